@@ -1,0 +1,105 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Input;
+using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Platform;
+
+namespace Zorvix.Engine.Raylib;
+
+/// <summary>Settings of a desktop run.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public string Title { get; init; } = "Zorvix";
+    public required string DataDirectory { get; init; }
+    public required IClock Clock { get; init; }
+
+    /// <summary>Write a PNG after this many seconds and quit.</summary>
+    public (double Seconds, string Path)? ScreenshotAfter { get; init; }
+
+    /// <summary>Quit after this many frames (0: run until closed).</summary>
+    public long MaxFrames { get; init; }
+}
+
+/// <summary>
+/// The real game: a native window with raylib rendering and input, the real clock and the
+/// preferences file. F11 switches fullscreen, F12 writes a screenshot to the data folder; closing
+/// the window quits cleanly and saves.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly RaylibWindow _window;
+    private readonly RaylibRenderer _renderer;
+    private readonly DesktopOptions _options;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        _options = options;
+        _window = new RaylibWindow(options.Width, options.Height, options.Title);
+        _renderer = new RaylibRenderer();
+        World = new World(new EngineServices
+        {
+            Renderer = _renderer,
+            Input = new RaylibInput(),
+            Window = _window,
+            Clock = options.Clock,
+            Audio = new NullAudioDevice(),
+            UrlOpener = new DesktopUrlOpener(),
+            Reachability = new NetworkReachability(),
+            Prefs = new PrefsStore(options.DataDirectory, options.Clock),
+            DataDirectory = options.DataDirectory,
+        });
+        EngineSetup.AddStandardSystems(World);
+    }
+
+    public World World { get; }
+
+    /// <summary>The renderer (screenshots, draw statistics).</summary>
+    public RaylibRenderer Renderer => _renderer;
+
+    /// <summary>Exit code of the run: 0, or 1 when a requested screenshot failed.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>Runs until the window is closed or the game quits.</summary>
+    public void Run()
+    {
+        var clock = _options.Clock;
+        var last = clock.Seconds;
+        var start = last;
+        var screenshotTaken = false;
+        var quitAfterScreenshot = false;
+        while (!_window.CloseRequested && !World.QuitRequested)
+        {
+            var now = clock.Seconds;
+            var dt = (float)(now - last);
+            last = now;
+            if (World.Input.WasPressed(Key.F11)) _window.Fullscreen = !_window.Fullscreen;
+            if (World.Input.WasPressed(Key.F12)) _renderer.RequestScreenshot(ScreenshotPath(clock));
+            if (_options.ScreenshotAfter is { } sa && !screenshotTaken && now - start >= sa.Seconds)
+            {
+                screenshotTaken = true;
+                _renderer.RequestScreenshot(sa.Path, (_, ok) =>
+                {
+                    quitAfterScreenshot = true;
+                    if (!ok) ExitCode = 1;
+                });
+            }
+            World.RunFrame(dt);
+            if (quitAfterScreenshot) break;
+            if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames) break;
+        }
+        DebugLog.Info("leaving the game loop");
+    }
+
+    private string ScreenshotPath(IClock clock) =>
+        Path.Combine(_options.DataDirectory, "screenshots", $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
+
+    public void Dispose()
+    {
+        World.Shutdown();
+        _renderer.Dispose();
+        _window.Dispose();
+    }
+}

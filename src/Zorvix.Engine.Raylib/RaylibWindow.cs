@@ -1,0 +1,54 @@
+using Raylib_cs;
+using Zorvix.Engine.Platform;
+using RL = Raylib_cs.Raylib;
+
+namespace Zorvix.Engine.Raylib;
+
+/// <summary>The native window.</summary>
+public sealed class RaylibWindow : IWindow, IDisposable
+{
+    private int _windowedWidth;
+    private int _windowedHeight;
+
+    /// <summary>Opens a resizable window.</summary>
+    public RaylibWindow(int width, int height, string title, bool msaa = true, bool vsync = true)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (vsync) flags |= ConfigFlags.VSyncHint;
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
+        RL.SetWindowMinSize(640, 360);
+        RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
+        _windowedWidth = width;
+        _windowedHeight = height;
+    }
+
+    public int Width => RL.GetScreenWidth();
+    public int Height => RL.GetScreenHeight();
+    public bool CloseRequested => RL.WindowShouldClose();
+
+    public bool Fullscreen
+    {
+        get => RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        set
+        {
+            if (value == Fullscreen) return;
+            if (value)
+            {
+                _windowedWidth = Width;
+                _windowedHeight = Height;
+                RL.ToggleBorderlessWindowed();
+            }
+            else
+            {
+                RL.ToggleBorderlessWindowed();
+                RL.SetWindowSize(_windowedWidth, _windowedHeight);
+            }
+        }
+    }
+
+    public void Dispose() => RL.CloseWindow();
+}

@@ -1,0 +1,32 @@
+namespace Zorvix.Engine.Core;
+
+/// <summary>
+/// A part of the engine that takes its turn in the frame (physics, UI routing, audio). All hooks
+/// are optional.
+/// </summary>
+public interface IEngineSystem
+{
+    /// <summary>After input is read and first-frame calls ran (UI routes clicks here).</summary>
+    void OnInput(World world) { }
+
+    /// <summary>One physics step, after every component's physics-step call.</summary>
+    void OnPhysicsStep(World world, float dt) { }
+
+    /// <summary>After the physics steps of this frame, with the interpolation share of the next step.</summary>
+    void OnAfterPhysics(World world, float interpolation) { }
+
+    /// <summary>After late calls, before drawing (audio follows the listener here).</summary>
+    void OnAfterLate(World world) { }
+
+    /// <summary>After a scene switch finished.</summary>
+    void OnSceneSwitched(World world) { }
+
+    /// <summary>A scene object is being destroyed.</summary>
+    void OnObjectDestroyed(World world, SceneObject obj) { }
+
+    /// <summary>A scene object was shown or hidden (in the hierarchy).</summary>
+    void OnObjectActiveChanged(World world, SceneObject obj, bool active) { }
+
+    /// <summary>The world is shutting down.</summary>
+    void OnShutdown(World world) { }
+}

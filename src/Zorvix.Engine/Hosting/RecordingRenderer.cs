@@ -1,0 +1,67 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Platform;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.UI;
+
+namespace Zorvix.Engine.Hosting;
+
+/// <summary>
+/// The headless renderer: draws nothing, but (when <see cref="Record"/> is on) notes what would be
+/// drawn: the active camera, the shown mesh renderers and the texts of drawn canvases.
+/// </summary>
+public sealed class RecordingRenderer : IRenderer
+{
+    private readonly List<UiGraphic> _graphics = new();
+
+    /// <summary>Note what would be drawn (off in benchmarks).</summary>
+    public bool Record { get; set; } = true;
+
+    /// <summary>Frames "drawn".</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Name of the camera of the last frame.</summary>
+    public string? CameraName { get; private set; }
+
+    /// <summary>Objects whose meshes would have been drawn in the last frame.</summary>
+    public List<string> VisibleObjects { get; } = new();
+
+    /// <summary>Texts on drawn canvases in the last frame, back to front.</summary>
+    public List<string> Texts { get; } = new();
+
+    /// <summary>Triangles that would have been drawn in the last frame.</summary>
+    public long Triangles { get; private set; }
+
+    public void Render(World world)
+    {
+        Frames++;
+        if (!Record) return;
+        VisibleObjects.Clear();
+        Texts.Clear();
+        Triangles = 0;
+        var cam = Camera.Active;
+        CameraName = cam?.Owner.Name;
+        foreach (var o in world.Objects)
+        {
+            if (!o.ActiveInHierarchy) continue;
+            var r = o.GetComponent<MeshRenderer>();
+            if (r is null || !r.Enabled || r.Mesh is null) continue;
+            VisibleObjects.Add(o.Name);
+            Triangles += r.Mesh.TriangleCount;
+        }
+        foreach (var canvas in UiSystem.Canvases)
+        {
+            if (!canvas.IsDrawn(cam)) continue;
+            UiSystem.CollectGraphics(canvas, _graphics);
+            foreach (var g in _graphics)
+                if (g is UiText t && t.Color.A > 0f && t.Text.Length > 0) Texts.Add(t.Text);
+        }
+    }
+
+    /// <summary>True when a drawn text contains <paramref name="fragment"/>.</summary>
+    public bool ShowsText(string fragment)
+    {
+        foreach (var t in Texts)
+            if (t.Contains(fragment, StringComparison.Ordinal)) return true;
+        return false;
+    }
+}

@@ -1,0 +1,67 @@
+using System.Numerics;
+using Zorvix.Engine.Input;
+using Zorvix.Engine.Platform;
+
+namespace Zorvix.Engine.Hosting;
+
+/// <summary>
+/// Input that tests and the autopilot set: keys and buttons held until released, taps that last
+/// one frame, a mouse position and wheel.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _taps = new();
+    private readonly HashSet<MouseButton> _mouseHeld = new();
+    private readonly HashSet<MouseButton> _mouseTaps = new();
+    private readonly HashSet<PadButton> _padHeld = new();
+    private readonly float[] _axes = new float[(int)PadAxis.Count];
+    private float _wheel;
+
+    /// <summary>Mouse position in window pixels.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    public bool GamepadConnected { get; set; }
+
+    public void Hold(Key key) => _held.Add(key);
+    public void Release(Key key) => _held.Remove(key);
+
+    /// <summary>Down for exactly one frame.</summary>
+    public void Tap(Key key) => _taps.Add(key);
+
+    public void Hold(MouseButton b) => _mouseHeld.Add(b);
+    public void Release(MouseButton b) => _mouseHeld.Remove(b);
+
+    /// <summary>Mouse button down for one frame (a click is a tap: down one frame, up the next).</summary>
+    public void Tap(MouseButton b) => _mouseTaps.Add(b);
+
+    public void Hold(PadButton b) => _padHeld.Add(b);
+    public void Release(PadButton b) => _padHeld.Remove(b);
+    public void SetAxis(PadAxis a, float v) => _axes[(int)a] = v;
+    public void Scroll(float amount) => _wheel += amount;
+
+    /// <summary>Releases everything.</summary>
+    public void ReleaseAll()
+    {
+        _held.Clear();
+        _taps.Clear();
+        _mouseHeld.Clear();
+        _mouseTaps.Clear();
+        _padHeld.Clear();
+        Array.Clear(_axes);
+    }
+
+    public void Read(InputState state)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, _held.Contains(k) || _taps.Contains(k));
+        for (var b = MouseButton.Left; b < MouseButton.Count; b++) state.SetMouseButton(b, _mouseHeld.Contains(b) || _mouseTaps.Contains(b));
+        for (var b = PadButton.A; b < PadButton.Count; b++) state.SetPadButton(b, _padHeld.Contains(b));
+        for (var a = PadAxis.LeftX; a < PadAxis.Count; a++) state.SetAxis(a, _axes[(int)a]);
+        state.MousePosition = MousePosition;
+        state.MouseWheel = _wheel;
+        state.GamepadConnected = GamepadConnected;
+        _wheel = 0f;
+        _taps.Clear();
+        _mouseTaps.Clear();
+    }
+}

@@ -1,0 +1,35 @@
+using Zorvix.Engine.Persistence;
+
+namespace Zorvix.Engine.Platform;
+
+/// <summary>The platform behind a world: one real and one null or test implementation of each.</summary>
+public sealed class EngineServices
+{
+    public required IRenderer Renderer { get; init; }
+    public required IInputSource Input { get; set; }
+    public required IWindow Window { get; init; }
+    public required IClock Clock { get; init; }
+    public required IAudioDevice Audio { get; init; }
+    public required IUrlOpener UrlOpener { get; init; }
+    public required IReachability Reachability { get; set; }
+    public required PrefsStore Prefs { get; init; }
+
+    /// <summary>Folder for the log, screenshots and other files (null: nothing is written).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Application identifier.</summary>
+    public string ApplicationId { get; init; } = "com.zorvix.game";
+
+    /// <summary>Services that draw nothing, hear nothing and keep preferences in memory.</summary>
+    public static EngineServices CreateNull() => new()
+    {
+        Renderer = new NullRendererStub(),
+        Input = new NullInput(),
+        Window = new NullWindow(),
+        Clock = new ManualClock(),
+        Audio = new NullAudioDevice(),
+        UrlOpener = new RecordingUrlOpener(),
+        Reachability = new FixedReachability(),
+        Prefs = new PrefsStore(),
+    };
+}

@@ -1,0 +1,71 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Input;
+
+namespace Zorvix.Engine.Platform;
+
+/// <summary>Draws the world (3D view of the active camera, then the UI canvases).</summary>
+public interface IRenderer
+{
+    /// <summary>Draws one frame.</summary>
+    void Render(World world);
+}
+
+/// <summary>Delivers one input snapshot per frame.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills this frame's input into <paramref name="state"/> (last frame's values are already kept for edges).</summary>
+    void Read(InputState state);
+}
+
+/// <summary>The game window (or its headless stand-in).</summary>
+public interface IWindow
+{
+    /// <summary>Drawable width in pixels.</summary>
+    int Width { get; }
+
+    /// <summary>Drawable height in pixels.</summary>
+    int Height { get; }
+
+    /// <summary>Fullscreen or windowed.</summary>
+    bool Fullscreen { get; set; }
+
+    /// <summary>True when the player asked to close the window.</summary>
+    bool CloseRequested { get; }
+}
+
+/// <summary>Real time for the host loop and for timestamps; game logic uses <see cref="Time"/>.</summary>
+public interface IClock
+{
+    /// <summary>Monotonic seconds since some start.</summary>
+    double Seconds { get; }
+
+    /// <summary>The local date and time (daily rewards, file names, release gates).</summary>
+    DateTime Now { get; }
+}
+
+/// <summary>Opens an outside address in the desktop's browser.</summary>
+public interface IUrlOpener
+{
+    /// <summary>Opens the address; returns false when it could not.</summary>
+    bool Open(Uri address);
+}
+
+/// <summary>Tells whether the internet can be reached.</summary>
+public interface IReachability
+{
+    /// <summary>True when a network connection is available.</summary>
+    bool IsReachable { get; }
+}
+
+/// <summary>Plays sound (or stays silent).</summary>
+public interface IAudioDevice
+{
+    /// <summary>Master volume 0..1.</summary>
+    float MasterVolume { get; set; }
+
+    /// <summary>Global pause of every playing source.</summary>
+    bool Paused { get; set; }
+
+    /// <summary>False when no sound card is available (everything then stays silent).</summary>
+    bool Available { get; }
+}

@@ -1,0 +1,70 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Input;
+
+namespace Zorvix.Engine.Platform;
+
+/// <summary>A window of fixed size that never closes (headless runs).</summary>
+public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
+{
+    public int Width { get; set; } = width;
+    public int Height { get; set; } = height;
+    public bool Fullscreen { get; set; }
+    public bool CloseRequested => false;
+}
+
+/// <summary>A clock that only moves when told to (tests, headless hosts).</summary>
+public sealed class ManualClock : IClock
+{
+    /// <summary>Creates a clock starting at a given local time.</summary>
+    public ManualClock(DateTime? start = null) => Now = start ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    public double Seconds { get; set; }
+
+    public DateTime Now { get; set; }
+
+    /// <summary>Moves the clock forward.</summary>
+    public void Advance(double seconds)
+    {
+        Seconds += seconds;
+        Now = Now.AddSeconds(seconds);
+    }
+}
+
+/// <summary>Records the addresses it was asked to open and opens nothing.</summary>
+public sealed class RecordingUrlOpener : IUrlOpener
+{
+    /// <summary>Addresses asked for, in order.</summary>
+    public List<Uri> Opened { get; } = new();
+
+    public bool Open(Uri address)
+    {
+        Opened.Add(address);
+        return true;
+    }
+}
+
+/// <summary>Reachability set by the caller.</summary>
+public sealed class FixedReachability(bool reachable = true) : IReachability
+{
+    public bool IsReachable { get; set; } = reachable;
+}
+
+/// <summary>Silent audio.</summary>
+public sealed class NullAudioDevice : IAudioDevice
+{
+    public float MasterVolume { get; set; } = 1f;
+    public bool Paused { get; set; }
+    public bool Available => false;
+}
+
+/// <summary>No input at all.</summary>
+public sealed class NullInput : IInputSource
+{
+    public void Read(InputState state) { }
+}
+
+/// <summary>Draws nothing.</summary>
+public sealed class NullRendererStub : IRenderer
+{
+    public void Render(World world) { }
+}

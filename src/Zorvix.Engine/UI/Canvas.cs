@@ -1,0 +1,80 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Rendering;
+
+namespace Zorvix.Engine.UI;
+
+/// <summary>How a canvas is drawn.</summary>
+public enum CanvasMode
+{
+    /// <summary>Over everything, in screen space.</summary>
+    ScreenOverlay,
+
+    /// <summary>Drawn by a given camera (after its 3D view; hidden when that camera is not the active one).</summary>
+    Camera,
+}
+
+/// <summary>
+/// Root of a UI tree. Laid out at a reference resolution (1280×720) and scaled with the window,
+/// matching width or height by <see cref="Match"/> (0 width, 1 height, between: a blend).
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float DefaultWidth = 1280f;
+    public const float DefaultHeight = 720f;
+
+    public Vector2 ReferenceResolution = new(DefaultWidth, DefaultHeight);
+    public float Match = 0.5f;
+
+    /// <summary>Higher sort orders draw on top and get the pointer first.</summary>
+    public int SortOrder;
+
+    public CanvasMode Mode = CanvasMode.ScreenOverlay;
+
+    /// <summary>The camera of a <see cref="CanvasMode.Camera"/> canvas.</summary>
+    public Camera? TargetCamera;
+
+    /// <summary>Arrow keys move the focus between this canvas's widgets and Enter presses (menus; not the driving HUD).</summary>
+    public bool KeyboardNavigation;
+
+    protected internal override void OnEnabled() => UiSystem.Add(this);
+
+    protected internal override void OnDisabled() => UiSystem.Remove(this);
+
+    protected internal override void OnDestroyed() => UiSystem.Remove(this);
+
+    /// <summary>Window size the layout was last computed for, in pixels.</summary>
+    public Vector2 ScreenSize { get; private set; } = new(DefaultWidth, DefaultHeight);
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>The canvas rectangle in canvas units (origin top-left).</summary>
+    public RectF Rect => new(0, 0, ScreenSize.X / ScaleFactor, ScreenSize.Y / ScaleFactor);
+
+    /// <summary>The scale for a window size: a log-space blend of the width and height ratios.</summary>
+    public static float ComputeScale(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
+        var lw = MathF.Log2(screen.X / reference.X);
+        var lh = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * Math.Clamp(match, 0f, 1f));
+    }
+
+    /// <summary>Recomputes the scale for a window size (the UI system does it every frame).</summary>
+    public void UpdateLayout(Vector2 screenPixels)
+    {
+        ScreenSize = screenPixels;
+        ScaleFactor = ComputeScale(screenPixels, ReferenceResolution, Match);
+    }
+
+    /// <summary>Window pixels to canvas units.</summary>
+    public Vector2 ScreenToCanvas(Vector2 pixels) => pixels / ScaleFactor;
+
+    /// <summary>Canvas units to window pixels.</summary>
+    public Vector2 CanvasToScreen(Vector2 units) => units * ScaleFactor;
+
+    /// <summary>Whether the canvas is drawn this frame.</summary>
+    public bool IsDrawn(Camera? activeCamera) =>
+        IsActiveAndEnabled && (Mode == CanvasMode.ScreenOverlay || (TargetCamera is not null && TargetCamera == activeCamera));
+}

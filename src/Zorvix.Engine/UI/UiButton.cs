@@ -1,0 +1,98 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Rendering;
+
+namespace Zorvix.Engine.UI;
+
+/// <summary>
+/// A button: clicked with the mouse, or focused with the keyboard/gamepad and pressed with Enter.
+/// A hidden or non-interactable button gets no click. Tints its target image by state.
+/// </summary>
+public sealed class UiButton : Component, IPointerTarget, IFocusable
+{
+    private readonly List<Action> _onClick = new();
+
+    public bool Interactable = true;
+
+    /// <summary>The image tinted by state (the one on the same object when not set).</summary>
+    public UiImage? TargetGraphic;
+
+    public Color NormalColor = Color.White;
+    public Color HoverColor = new(1.08f, 1.08f, 1.08f);
+    public Color PressedColor = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor = new(0.55f, 0.55f, 0.55f, 0.6f);
+
+    /// <summary>Pointer is over it.</summary>
+    public bool IsHovered { get; private set; }
+
+    /// <summary>Held down.</summary>
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Times clicked (tests and analytics).</summary>
+    public int ClickCount { get; private set; }
+
+    /// <summary>Adds a click handler.</summary>
+    public void AddListener(Action handler) => _onClick.Add(handler);
+
+    /// <summary>Removes a click handler.</summary>
+    public void RemoveListener(Action handler) => _onClick.Remove(handler);
+
+    /// <summary>Removes every click handler.</summary>
+    public void RemoveAllListeners() => _onClick.Clear();
+
+    /// <summary>Number of click handlers.</summary>
+    public int ListenerCount => _onClick.Count;
+
+    /// <summary>The tint the state asks for (the renderer multiplies the image colour by it).</summary>
+    public Color StateTint => !Interactable ? DisabledColor : IsPressed ? PressedColor : IsHovered || UiSystem.Focused == this ? HoverColor : NormalColor;
+
+    /// <summary>Runs the click handlers, if the button can be clicked now.</summary>
+    public bool Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return false;
+        ClickCount++;
+        // Copy: a handler may add or remove handlers, or hide this button's screen.
+        var handlers = _onClick.ToArray();
+        foreach (var h in handlers)
+        {
+            try { h(); }
+            catch (Exception ex) { DebugLog.Error($"in click of {Owner.Name}: {ex}"); }
+        }
+        UiSystem.RaiseClicked(this);
+        return true;
+    }
+
+    bool IPointerTarget.AcceptsPointer => Interactable;
+
+    void IPointerTarget.OnPointerEnter() => IsHovered = true;
+
+    void IPointerTarget.OnPointerExit()
+    {
+        IsHovered = false;
+        IsPressed = false;
+    }
+
+    void IPointerTarget.OnPointerDown(Vector2 position) => IsPressed = Interactable;
+
+    void IPointerTarget.OnPointerUp(Vector2 position) => IsPressed = false;
+
+    void IPointerTarget.OnPointerClick(Vector2 position) => Click();
+
+    bool IFocusable.CanFocus => Interactable && IsActiveAndEnabled;
+
+    void IFocusable.OnSubmit() => Click();
+
+    protected internal override void OnDisabled()
+    {
+        IsHovered = false;
+        IsPressed = false;
+    }
+
+    protected override void OnCloned()
+    {
+        // A copy keeps its handlers (they were set by the scene) but not its state.
+        IsHovered = false;
+        IsPressed = false;
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Input;
+using Zorvix.Engine.Rendering;
+
+namespace Zorvix.Engine.UI;
+
+/// <summary>
+/// Lays out the canvases for the window size and routes the pointer and the keyboard to widgets.
+/// The topmost graphic that takes the pointer wins; the pointer it takes is then not seen by
+/// gameplay (<see cref="InputState.PointerOverUi"/>).
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    private static readonly List<Canvas> CanvasList = new();
+    private readonly List<UiGraphic> _scratch = new(256);
+    private readonly List<IFocusable> _focusables = new(64);
+    private IPointerTarget? _hover;
+    private IPointerTarget? _pressed;
+    private Vector2 _lastPointer;
+
+    /// <summary>The widget the keyboard or gamepad focuses, if any.</summary>
+    public static IFocusable? Focused { get; set; }
+
+    /// <summary>Raised after any button was clicked (the click sound listens here).</summary>
+    public static event Action<UiButton>? Clicked;
+
+    internal static void RaiseClicked(UiButton b) => Clicked?.Invoke(b);
+
+    /// <summary>Canvases in the order they are drawn (low sort order first).</summary>
+    public static IReadOnlyList<Canvas> Canvases => CanvasList;
+
+    /// <summary>Registers a canvas (canvases do it when enabled).</summary>
+    internal static void Add(Canvas c)
+    {
+        if (CanvasList.Contains(c)) return;
+        CanvasList.Add(c);
+        SortCanvases();
+    }
+
+    internal static void Remove(Canvas c) => CanvasList.Remove(c);
+
+    internal static void ResetStatics()
+    {
+        CanvasList.Clear();
+        Focused = null;
+        Clicked = null;
+    }
+
+    private static void SortCanvases()
+    {
+        // Insertion sort: stable and allocation-free for a handful of canvases.
+        for (var i = 1; i < CanvasList.Count; i++)
+        {
+            var c = CanvasList[i];
+            var j = i - 1;
+            while (j >= 0 && CanvasList[j].SortOrder > c.SortOrder)
+            {
+                CanvasList[j + 1] = CanvasList[j];
+                j--;
+            }
+            CanvasList[j + 1] = c;
+        }
+    }
+
+    /// <summary>Fills <paramref name="into"/> with the shown graphics of a canvas, back to front.</summary>
+    public static void CollectGraphics(Canvas canvas, List<UiGraphic> into)
+    {
+        into.Clear();
+        Collect(canvas.Transform, into);
+    }
+
+    private static void Collect(Transform t, List<UiGraphic> into)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic g && g.Enabled && !g.Destroyed) into.Add(g);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) Collect(children[i], into);
+    }
+
+    /// <inheritdoc />
+    public void OnInput(World world)
+    {
+        var input = world.Input;
+        var screen = new Vector2(world.Services.Window.Width, world.Services.Window.Height);
+        SortCanvases();
+        for (var i = 0; i < CanvasList.Count; i++) CanvasList[i].UpdateLayout(screen);
+
+        var active = Camera.Active;
+        RouteKeyboard(input, active);
+        RoutePointer(input, active);
+    }
+
+    private void RoutePointer(InputState input, Camera? active)
+    {
+        var pointer = input.MousePosition;
+        IPointerTarget? target = null;
+        Canvas? targetCanvas = null;
+        var overUi = false;
+        for (var ci = CanvasList.Count - 1; ci >= 0 && !overUi; ci--)
+        {
+            var canvas = CanvasList[ci];
+            if (!canvas.IsDrawn(active)) continue;
+            var p = canvas.ScreenToCanvas(pointer);
+            CollectGraphics(canvas, _scratch);
+            for (var gi = _scratch.Count - 1; gi >= 0; gi--)
+            {
+                var g = _scratch[gi];
+                if (!g.RaycastTarget || g.Color.A <= 0.001f) continue;
+                if (!g.CanvasRect.Contains(p)) continue;
+                overUi = true;
+                target = FindTarget(g.Owner, canvas);
+                targetCanvas = canvas;
+                break;
+            }
+        }
+        input.PointerOverUi = overUi;
+
+        if (target != _hover)
+        {
+            _hover?.OnPointerExit();
+            _hover = target;
+            _hover?.OnPointerEnter();
+        }
+
+        var canvasPos = targetCanvas?.ScreenToCanvas(pointer) ?? pointer;
+        if (input.WasPressed(MouseButton.Left))
+        {
+            if (target is not null)
+            {
+                _pressed = target;
+                target.OnPointerDown(canvasPos);
+                input.PointerConsumed = true;
+                if (target is IFocusable f && f.CanFocus) Focused = null; // mouse use drops keyboard focus
+            }
+        }
+        else if (_pressed is not null && input.IsDown(MouseButton.Left))
+        {
+            var delta = pointer - _lastPointer;
+            if (delta != Vector2.Zero)
+            {
+                var pc = PressedCanvas();
+                var scale = pc?.ScaleFactor ?? 1f;
+                _pressed.OnDrag(pc?.ScreenToCanvas(pointer) ?? pointer, delta / scale);
+            }
+            input.PointerConsumed = true;
+        }
+        if (input.WasReleased(MouseButton.Left) && _pressed is not null)
+        {
+            var pressed = _pressed;
+            _pressed = null;
+            pressed.OnPointerUp(canvasPos);
+            if (pressed == target && pressed.AcceptsPointer) pressed.OnPointerClick(canvasPos);
+            input.PointerConsumed = true;
+        }
+        if (input.MouseWheel != 0f && target is not null) target.OnScroll(input.MouseWheel);
+        _lastPointer = pointer;
+    }
+
+    private Canvas? PressedCanvas()
+    {
+        if (_pressed is not Component c) return null;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t.Owner.GetComponent<Canvas>() is { } canvas) return canvas;
+        return null;
+    }
+
+    private static IPointerTarget? FindTarget(SceneObject hit, Canvas canvas)
+    {
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.Owner.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerTarget pt && comps[i].IsActiveAndEnabled) return pt.AcceptsPointer ? pt : null;
+            if (t == canvas.Transform) break;
+        }
+        return null;
+    }
+
+    private void RouteKeyboard(InputState input, Camera? active)
+    {
+        // The topmost canvas that wants keyboard navigation gets the arrows and Enter.
+        Canvas? nav = null;
+        for (var ci = CanvasList.Count - 1; ci >= 0; ci--)
+        {
+            var c = CanvasList[ci];
+            if (c.KeyboardNavigation && c.IsDrawn(active))
+            {
+                nav = c;
+                break;
+            }
+        }
+        if (nav is null) return;
+        CollectFocusables(nav);
+        if (_focusables.Count == 0) return;
+        if (Focused is not null && (!_focusables.Contains(Focused) || !Focused.CanFocus)) Focused = null;
+
+        var dir = Vector2.Zero;
+        if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DpadUp)) dir = new Vector2(0, -1);
+        else if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DpadDown)) dir = new Vector2(0, 1);
+        else if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DpadLeft)) dir = new Vector2(-1, 0);
+        else if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DpadRight)) dir = new Vector2(1, 0);
+        else if (input.WasPressed(Key.Tab)) dir = new Vector2(1, 0.001f);
+
+        if (dir != Vector2.Zero)
+        {
+            if (Focused is null) Focused = _focusables[0];
+            else if (dir.Y == 0 && Focused.OnNavigateSideways(Math.Sign(dir.X))) { }
+            else Focused = Nearest(Focused, dir) ?? Focused;
+        }
+        if (Focused is not null && (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.A)))
+            Focused.OnSubmit();
+    }
+
+    private void CollectFocusables(Canvas nav)
+    {
+        _focusables.Clear();
+        CollectGraphics(nav, _scratch);
+        foreach (var g in _scratch)
+        {
+            var comps = g.Owner.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is IFocusable f && f.CanFocus && !_focusables.Contains(f)) _focusables.Add(f);
+        }
+    }
+
+    private IFocusable? Nearest(IFocusable from, Vector2 dir)
+    {
+        var origin = CenterOf(from);
+        IFocusable? best = null;
+        var bestScore = float.MaxValue;
+        foreach (var f in _focusables)
+        {
+            if (f == from) continue;
+            var d = CenterOf(f) - origin;
+            var along = Vector2.Dot(d, Vector2.Normalize(dir));
+            if (along <= 1f) continue;
+            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            var score = along + across * 2f;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = f;
+            }
+        }
+        if (best is null && dir.X > 0 && dir.Y > 0)
+        {
+            // Tab wraps around in list order.
+            var i = _focusables.IndexOf(from);
+            best = _focusables[(i + 1) % _focusables.Count];
+        }
+        return best;
+    }
+
+    private static Vector2 CenterOf(IFocusable f) =>
+        f is Component c && c.Owner.GetComponent<UiRect>() is { } r ? r.CanvasRect.Center : Vector2.Zero;
+
+    /// <inheritdoc />
+    public void OnSceneSwitched(World world)
+    {
+        _hover = null;
+        _pressed = null;
+        Focused = null;
+    }
+}

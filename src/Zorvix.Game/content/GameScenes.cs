@@ -1,0 +1,16 @@
+using Zorvix.Engine.Scenes;
+
+namespace Zorvix.Game.Content;
+
+/// <summary>Every scene of the game, by build index and name.</summary>
+public static class GameScenes
+{
+    /// <summary>Registers the scenes with a scene manager.</summary>
+    public static void RegisterAll(SceneManager scenes)
+    {
+        scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
+    }
+
+    /// <summary>The scene the game opens with.</summary>
+    public static string FirstScene => PlaceholderScene.Name;
+}

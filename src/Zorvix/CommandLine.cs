@@ -1,0 +1,88 @@
+using System.Globalization;
+
+namespace Zorvix;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLine
+{
+    public bool Help { get; init; }
+    public bool Headless { get; init; }
+    public long Frames { get; init; }
+    public string? DataDir { get; init; }
+    public bool Verbose { get; init; }
+    public double? ScreenshotSeconds { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? Scene { get; init; }
+
+    public const string Usage = """
+        Zorvix - a stunt-driving game
+
+        usage: Zorvix [options]
+
+          --headless                 run without a window (fixed 60 Hz frames)
+          --frames N                 stop after N frames
+          --data-dir DIR             keep saves, log and screenshots in DIR
+          --verbose                  also print the debug log to the console
+          --screenshot-after S PATH  write a PNG of the window after S seconds, then quit
+          --scene NAME               open the scene NAME instead of the first one
+          --help                     show this text
+
+        Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and the message to show.</summary>
+    public static (CommandLine? Result, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var cl = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Next(string what)
+            {
+                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
+                return args[++i];
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--help" or "-h":
+                        cl = cl with { Help = true };
+                        break;
+                    case "--headless":
+                        cl = cl with { Headless = true };
+                        break;
+                    case "--verbose":
+                        cl = cl with { Verbose = true };
+                        break;
+                    case "--frames":
+                        if (!long.TryParse(Next("a number of frames"), NumberStyles.None, CultureInfo.InvariantCulture, out var f) || f <= 0)
+                            return (null, "--frames needs a positive whole number");
+                        cl = cl with { Frames = f };
+                        break;
+                    case "--data-dir":
+                        cl = cl with { DataDir = Next("a folder") };
+                        break;
+                    case "--scene":
+                        cl = cl with { Scene = Next("a scene name") };
+                        break;
+                    case "--screenshot-after":
+                        var s = Next("seconds and a path");
+                        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var secs) || secs < 0 || !double.IsFinite(secs))
+                            return (null, "--screenshot-after needs a number of seconds, then a path");
+                        var path = Next("a path");
+                        cl = cl with { ScreenshotSeconds = secs, ScreenshotPath = path };
+                        break;
+                    default:
+                        return (null, $"unknown option: {a}");
+                }
+            }
+            catch (ArgumentException ex)
+            {
+                return (null, ex.Message);
+            }
+        }
+        if (cl.Headless && cl.ScreenshotPath is not null) return (null, "--screenshot-after needs the window; it cannot be used with --headless");
+        return (cl, null);
+    }
+}

@@ -1,0 +1,81 @@
+using Zorvix;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Platform;
+using Zorvix.Engine.Raylib;
+using Zorvix.Game.Content;
+
+var (cl, error) = CommandLine.Parse(args);
+if (cl is null)
+{
+    Console.Error.WriteLine($"zorvix: {error}");
+    Console.Error.WriteLine("Try --help.");
+    return 2;
+}
+if (cl.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
+try
+{
+    Directory.CreateDirectory(dataDir);
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"zorvix: cannot use the data folder {dataDir}: {ex.Message}");
+    return 1;
+}
+DebugLog.Verbose = cl.Verbose;
+DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
+DebugLog.Info($"data folder: {dataDir}");
+
+var firstScene = cl.Scene ?? GameScenes.FirstScene;
+
+if (cl.Headless)
+{
+    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir });
+    GameScenes.RegisterAll(host.World.SceneManager);
+    if (host.World.SceneManager.Get(firstScene) is null)
+    {
+        Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
+        return 2;
+    }
+    host.LoadScene(firstScene);
+    var frames = cl.Frames > 0 ? cl.Frames : 600;
+    for (long i = 0; i < frames && !host.World.QuitRequested; i++) host.Frame();
+    Console.WriteLine($"headless: ran {Time.FrameCount} frames, {Time.SinceStart:0.00} s of game time, {host.World.ErrorCount} errors");
+    return host.World.ErrorCount == 0 ? 0 : 1;
+}
+
+DesktopHost desktop;
+try
+{
+    desktop = new DesktopHost(new DesktopOptions
+    {
+        DataDirectory = dataDir,
+        Clock = new SystemClock(),
+        MaxFrames = cl.Frames,
+        ScreenshotAfter = cl.ScreenshotPath is null ? null : (cl.ScreenshotSeconds ?? 0, Path.GetFullPath(cl.ScreenshotPath)),
+    });
+}
+catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundException)
+{
+    Console.Error.WriteLine($"zorvix: {ex.Message}");
+    return 1;
+}
+using (desktop)
+{
+    GameScenes.RegisterAll(desktop.World.SceneManager);
+    if (desktop.World.SceneManager.Get(firstScene) is null)
+    {
+        Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
+        return 2;
+    }
+    desktop.World.SceneManager.LoadImmediately(firstScene);
+    desktop.Run();
+    return desktop.ExitCode;
+}
