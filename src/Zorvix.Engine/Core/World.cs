@@ -46,6 +46,7 @@ public sealed partial class World
         SceneManager = new SceneManager(this);
         Time.Reset();
         UI.UiSystem.ResetStatics();
+        Audio.AudioSystem.Reset();
         MainThread.Clear();
         MainThread.Bind();
         _current = this;
