@@ -1,0 +1,2 @@
+// One game window at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
