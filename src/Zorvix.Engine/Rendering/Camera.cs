@@ -18,17 +18,35 @@ public sealed class Camera : Component
     /// <summary>Among enabled cameras the highest depth draws.</summary>
     public float Depth;
 
-    /// <summary>The camera that draws this frame, or null.</summary>
+    // Cameras enabled on shown objects, kept up to date by their enable calls so finding the
+    // active one each frame needs no search and no allocation.
+    private static readonly List<Camera> EnabledCameras = new(8);
+
+    /// <summary>The camera that draws this frame, or null: the highest depth, the first enabled on a tie.</summary>
     public static Camera? Active
     {
         get
         {
             Camera? best = null;
-            foreach (var c in SceneObject.FindAll<Camera>())
-                if (c.Enabled && (best is null || c.Depth > best.Depth)) best = c;
+            for (var i = 0; i < EnabledCameras.Count; i++)
+            {
+                var c = EnabledCameras[i];
+                if (c.IsActiveAndEnabled && (best is null || c.Depth > best.Depth)) best = c;
+            }
             return best;
         }
     }
+
+    protected internal override void OnEnabled()
+    {
+        if (!EnabledCameras.Contains(this)) EnabledCameras.Add(this);
+    }
+
+    protected internal override void OnDisabled() => EnabledCameras.Remove(this);
+
+    protected internal override void OnDestroyed() => EnabledCameras.Remove(this);
+
+    internal static void ResetStatics() => EnabledCameras.Clear();
 
     /// <summary>View matrix (world to camera).</summary>
     public Matrix4x4 ViewMatrix
