@@ -149,9 +149,9 @@ public sealed class RoutineRunner
             case null:
                 return true;
             case Wait.WaitSeconds:
-                return now + 1e-9 >= r.WaitUntilTime;
+                return now + Time.DueTolerance >= r.WaitUntilTime;
             case Wait.WaitRealSeconds:
-                return Time.RealSinceStart + 1e-9 >= r.WaitUntilTime;
+                return Time.RealSinceStart + Time.DueTolerance >= r.WaitUntilTime;
             case Wait.WaitUntilCondition w:
                 return w.Condition() != w.Invert;
             case TimedRoutine inner:
