@@ -36,6 +36,18 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(data, "zorvix.log")));
     }
 
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":87", "cannot open the display :87")]
+    public void Without_a_usable_display_the_window_run_says_so_instead_of_crashing(string? display, string message)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
+        var r = GameProcess.Run(Timeout, env, "--frames", "5", "--data-dir", GameProcess.TempDir());
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+        Assert.Contains("--headless", r.Err, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_unknown_scene_is_refused_with_exit_2()
     {

@@ -27,7 +27,10 @@ public static class GameProcess
         throw new DirectoryNotFoundException($"no Zorvix.slnx above {AppContext.BaseDirectory}");
     }
 
-    public static Result Run(TimeSpan timeout, params string[] args)
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs the game; <paramref name="environment"/> sets (or, with a null value, removes) variables.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -39,6 +42,11 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The game must not touch the real user's saves.
         psi.Environment["ZORVIX_DATA_DIR"] = TempDir();
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
