@@ -1,4 +1,5 @@
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Engine.Hosting;
@@ -10,5 +11,6 @@ public static class EngineSetup
     public static void AddStandardSystems(World world)
     {
         world.AddSystem(new UiSystem());
+        world.AddSystem(new PhysicsSystem());
     }
 }
