@@ -348,6 +348,12 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             r.InterpolatedWritten = false;
             if (r.Owner.Transform.Version == r.WrittenVersion) r.WritePose(r.TruePosition, r.TrueRotation);
         }
+        // Code that moved a body since the last step moved it before anything reads it this step.
+        foreach (var r in _moving)
+        {
+            ApplySettings(r, false);
+            TeleportIfMoved(r);
+        }
     }
 
     void IEngineSystem.OnPhysicsStep(World world, float dt)
@@ -372,12 +378,6 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         for (var i = 0; i < moving.Count; i++)
         {
             var r = moving[i];
-            var rb = r.Rb!;
-            if (rb.IsKinematic)
-            {
-                r.Body.Velocity = JVector.Zero;
-                r.Body.AngularVelocity = JVector.Zero;
-            }
             r.PrevPosition = r.TruePosition;
             r.PrevRotation = r.TrueRotation;
             r.ReadPose(out var p, out var q);
@@ -393,20 +393,11 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     {
         var rb = r.Rb!;
         ApplySettings(r, false);
-        var t = r.Owner.Transform;
-        if (t.Version != r.WrittenVersion)
-        {
-            r.Teleport(t.Position, t.Rotation);
-            r.WrittenVersion = t.Version;
-            if (rb.IsKinematic)
-            {
-                r.Body.Velocity = JVector.Zero;
-                r.Body.AngularVelocity = JVector.Zero;
-            }
-        }
+        TeleportIfMoved(r);
         var body = r.Body;
         if (rb.IsKinematic)
         {
+
             if (rb.HasMoveTarget)
             {
                 rb.HasMoveTarget = false;
@@ -418,6 +409,11 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
                 var s = sinHalf.Length();
                 var angle = 2f * MathF.Atan2(s, dq.W);
                 body.AngularVelocity = s > 1e-7f ? sinHalf / s * (angle / dt) : Vector3.Zero;
+            }
+            else
+            {
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
             }
             rb.PendingForce = rb.PendingTorque = rb.PendingImpulse = rb.PendingAngularImpulse = Vector3.Zero;
             return;
@@ -432,7 +428,19 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         if (!body.IsActive && (j != Vector3.Zero || l != Vector3.Zero)) body.SetActivationState(true);
     }
 
-    private int _staticCheck;
+    private static void TeleportIfMoved(BodyRecord r)
+    {
+        var t = r.Owner.Transform;
+        if (t.Version == r.WrittenVersion) return;
+        r.Teleport(t.Position, t.Rotation);
+        r.WrittenVersion = t.Version;
+        if (r.Rb!.IsKinematic)
+        {
+            r.Body.Velocity = JVector.Zero;
+            r.Body.AngularVelocity = JVector.Zero;
+        }
+    }
+
 
     /// <summary>Static colliders follow their transforms when code moves them (checked in slices to stay cheap).</summary>
     private void SyncStaticMoves()
@@ -448,7 +456,6 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             if (p == r.TruePosition && q == r.TrueRotation) continue;
             _dirty.Add(r.Owner); // rebuild: offsets and scale may have changed too
         }
-        _staticCheck++;
         if (_dirty.Count > 0) EnsureBuilt();
     }
 
