@@ -382,12 +382,20 @@ public sealed class VehicleController : Component
                 w.GroundCollider = hit.Collider;
                 w.CenterDistance = MathF.Max(0f, dist);
                 var rate = w.HadContact ? (compression - w.LastCompression) / dt : 0f;
-                var force = k * compression + c * rate;
-                // A spring at the end of its travel also stops the body hard (bump stop).
-                if (dist < 0f) force += k * -dist * 4f;
+                // Softer in bump than in rebound, so landings are absorbed rather than thrown back.
+                var force = k * compression + c * rate * (rate > 0f ? t.BumpDampingShare : t.ReboundDampingShare);
                 force = MathF.Max(0f, force);
+                var impulse = force * dt;
+                if (dist < 0f)
+                {
+                    // Past the end of travel: a bump stop that takes the approach speed out without bouncing.
+                    var vUp = Vector3.Dot(_rb!.GetPointVelocity(hit.Point), up);
+                    if (vUp < 0f) impulse += -vUp * (_rb.Mass / 4f) * t.BumpStopShare;
+                    impulse += k * -dist * dt;
+                    force = impulse / dt;
+                }
                 w.Load = force;
-                _rb!.AddImpulseAtPosition(up * (force * dt), hit.Point);
+                _rb!.AddImpulseAtPosition(up * impulse, hit.Point);
                 w.Compression = compression;
                 w.LastCompression = compression;
                 w.HadContact = true;
@@ -456,8 +464,13 @@ public sealed class VehicleController : Component
             jLong += MathF.Sign(stopImpulse) * b;
         }
         jLong -= MathF.Sign(vLong) * MathF.Min(MathF.Abs(vLong) * cornerMass, t.RollingResistance * load * dt);
-        if (coasting && drive == 0f && MathF.Abs(vLong) < t.ParkingSpeed)
-            jLong = stopImpulse; // hold still at rest instead of creeping
+        var parked = coasting && drive == 0f && MathF.Abs(vLong) < t.ParkingSpeed && MathF.Abs(vLat) < t.ParkingSpeed;
+        var g = PhysicsWorld.Gravity * (cornerMass * dt);
+        if (parked)
+        {
+            // Hold still at rest instead of creeping: cancel the rolling speed and the pull of the slope.
+            jLong = -vLong * cornerMass - Vector3.Dot(g, f);
+        }
 
         var slip = 0f;
         if (MathF.Abs(jLong) > limit && limit > 0f)
@@ -470,7 +483,7 @@ public sealed class VehicleController : Component
         }
 
         // Lateral: take out part of the sideways sliding, up to the grip left.
-        var jLat = -vLat * cornerMass * t.LateralStiffness;
+        var jLat = parked ? -vLat * cornerMass - Vector3.Dot(g, s) : -vLat * cornerMass * t.LateralStiffness;
         var total = MathF.Sqrt(jLong * jLong + jLat * jLat);
         if (total > limit && total > 0f)
         {
@@ -545,11 +558,16 @@ public sealed class VehicleController : Component
         w -= right * (pitchRate * damp) + forward * (rollRate * damp);
         var pitch = CanControl ? Math.Clamp(AirPitchInput, -1f, 1f) : 0f;
         w += right * (pitch * t.AirControlRate * dt) - forward * (steer * t.AirControlRate * dt);
-        // A gentle pull towards upright once the car has been airborne a moment.
-        if (_airTime > 0.3f)
+        // A gentle pull towards upright once the car has been airborne a moment: the pitch and roll
+        // rates are eased towards a rate that levels the car, so it neither tumbles nor swings.
+        if (_airTime > t.AirUprightDelay)
         {
             var axis = Vector3.Cross(up, Vector3.UnitY);
-            w += axis * (t.AirUprightRate * dt);
+            var yawPart = up * Vector3.Dot(w, up);
+            var tilt = w - yawPart;
+            var target = axis * t.AirUprightRate + right * (pitch * t.AirControlRate * 0.5f) - forward * (steer * t.AirControlRate * 0.5f);
+            tilt = Vector3.Lerp(tilt, target, Math.Clamp(t.AirUprightEase * dt, 0f, 1f));
+            w = yawPart + tilt;
         }
         rb.AngularVelocity = w;
     }

@@ -14,6 +14,12 @@ public sealed record VehicleTuning
     public float SuspensionFrequency { get; init; } = 2.4f;
     /// <summary>Damping ratio of each corner.</summary>
     public float SuspensionDamping { get; init; } = 0.6f;
+    /// <summary>Damper share while compressing.</summary>
+    public float BumpDampingShare { get; init; } = 0.8f;
+    /// <summary>Damper share while extending.</summary>
+    public float ReboundDampingShare { get; init; } = 1.4f;
+    /// <summary>Share of the approach speed a bump stop takes out in one step.</summary>
+    public float BumpStopShare { get; init; } = 0.6f;
     /// <summary>Anti-roll stiffness of the front axle, as a share of a corner spring.</summary>
     public float AntiRollFront { get; init; } = 0.5f;
     /// <summary>Anti-roll stiffness of the rear axle, as a share of a corner spring.</summary>
@@ -106,8 +112,12 @@ public sealed record VehicleTuning
     public float AirControlRate { get; init; } = 3f;
     /// <summary>Share of pitch and roll rate damped per second in the air.</summary>
     public float AirAngularDamping { get; init; } = 0.8f;
-    /// <summary>Rate of the pull towards upright in the air, rad/s² per unit of tilt.</summary>
-    public float AirUprightRate { get; init; } = 1.2f;
+    /// <summary>Levelling rate in the air, rad/s per unit of tilt (sine of the angle).</summary>
+    public float AirUprightRate { get; init; } = 1.5f;
+    /// <summary>How quickly pitch and roll rates ease to the levelling rate in the air, 1/s.</summary>
+    public float AirUprightEase { get; init; } = 2f;
+    /// <summary>Airborne time before levelling starts, s.</summary>
+    public float AirUprightDelay { get; init; } = 0.25f;
     /// <summary>Up axis below this cosine to world up counts as on the roof or side.</summary>
     public float UpsideDownCos { get; init; } = 0.3f;
     /// <summary>Self-righting only below this speed, m/s.</summary>
