@@ -30,6 +30,9 @@ public sealed class BannerAd
     /// <summary>The player came back from the ad.</summary>
     public event EventHandler? Closed;
 
+    /// <summary>The request of the last load.</summary>
+    public AdRequest? LastRequest { get; private set; }
+
     /// <summary>Ad unit the banner loads from.</summary>
     public string AdUnitId { get; }
 
@@ -64,6 +67,7 @@ public sealed class BannerAd
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        LastRequest = request;
         if (_destroyed) return;
         LoadCount++;
         _platform.StartLoad(this, error =>

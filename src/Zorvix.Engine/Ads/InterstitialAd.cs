@@ -27,6 +27,9 @@ public sealed class InterstitialAd
     /// <summary>The player closed the ad.</summary>
     public event EventHandler? Closed;
 
+    /// <summary>The request of the last load.</summary>
+    public AdRequest? LastRequest { get; private set; }
+
     /// <summary>Ad unit it loads from.</summary>
     public string AdUnitId { get; }
 
@@ -34,6 +37,7 @@ public sealed class InterstitialAd
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        LastRequest = request;
         if (_destroyed) return;
         _platform.StartLoad(this, error =>
         {

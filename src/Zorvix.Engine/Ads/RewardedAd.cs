@@ -28,6 +28,9 @@ public sealed class RewardedAd
     /// <summary>The video left the screen (after the reward or skipped).</summary>
     public event EventHandler? Closed;
 
+    /// <summary>The request of the last load.</summary>
+    public AdRequest? LastRequest { get; private set; }
+
     /// <summary>Ad unit it loads from.</summary>
     public string AdUnitId { get; }
 
@@ -35,6 +38,7 @@ public sealed class RewardedAd
     public void LoadAd(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
+        LastRequest = request;
         _platform.StartLoad(this, error =>
         {
             lock (_platform.Gate) _loaded = error is null;

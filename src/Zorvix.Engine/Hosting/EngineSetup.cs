@@ -1,3 +1,5 @@
+using Zorvix.Engine.Ads;
+using Zorvix.Engine.Analytics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.UI;
 
@@ -10,5 +12,8 @@ public static class EngineSetup
     public static void AddStandardSystems(World world)
     {
         world.AddSystem(new UiSystem());
+        // Added up front: a system added later from inside the frame would change the list being walked.
+        world.AddSystem(new AdPlatform());
+        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
     }
 }
