@@ -23,13 +23,14 @@ public sealed class AdOverlay : Component
 
     private static readonly Color BannerColor = Color.FromHex("#FFD23F");
     private static readonly Color BannerTextColor = Color.FromHex("#1B1B1B");
-    private static readonly Color ScreenColor = Color.FromHex("#141A2EF2");
+    private static readonly Color ScreenColor = Color.FromHex("#141A2E");
     private static readonly Color AccentColor = Color.FromHex("#FFD23F");
     private static readonly Color ButtonColor = Color.FromHex("#2E63C9");
     private static readonly Color SkipColor = Color.FromHex("#5A5F73");
 
     private readonly List<BannerSlot> _slots = new();
     private AdPlatform _platform = null!;
+    private SceneObject _bannerLayer = null!;
     private SceneObject _screen = null!;
     private UiText _title = null!;
     private UiText _body = null!;
@@ -58,6 +59,9 @@ public sealed class AdOverlay : Component
 
     private void Build()
     {
+        // Banners first: a full-screen ad covers them.
+        _bannerLayer = Child(Owner, "Demo Banners");
+        _bannerLayer.GetComponent<UiRect>()!.Fill();
         _screen = Child(Owner, "Demo Ad Screen");
         _screen.GetComponent<UiRect>()!.Fill();
         _screen.AddComponent<UiImage>(i => i.Color = ScreenColor); // takes the pointer: nothing behind is clickable
@@ -135,7 +139,7 @@ public sealed class AdOverlay : Component
 
     private BannerSlot NewSlot(int index)
     {
-        var o = Child(Owner, "Demo Banner " + index);
+        var o = Child(_bannerLayer, "Demo Banner " + index);
         var image = o.AddComponent<UiImage>(i => i.Color = BannerColor);
         var text = Label(o, "", 22f, BannerTextColor);
         var slot = new BannerSlot(o, o.GetComponent<UiRect>()!, text, _platform);
