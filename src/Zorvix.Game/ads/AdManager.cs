@@ -52,6 +52,14 @@ public class AdManager : Component
     public AdMob adMob = new();
     public bool Dricted_Childern;
 
+    /// <summary>Sequence of the player's own rewarded-video requests.</summary>
+    public const int RewardedSequence = 4;
+
+    // A caller waiting for the end of a rewarded video it asked for, and what it has earned so far.
+    private Action<bool>? _rewardedWaiter;
+    private bool _rewardedEarned;
+    private bool _rewardedHandedOver;
+
     /// <summary>The single manager; found in the loaded scenes when not yet known. May be absent.</summary>
     public static AdManager? Instance
     {
@@ -193,6 +201,7 @@ public class AdManager : Component
         if (rewardBasedVideo is not null && rewardBasedVideo.IsLoaded())
         {
             rewardBasedVideo.Show();
+            _rewardedHandedOver = true;
             return true;
         }
         RequestRewardBasedVideo();
@@ -206,6 +215,7 @@ public class AdManager : Component
         var options = new VideoShowOptions { ResultCallback = AdCallbackhandler };
         if (!VideoAdNetwork.IsReady(placement)) return false;
         VideoAdNetwork.Show(placement, options);
+        _rewardedHandedOver = true;
         return true;
     }
 
@@ -225,6 +235,7 @@ public class AdManager : Component
     {
         RequestRewardBasedVideo();
         Time.Scale = 1f;
+        FinishRewardedWaiter();
     });
 
     private void AdCallbackhandler(ShowResult result) => AdMob.OnFrameLoop(() =>
@@ -244,6 +255,7 @@ public class AdManager : Component
                 DebugLog.Log("Ad Finished. Rewarding player...");
                 break;
         }
+        FinishRewardedWaiter();
     });
 
     public void RewardedAdReward()
@@ -251,6 +263,37 @@ public class AdManager : Component
         Time.Scale = 1f;
         foreach (var flag in PendingRewardFlags)
             if (Prefs.GetInt(flag) == 1) Prefs.SetInt(flag, 0);
+        _rewardedEarned = true;
+    }
+
+    /// <summary>
+    /// Shows a rewarded video through the rewarded sequence for a caller that pays its own reward:
+    /// <paramref name="onFinished"/> runs once on the frame loop, true when the video was watched
+    /// to the end, false when it was skipped, failed or nothing could be shown.
+    /// </summary>
+    public void ShowRewardedVideo(Action<bool> onFinished)
+    {
+        ArgumentNullException.ThrowIfNull(onFinished);
+        if (_rewardedWaiter is not null)
+        {
+            onFinished(false); // one video at a time
+            return;
+        }
+        _rewardedWaiter = onFinished;
+        _rewardedEarned = false;
+        _rewardedHandedOver = false;
+        ShowSequence(RewardedSequence);
+        if (!_rewardedHandedOver) FinishRewardedWaiter();
+    }
+
+    private void FinishRewardedWaiter()
+    {
+        var waiter = _rewardedWaiter;
+        if (waiter is null) return;
+        _rewardedWaiter = null;
+        var earned = _rewardedEarned;
+        _rewardedEarned = false;
+        waiter(earned);
     }
 
     public void ShowBanner()

@@ -49,6 +49,47 @@ public class RewardedAndGateTests
         Assert.Equal(0, rig.Host.World.ErrorCount);
     }
 
+    [Theory]
+    [InlineData(AdNetwork.ADMOBREWARDEDVIDEO, Outcome.WatchedToTheEnd, true)]
+    [InlineData(AdNetwork.ADMOBREWARDEDVIDEO, Outcome.Skipped, false)]
+    [InlineData(AdNetwork.VEXAADSREWARDEDVIDEO, Outcome.WatchedToTheEnd, true)]
+    [InlineData(AdNetwork.VEXAADSREWARDEDVIDEO, Outcome.Skipped, false)]
+    [InlineData(AdNetwork.VEXAADSREWARDEDVIDEO, Outcome.FailedToShow, false)]
+    public void A_caller_that_pays_its_own_reward_hears_once_whether_the_video_was_watched(AdNetwork network, Outcome outcome, bool watched)
+    {
+        using var rig = new AdRig(m => m.adSequences = [.. new AdSequence[4], new AdSequence { adSequence = [network], skipFirst = false }], AdEventThread.Background);
+        VideoAdNetwork.Initialize(AdsContentIds.Video, false);
+        rig.LetLoadsFinish();
+        var answers = new List<bool>();
+        if (outcome == Outcome.FailedToShow) rig.Ads.Settings.ShowFailRate = 1f;
+        rig.Manager.ShowRewardedVideo(answers.Add);
+        rig.Manager.ShowRewardedVideo(answers.Add); // a second request while one runs is refused
+        Assert.Equal([false], answers);
+        answers.Clear();
+        if (outcome == Outcome.Skipped) rig.Ads.SkipFullScreen();
+        else if (outcome == Outcome.WatchedToTheEnd)
+        {
+            rig.Host.RunSeconds(2.1f);
+            rig.Ads.CloseFullScreen();
+        }
+        rig.Host.RunFrames(3);
+        Assert.Equal([watched], answers);
+    }
+
+    [Fact]
+    public void A_rewarded_request_with_nothing_to_show_answers_not_watched_at_once()
+    {
+        using var rig = new AdRig(m => m.adSequences = [.. new AdSequence[4], new AdSequence { adSequence = [AdNetwork.ADMOBREWARDEDVIDEO], failOver = AdNetwork.VEXAADSREWARDEDVIDEO, skipFirst = false }]);
+        rig.Ads.Settings.FillRate = 0f;
+        rig.Manager.RequestRewardBasedVideo();
+        rig.LetLoadsFinish();
+        var answers = new List<bool>();
+        rig.Manager.ShowRewardedVideo(answers.Add);
+        Assert.Equal([false], answers);
+        rig.Manager.ShowRewardedVideo(answers.Add); // and the next request is heard again
+        Assert.Equal([false, false], answers);
+    }
+
     [Fact]
     public void A_closed_admob_rewarded_video_loads_the_next_one()
     {
