@@ -66,7 +66,6 @@ public sealed class AdPlatform : IEngineSystem
     private Random _random;
     private FullScreenShow? _fullScreen;
     private AdOverlay? _overlay;
-    private World? _world;
 
     /// <summary>Creates a platform with the given settings.</summary>
     public AdPlatform(AdSettings? settings = null)
@@ -82,11 +81,7 @@ public sealed class AdPlatform : IEngineSystem
         get
         {
             var w = World.Current;
-            var p = w.GetSystem<AdPlatform>();
-            if (p is not null) return p;
-            p = w.AddSystem(new AdPlatform());
-            p._world = w;
-            return p;
+            return w.GetSystem<AdPlatform>() ?? w.AddSystem(new AdPlatform());
         }
     }
 
@@ -241,7 +236,6 @@ public sealed class AdPlatform : IEngineSystem
 
     void IEngineSystem.OnAfterLate(World world)
     {
-        _world ??= world;
         Tick(Time.RealDelta);
         SyncOverlay(world);
     }
