@@ -56,8 +56,9 @@ public sealed class ConfettiRain : ParticleSystem
         }
     }
 
-    protected override void Advance(float dt)
+    protected override void Simulate(float dt)
     {
+        if (!IsPlaying) return;
         for (var i = 0; i < Pieces.Length; i++)
         {
             var rect = Pieces[i].Rect;

@@ -55,8 +55,9 @@ public sealed class UiBurst : ParticleSystem
         }
     }
 
-    protected override void Advance(float dt)
+    protected override void Simulate(float dt)
     {
+        if (!IsPlaying) return;
         var life = Duration <= 0f ? 1f : Math.Clamp(PlaybackTime / Duration, 0f, 1f);
         var slow = MathF.Exp(-Drag * dt);
         for (var i = 0; i < Pieces.Length; i++)
