@@ -98,7 +98,7 @@ public static partial class GameplayScene
         var fx = fxObj.AddComponent<vfxController>(v =>
         {
             v.StarFx2 = [MakeStarEffect()];
-            v.BgFx = [null, MakeConfetti()];
+            v.BgFx = [null, MakeCelebration()];
             v.StartPosition = starStart;
         });
 
