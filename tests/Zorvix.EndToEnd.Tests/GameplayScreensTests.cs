@@ -116,7 +116,7 @@ public sealed class GameplayScreensTests : IDisposable
         Gm.levelComplete();
         Gm.nextLevel();
         Run(0.5f);
-        TitleIs(Photo("next-vehicle"), 185, Shot.IsGold, "next vehicle offer");
+        TitleIs(Photo("next-vehicle"), 165, Shot.IsGold, "next vehicle offer");
 
         Open(3);
         Gm.readForGame();

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Zorvix.Engine.Audio;
+using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Particles;
 using Zorvix.Engine.Rendering;
@@ -33,7 +35,12 @@ public static partial class GameplayScene
             var star = UiFactory.Image(burstHolder, "Star" + i, new Vector2(0.5f, 0.5f), size, Color.White);
             star.Sprite = GameArt.Star;
             star.RaycastTarget = false;
-            star.Owner.AddComponent<StarPop>();
+            var voice = star.Owner.AddComponent<AudioSource>(a => a.Volume = 0.7f);
+            star.Owner.AddComponent<StarPop>(p =>
+            {
+                p.Voice = voice;
+                p.Sound = SynthSounds.Coin;
+            });
             var burst = UiFactory.Rect(star.Owner, "StarBurst" + i, new Vector2(0.5f, 0.5f), Vector2.Zero);
             UiBurst.Create(burst, 16, Color.FromHex("#FFE27A"));
             star.Owner.Hide();

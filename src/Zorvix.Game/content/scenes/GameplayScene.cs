@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
+using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Rendering;
@@ -139,7 +140,7 @@ public static partial class GameplayScene
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
         {
-            a.Clip = Sounds.Tick;
+            a.Clip = SynthSounds.Tick;
             a.Volume = 0.6f;
         });
         timerObj.AddComponent<KZ_Timer>(t =>
@@ -257,7 +258,7 @@ public static partial class GameplayScene
         gm.ClaimButtons = UiFactory.Rect(card, "ClaimButtons", new Vector2(0.5f, 0.5f), new Vector2(660, 100), new Vector2(0, 170));
         gm.ClaimButtons.Hide();
         var claimButtons = gm.ClaimButtons;
-        Button(claimButtons, "ClaimButton", "CLAIM", new Vector2(-150, 0), new Vector2(260, 76), false, () =>
+        var claimButton = Button(claimButtons, "ClaimButton", "CLAIM", new Vector2(-150, 0), new Vector2(260, 76), false, () =>
         {
             claimButtons.Hide();
             gm.claim();
@@ -278,6 +279,7 @@ public static partial class GameplayScene
                 }
                 // Paid once: the button goes away with the reward; claim2XReward shows the claim button again.
                 doubleButton.Owner.Hide();
+                claimButton.Owner.GetComponent<UiRect>()!.Position = Vector2.Zero;
                 KZ_GAMEMANAGER.instance?.claim2XReward();
             });
         });
@@ -308,20 +310,25 @@ public static partial class GameplayScene
 
     private static void BuildNextVehicleOffer(SceneObject canvas, KZ_GAMEMANAGER gm)
     {
-        gm.NexPlayerUnlockPanel = Overlay(canvas, "NexPlayerUnlockPanel", new Vector2(660, 480), out var card);
-        Label(card, "OfferTitle", "NEW RIDE AVAILABLE", 46f, new Vector2(0, -175), GameArt.Accent);
-        Label(card, "OfferText", "You have the cash for your next vehicle.", 24f, new Vector2(0, -120), GameArt.TextSoft);
-        var picture = UiFactory.Image(card, "nextPlayerUnlockButton", new Vector2(0.5f, 0.5f), new Vector2(360, 180), Color.White, 18f);
-        picture.Rect!.Position = new Vector2(0, -5);
+        gm.NexPlayerUnlockPanel = Overlay(canvas, "NexPlayerUnlockPanel", new Vector2(660, 520), out var card);
+        Label(card, "OfferTitle", "NEW RIDE AVAILABLE", 46f, new Vector2(0, -195), GameArt.Accent);
+        Label(card, "OfferText", "You have the cash for your next vehicle.", 24f, new Vector2(0, -143), GameArt.TextSoft);
+        var picture = UiFactory.Image(card, "nextPlayerUnlockButton", new Vector2(0.5f, 0.5f), new Vector2(320, 160), Color.White, 18f);
+        picture.Rect!.Position = new Vector2(0, -25);
         picture.Owner.AddComponent<UiButton>(b =>
         {
             b.TargetGraphic = picture;
             b.AddListener(gm.GoToShop);
         });
         gm.nextPlayerUnlockButton = picture;
+        var price = Label(card, "OfferPrice", "", 34f, new Vector2(20, 112), GameArt.Accent, 200f);
+        var priceCoin = UiFactory.Image(price.Owner, "OfferPriceCoin", new Vector2(0.5f, 0.5f), new Vector2(38, 38), Color.White);
+        priceCoin.Sprite = GameArt.Coin;
+        priceCoin.Rect!.Position = new Vector2(-80, 0);
+        gm.NexPlayerUnlockPanel.AddComponent<OfferPriceLabel>(l => l.Label = price);
         var next = gm.nextLevelLoading;
-        Button(card, "OfferGetButton", "GET IT", new Vector2(-125, 160), new Vector2(220, 70), true, gm.GoToShop);
-        Button(card, "OfferLaterButton", "LATER", new Vector2(125, 160), new Vector2(220, 70), false, () => next?.Show());
+        Button(card, "OfferGetButton", "GET IT", new Vector2(-125, 190), new Vector2(220, 70), true, gm.GoToShop);
+        Button(card, "OfferLaterButton", "LATER", new Vector2(125, 190), new Vector2(220, 70), false, () => next?.Show());
     }
 
     private static SceneObject BuildHud(SceneObject canvas, bool stunt, int level, out UiText clock, out UiText coins, out UiText lives, out UiButton pause)
