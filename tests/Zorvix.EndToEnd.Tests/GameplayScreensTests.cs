@@ -109,7 +109,7 @@ public sealed class GameplayScreensTests : IDisposable
 
         Open(2, () =>
         {
-            Prefs.SetInt(GameplayScene.VehicleNames[0], 1);
+            Prefs.SetInt(LevelCatalog.VehicleNames[0], 1);
             Prefs.SetFloat(SaveKeys.TotalScore, 5000f);
         });
         Gm.readForGame();

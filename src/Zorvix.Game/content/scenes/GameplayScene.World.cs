@@ -70,7 +70,7 @@ public static partial class GameplayScene
         truck = new SceneObject("PlayerVehicle");
         truck.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Vehicle(Color.FromHex(VehicleColours[0]));
+            r.Mesh = Vehicle(Color.FromHex(LevelCatalog.VehicleColours[0]));
             r.SharedMaterial = new Material("vehicle");
             r.CastShadows = true;
         });
