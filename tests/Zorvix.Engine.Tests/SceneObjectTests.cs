@@ -121,6 +121,27 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void A_copied_button_calls_the_copy_s_own_handler()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("Popup");
+        var counter = template.AddComponent<ClickCounter>();
+        var button = template.AddComponent<UI.UiButton>();
+        button.AddListener(counter.Count);
+        Action viaField = counter.Count;
+        counter.Handler = viaField;
+
+        var copy = SceneObject.Instantiate(template);
+        var copyCounter = copy.GetComponent<ClickCounter>()!;
+        Assert.True(copy.GetComponent<UI.UiButton>()!.Click());
+        copyCounter.Handler!();
+        Assert.Equal(2, copyCounter.Clicks);
+        Assert.Equal(0, counter.Clicks);
+        counter.Handler();
+        Assert.Equal(1, counter.Clicks); // the template's own handler still points at the template
+    }
+
+    [Fact]
     public void Copies_are_independent_and_get_every_call()
     {
         using var host = new HeadlessHost();
@@ -184,6 +205,13 @@ public class SceneObjectTests
         host.Frame();
         Assert.NotSame(first, Singleton.Instance);
         Assert.True(Component.IsAlive(Singleton.Instance));
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int Clicks;
+        public Action? Handler;
+        public void Count() => Clicks++;
     }
 
     private sealed class Singleton : Component
