@@ -35,19 +35,21 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions _options;
     private readonly ScreenAwake _screenAwake = new();
     private bool _appPaused;
+    private readonly IAudioDevice _audio;
 
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
         _window = new RaylibWindow(options.Width, options.Height, options.Title);
         _renderer = new RaylibRenderer();
+        _audio = RaylibAudio.Create();
         World = new World(new EngineServices
         {
             Renderer = _renderer,
             Input = new RaylibInput(),
             Window = _window,
             Clock = options.Clock,
-            Audio = new NullAudioDevice(),
+            Audio = _audio,
             UrlOpener = new DesktopUrlOpener(),
             Reachability = new NetworkReachability(),
             Prefs = new PrefsStore(options.DataDirectory, options.Clock),
@@ -109,6 +111,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        (_audio as IDisposable)?.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

@@ -47,7 +47,7 @@ public sealed partial class World
         Time.Reset();
         UI.UiSystem.ResetStatics();
         Audio.AudioSystem.Reset();
-        Rendering.Camera.ResetStatics();
+        Rendering.RenderRegistry.KeepOnly(this);
         // A new world is a new run: the log switch and the screen-awake request start over.
         DebugLog.Enabled = true;
         App.KeepScreenAwake = false;
