@@ -154,10 +154,7 @@ public sealed class Transform
         }
         MarkDirty();
         if (parent is not null && parent.Owner.Scene != Owner.Scene && parent.Owner.Scene is not null)
-        {
-            Owner.Scene = parent.Owner.Scene;
-            foreach (var d in Descendants()) d.Owner.Scene = parent.Owner.Scene;
-        }
+            Owner.SetSceneOfSubtree(parent.Owner.Scene);
         Owner.RefreshActive();
     }
 

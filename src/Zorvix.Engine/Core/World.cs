@@ -122,6 +122,7 @@ public sealed partial class World
         FlushDestroyed();
 
         SceneManager.FinishDueSwitch();
+        FlushDestroyed(); // objects a new scene destroyed at creation (duplicate singletons) go before their first frame
 
         Input.BeginFrame();
         Services.Input.Read(Input);
@@ -250,7 +251,7 @@ public sealed partial class World
         _firstFrameQueue.Clear();
         foreach (var c in _firstFrameRun)
         {
-            if (c.FirstFrameCalled || c.Destroyed) continue;
+            if (c.FirstFrameCalled || !c.IsLive) continue;
             if (!c.IsActiveAndEnabled)
             {
                 continue; // queued again when enabled
