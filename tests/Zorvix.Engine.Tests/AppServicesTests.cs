@@ -81,16 +81,20 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void A_new_world_starts_with_the_log_on_and_the_screen_allowed_to_sleep()
+    public void A_new_world_starts_with_the_log_on_the_screen_allowed_to_sleep_and_the_same_random_sequence()
     {
+        int[] first;
         using (new HeadlessHost())
         {
             DebugLog.Enabled = false;
             App.KeepScreenAwake = true;
+            first = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
         }
         using var host = new HeadlessHost();
         Assert.True(DebugLog.Enabled);
         Assert.False(App.KeepScreenAwake);
+        // The same seed every run, so a headless run can be repeated exactly.
+        Assert.Equal(first, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)));
     }
 
     [Fact]
