@@ -33,7 +33,7 @@ public sealed unsafe partial class RaylibRenderer
     private MeshRenderer[] _casters = new MeshRenderer[32];
     private int _opaqueCount, _transparentCount, _casterCount;
 
-    private Shader _depth, _sky;
+    private Shader _depth;
     private Raylib_cs.Material _depthMaterial;
     private RenderTexture2D _shadowRt;
     private int _shadowSize;
@@ -44,7 +44,6 @@ public sealed unsafe partial class RaylibRenderer
 
     private int _locSunDir, _locSunColor, _locAmbient, _locBounce, _locFogColor, _locFogRange, _locViewPos;
     private int _locEmission, _locUv, _locUnlit, _locGloss, _locLightVP, _locShadow;
-    private int _skyRes, _skyFwd, _skyRight, _skyUp, _skyTop, _skyHorizon, _skyFog, _skySunDir, _skySunColor, _skySunSize;
 
     private EMesh? _backdropFar, _backdropNear;
     private (Backdrop Kind, int Seed, float Height, EColor Far, EColor Near, EColor Haze) _backdropKey;
@@ -78,17 +77,6 @@ public sealed unsafe partial class RaylibRenderer
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
 
-        _sky = RL.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        _skyRes = RL.GetShaderLocation(_sky, "resolution");
-        _skyFwd = RL.GetShaderLocation(_sky, "camForward");
-        _skyRight = RL.GetShaderLocation(_sky, "camRight");
-        _skyUp = RL.GetShaderLocation(_sky, "camUp");
-        _skyTop = RL.GetShaderLocation(_sky, "skyTop");
-        _skyHorizon = RL.GetShaderLocation(_sky, "skyHorizon");
-        _skyFog = RL.GetShaderLocation(_sky, "fogColor");
-        _skySunDir = RL.GetShaderLocation(_sky, "sunDir");
-        _skySunColor = RL.GetShaderLocation(_sky, "sunColor");
-        _skySunSize = RL.GetShaderLocation(_sky, "sunSize");
 
         _dot = TextureFactory.SoftDot(64);
         _dotGpu = Upload(_dot);
@@ -99,7 +87,6 @@ public sealed unsafe partial class RaylibRenderer
         if (_shadowSize > 0) RL.UnloadRenderTexture(_shadowRt);
         _shadowSize = 0;
         RL.UnloadShader(_depth);
-        RL.UnloadShader(_sky);
     }
 
     private void Draw3D(Camera cam, RenderSettings look)
@@ -121,7 +108,8 @@ public sealed unsafe partial class RaylibRenderer
         var shadows = QualitySettings.Shadows && _casterCount > 0;
         if (shadows) RenderShadowMap(look);
 
-        if (look.DrawSky) DrawSky(cam, look, w, h, aspect);
+        var viewProj = view * proj;
+        if (look.DrawSky) DrawSky(cam, look, w, h, aspect, viewProj);
 
         var c3 = new Camera3D(pos, pos + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(cam.Near, far);
@@ -237,23 +225,103 @@ public sealed unsafe partial class RaylibRenderer
         RL.SetShaderValue(_lit, _locGloss, m is null ? 0f : m.GetFloat(GlossProperty), ShaderUniformDataType.Float);
     }
 
-    private void DrawSky(Camera cam, RenderSettings look, int w, int h, float aspect)
+    // Elevations (degrees above the horizon) where the sky gradient gets a colour key; the bands
+    // between them are drawn as screen-wide quads with vertex colours: far cheaper on a software
+    // rasteriser than a per-pixel sky.
+    private static readonly float[] SkyElevations = [-90f, -12f, -4f, 0f, 3f, 8f, 16f, 28f, 45f, 65f, 90f];
+
+    private void DrawSky(Camera cam, RenderSettings look, int w, int h, float aspect, in Matrix4x4 viewProj)
     {
-        var tan = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
-        RL.SetShaderValue(_sky, _skyRes, new Vector2(w, h), ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(_sky, _skyFwd, cam.Transform.Forward, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyRight, cam.Transform.Right * (tan * aspect), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyUp, cam.Transform.Up * tan, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyTop, Rgb(look.SkyTop), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyHorizon, Rgb(look.SkyHorizon), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skyFog, Rgb(look.FogColor), ShaderUniformDataType.Vec3);
+        var camPos = cam.Transform.Position;
+        var fwd = cam.Transform.Forward;
+        var flat = new Vector3(fwd.X, 0f, fwd.Z);
+        flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Transform(-Vector3.UnitZ, cam.Transform.Rotation) with { Y = 0f };
+        if (flat.LengthSquared() < 1e-8f) flat = -Vector3.UnitZ;
+        flat = Vector3.Normalize(flat);
+        // The sky behind every band below the first one stays the horizon/fog blend.
+        var prevY = (float)h;
+        var prevColor = SkyColor(look, SkyElevations[0]);
+        Rlgl.Begin((int)DrawMode.Quads);
+        for (var i = 1; i < SkyElevations.Length; i++)
+        {
+            var e = SkyElevations[i];
+            var color = SkyColor(look, e);
+            var rad = e * MathF.PI / 180f;
+            var dir = flat * MathF.Cos(rad) + Vector3.UnitY * MathF.Sin(rad);
+            float y;
+            if (!ScreenY(camPos + dir * 1000f, viewProj, h, out y))
+            {
+                // Behind the camera: this key lies off the top of the screen.
+                y = -1f;
+            }
+            y = Math.Clamp(y, -1f, h + 1f);
+            if (y < prevY)
+            {
+                SkyQuad(w, y, prevY, color, prevColor);
+                prevY = y;
+            }
+            prevColor = color;
+            if (prevY <= 0f) break;
+        }
+        if (prevY > 0f) SkyQuad(w, 0f, prevY, prevColor, prevColor);
+        Rlgl.End();
+
+        // Sun: a soft glow and a disc where its direction lands on screen.
         var sunDir = look.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
-        RL.SetShaderValue(_sky, _skySunDir, sunDir, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skySunColor, Rgb(look.SunDiscColor), ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(_sky, _skySunSize, look.SunDiscSize, ShaderUniformDataType.Float);
-        RL.BeginShaderMode(_sky);
-        RL.DrawRectangle(0, 0, w, h, Raylib_cs.Color.White);
-        RL.EndShaderMode();
+        var toSun = -sunDir;
+        if (look.SunDiscSize > 0f && Vector3.Dot(toSun, fwd) > 0.05f && ScreenPoint(camPos + toSun * 1000f, viewProj, w, h, out var sp))
+        {
+            var tan = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            var pixelsPerRadian = h * 0.5f / tan;
+            var r = MathF.Max(2f, look.SunDiscSize * MathF.PI / 180f * pixelsPerRadian);
+            var c = ToR(look.SunDiscColor);
+            RL.BeginBlendMode(BlendMode.Additive);
+            RL.DrawCircleGradient((int)sp.X, (int)sp.Y, r * 9f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)60), new Raylib_cs.Color(c.R, c.G, c.B, (byte)0));
+            RL.DrawCircleGradient((int)sp.X, (int)sp.Y, r * 3f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)110), new Raylib_cs.Color(c.R, c.G, c.B, (byte)0));
+            RL.EndBlendMode();
+            RL.DrawCircleV(sp, r, ToR(EColor.Lerp(look.SunDiscColor, EColor.White, 0.5f)));
+        }
+    }
+
+    private static EColor SkyColor(RenderSettings look, float elevation)
+    {
+        if (elevation >= 0f)
+        {
+            var t = MathF.Pow(MathF.Sin(elevation * MathF.PI / 180f), 0.55f);
+            return EColor.Lerp(look.SkyHorizon, look.SkyTop, t);
+        }
+        return EColor.Lerp(look.SkyHorizon, look.FogColor, Math.Clamp(-elevation / 6f, 0f, 1f));
+    }
+
+    private static void SkyQuad(int w, float top, float bottom, EColor topColor, EColor bottomColor)
+    {
+        var (tr, tg, tb, _) = topColor.ToBytes();
+        var (br, bg, bb, _) = bottomColor.ToBytes();
+        Rlgl.Color4ub(tr, tg, tb, 255);
+        Rlgl.Vertex2f(0, top);
+        Rlgl.Color4ub(br, bg, bb, 255);
+        Rlgl.Vertex2f(0, bottom);
+        Rlgl.Vertex2f(w, bottom);
+        Rlgl.Color4ub(tr, tg, tb, 255);
+        Rlgl.Vertex2f(w, top);
+    }
+
+    private static bool ScreenY(Vector3 world, in Matrix4x4 viewProj, int h, out float y)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProj);
+        y = 0f;
+        if (clip.W <= 1e-5f) return false;
+        y = (1f - clip.Y / clip.W) * 0.5f * h;
+        return true;
+    }
+
+    private static bool ScreenPoint(Vector3 world, in Matrix4x4 viewProj, int w, int h, out Vector2 p)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProj);
+        p = default;
+        if (clip.W <= 1e-5f) return false;
+        p = new Vector2((clip.X / clip.W + 1f) * 0.5f * w, (1f - clip.Y / clip.W) * 0.5f * h);
+        return true;
     }
 
     private void DrawBackdrop(RenderSettings look, Vector3 camPos, float far)

@@ -2,7 +2,7 @@ namespace Zorvix.Engine.Raylib;
 
 /// <summary>
 /// Our shaders: the lit one (sun with shadow map, sky and bounce ambient, gloss, fog towards the
-/// horizon), the shadow-depth one and the sky.
+/// horizon), and the shadow-depth one.
 /// </summary>
 internal static class Shaders
 {
@@ -131,50 +131,6 @@ internal static class Shaders
             vec3 e = fract(d * vec3(1.0, 255.0, 65025.0));
             e -= e.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
             finalColor = vec4(e, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec2 resolution;
-        uniform vec3 camForward;
-        uniform vec3 camRight;
-        uniform vec3 camUp;
-        uniform vec3 skyTop;
-        uniform vec3 skyHorizon;
-        uniform vec3 fogColor;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform float sunSize;
-        out vec4 finalColor;
-        void main()
-        {
-            vec2 ndc = gl_FragCoord.xy / resolution * 2.0 - 1.0;
-            vec3 ray = normalize(camForward + ndc.x * camRight + ndc.y * camUp);
-            float y = ray.y;
-            vec3 col;
-            if (y >= 0.0)
-            {
-                float t = pow(y, 0.55);
-                col = mix(skyHorizon, skyTop, t);
-            }
-            else
-            {
-                col = mix(skyHorizon, fogColor, clamp(-y * 12.0, 0.0, 1.0));
-            }
-            vec3 toSun = -sunDir;
-            float c = dot(ray, toSun);
-            float glow = pow(max(c, 0.0), 24.0) * 0.35 + pow(max(c, 0.0), 300.0) * 0.5;
-            col += sunColor * glow;
-            if (sunSize > 0.0)
-            {
-                float cosR = cos(radians(sunSize));
-                float disc = smoothstep(cosR - 0.0004, cosR + 0.0002, c);
-                col = mix(col, sunColor * 1.15 + vec3(0.1), disc);
-            }
-            finalColor = vec4(col, 1.0);
         }
         """;
 }
