@@ -78,7 +78,7 @@ public sealed unsafe partial class RaylibRenderer
         _depthMaterial.Shader = _depth;
 
 
-        _dot = TextureFactory.SoftDot(64);
+        _dot = TextureFactory.SoftDot(64, 0f);
         _dotGpu = Upload(_dot);
     }
 

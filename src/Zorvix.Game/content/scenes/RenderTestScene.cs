@@ -31,19 +31,21 @@ public static class RenderTestScene
         // The showcase is meant to be seen at its best.
         QualitySettings.SetLevel(QualitySettings.High);
         var look = scene.Look;
-        look.SkyTop = Color.FromHex("#2F6FD6");
-        look.SkyHorizon = Color.FromHex("#CFE6F7");
-        look.FogColor = Color.FromHex("#BCD9EE");
+        look.SkyTop = Color.FromHex("#2A63C8");
+        look.SkyHorizon = Color.FromHex("#F4D9B0");
+        look.FogColor = Color.FromHex("#E2D3BC");
         look.Ground = Color.FromHex("#6E9A4F");
-        look.SunDirection = Vector3.Normalize(new Vector3(0.55f, -0.62f, 0.55f));
-        look.SunColor = new Color(1.0f, 0.93f, 0.8f);
-        look.SunDiscColor = new Color(1f, 0.96f, 0.85f);
-        look.Ambient = new Color(0.46f, 0.52f, 0.62f);
-        look.FogStart = 120f;
-        look.FogEnd = 900f;
+        // Late afternoon, low ahead: long shadows towards the camera, the sun disc in view.
+        look.SunDirection = Vector3.Normalize(new Vector3(-0.05f, -0.3f, 0.95f));
+        look.SunColor = new Color(1.0f, 0.88f, 0.7f);
+        look.SunDiscColor = new Color(1f, 0.9f, 0.7f);
+        look.SunDiscSize = 2.4f;
+        look.Ambient = new Color(0.5f, 0.53f, 0.62f);
+        look.FogStart = 260f;
+        look.FogEnd = 1000f;
         look.Backdrop = Backdrop.Mountains;
-        look.BackdropFar = Color.FromHex("#9DB9D6");
-        look.BackdropNear = Color.FromHex("#7290B2");
+        look.BackdropFar = Color.FromHex("#B9B4C4");
+        look.BackdropNear = Color.FromHex("#8E8BA6");
         look.BackdropHeight = 0.1f;
 
         var world = new SceneObject("World");
@@ -359,10 +361,10 @@ public static class RenderTestScene
             var dust = new SceneObject("Tyre Smoke");
             dust.Transform.SetParent(car.Transform, false);
             dust.Transform.LocalPosition = new Vector3(x, 0.1f, 1.5f);
-            ParticlePresets.Add(dust, ParticlePreset.WheelDust, new Color(0.85f, 0.85f, 0.88f));
+            ParticlePresets.Add(dust, ParticlePreset.WheelDust, new Color(0.9f, 0.9f, 0.92f)).Rate = 14f;
         }
         var show = new SceneObject("Fireworks");
-        show.AddComponent<FireworkShow>();
+        show.AddComponent<FireworkShow>(f => f.Car = car.Transform);
     }
 
     // ---- behaviour ------------------------------------------------------------------
@@ -426,6 +428,8 @@ public static class RenderTestScene
         private float _next;
         private int _count;
 
+        public Transform? Car;
+
         protected override void OnCreate()
         {
             for (var i = 0; i < Colors.Length; i++) _templates[i] = ParticlePresets.Template(ParticlePreset.Fireworks, Colors[i]);
@@ -436,7 +440,8 @@ public static class RenderTestScene
             _next -= Time.Delta;
             if (_next > 0f) return;
             _next = FireworkPeriod;
-            var at = new Vector3(GameRandom.Range(-40f, 25f), GameRandom.Range(22f, 42f), GameRandom.Range(-120f, -40f));
+            var carZ = Car?.Position.Z ?? 0f;
+            var at = new Vector3(GameRandom.Range(-30f, 20f), GameRandom.Range(16f, 30f), carZ - GameRandom.Range(45f, 85f));
             var fw = SceneObject.Instantiate(_templates[_count++ % _templates.Length], at, Quaternion.Identity);
             ParticlePresets.DestroyWhenDone(fw.GetComponent<ParticleEmitter>()!);
         }
