@@ -33,6 +33,8 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
     private readonly DesktopOptions _options;
+    private readonly ScreenAwake _screenAwake = new();
+    private bool _appPaused;
     private readonly IAudioDevice _audio;
 
     public DesktopHost(DesktopOptions options)
@@ -88,6 +90,14 @@ public sealed class DesktopHost : IDisposable
                     if (!ok) ExitCode = 1;
                 });
             }
+            // A minimised window is the desktop's "application in the background".
+            var minimized = _window.Minimized;
+            if (minimized != _appPaused)
+            {
+                _appPaused = minimized;
+                World.SetApplicationPaused(minimized);
+            }
+            _screenAwake.Update(App.KeepScreenAwake, now);
             World.RunFrame(dt);
             if (quitAfterScreenshot) break;
             if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames) break;
