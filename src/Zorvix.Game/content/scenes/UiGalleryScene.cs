@@ -305,10 +305,11 @@ public static class UiGalleryScene
         var slideOut = new AnimationClip("out");
         slideOut.Track("", AnimProperty.PositionX).Key(0f, shownX).Key(0.3f, hiddenX, Ease.InOutCubic);
         var animator = p.AddComponent<Animator>();
+        animator.AddState("hidden", null); // holds the off-screen start until the first switch
         animator.AddState("out", slideOut);
         animator.AddState("in", slideIn);
         animator.AddBool("in");
-        animator.AddBool("out", true);
+        animator.AddBool("out");
         animator.AddTransition(null, "in", 0.1f).When("in").When("out", false);
         animator.AddTransition(null, "out", 0.1f).When("out").When("in", false);
 
