@@ -133,6 +133,8 @@ public static class UiFactory
     private static UiButton StyledButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Color bg, Color fg, Action? onClick, IconShape? icon)
     {
         var b = RaisedButton(parent, name, anchor, size, bg, UiTheme.ButtonRadius, out var face);
+        // Dark faces need a stronger lift to show the hover than the bright accent does.
+        if (bg != UiTheme.Accent) b.HoverColor = new Color(1.4f, 1.4f, 1.4f);
         var textSize = MathF.Min(UiTheme.ButtonTextSize, size.Y * 0.42f);
         var iconSize = size.Y * 0.46f;
         var gap = icon is null ? 0f : iconSize + 10f;
@@ -175,6 +177,7 @@ public static class UiFactory
     public static UiButton IconButton(SceneObject parent, string name, IconShape shape, Vector2 anchor, float size, Action? onClick = null, bool primary = false, float rotation = 0f)
     {
         var b = RaisedButton(parent, name, anchor, new Vector2(size, size), primary ? UiTheme.Accent : UiTheme.Secondary, size / 2f, out var face);
+        if (!primary) b.HoverColor = new Color(1.45f, 1.45f, 1.45f);
         Icon(face.Owner, name + "Icon", shape, new Vector2(0.5f, 0.5f), size * 0.52f, primary ? UiTheme.AccentText : UiTheme.Text, rotation);
         if (onClick is not null) b.AddListener(onClick);
         return b;

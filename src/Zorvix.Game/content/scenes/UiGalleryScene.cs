@@ -286,7 +286,7 @@ public static class UiGalleryScene
         rect.Position = new Vector2(hiddenX, 40f);
         var p = panel.Owner;
         UiFactory.TopLeft(UiFactory.Label(p, "UpgradeTitle", "Upgrades", UiTheme.HeadingSize, TL, new Vector2(280, 40)), 24, 18);
-        UiFactory.TopLeft(UiFactory.Label(p, "UpgradeText", "Slides in and out through an animator with \"in\" and \"out\" states.", 16f, TL, new Vector2(292, 24), muted: true), 24, 60);
+        UiFactory.TopLeft(UiFactory.Label(p, "UpgradeText", "An animator slides it \"in\" and \"out\"", 17f, TL, new Vector2(292, 24), muted: true), 24, 60);
         string[] parts = ["Engine", "Tyres", "Nitro"];
         for (var i = 0; i < parts.Length; i++)
         {
@@ -299,6 +299,8 @@ public static class UiGalleryScene
             sounds.Play(SynthSounds.Coin);
         }, IconShape.Coin);
         UiFactory.TopLeft(buy, 24, 330);
+        var buyIcon = buy.Owner.GetComponentInChildren<UiIcon>()!;
+        buyIcon.Detail = UiTheme.Accent;
 
         var slideIn = new AnimationClip("in");
         slideIn.Track("", AnimProperty.PositionX).Key(0f, hiddenX).Key(0.45f, shownX, Ease.OutBack);
