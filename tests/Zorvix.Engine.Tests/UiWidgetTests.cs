@@ -300,6 +300,7 @@ public class UiWidgetTests
         using var host = new HeadlessHost();
         var canvas = Ui.Canvas(nav: true);
         var d = MakeDropdown(canvas.Owner, out var events);
+        var below = Ui.Button(canvas.Owner, "Below", 100, 400);
         host.Frame();
         Ui.Press(host, Key.Down); // focus the list box
         Assert.Same(d, UiSystem.Focused);
@@ -313,10 +314,15 @@ public class UiWidgetTests
         Assert.False(d.IsOpen);
         Assert.Equal(2, d.Value);
         Ui.Press(host, Key.Enter);
+        // While open, the focus stays in the list however far down it is moved.
+        for (var i = 0; i < 5; i++) Ui.Press(host, Key.Down);
+        Assert.Contains(UiSystem.Focused as UiButton, d.Items);
         Ui.Press(host, Key.Escape);
         host.Frame();
         Assert.False(d.IsOpen);
+        Assert.Same(d, UiSystem.Focused); // back on the list box
         Assert.Equal([1, 2], events);
+        Assert.Equal(0, below.ClickCount);
     }
 
     private static UiSlider MakeSlider(SceneObject parent, float min, float max)

@@ -108,6 +108,7 @@ public sealed class UiDropdown : Component, IPointerTarget, IFocusable
         _list.AddComponent<UiRect>().Fill();
         _list.AddComponent<UiImage>(i => i.Color = new Color(0f, 0f, 0f, 0.25f));
         _list.AddComponent<Blocker>(b => b.Dropdown = this);
+        _list.AddComponent<UiModal>();
 
         var h = ItemHeight * _options.Count + 12f;
         // Open downwards, or upwards when there is no room below.

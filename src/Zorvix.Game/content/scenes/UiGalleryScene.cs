@@ -64,7 +64,7 @@ public static class UiGalleryScene
     {
         var title = UiFactory.Label(root, "Title", "UI GALLERY", UiTheme.TitleSize, TL, new Vector2(600, 56));
         UiFactory.TopLeft(title, 40, 22);
-        var sub = UiFactory.Label(root, "Subtitle", "every widget, every sound - click around", UiTheme.BodySize, TL, new Vector2(600, 28), muted: true);
+        var sub = UiFactory.Label(root, "Subtitle", "every widget, every sound - click around, or use arrows and Enter", UiTheme.BodySize, TL, new Vector2(660, 28), muted: true);
         UiFactory.TopLeft(sub, 42, 76);
 
         var pill = UiFactory.Image(root, "CoinPill", TL, new Vector2(190, 52), UiTheme.Panel, 26f);
@@ -113,7 +113,16 @@ public static class UiGalleryScene
                 ic.Detail = UiTheme.GoldDark;
             }
         }
-        UiFactory.TopLeft(UiFactory.Label(p, "Hint", "Arrows + Enter move the focus", 16f, TL, new Vector2(330, 22), muted: true), 24, 298);
+        // A two-position lever (a scroll bar with two steps), as the gear stick uses.
+        UiFactory.TopLeft(UiFactory.Label(p, "GearLabel", "Gear", UiTheme.BodySize, TL, new Vector2(80, 30)), 24, 292);
+        var gearText = UiFactory.Label(p, "GearValue", "DRIVE", 18f, TL, new Vector2(90, 30), muted: true, align: TextAlign.Right);
+        UiFactory.TopLeft(gearText, 266, 292);
+        var gear = UiFactory.Scrollbar(p, "GearLever", TL, new Vector2(150, 22), 0.5f, 2, v =>
+        {
+            gearText.Text = v < 0.5f ? "DRIVE" : "REVERSE";
+            sounds.Play(SynthSounds.Tick);
+        });
+        UiFactory.TopLeft(gear, 104, 296);
     }
 
     private static void SettingsPanel(SceneObject root, GallerySounds sounds)
@@ -265,7 +274,11 @@ public static class UiGalleryScene
         UiFactory.TopLeft(UiFactory.Label(p, "EngineLabel", "Engine", UiTheme.BodySize, TL, new Vector2(90, 36)), 24, 172);
         var engine = UiFactory.Toggle(p, "EngineToggle", TL, false, sounds.SetEngine);
         UiFactory.TopLeft(engine, 112, 172);
-        var rpm = UiFactory.Slider(p, "RpmSlider", TL, new Vector2(330, 36), 0f, 1f, 0.2f, v => sounds.Hum.Rpm = v);
+        var rpm = UiFactory.Slider(p, "RpmSlider", TL, new Vector2(330, 36), 0f, 1f, 0.2f, v =>
+        {
+            sounds.Hum.Rpm = v;
+            sounds.Hum.Load = 0.3f + 0.6f * v;
+        });
         UiFactory.TopLeft(rpm, 220, 172);
         sounds.Hum.Rpm = 0.2f;
     }
