@@ -248,6 +248,11 @@ public sealed unsafe partial class RaylibRenderer
                 RL.DrawLineEx(P(-0.14f, 0.28f), P(0.38f, -0.3f), 0.14f * u, col);
                 RL.DrawCircleV(P(-0.12f, 0.27f), 0.07f * u, col);
                 break;
+            case IconShape.Chevron:
+                RL.DrawLineEx(P(-0.14f, -0.32f), P(0.16f, 0f), 0.15f * u, col);
+                RL.DrawLineEx(P(0.16f, 0f), P(-0.14f, 0.32f), 0.15f * u, col);
+                RL.DrawCircleV(P(0.155f, 0f), 0.075f * u, col);
+                break;
             case IconShape.Close:
                 RL.DrawLineEx(P(-0.3f, -0.3f), P(0.3f, 0.3f), 0.14f * u, col);
                 RL.DrawLineEx(P(-0.3f, 0.3f), P(0.3f, -0.3f), 0.14f * u, col);

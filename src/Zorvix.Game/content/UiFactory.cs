@@ -276,7 +276,7 @@ public static class UiFactory
         var caption = Label(box.Owner, name + "Caption", "", UiTheme.BodySize, new Vector2(0.5f, 0.5f), new Vector2(size.X - 64f, size.Y));
         caption.Owner.GetComponent<UiRect>()!.Position = new Vector2(-16f, 0f);
         caption.Shadow = false;
-        var chevron = Icon(box.Owner, name + "Chevron", IconShape.Arrow, new Vector2(1f, 0.5f), 18f, UiTheme.Accent, 90f);
+        var chevron = Icon(box.Owner, name + "Chevron", IconShape.Chevron, new Vector2(1f, 0.5f), 20f, UiTheme.Accent, 90f);
         chevron.Owner.GetComponent<UiRect>()!.Position = new Vector2(-24f, 0f);
         var d = box.Owner.AddComponent<UiDropdown>(x =>
         {

@@ -142,14 +142,15 @@ public static class UiGalleryScene
         AudioSystem.Volume = 0.8f;
         Row(p, "Quality", 216);
         var q = UiFactory.Dropdown(p, "QualityDropdown", TL, new Vector2(200, 42), ["Low", "Medium", "High"], 1, _ => sounds.Play(SynthSounds.Tick));
-        UiFactory.TopLeft(q, 176, 208);
+        UiFactory.TopLeft(q, 176, 211);
         Row(p, "Difficulty", 268);
         var d = UiFactory.Dropdown(p, "DifficultyDropdown", TL, new Vector2(200, 42), ["Easy", "Medium", "Hard"], 0, _ => sounds.Play(SynthSounds.Tick));
-        UiFactory.TopLeft(d, 176, 260);
+        UiFactory.TopLeft(d, 176, 263);
     }
 
+    // Labels sit level with the controls beside them (their boxes are centred 4 units higher).
     private static void Row(SceneObject p, string text, float y) =>
-        UiFactory.TopLeft(UiFactory.Label(p, text + "Label", text, UiTheme.BodySize, TL, new Vector2(150, 36)), 24, y);
+        UiFactory.TopLeft(UiFactory.Label(p, text + "Label", text, UiTheme.BodySize, TL, new Vector2(150, 36)), 24, y - 4f);
 
     private static void ProgressPanel(SceneObject root, GallerySounds sounds)
     {
