@@ -176,7 +176,7 @@ public sealed partial class World
     public void Shutdown()
     {
         foreach (var s in _systems) Guard(s, static (sys, w) => sys.OnShutdown(w));
-        Services.Prefs.Flush();
+        Services.Prefs.FlushIfChanged();
         if (_current == this) _current = null;
     }
 
@@ -191,6 +191,11 @@ public sealed partial class World
             Time.InPhysicsStep = true;
             try
             {
+                foreach (var s in _systems)
+                {
+                    try { s.OnBeforePhysicsStep(this, Time.FixedStep); }
+                    catch (Exception ex) { ReportError(ex, null); }
+                }
                 CallAll(_stepCalls, CallKind.Step);
                 FlushDestroyed();
                 foreach (var s in _systems)
