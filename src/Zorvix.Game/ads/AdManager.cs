@@ -17,7 +17,7 @@ public class AdManager : Component
     public const string RewardedPlacement = "rewardedVideo";
 
     // Pending-reward flags set by the watch-video panel; cleared here in this order.
-    private static readonly string[] PendingRewardFlags = ["Gernades", "Health", "Coins"];
+    private static readonly string[] PendingRewardFlags = [SaveKeys.PendingGernades, SaveKeys.PendingHealth, SaveKeys.PendingCoins];
 
     public int Day;
     public int Month;
