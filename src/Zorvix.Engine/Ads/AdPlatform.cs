@@ -1,5 +1,6 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Input;
 
 namespace Zorvix.Engine.Ads;
 
@@ -232,6 +233,22 @@ public sealed class AdPlatform : IEngineSystem
     public void Reseed(int seed)
     {
         lock (_gate) _random = new Random(seed);
+    }
+
+    /// <summary>
+    /// A full-screen ad is modal: Escape (the back button) closes it once its close button is
+    /// offered, and the game sees no keys or gamepad buttons while it is up. The window's own
+    /// keys (F11, F12) stay with the host.
+    /// </summary>
+    void IEngineSystem.OnInput(World world)
+    {
+        if (FullScreen is not { } show) return;
+        var input = world.Input;
+        if (input.WasPressed(Key.Escape) && show.CanClose) CloseFullScreen();
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (k is not (Key.F11 or Key.F12)) input.SetKey(k, false);
+        for (var b = (PadButton)0; b < PadButton.Count; b++) input.SetPadButton(b, false);
+        for (var a = (PadAxis)0; a < PadAxis.Count; a++) input.SetAxis(a, 0f);
     }
 
     void IEngineSystem.OnAfterLate(World world)
