@@ -62,7 +62,6 @@ public sealed class AdPlatform : IEngineSystem
     private readonly List<PendingLoad> _loads = new();
     private readonly List<PendingLoad> _dueLoads = new();
     private readonly List<Action> _outbox = new();
-    private readonly List<Action> _delivering = new();
     private readonly List<BannerAd> _banners = new();
     private Random _random;
     private FullScreenShow? _fullScreen;
@@ -297,35 +296,30 @@ public sealed class AdPlatform : IEngineSystem
 
     private void Deliver()
     {
+        Action[] batch;
         lock (_gate)
         {
             if (_outbox.Count == 0) return;
-            _delivering.AddRange(_outbox);
+            batch = _outbox.ToArray();
             _outbox.Clear();
         }
-        try
+        if (Settings.EventThread == AdEventThread.FrameLoop)
         {
-            if (Settings.EventThread == AdEventThread.FrameLoop)
-            {
-                RunDelivering();
-            }
-            else
-            {
-                // A worker thread, as the real plug-ins use; waiting for it keeps runs repeatable.
-                var worker = new Thread(RunDelivering) { IsBackground = true, Name = "ad events" };
-                worker.Start();
-                worker.Join();
-            }
+            RunEvents(batch);
+            return;
         }
-        finally
-        {
-            _delivering.Clear();
-        }
+        // A worker thread, as the real plug-ins use; waiting for it keeps runs repeatable. A
+        // handler that hangs costs the frame a bounded wait, never the game.
+        var worker = new Thread(() => RunEvents(batch)) { IsBackground = true, Name = "ad events" };
+        worker.Start();
+        if (!worker.Join(DeliveryWait)) DebugLog.Warn("ad events: a handler is still running; the game goes on");
     }
 
-    private void RunDelivering()
+    private static readonly TimeSpan DeliveryWait = TimeSpan.FromSeconds(2);
+
+    private static void RunEvents(Action[] batch)
     {
-        foreach (var e in _delivering)
+        foreach (var e in batch)
         {
             try { e(); }
             catch (Exception ex) { DebugLog.Error($"in an ad event handler: {ex}"); }
