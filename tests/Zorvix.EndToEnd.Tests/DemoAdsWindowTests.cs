@@ -45,4 +45,12 @@ public class DemoAdsWindowTests
             Assert.False(Near(Rgb(png, 100, 650), 0xFF, 0xD2, 0x3F, 30), "the rectangle banner is on screen");
         }
     }
+
+    [Fact]
+    public void An_ads_mode_other_than_off_or_demo_is_refused()
+    {
+        var r = GameProcess.Run(Timeout, "--headless", "--ads", "maybe");
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--ads needs off or demo", r.Err, StringComparison.Ordinal);
+    }
 }
