@@ -303,11 +303,13 @@ public sealed class AdPlatform : IEngineSystem
             batch = _outbox.ToArray();
             _outbox.Clear();
         }
-        if (Settings.EventThread == AdEventThread.FrameLoop)
-        {
-            RunEvents(batch);
-            return;
-        }
+        if (Settings.EventThread == AdEventThread.FrameLoop) RunEvents(batch);
+        else RunOnWorker(batch);
+    }
+
+    // Kept apart from Deliver: a lambda there would allocate its closure on every frame, events or not.
+    private static void RunOnWorker(Action[] batch)
+    {
         // A worker thread, as the real plug-ins use; waiting for it keeps runs repeatable. A
         // handler that hangs costs the frame a bounded wait, never the game.
         var worker = new Thread(() => RunEvents(batch)) { IsBackground = true, Name = "ad events" };
