@@ -15,7 +15,6 @@ public sealed class GameplaySceneTests : IDisposable
     {
         GameScenes.RegisterAll(_host.World.SceneManager);
         KZ_PlayerPositions.currentLevel = level;
-        RewardedVideoRequest.Provider = null;
         prefs?.Invoke();
         _host.LoadScene(GameplayScene.Name);
         _host.RunSeconds(0.5f);
@@ -72,7 +71,7 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Double_claim_plays_the_demo_video_then_pays_and_counts_twice_the_cash()
+    public void Double_claim_plays_a_rewarded_video_then_pays_and_counts_twice_the_cash()
     {
         Open(0);
         _host.PressKey(Key.Enter); // starts from the objective screen like its button
@@ -82,13 +81,15 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Shown("levelCompleteMenu"));
         _host.RunSeconds(2.2f);
         Click("DoubleClaimButton");
-        Assert.True(Shown("DemoVideo"));
         Assert.False(Shown("ClaimButtons"));
-        Assert.True(_host.RunUntil(() => !Shown("DemoVideo"), 5f));
+        // The stand-in rewarded video: its close button comes once the reward is earned.
+        Assert.True(_host.RunUntil(() => Shown("Demo Ad Close"), 15f), string.Join(" | ", _host.Renderer.Texts));
+        Click("Demo Ad Close");
         _host.RunSeconds(1.2f);
         Assert.True(_host.Renderer.ShowsText("300"));
         Assert.Equal(300, _host.Prefs.GetInt("PLAYER_CASH"));
         Assert.Equal(300f, _host.Prefs.GetFloat("TotalScore"));
+        Assert.True(Shown("ClaimButtons"));
         Assert.False(Shown("DoubleClaimButton"));
 
         Click("ClaimButton");
@@ -98,14 +99,16 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_demo_video_pays_nothing_and_brings_the_claim_buttons_back()
+    public void Skipping_the_video_pays_nothing_and_brings_the_claim_buttons_back()
     {
         Open(0);
         Click("StartButton");
         _host.PressKey(Key.F1);
         _host.RunSeconds(2.2f);
         Click("DoubleClaimButton");
-        Click("DemoVideoClose");
+        Assert.True(_host.RunUntil(() => Shown("Demo Ad Skip"), 5f), string.Join(" | ", _host.Renderer.Texts));
+        Click("Demo Ad Skip");
+        _host.RunSeconds(0.5f);
         Assert.True(Shown("ClaimButtons"));
         Assert.True(Shown("DoubleClaimButton"));
         Assert.Equal(150, _host.Prefs.GetInt("PLAYER_CASH"));
