@@ -543,6 +543,9 @@ public sealed class VehicleController : Component
             var wheelbase = Wheelbase();
             var angle = SteerAngle * MathF.PI / 180f;
             var target = -ForwardSpeed * MathF.Tan(angle) / MathF.Max(wheelbase, 0.5f);
+            // Never ask for more turn than the tyres can hold at this speed, or the car slides out.
+            var gripLimit = t.TyreGrip * PhysicsWorld.Gravity.Length() * t.YawGripShare / MathF.Max(speedMs, 1f);
+            target = Math.Clamp(target, -gripLimit, gripLimit);
             var share = Math.Clamp(b * t.AngularAssistRate * dt, 0f, 1f);
             var newYaw = yaw + (target - yaw) * share;
             rb.AngularVelocity = w + up * (newYaw - yaw);

@@ -92,6 +92,8 @@ public sealed record VehicleTuning
     // Assists
     /// <summary>Sideways sliding taken out per second at linear assist 1 (share).</summary>
     public float LinearAssistRate { get; init; } = 4f;
+    /// <summary>The yaw rate the angular assist aims at stays within this share of what the tyres can hold.</summary>
+    public float YawGripShare { get; init; } = 1.2f;
     /// <summary>Yaw-rate error taken out per second at angular assist 1 (share).</summary>
     public float AngularAssistRate { get; init; } = 8f;
 
