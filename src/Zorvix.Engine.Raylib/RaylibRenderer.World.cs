@@ -43,7 +43,7 @@ public sealed unsafe partial class RaylibRenderer
     private Texture2D _dotGpu;
 
     private int _locSunDir, _locSunColor, _locAmbient, _locBounce, _locFogColor, _locFogRange, _locViewPos;
-    private int _locEmission, _locUv, _locUnlit, _locGloss, _locLightVP, _locShadow;
+    private int _locEmission, _locUv, _locUnlit, _locGloss, _locLightVP, _locShadow, _locTextured;
 
     private EMesh? _backdropFar, _backdropNear;
     private (Backdrop Kind, int Seed, float Height, EColor Far, EColor Near, EColor Haze) _backdropKey;
@@ -72,6 +72,7 @@ public sealed unsafe partial class RaylibRenderer
         _locGloss = RL.GetShaderLocation(_lit, "gloss");
         _locLightVP = RL.GetShaderLocation(_lit, "lightVP");
         _locShadow = RL.GetShaderLocation(_lit, "shadowParams");
+        _locTextured = RL.GetShaderLocation(_lit, "textured");
 
         _depth = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = RL.LoadMaterialDefault();
@@ -218,6 +219,7 @@ public sealed unsafe partial class RaylibRenderer
         _lastMaterial = m;
         _material.Maps[0].Color = ToR(m?.Color ?? EColor.White);
         _material.Maps[0].Texture = m?.MainTexture is { } t ? Upload(t) : _white;
+        RL.SetShaderValue(_lit, _locTextured, m?.MainTexture is null ? 0f : 1f, ShaderUniformDataType.Float);
         SetVec3(_locEmission, m is null ? Vector3.Zero : Rgb(m.Emission));
         var uv = m is null ? new Vector4(0, 0, 1, 1) : new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
         RL.SetShaderValue(_lit, _locUv, uv, ShaderUniformDataType.Vec4);
@@ -341,6 +343,7 @@ public sealed unsafe partial class RaylibRenderer
         RL.SetShaderValue(_lit, _locUnlit, 1f, ShaderUniformDataType.Float);
         _material.Maps[0].Color = Raylib_cs.Color.White;
         _material.Maps[0].Texture = _white;
+        RL.SetShaderValue(_lit, _locTextured, 0f, ShaderUniformDataType.Float);
         SetVec3(_locEmission, Vector3.Zero);
         RL.SetShaderValue(_lit, _locUv, new Vector4(0, 0, 1, 1), ShaderUniformDataType.Vec4);
         if (_backdropFar is not null)

@@ -16,14 +16,20 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            // Fog per vertex: smooth enough on low-poly faces and cheaper than per pixel.
+            float f = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = f * f * (3.0 - 2.0 * f);
             fragPos = world.xyz;
             fragUv = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -41,6 +47,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -49,9 +56,9 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 bounce;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform vec3 emission;
+        uniform float textured;
         uniform vec4 uvTransform;
         uniform float unlit;
         uniform float gloss;
@@ -76,8 +83,9 @@ internal static class Shaders
 
         void main()
         {
-            vec4 tex = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
-            vec4 base = tex * colDiffuse * fragColor;
+            // Most surfaces are vertex-coloured only: skip the texture fetch for them.
+            vec4 base = colDiffuse * fragColor;
+            if (textured > 0.5) base *= texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
             if (unlit > 0.5)
             {
                 finalColor = vec4(base.rgb + emission, base.a);
@@ -92,19 +100,16 @@ internal static class Shaders
             // Sky light from above, warm bounce from the ground below.
             vec3 amb = mix(bounce, ambient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (amb + sunColor * sun) + emission;
-            vec3 toEye = viewPos - fragPos;
-            float dist = length(toEye);
             if (gloss > 0.0)
             {
-                vec3 h = normalize(-sunDir + toEye / max(dist, 0.001));
+                vec3 toEye = normalize(viewPos - fragPos);
+                vec3 h = normalize(-sunDir + toEye);
                 lit += sunColor * gloss * pow(max(dot(n, h), 0.0), 48.0) * (sun > 0.0 ? 1.0 : 0.0);
                 // A touch of sky reflection on glancing angles reads as paint.
-                float fres = pow(1.0 - max(dot(n, toEye / max(dist, 0.001)), 0.0), 4.0);
+                float fres = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
                 lit = mix(lit, ambient * 1.4, fres * gloss * 0.35);
             }
-            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            f = f * f * (3.0 - 2.0 * f);
-            lit = mix(lit, fogColor, f);
+            lit = mix(lit, fogColor, fragFog);
             finalColor = vec4(lit, base.a);
         }
         """;
