@@ -219,6 +219,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         if (_ownFont) RL.UnloadFont(_font);
         Dispose3D();
+        UnloadUiFonts();
         RL.UnloadShader(_lit);
     }
 }

@@ -1,2 +1,2 @@
-// The engine keeps one world per process (static helpers point at it), so tests run one at a time.
+// Each test starts the game as its own process; one at a time keeps the virtual display calm.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -95,10 +95,18 @@ public sealed class SceneObject
     /// <summary>Keeps this object (moved to the root) across scene loads.</summary>
     public void SurviveSceneLoads()
     {
+        // Some controllers ask every frame: once done, asking again costs nothing.
+        if (SurvivesSceneLoads && Transform.Parent is null && (WorldInternal is null || Scene == WorldInternal.PersistentScene)) return;
         if (Transform.Parent is not null) Transform.SetParent(null, true);
         SurvivesSceneLoads = true;
         if (WorldInternal is not null) Scene = WorldInternal.PersistentScene;
-        foreach (var child in Transform.Descendants()) child.Owner.Scene = Scene;
+        SetSceneOfSubtree(Scene);
+    }
+
+    internal void SetSceneOfSubtree(Scene? scene)
+    {
+        Scene = scene;
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.SetSceneOfSubtree(scene);
     }
 
     /// <summary>Adds a component. During a scene build its creation call waits until the build ends.</summary>
@@ -156,9 +164,9 @@ public sealed class SceneObject
             var own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeHidden);
+            var found = Transform.GetChild(i).Owner.GetComponentInChildren<T>(includeHidden);
             if (found is not null) return found;
         }
         return null;
@@ -177,7 +185,7 @@ public sealed class SceneObject
         if (!includeHidden && !_activeInHierarchy && !IsTemplate) return;
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.CollectInChildren(list, includeHidden);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.CollectInChildren(list, includeHidden);
     }
 
     /// <summary>A direct or indirect child with the given name, or null.</summary>
@@ -255,7 +263,7 @@ public sealed class SceneObject
         _activeInHierarchy = should;
         if (should) WorldInternal?.OnObjectActivated(this);
         else WorldInternal?.OnObjectDeactivated(this);
-        foreach (var child in Transform.Children) child.Owner.RefreshActive();
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.RefreshActive();
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => _activeInHierarchy = value;

@@ -25,8 +25,19 @@ public sealed class Scheduler
 
     internal ScheduledCall Add(Component owner, Action action, float delay, float period)
     {
-        var call = new ScheduledCall { Owner = owner, Action = action, Due = Time.SinceStart + Math.Max(0f, delay), Period = period };
-        _added.Add(call);
+        var wait = Math.Max(0f, delay);
+        var call = new ScheduledCall { Owner = owner, Action = action, Due = Time.SinceStart + wait, Period = period };
+        if (MainThread.IsCurrent) _added.Add(call);
+        else
+        {
+            // A plug-in callback on its own thread: the call joins the list on the frame thread,
+            // its delay counted from there.
+            MainThread.Post(() =>
+            {
+                call.Due = Time.SinceStart + wait;
+                _added.Add(call);
+            });
+        }
         return call;
     }
 
@@ -87,7 +98,7 @@ public sealed class Scheduler
             if (c.Cancelled) continue;
             if (c.DestroyTarget is not null)
             {
-                if (c.Due <= now + 1e-9)
+                if (c.Due <= now + Time.DueTolerance)
                 {
                     c.Cancelled = true;
                     SceneObject.Destroy(c.DestroyTarget);
@@ -102,7 +113,7 @@ public sealed class Scheduler
             }
             // Like a paused clock: calls of hidden objects wait until shown again.
             if (!owner.Owner.ActiveInHierarchy) continue;
-            if (c.Due > now + 1e-9) continue;
+            if (c.Due > now + Time.DueTolerance) continue;
             if (c.Period > 0f) c.Due += c.Period;
             else c.Cancelled = true;
             world.Invoke(c.Action!, owner);

@@ -47,6 +47,11 @@ public sealed partial class World
         Time.Reset();
         UI.UiSystem.ResetStatics();
         Audio.AudioSystem.Reset();
+        Rendering.RenderRegistry.KeepOnly(this);
+        // A new world is a new run: the log switch and the screen-awake request start over.
+        DebugLog.Enabled = true;
+        App.KeepScreenAwake = false;
+        GameRandom.SetSeed(GameRandom.DefaultSeed);
         MainThread.Clear();
         MainThread.Bind();
         _current = this;
@@ -117,6 +122,7 @@ public sealed partial class World
         FlushDestroyed();
 
         SceneManager.FinishDueSwitch();
+        FlushDestroyed(); // objects a new scene destroyed at creation (duplicate singletons) go before their first frame
 
         Input.BeginFrame();
         Services.Input.Read(Input);
@@ -171,7 +177,7 @@ public sealed partial class World
     public void Shutdown()
     {
         foreach (var s in _systems) Guard(s, static (sys, w) => sys.OnShutdown(w));
-        Services.Prefs.Flush();
+        Services.Prefs.FlushIfChanged();
         if (_current == this) _current = null;
     }
 
@@ -186,6 +192,11 @@ public sealed partial class World
             Time.InPhysicsStep = true;
             try
             {
+                foreach (var s in _systems)
+                {
+                    try { s.OnBeforePhysicsStep(this, Time.FixedStep); }
+                    catch (Exception ex) { ReportError(ex, null); }
+                }
                 CallAll(_stepCalls, CallKind.Step);
                 FlushDestroyed();
                 foreach (var s in _systems)
@@ -220,7 +231,7 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Destroyed || c.DestroyPending || !c.Enabled || !c.FirstFrameCalled || !c.Owner.ActiveInHierarchy) continue;
+            if (c.Destroyed || c.DestroyPending || !c.Enabled || !c.FirstFrameCalled || !c.Owner.ActiveInHierarchy || c.Owner.DestroyPending) continue;
             try
             {
                 switch (kind)
@@ -245,7 +256,7 @@ public sealed partial class World
         _firstFrameQueue.Clear();
         foreach (var c in _firstFrameRun)
         {
-            if (c.FirstFrameCalled || c.Destroyed) continue;
+            if (c.FirstFrameCalled || !c.IsLive) continue;
             if (!c.IsActiveAndEnabled)
             {
                 continue; // queued again when enabled
@@ -415,8 +426,11 @@ public sealed partial class World
         // Children first, so parents can still be reached from their destroy calls.
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyObjectNow(obj.Transform.GetChild(i).Owner);
         var wasActive = obj.ActiveInHierarchy;
-        foreach (var c in obj.ComponentList)
+        // Index loops: a disable or destroy call may add components to the object on its way out.
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             if (wasActive && c.EnabledCalled)
             {
@@ -426,8 +440,9 @@ public sealed partial class World
         }
         foreach (var s in _systems) s.OnObjectDestroyed(this, obj);
         Routines.StopAllOf(obj);
-        foreach (var c in obj.ComponentList)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c.CreatedCalled) Invoke(c.OnDestroyed, c);

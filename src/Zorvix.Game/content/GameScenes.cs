@@ -1,3 +1,4 @@
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Scenes;
 
 namespace Zorvix.Game.Content;
@@ -9,7 +10,10 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
+        scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        AdsContent.InstallBootstrap(World.Current);
     }
 
     /// <summary>The scene the game opens with.</summary>
