@@ -67,6 +67,7 @@ public sealed class RenderBench : IBenchmark
         report($"render.q{level}.cpu_ratio", engineCpu / bareCpu, "x");
         report($"render.q{level}.engine_fps", 1000.0 / engine, "fps");
         report($"render.q{level}.triangles", triangles, "per frame");
+        report($"render.q{level}.bare_triangles", pieces.Sum(p => (long)p.Mesh.TriangleCount), "per frame");
         report($"render.q{level}.draw_calls", calls, "per frame");
         report($"render.q{level}.allocated", allocated, "bytes/frame");
     }

@@ -135,11 +135,14 @@ public sealed unsafe partial class RaylibRenderer
         _material.Maps[1].Texture = shadows ? _shadowRt.Texture : _white;
         _lastMaterial = null;
 
+        // Opaque surfaces need no blending; on a software rasteriser it costs a read of every pixel.
+        Rlgl.DisableColorBlend();
         if (look.Backdrop != Backdrop.None) DrawBackdrop(look, pos, far);
 
         var opaque = _opaque.AsSpan(0, _opaqueCount);
         opaque.Sort(NearFirst);
         for (var i = 0; i < opaque.Length; i++) DrawRenderer(opaque[i].Renderer);
+        Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
             var transparent = _transparent.AsSpan(0, _transparentCount);
@@ -307,7 +310,8 @@ public sealed unsafe partial class RaylibRenderer
         flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Transform(-Vector3.UnitZ, cam.Transform.Rotation) with { Y = 0f };
         if (flat.LengthSquared() < 1e-8f) flat = -Vector3.UnitZ;
         flat = Vector3.Normalize(flat);
-        // The sky behind every band below the first one stays the horizon/fog blend.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var prevY = (float)h;
         var prevColor = SkyColor(look, SkyElevations[0]);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -334,6 +338,9 @@ public sealed unsafe partial class RaylibRenderer
         }
         if (prevY > 0f) SkyQuad(w, 0f, prevY, prevColor, prevColor);
         Rlgl.End();
+        // The sky is opaque: draw it now, without blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         // Sun: a soft glow and a disc where its direction lands on screen.
         var sunDir = look.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
