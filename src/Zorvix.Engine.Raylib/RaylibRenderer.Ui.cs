@@ -267,6 +267,14 @@ public sealed unsafe partial class RaylibRenderer
                 RL.DrawLineEx(P(0.16f, 0f), P(-0.14f, 0.32f), 0.15f * u, col);
                 RL.DrawCircleV(P(0.155f, 0f), 0.075f * u, col);
                 break;
+            case IconShape.Spinner:
+                for (var i = 0; i < 9; i++)
+                {
+                    var a0 = icon.Rotation + i * 30f;
+                    var fade = new RColor(col.R, col.G, col.B, (byte)(col.A * (0.15f + 0.85f * i / 8f)));
+                    RL.DrawRing(c, 0.3f * u, 0.44f * u, a0, a0 + 31f, 6, fade);
+                }
+                break;
             case IconShape.Close:
                 RL.DrawLineEx(P(-0.3f, -0.3f), P(0.3f, 0.3f), 0.14f * u, col);
                 RL.DrawLineEx(P(-0.3f, 0.3f), P(0.3f, -0.3f), 0.14f * u, col);

@@ -96,6 +96,9 @@ public static class UiGalleryScene
         UiFactory.TopLeft(locked, 196, 150);
 
         UiFactory.TopLeft(UiFactory.Label(p, "IconsLabel", "Icons", UiTheme.BodySize, TL, new Vector2(200, 26), muted: true), 24, 218);
+        var spinner = UiFactory.Icon(p, "Spinner", IconShape.Spinner, TL, 26f, UiTheme.Accent);
+        UiFactory.TopLeft(spinner, 330, 218);
+        spinner.Owner.AddComponent<UiSpin>();
         (IconShape Shape, float Rot)[] icons =
         [
             (IconShape.Play, 0f), (IconShape.Pause, 0f), (IconShape.Gear, 0f), (IconShape.Arrow, 0f), (IconShape.Lock, 0f),
