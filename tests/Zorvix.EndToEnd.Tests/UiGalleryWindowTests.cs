@@ -5,9 +5,9 @@ namespace Zorvix.EndToEnd.Tests;
 /// <summary>Opens the UI gallery in the real window and looks at its pixels.</summary>
 public class UiGalleryWindowTests
 {
-    private static bool IsAccent(Color c) => c.R > 225 && c.G is > 140 and < 215 && c.B < 90;
-    private static bool IsWhite(Color c) => c.R > 220 && c.G > 220 && c.B > 220;
-    private static bool IsDark(Color c) => c.R < 60 && c.G < 60 && c.B < 90;
+    private static bool IsAccent((byte R, byte G, byte B) c) => c.R > 225 && c.G is > 140 and < 215 && c.B < 90;
+    private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 220 && c.G > 220 && c.B > 220;
+    private static bool IsDark((byte R, byte G, byte B) c) => c.R < 60 && c.G < 60 && c.B < 90;
 
     [Fact]
     public void Gallery_shows_styled_panels_text_and_widgets_and_they_respond()
