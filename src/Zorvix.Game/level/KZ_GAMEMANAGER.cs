@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvix.Engine.Animation;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
@@ -60,8 +61,8 @@ public class KZ_GAMEMANAGER : Component
     public SceneObject? Currenttruck;
     public resetpoint? _resetpoint;
 
-    /// <summary>The revive countdown circle; stopping it stops the countdown.</summary>
-    public Component? _LevelFailCircle;
+    /// <summary>The revive countdown circle's animator; at speed 0 the countdown stands still.</summary>
+    public Animator? _LevelFailCircle;
 
     /// <summary>The live game manager, or null.</summary>
     public static KZ_GAMEMANAGER? instance
@@ -321,7 +322,7 @@ public class KZ_GAMEMANAGER : Component
         ResetBtn();
     }
 
-    public void RewardedVideo() => Need(_LevelFailCircle, nameof(_LevelFailCircle)).Enabled = false;
+    public void RewardedVideo() => Need(_LevelFailCircle, nameof(_LevelFailCircle)).Speed = 0f;
 
     public void NOS_DOWN() => Need(Currenttruck, nameof(Currenttruck)).GetComponent<nos>()?.pressForNos();
 
