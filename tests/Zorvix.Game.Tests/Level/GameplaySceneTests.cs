@@ -56,7 +56,10 @@ public sealed class GameplaySceneTests : IDisposable
         _host.PressKey(Key.Escape);
         Assert.False(Shown("pauseMenu"));
 
-        Assert.True(_host.RunUntil(() => Shown("timesUp"), 80f));
+        _host.PressKey(Key.F3); // debug: the clock jumps to its last seconds
+        _host.Frame();
+        Assert.True(_host.Renderer.ShowsText("00:00:04") || _host.Renderer.ShowsText("00:00:05"));
+        Assert.True(_host.RunUntil(() => Shown("timesUp"), 6f));
         Assert.True(_host.Renderer.ShowsText("Time's UP"));
         Assert.Equal(0f, Time.Scale);
         Click("TimesUpRetryButton");
@@ -73,7 +76,9 @@ public sealed class GameplaySceneTests : IDisposable
     public void Double_claim_plays_a_rewarded_video_then_pays_and_counts_twice_the_cash()
     {
         Open(0);
-        Click("StartButton");
+        _host.PressKey(Key.Enter); // starts from the objective screen like its button
+        Assert.False(Shown("objectiveMenu"));
+        _host.Frame();
         _host.PressKey(Key.F1);
         Assert.True(Shown("levelCompleteMenu"));
         _host.RunSeconds(2.2f);
