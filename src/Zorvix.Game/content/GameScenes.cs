@@ -9,6 +9,7 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
+        scenes.Register(new SceneDefinition(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, GarageScene.Prepare));
     }
 
     /// <summary>The scene the game opens with.</summary>

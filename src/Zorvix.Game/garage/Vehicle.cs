@@ -1,0 +1,44 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.UI;
+using Zorvix.Game.Content;
+
+namespace Zorvix.Game;
+
+/// <summary>One vehicle of a garage screen: its model, catalogue values, stats, paints and the labels that show them.</summary>
+public sealed class Vehicle
+{
+    public SceneObject? CarObject;
+    public string Name = "";
+    public int price;
+    public bool isLocked;
+    public float speed;
+    public float nitro;
+    public float handling;
+    public Texture[] mySprite = [];
+    public UiImage[] textureHolder = [];
+    public int[] texturePrice = [];
+    public int maxUpGradableSpeed;
+    public int maxUpGradablenitro;
+    public int maxUpGradablehandling;
+    public int[] speedUpGradePrizes = [];
+    public int[] nitroUpGradePrizes = [];
+    public int[] handlingUpGradePrizes = [];
+    public UiText? currentSpeed;
+    public UiText? currentnitro;
+    public UiText? currenthandling;
+    public int speedUpGradeIndex;
+    public int nitroUpGradeIndex;
+    public int handlingUpGradeIndex;
+
+    /// <summary>Seeds the stored stats from the starting values, once per vehicle name.</summary>
+    public void setAllOneTime(string name)
+    {
+        if (Prefs.GetInt(name + GarageEntries.OneTimeSuffix, 0) != 0) return;
+        Prefs.SetFloat(name + GarageEntries.SpeedSuffix, speed);
+        Prefs.SetFloat(name + GarageEntries.NitroSuffix, nitro);
+        Prefs.SetFloat(name + GarageEntries.HandlingSuffix, handling);
+        Prefs.SetInt(name + GarageEntries.OneTimeSuffix, 1);
+    }
+}
