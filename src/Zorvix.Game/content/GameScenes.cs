@@ -10,6 +10,7 @@ public static class GameScenes
     {
         scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
         scenes.Register(new SceneDefinition(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, GarageScene.Prepare));
+        scenes.Register(new SceneDefinition(ShowroomScene.BuildIndex, ShowroomScene.Name, ShowroomScene.Build, ShowroomScene.Prepare));
     }
 
     /// <summary>The scene the game opens with.</summary>

@@ -53,7 +53,7 @@ public static class GarageScene
         GarageRoom.Build();
 
         var turntable = new SceneObject("Turntable");
-        turntable.Transform.LocalEulerAngles = new Vector3(0, -35f, 0);
+        turntable.Transform.LocalEulerAngles = new Vector3(0, 145f, 0);
         turntable.AddComponent<Turntable>();
         turntable.AddComponent<MeshRenderer>(r =>
         {
