@@ -14,6 +14,9 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
 
+    /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
+    public string? Ads { get; init; }
+
     public const string Usage = """
         Zorvix - a stunt-driving game
 
@@ -25,6 +28,7 @@ public sealed record CommandLine
           --verbose                  also print the debug log to the console
           --screenshot-after S PATH  write a PNG of the window after S seconds, then quit
           --scene NAME               open the scene NAME instead of the first one
+          --ads off|demo             switch the demo ads off or back on (remembered)
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
@@ -65,6 +69,11 @@ public sealed record CommandLine
                         break;
                     case "--scene":
                         cl = cl with { Scene = Next("a scene name") };
+                        break;
+                    case "--ads":
+                        var mode = Next("off or demo");
+                        if (mode is not ("off" or "demo")) return (null, "--ads needs off or demo");
+                        cl = cl with { Ads = mode };
                         break;
                     case "--screenshot-after":
                         var s = Next("seconds and a path");

@@ -47,6 +47,11 @@ public sealed partial class World
         Time.Reset();
         UI.UiSystem.ResetStatics();
         Audio.AudioSystem.Reset();
+        Rendering.RenderRegistry.KeepOnly(this);
+        // A new world is a new run: the log switch and the screen-awake request start over.
+        DebugLog.Enabled = true;
+        App.KeepScreenAwake = false;
+        GameRandom.SetSeed(GameRandom.DefaultSeed);
         MainThread.Clear();
         MainThread.Bind();
         _current = this;
@@ -171,7 +176,7 @@ public sealed partial class World
     public void Shutdown()
     {
         foreach (var s in _systems) Guard(s, static (sys, w) => sys.OnShutdown(w));
-        Services.Prefs.Flush();
+        Services.Prefs.FlushIfChanged();
         if (_current == this) _current = null;
     }
 
@@ -186,6 +191,11 @@ public sealed partial class World
             Time.InPhysicsStep = true;
             try
             {
+                foreach (var s in _systems)
+                {
+                    try { s.OnBeforePhysicsStep(this, Time.FixedStep); }
+                    catch (Exception ex) { ReportError(ex, null); }
+                }
                 CallAll(_stepCalls, CallKind.Step);
                 FlushDestroyed();
                 foreach (var s in _systems)
@@ -220,7 +230,7 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Destroyed || c.DestroyPending || !c.Enabled || !c.FirstFrameCalled || !c.Owner.ActiveInHierarchy) continue;
+            if (c.Destroyed || c.DestroyPending || !c.Enabled || !c.FirstFrameCalled || !c.Owner.ActiveInHierarchy || c.Owner.DestroyPending) continue;
             try
             {
                 switch (kind)

@@ -1,4 +1,8 @@
+using Zorvix.Engine.Ads;
+using Zorvix.Engine.Analytics;
+using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Engine.Hosting;
@@ -10,5 +14,10 @@ public static class EngineSetup
     public static void AddStandardSystems(World world)
     {
         world.AddSystem(new UiSystem());
+        world.AddSystem(new PhysicsSystem());
+        world.AddSystem(new AudioMixSystem());
+        // Added up front: a system added later from inside the frame would change the list being walked.
+        world.AddSystem(new AdPlatform());
+        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
     }
 }

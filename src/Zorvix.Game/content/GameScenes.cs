@@ -1,3 +1,4 @@
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Scenes;
 
 namespace Zorvix.Game.Content;
@@ -11,6 +12,9 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
         scenes.Register(new SceneDefinition(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, GarageScene.Prepare));
         scenes.Register(new SceneDefinition(ShowroomScene.BuildIndex, ShowroomScene.Name, ShowroomScene.Build, ShowroomScene.Prepare));
+        scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
+        AdsContent.InstallBootstrap(World.Current);
     }
 
     /// <summary>The scene the game opens with.</summary>

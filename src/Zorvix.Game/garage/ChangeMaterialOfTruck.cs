@@ -13,7 +13,7 @@ public sealed class ChangeMaterialOfTruck : Component
 
     protected override void OnCreate()
     {
-        var i = Prefs.GetInt(GarageEntries.SlectedWeaponIndex, 0);
+        var i = Prefs.GetInt(SaveKeys.SlectedWeaponIndex, 0);
         if (TruckMaterial is null) return;
         // A saved index outside the list keeps the material as it is rather than failing the level.
         if ((uint)i >= (uint)Trucktextues.Length)

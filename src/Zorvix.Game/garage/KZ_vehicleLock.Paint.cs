@@ -37,7 +37,7 @@ public sealed partial class KZ_vehicleLock
         }
         Prefs.SetInt(PaintKey(car, currentTextureIndex), 1);
         GarageWallet.ConsumeCoins(price);
-        Prefs.SetInt(GarageEntries.PLAYER_CASH, balance - price);
+        Prefs.SetInt(SaveKeys.PlayerCash, balance - price);
         checkTextureLockOrUnlock(index, currentTextureIndex);
         SetText(plyerCash, GarageWallet.totalScore.ToString(CultureInfo.InvariantCulture));
     }
@@ -58,7 +58,7 @@ public sealed partial class KZ_vehicleLock
     }
 
     /// <summary>The saved key of paint <paramref name="p"/> of a vehicle: its name followed by the swatch's object name.</summary>
-    public static string PaintKey(Vehicle car, int p) => car.Name + car.textureHolder[p].Owner.Name;
+    public static string PaintKey(Vehicle car, int p) => SaveKeys.PaintOwned(car.Name, car.textureHolder[p].Owner.Name);
 
     // The selected vehicle's swatch row is the one shown; its lock icons follow the saved entries.
     // The paint buy button waits for a swatch tap on this vehicle.

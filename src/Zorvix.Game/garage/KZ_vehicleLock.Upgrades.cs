@@ -22,13 +22,13 @@ public sealed partial class KZ_vehicleLock
         if (speedSlider is not null) speedSlider.maxValue = car.maxUpGradableSpeed;
         if (nitroSlider is not null) nitroSlider.maxValue = car.maxUpGradablenitro;
         if (handlingSlider is not null) handlingSlider.maxValue = car.maxUpGradablehandling;
-        speedUpGradeIndex = Prefs.GetInt(car.Name + GarageEntries.SpeedStepSuffix, 0);
-        nitroUpGradeIndex = Prefs.GetInt(car.Name + GarageEntries.NitroStepSuffix, 0);
-        handlingUpGradeIndex = Prefs.GetInt(car.Name + GarageEntries.HandlingStepSuffix, 0);
+        speedUpGradeIndex = Prefs.GetInt(SaveKeys.SpeedUpGradeIndex(car.Name), 0);
+        nitroUpGradeIndex = Prefs.GetInt(SaveKeys.NitroUpGradeIndex(car.Name), 0);
+        handlingUpGradeIndex = Prefs.GetInt(SaveKeys.HandlingUpGradeIndex(car.Name), 0);
         car.setAllOneTime(car.Name);
-        ShowStat(speedSlider, car.currentSpeed, Prefs.GetFloat(car.Name + GarageEntries.SpeedSuffix, 0f));
-        ShowStat(nitroSlider, car.currentnitro, Prefs.GetFloat(car.Name + GarageEntries.NitroSuffix, 0f));
-        ShowStat(handlingSlider, car.currenthandling, Prefs.GetFloat(car.Name + GarageEntries.HandlingSuffix, 0f));
+        ShowStat(speedSlider, car.currentSpeed, Prefs.GetFloat(SaveKeys.Speed(car.Name), 0f));
+        ShowStat(nitroSlider, car.currentnitro, Prefs.GetFloat(SaveKeys.Nitro(car.Name), 0f));
+        ShowStat(handlingSlider, car.currenthandling, Prefs.GetFloat(SaveKeys.Handling(car.Name), 0f));
     }
 
     public void UpGradeSpeed() => UpGrade(Stat.Speed);
@@ -77,7 +77,7 @@ public sealed partial class KZ_vehicleLock
         Prefs.SetFloat(valueKey, stored + Content.Vehicles.VehicleDesign.GarageStep);
         UpGradeCheck(v);
         GarageWallet.ConsumeCoins(price);
-        if (stat == Stat.Handling) Prefs.SetInt(GarageEntries.PLAYER_CASH, balance - price);
+        if (stat == Stat.Handling) Prefs.SetInt(SaveKeys.PlayerCash, balance - price);
         SetText(plyerCash, GarageWallet.totalScore.ToString(CultureInfo.InvariantCulture));
     }
 
@@ -99,9 +99,9 @@ public sealed partial class KZ_vehicleLock
 
     private static (string Value, string Step, int Cap, int[] Prices) Keys(Vehicle car, Stat stat) => stat switch
     {
-        Stat.Speed => (car.Name + GarageEntries.SpeedSuffix, car.Name + GarageEntries.SpeedStepSuffix, car.maxUpGradableSpeed, car.speedUpGradePrizes),
-        Stat.Nitro => (car.Name + GarageEntries.NitroSuffix, car.Name + GarageEntries.NitroStepSuffix, car.maxUpGradablenitro, car.nitroUpGradePrizes),
-        _ => (car.Name + GarageEntries.HandlingSuffix, car.Name + GarageEntries.HandlingStepSuffix, car.maxUpGradablehandling, car.handlingUpGradePrizes),
+        Stat.Speed => (SaveKeys.Speed(car.Name), SaveKeys.SpeedUpGradeIndex(car.Name), car.maxUpGradableSpeed, car.speedUpGradePrizes),
+        Stat.Nitro => (SaveKeys.Nitro(car.Name), SaveKeys.NitroUpGradeIndex(car.Name), car.maxUpGradablenitro, car.nitroUpGradePrizes),
+        _ => (SaveKeys.Handling(car.Name), SaveKeys.HandlingUpGradeIndex(car.Name), car.maxUpGradablehandling, car.handlingUpGradePrizes),
     };
 
     private static void ShowStat(StatBar? bar, Engine.UI.UiText? label, float value)

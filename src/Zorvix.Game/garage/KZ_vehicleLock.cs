@@ -54,19 +54,19 @@ public sealed partial class KZ_vehicleLock : Component
         cash = GarageWallet.BalanceAsInt;
         Time.Scale = 1f;
         if (cars.Length == 0) return;
-        Prefs.SetInt(cars[0].Name, 1);
+        Prefs.SetInt(SaveKeys.Owned(cars[0].Name), 1);
         SetText(plyerCash, cash.ToString(CultureInfo.InvariantCulture));
         checkforCarLock();
         PlayerAvailbel();
-        DebugLog.Log("Car _01  Speed" + Prefs.GetFloat(cars[0].Name + GarageEntries.SpeedSuffix, 0f).ToString(CultureInfo.InvariantCulture));
+        DebugLog.Log("Car _01  Speed" + Prefs.GetFloat(SaveKeys.Speed(cars[0].Name), 0f).ToString(CultureInfo.InvariantCulture));
     }
 
     protected override void OnFirstFrame()
     {
         changeDiscription(index);
-        if (cars.Length > 1 && Prefs.GetInt(GarageEntries.SecondTime, 0) == 0 && GarageWallet.BalanceAsInt >= cars[1].price)
+        if (cars.Length > 1 && Prefs.GetInt(SaveKeys.SecondTime, 0) == 0 && GarageWallet.BalanceAsInt >= cars[1].price)
         {
-            Prefs.SetInt(GarageEntries.SecondTime, 1);
+            Prefs.SetInt(SaveKeys.SecondTime, 1);
             index = 1;
             changeDiscription(1);
         }
@@ -119,7 +119,7 @@ public sealed partial class KZ_vehicleLock : Component
             return;
         }
         GarageWallet.ConsumeCoins(currentCarPrice);
-        Prefs.SetInt(cars[index].Name, 1);
+        Prefs.SetInt(SaveKeys.Owned(cars[index].Name), 1);
         done();
     }
 
@@ -156,8 +156,8 @@ public sealed partial class KZ_vehicleLock : Component
         if (unlockcarIndex != 0) return;
         for (var i = 0; i < cars.Length; i++)
         {
-            if (Prefs.GetInt(cars[i].Name, 0) != 0) continue;
-            Prefs.SetInt(cars[i].Name, 1);
+            if (Prefs.GetInt(SaveKeys.Owned(cars[i].Name), 0) != 0) continue;
+            Prefs.SetInt(SaveKeys.Owned(cars[i].Name), 1);
             done();
             return;
         }
@@ -168,7 +168,7 @@ public sealed partial class KZ_vehicleLock : Component
         for (var i = 0; i < cars.Length; i++)
         {
             setPlayerNameAndPrize(i);
-            if (Prefs.GetInt(cars[i].Name, 0) != 0)
+            if (Prefs.GetInt(SaveKeys.Owned(cars[i].Name), 0) != 0)
             {
                 cars[i].isLocked = false;
                 checkPlaneButtonLockUnlock(i, false);
@@ -200,7 +200,7 @@ public sealed partial class KZ_vehicleLock : Component
 
     private void PlayerAvailbel()
     {
-        var next = Prefs.GetInt(GarageEntries.nextUnlockPlayer, 0);
+        var next = Prefs.GetInt(SaveKeys.NextUnlockPlayer, 0);
         for (var i = 0; i < cars.Length; i++)
         {
             if (i == next)

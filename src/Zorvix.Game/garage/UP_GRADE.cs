@@ -17,6 +17,9 @@ public sealed class UP_GRADE : Component
     public const int VehicleCount = 7;
 
     private const float LevelStep = 0.1f;
+    private const float FirstBar = 0.4f;
+    private const float FirstNitroBarHalf = 0.5f;
+    private const int FirstHalfNitroVehicle = 3;
 
     private static readonly string[][] LevelKeys = BuildLevelKeys();
 
@@ -102,10 +105,10 @@ public sealed class UP_GRADE : Component
 
     protected override void OnFirstFrame()
     {
-        if (Prefs.GetInt(GarageEntries.firstTime, 0) != 1)
+        if (Prefs.GetInt(SaveKeys.FirstTime, 0) != 1)
         {
             firstTimeValues();
-            Prefs.SetInt(GarageEntries.firstTime, 1);
+            Prefs.SetInt(SaveKeys.FirstTime, 1);
         }
         SetBars(0f, 0f, 0f, 0f);
         UpGradePanel(ShownIndex);
@@ -120,11 +123,10 @@ public sealed class UP_GRADE : Component
     {
         for (var v = 0; v < VehicleCount; v++)
         {
-            var d = v.ToString(CultureInfo.InvariantCulture);
-            Prefs.SetFloat("handling" + d, 0.4f);
-            Prefs.SetFloat("accerlaration" + d, 0.4f);
-            Prefs.SetFloat("power" + d, 0.4f);
-            Prefs.SetFloat("nitro" + d, v >= 3 ? 0.5f : 0.4f);
+            Prefs.SetFloat(SaveKeys.PanelHandling(v), FirstBar);
+            Prefs.SetFloat(SaveKeys.PanelAcceleration(v), FirstBar);
+            Prefs.SetFloat(SaveKeys.PanelPower(v), FirstBar);
+            Prefs.SetFloat(SaveKeys.PanelNitro(v), v >= FirstHalfNitroVehicle ? FirstNitroBarHalf : FirstBar);
         }
     }
 
@@ -196,7 +198,7 @@ public sealed class UP_GRADE : Component
             m.maxLimit?.Show();
             return;
         }
-        var cash = Prefs.GetInt(GarageEntries.PLAYER_CASH, 0);
+        var cash = Prefs.GetInt(SaveKeys.PlayerCash, 0);
         if (cash < prices[level])
         {
             m.outOfCash?.Show();
@@ -206,7 +208,7 @@ public sealed class UP_GRADE : Component
         // Kept on the 0.01 grid so ten steps of 0.1 land on 1 exactly, not a hair above it.
         var next = MathF.Round(Bar(BarOf(stat)) + LevelStep, 2);
         if (barKey.Length > 0) Prefs.SetFloat(barKey, next);
-        Prefs.SetInt(GarageEntries.PLAYER_CASH, cash - prices[level]);
+        Prefs.SetInt(SaveKeys.PlayerCash, cash - prices[level]);
         UpGradePanel(v);
         m.updateCash();
         level++;
@@ -310,12 +312,14 @@ public sealed class UP_GRADE : Component
 
     private static string[][] BuildLevelKeys()
     {
-        string[] stems = ["handling", "accer", "power", "nitro"];
-        var keys = new string[stems.Length][];
-        for (var s = 0; s < stems.Length; s++)
+        var keys = new string[4][];
+        for (var s = 0; s < keys.Length; s++) keys[s] = new string[VehicleCount];
+        for (var v = 0; v < VehicleCount; v++)
         {
-            keys[s] = new string[VehicleCount];
-            for (var v = 0; v < VehicleCount; v++) keys[s][v] = stems[s] + v.ToString(CultureInfo.InvariantCulture) + "0";
+            keys[0][v] = SaveKeys.PanelHandlingLevel(v);
+            keys[1][v] = SaveKeys.PanelAccelerationLevel(v);
+            keys[2][v] = SaveKeys.PanelPowerLevel(v);
+            keys[3][v] = SaveKeys.PanelNitroLevel(v);
         }
         return keys;
     }

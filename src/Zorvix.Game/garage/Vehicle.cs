@@ -35,10 +35,10 @@ public sealed class Vehicle
     /// <summary>Seeds the stored stats from the starting values, once per vehicle name.</summary>
     public void setAllOneTime(string name)
     {
-        if (Prefs.GetInt(name + GarageEntries.OneTimeSuffix, 0) != 0) return;
-        Prefs.SetFloat(name + GarageEntries.SpeedSuffix, speed);
-        Prefs.SetFloat(name + GarageEntries.NitroSuffix, nitro);
-        Prefs.SetFloat(name + GarageEntries.HandlingSuffix, handling);
-        Prefs.SetInt(name + GarageEntries.OneTimeSuffix, 1);
+        if (Prefs.GetInt(SaveKeys.OneTime(name), 0) != 0) return;
+        Prefs.SetFloat(SaveKeys.Speed(name), speed);
+        Prefs.SetFloat(SaveKeys.Nitro(name), nitro);
+        Prefs.SetFloat(SaveKeys.Handling(name), handling);
+        Prefs.SetInt(SaveKeys.OneTime(name), 1);
     }
 }

@@ -29,7 +29,7 @@ public sealed class rotationcamera : Component
 
     protected override void OnFirstFrame()
     {
-        index = Prefs.GetInt(GarageEntries.index, 0);
+        index = Prefs.GetInt(SaveKeys.ShowroomIndex, 0);
         unLockNewCar();
         for (var k = 1; k <= 4; k++)
         {
@@ -58,7 +58,7 @@ public sealed class rotationcamera : Component
         if (m is null) return;
         for (var k = 1; k <= 4 && k < m.cars.Length; k++)
         {
-            if (Prefs.GetInt(GarageEntries.PLAYER_CASH, 0) < m.cars[k].price || !m.cars[k].isLocked) continue;
+            if (Prefs.GetInt(SaveKeys.PlayerCash, 0) < m.cars[k].price || !m.cars[k].isLocked) continue;
             clickMeForward();
             m.moveRight();
             CarPurchasePanel?.Show();
@@ -87,7 +87,7 @@ public sealed class rotationcamera : Component
 
     private void Fly()
     {
-        Prefs.SetInt(GarageEntries.index, index);
+        Prefs.SetInt(SaveKeys.ShowroomIndex, index);
         nextPoint = At(lookpoints, index);
         isstart = true;
         lookPoint = At(allCars, index);

@@ -45,7 +45,7 @@ public sealed class vehicleLockManager : Component
     {
         instance = this;
         Time.Scale = 1f;
-        if (cars.Length > 0) Prefs.SetInt(cars[0].Name, 1);
+        if (cars.Length > 0) Prefs.SetInt(SaveKeys.Owned(cars[0].Name), 1);
         outOfCash?.Hide();
         checkforCarLock();
         updateCash();
@@ -53,9 +53,9 @@ public sealed class vehicleLockManager : Component
 
     protected override void OnFirstFrame()
     {
-        index = Prefs.GetInt(GarageEntries.index, 0);
+        index = Prefs.GetInt(SaveKeys.ShowroomIndex, 0);
         changeDiscription(index);
-        DebugLog.Log("Cash Account " + Prefs.GetInt(GarageEntries.PLAYER_CASH, 0).ToString(CultureInfo.InvariantCulture));
+        DebugLog.Log("Cash Account " + Prefs.GetInt(SaveKeys.PlayerCash, 0).ToString(CultureInfo.InvariantCulture));
         CarPurchasePanel?.Hide();
         purchasefunction();
     }
@@ -75,7 +75,7 @@ public sealed class vehicleLockManager : Component
     {
         for (var i = 0; i <= cars.Length - 2; i++)
         {
-            if (Prefs.GetInt(GarageEntries.PLAYER_CASH, 0) >= cars[i].price && cars[i].isLocked)
+            if (Prefs.GetInt(SaveKeys.PlayerCash, 0) >= cars[i].price && cars[i].isLocked)
             {
                 moveRight();
                 CarPurchasePanel?.Show();
@@ -85,7 +85,7 @@ public sealed class vehicleLockManager : Component
 
     public void updateCash()
     {
-        var c = Prefs.GetInt(GarageEntries.PLAYER_CASH, 0);
+        var c = Prefs.GetInt(SaveKeys.PlayerCash, 0);
         if (c == _shownCash || plyerCash is null) return;
         _shownCash = c;
         plyerCash.Text = c.ToString(CultureInfo.InvariantCulture);
@@ -146,7 +146,7 @@ public sealed class vehicleLockManager : Component
     {
         if (cars.Length == 0) return;
         index = index >= cars.Length - 1 ? 0 : index + 1;
-        Prefs.SetInt(GarageEntries.index, index);
+        Prefs.SetInt(SaveKeys.ShowroomIndex, index);
         changeDiscription(index);
     }
 
@@ -154,21 +154,21 @@ public sealed class vehicleLockManager : Component
     {
         if (cars.Length == 0) return;
         index = index <= 0 ? cars.Length - 1 : index - 1;
-        Prefs.SetInt(GarageEntries.index, index);
+        Prefs.SetInt(SaveKeys.ShowroomIndex, index);
         changeDiscription(index);
     }
 
     public void buyVehicle()
     {
         if ((uint)index >= (uint)cars.Length) return;
-        var c = Prefs.GetInt(GarageEntries.PLAYER_CASH, 0);
+        var c = Prefs.GetInt(SaveKeys.PlayerCash, 0);
         if (c < currentCarPrice)
         {
             ShowOutOfCash();
             return;
         }
-        Prefs.SetInt(GarageEntries.PLAYER_CASH, c - currentCarPrice);
-        Prefs.SetInt(cars[index].Name, 1);
+        Prefs.SetInt(SaveKeys.PlayerCash, c - currentCarPrice);
+        Prefs.SetInt(SaveKeys.Owned(cars[index].Name), 1);
         done();
     }
 
@@ -190,7 +190,7 @@ public sealed class vehicleLockManager : Component
 
     private void checkforCarLock()
     {
-        for (var i = 0; i < cars.Length; i++) cars[i].isLocked = Prefs.GetInt(cars[i].Name, 0) == 0;
+        for (var i = 0; i < cars.Length; i++) cars[i].isLocked = Prefs.GetInt(SaveKeys.Owned(cars[i].Name), 0) == 0;
     }
 
     private void ShowOutOfCash()

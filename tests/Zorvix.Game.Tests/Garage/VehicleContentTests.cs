@@ -14,7 +14,7 @@ public class VehicleContentTests
         Assert.Equal(7, all.Select(d => d.Name).Distinct().Count());
         Assert.Equal(7, all.Select(d => d.Kind).Distinct().Count());
         for (var i = 1; i < all.Count; i++) Assert.True(all[i].Price > all[i - 1].Price, $"{all[i].Name} costs no more than {all[i - 1].Name}");
-        var p = player.FromCatalog();
+        var p = VehicleCatalog.ToPlayer();
         Assert.Equal(all.Select(d => d.Name), p.playerNames);
         Assert.Equal(all.Select(d => d.Price), p.playerPrice);
     }

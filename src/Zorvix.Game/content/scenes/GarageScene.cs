@@ -45,6 +45,9 @@ public static class GarageScene
         scene.Look.FogStart = 30f;
         scene.Look.FogEnd = 80f;
 
+        // the wallet exists before the garage reads it
+        new SceneObject("StoreController").AddComponent<StoreController>();
+
         var cam = new SceneObject("Main Camera");
         cam.AddComponent<Camera>(c => c.FieldOfView = 42f);
         cam.Transform.Position = new Vector3(2.1f, 3.0f, 9.6f);
@@ -62,7 +65,7 @@ public static class GarageScene
         });
 
         var designs = VehicleCatalog.All;
-        var data = player.FromCatalog();
+        var data = VehicleCatalog.ToPlayer();
         var canvasObj = new SceneObject("Canvas");
         canvasObj.AddComponent<Canvas>();
         var holder = GarageUi.At(canvasObj, "TruckHolder", 0, 0, Canvas.DefaultWidth, Canvas.DefaultHeight);

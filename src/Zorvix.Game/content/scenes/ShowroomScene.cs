@@ -245,17 +245,16 @@ public static class ShowroomScene
         for (var v = 0; v < n; v++)
         {
             var d = VehicleCatalog.Get(v);
-            var digit = v.ToString(System.Globalization.CultureInfo.InvariantCulture);
             u.mhandlingValues[v] = new UP_GRADE.handlingValues { handlingPurchasingValues = d.PanelHandlingPrices };
             u.mAccerlarationValues[v] = new UP_GRADE.accerlarationValue { accerlarationPurchasingvalues = d.PanelAccelerationPrices };
             u.mPowerValues[v] = new UP_GRADE.powerValues { powerPurchasingValues = d.PanelPowerPrices };
             u.mNitroValues[v] = new UP_GRADE.nitroValues { nitroPurchasingVaues = d.PanelNitroPrices };
             u.myUpGrades[v] = new UP_GRADE.UpGradeProperties
             {
-                handling = "handling" + digit,
-                accerlaration = "accerlaration" + digit,
-                power = "power" + digit,
-                nitro = "nitro" + digit,
+                handling = SaveKeys.PanelHandling(v),
+                accerlaration = SaveKeys.PanelAcceleration(v),
+                power = SaveKeys.PanelPower(v),
+                nitro = SaveKeys.PanelNitro(v),
             };
         }
     }

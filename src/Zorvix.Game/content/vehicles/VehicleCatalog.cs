@@ -1,4 +1,5 @@
 using Zorvix.Engine.Rendering;
+using Zorvix.Game;
 
 namespace Zorvix.Game.Content.Vehicles;
 
@@ -15,6 +16,25 @@ public static class VehicleCatalog
     public static IReadOnlyList<VehicleDesign> All => _all ??= Build();
 
     public static VehicleDesign Get(int index) => All[index];
+
+    /// <summary>The catalogue asset the garage and the level-complete screen read: ownership entry names, prices, pictures.</summary>
+    public static player ToPlayer()
+    {
+        var all = All;
+        var p = new player
+        {
+            playerNames = new string[all.Count],
+            playerPrice = new int[all.Count],
+            playerImages = new Texture?[all.Count],
+        };
+        for (var i = 0; i < all.Count; i++)
+        {
+            p.playerNames[i] = all[i].Name;
+            p.playerPrice[i] = all[i].Price;
+            p.playerImages[i] = PaintTextures.For(all[i].Paints[0]);
+        }
+        return p;
+    }
 
     private static int[] Scaled(int[] basePrices, float factor)
     {
