@@ -34,6 +34,15 @@ internal sealed class GarageFixture : IDisposable
         return vehicleLockManager.instance ?? throw new InvalidOperationException("no showroom");
     }
 
+    /// <summary>Opens the showroom with its upgrade panel slid out.</summary>
+    public UP_GRADE OpenShowroomPanel()
+    {
+        OpenShowroom();
+        upgradeButton.instance!.upGrageCall();
+        Host.RunFrames(30);
+        return UP_GRADE.instance ?? throw new InvalidOperationException("no upgrade panel");
+    }
+
     public rotationcamera ShowroomCamera => Host.World.FindIncludingHidden("Main Camera")!.GetComponent<rotationcamera>()!;
 
     public bool Shown(string name) => Host.World.FindIncludingHidden(name) is { ActiveInHierarchy: true };

@@ -100,8 +100,8 @@ public static class ShowroomScene
         GarageUi.CoinIcon(GarageUi.Inside(cashPill), "CashCoin", 10, 9, 34);
         var cashText = GarageUi.Label(GarageUi.Inside(cashPill), "CashText", "0", 52, 0, 152, 52, 30, TextAlign.Right);
 
-        GarageUi.Button(holder, "PrevButton", "<", 24, 300, 70, 96, GarageUi.Quiet, () => refs.Page(-1), fontSize: 44f);
-        GarageUi.Button(holder, "NextButton", ">", 1186, 300, 70, 96, GarageUi.Quiet, () => refs.Page(1), fontSize: 44f);
+        GarageUi.Button(holder, "PrevButton", "<", 212, 562, 72, 96, GarageUi.Quiet, () => refs.Page(-1), fontSize: 44f);
+        GarageUi.Button(holder, "NextButton", ">", 996, 562, 72, 96, GarageUi.Quiet, () => refs.Page(1), fontSize: 44f);
 
         // bottom selection panel: name, price, the four bars, buy/play and upgrade
         var panel = GarageUi.Inside(GarageUi.Panel(holder, "SelectionPanel", 300, 520, 680, 180));
