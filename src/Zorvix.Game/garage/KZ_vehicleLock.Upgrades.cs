@@ -97,12 +97,16 @@ public sealed partial class KZ_vehicleLock
         }
     }
 
-    private static (string Value, string Step, int Cap, int[] Prices) Keys(Vehicle car, Stat stat) => stat switch
+    private static (string Value, string Step, int Cap, int[] Prices) Keys(Vehicle car, Stat stat)
     {
-        Stat.Speed => (SaveKeys.Speed(car.Name), SaveKeys.SpeedUpGradeIndex(car.Name), car.maxUpGradableSpeed, car.speedUpGradePrizes),
-        Stat.Nitro => (SaveKeys.Nitro(car.Name), SaveKeys.NitroUpGradeIndex(car.Name), car.maxUpGradablenitro, car.nitroUpGradePrizes),
-        _ => (SaveKeys.Handling(car.Name), SaveKeys.HandlingUpGradeIndex(car.Name), car.maxUpGradablehandling, car.handlingUpGradePrizes),
-    };
+        var k = car.StatKeys;
+        return stat switch
+        {
+            Stat.Speed => (k[0], k[1], car.maxUpGradableSpeed, car.speedUpGradePrizes),
+            Stat.Nitro => (k[2], k[3], car.maxUpGradablenitro, car.nitroUpGradePrizes),
+            _ => (k[4], k[5], car.maxUpGradablehandling, car.handlingUpGradePrizes),
+        };
+    }
 
     private static void ShowStat(StatBar? bar, Engine.UI.UiText? label, float value)
     {

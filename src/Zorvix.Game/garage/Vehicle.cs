@@ -32,6 +32,29 @@ public sealed class Vehicle
     public int nitroUpGradeIndex;
     public int handlingUpGradeIndex;
 
+    private string? _keysFor;
+    private string[] _statKeys = [];
+
+    /// <summary>
+    /// The vehicle's stat entry names (speed, speed steps, nitro, nitro steps, handling, handling
+    /// steps), made once per name so the screen's per-frame price labels build no strings.
+    /// </summary>
+    internal string[] StatKeys
+    {
+        get
+        {
+            if (_keysFor == Name) return _statKeys;
+            _keysFor = Name;
+            _statKeys =
+            [
+                SaveKeys.Speed(Name), SaveKeys.SpeedUpGradeIndex(Name),
+                SaveKeys.Nitro(Name), SaveKeys.NitroUpGradeIndex(Name),
+                SaveKeys.Handling(Name), SaveKeys.HandlingUpGradeIndex(Name),
+            ];
+            return _statKeys;
+        }
+    }
+
     /// <summary>Seeds the stored stats from the starting values, once per vehicle name.</summary>
     public void setAllOneTime(string name)
     {
