@@ -63,10 +63,13 @@ internal static class ShowroomRoom
         for (var k = 0; k < bays; k++)
         {
             var c = BayCentre(k);
+            // a glowing ring round the plinth's edge
             for (var i = 0; i < 48; i++)
             {
-                var a = i * MathF.Tau / 48f;
-                lights.Box(c + new Vector3(MathF.Cos(a) * 3.27f, 0.37f, MathF.Sin(a) * 3.27f), new Vector3(0.3f, 0.03f, 0.3f), 0f, Glow);
+                var a0 = i * MathF.Tau / 48f;
+                var a1 = (i + 1) * MathF.Tau / 48f;
+                Vector3 R(float a, float r) => c + new Vector3(MathF.Cos(a) * r, 0.372f, MathF.Sin(a) * r);
+                lights.Polygon([R(a0, 3.12f), R(a1, 3.12f), R(a1, 3.34f), R(a0, 3.34f)], c - Vector3.UnitY, Glow);
             }
             for (var s = -1; s <= 1; s += 2) lights.Box(c + new Vector3(s * 2.4f, 8.0f, 0), new Vector3(0.3f, 0.1f, 6f), 0.02f, Color.FromHex("#FFFBEF"));
         }
