@@ -1,6 +1,4 @@
 using System.Text.Json;
-using Raylib_cs;
-
 namespace Zorvix.EndToEnd.Tests;
 
 public class GarageWindowTests
@@ -21,9 +19,9 @@ public class GarageWindowTests
         """;
 
     // The buggy's stock paint is sand yellow; its stripes paint is cream with blue stripes.
-    private static bool IsSand(Color c) => c.R > 170 && c.G > 110 && c.G < 190 && c.B < 70;
+    private static bool IsSand((byte R, byte G, byte B) c) => c.R > 170 && c.G > 110 && c.G < 190 && c.B < 70;
 
-    private static bool IsCream(Color c) => c.R > 170 && c.G > 160 && c.B > 130 && Math.Abs(c.R - c.B) < 70;
+    private static bool IsCream((byte R, byte G, byte B) c) => c.R > 170 && c.G > 160 && c.B > 130 && Math.Abs(c.R - c.B) < 70;
 
     [Fact]
     public void A_player_buys_upgrades_and_paints_a_vehicle_pages_the_showroom_and_plays_it()

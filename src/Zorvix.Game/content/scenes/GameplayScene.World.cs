@@ -46,8 +46,8 @@ public static partial class GameplayScene
             c.FieldOfView = 45f;
             c.Depth = 10f;
         });
-        vfxObj.Transform.Position = new Vector3(-6.5f, 2.4f, -4.5f);
-        vfxObj.Transform.LookAt(new Vector3(0f, 0.9f, 0f));
+        vfxObj.Transform.Position = VfxCameraPosition;
+        vfxObj.Transform.LookAt(VfxCameraTarget);
         vfxObj.Hide();
 
         starStart = new SceneObject("StarStartPosition");
@@ -70,7 +70,7 @@ public static partial class GameplayScene
         truck = new SceneObject("PlayerVehicle");
         truck.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Vehicle(Color.FromHex(VehicleColours[0]));
+            r.Mesh = Vehicle(Color.FromHex(LevelCatalog.VehicleColours[0]));
             r.SharedMaterial = new Material("vehicle");
             r.CastShadows = true;
         });

@@ -17,6 +17,26 @@ public static class VehicleCatalog
 
     public static VehicleDesign Get(int index) => All[index];
 
+    /// <summary>The vehicles' names in list order (their ownership entries).</summary>
+    public static string[] Names => Map(d => d.Name);
+
+    /// <summary>The vehicles' prices in list order.</summary>
+    public static int[] Prices => Map(d => d.Price);
+
+    /// <summary>The vehicles' body colours as "#RRGGBB", in list order.</summary>
+    public static string[] BodyColours => Map(d =>
+    {
+        var (r, g, b, _) = d.Body.ToBytes();
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}");
+    });
+
+    private static T[] Map<T>(Func<VehicleDesign, T> f)
+    {
+        var a = new T[All.Count];
+        for (var i = 0; i < a.Length; i++) a[i] = f(All[i]);
+        return a;
+    }
+
     /// <summary>The catalogue asset the garage and the level-complete screen read: ownership entry names, prices, pictures.</summary>
     public static player ToPlayer()
     {
