@@ -16,7 +16,7 @@ public class BodySwitchTests
             Host = new HeadlessHost();
             var ground = new SceneObject("ground");
             ground.Transform.Position = new Vector3(0, -0.5f, 0);
-            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(200f, 1f, 200f));
+            ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(2000f, 1f, 2000f));
             Car = VehicleBuilder.Create(new Vector3(0, 0.7f, 0), Quaternion.Identity, default);
             Bodies = VehicleBodies.Dress(Car);
             GarageHandOff.SelectedTruck = 0;
@@ -130,5 +130,48 @@ public class BodySwitchTests
         var lowest = shell.Transform.TransformPoint(shell.Mesh!.BoundsMin).Y;
         Assert.True(lowest > 0.05f, $"{d.Name} shell at {lowest}");
         Assert.Equal(4, rig.Car.GroundedWheels);
+    }
+
+    public static TheoryData<int, float> DriveCases()
+    {
+        var data = new TheoryData<int, float>();
+        for (var k = 0; k < 7; k++)
+        {
+            data.Add(k, 0.4f); // the upgrade panel's starting bars
+            data.Add(k, 1.0f); // fully upgraded
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(DriveCases))]
+    public void Every_body_drives_straight_and_turns_at_the_lowest_and_highest_upgrades(int k, float upgrade)
+    {
+        using var rig = new Rig();
+        rig.Bodies.changeCar(k);
+        var car = rig.Car;
+        // what the level applies from the panel's values
+        car.MaxEngineRpm = upgrade * 10000f;
+        car.EngineTorque = upgrade * 5000f;
+        car.TractionAssist = upgrade;
+        rig.Host.RunSeconds(0.5f);
+        car.ThrottleInput = 1f;
+        rig.Host.RunSeconds(6f);
+        var kmh = car.Speed;
+        Assert.InRange(kmh, 40f, 400f);
+        Assert.True(car.Transform.Up.Y > 0.95f, $"body {k} is not upright after the straight");
+        Assert.True(MathF.Abs(car.Transform.Position.X) < 3f, $"body {k} drifted {car.Transform.Position.X:0.0} m sideways");
+        // brake down to town speed, then a full-lock turn on part throttle
+        car.ThrottleInput = 0f;
+        car.BrakeInput = 40000f;
+        Assert.True(rig.Host.RunUntil(() => car.Speed < 30f, 8f), $"body {k} does not brake");
+        car.BrakeInput = 0f;
+        car.ThrottleInput = 0.4f;
+        car.SteerInput = 1f;
+        var heading = car.Transform.Forward;
+        rig.Host.RunSeconds(3f);
+        var turned = MathF.Acos(Math.Clamp(Vector3.Dot(heading, car.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(turned > 45f, $"body {k} turned only {turned:0} degrees");
+        Assert.True(car.Transform.Up.Y > 0.8f, $"body {k} rolled over in the turn");
     }
 }
