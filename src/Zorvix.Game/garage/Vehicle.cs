@@ -33,6 +33,21 @@ public sealed class Vehicle
     public int handlingUpGradeIndex;
 
     private string? _keysFor;
+    private string? _upperFor;
+    private string _upper = "";
+
+    /// <summary>The name in capitals for titles (made once per name).</summary>
+    internal string UpperName
+    {
+        get
+        {
+            if (_upperFor == Name) return _upper;
+            _upperFor = Name;
+            _upper = Name.ToUpperInvariant();
+            return _upper;
+        }
+    }
+
     private string[] _statKeys = [];
 
     /// <summary>

@@ -35,8 +35,20 @@ public sealed class GarageHud : Component
     private int _shownCarPrice = int.MinValue;
     private int _shownPaintPrice = int.MinValue;
 
+    private int _shownSwatch = -1;
+
     public KZ_vehicleLock? Garage;
     public UiText? VehicleName;
+
+    /// <summary>The list buttons' backgrounds: the selected one is lit.</summary>
+    public UiImage[] ListBackgrounds = [];
+    public Color ListColor;
+    public Color ListSelectedColor;
+
+    /// <summary>A frame drawn round the swatch last tapped.</summary>
+    public UiRect? SwatchRing;
+    public float SwatchPitch;
+    public float SwatchBaseX;
     public UiText? BuyLabel;
     public UiText[] StepLabels = [];
     public UiText? PaintBuyLabel;
@@ -49,7 +61,14 @@ public sealed class GarageHud : Component
         if (g.index != _shownIndex)
         {
             _shownIndex = g.index;
-            if (VehicleName is not null) VehicleName.Text = car.Name.ToUpperInvariant();
+            if (VehicleName is not null) VehicleName.Text = car.UpperName;
+            for (var i = 0; i < ListBackgrounds.Length; i++) ListBackgrounds[i].Color = i == g.index ? ListSelectedColor : ListColor;
+            _shownSwatch = -1;
+        }
+        if (SwatchRing is not null && g.currentTextureIndex != _shownSwatch)
+        {
+            _shownSwatch = g.currentTextureIndex;
+            SwatchRing.Position = SwatchRing.Position with { X = SwatchBaseX + _shownSwatch * SwatchPitch };
         }
         if (g.currentCarPrice != _shownCarPrice && BuyLabel is not null)
         {

@@ -28,6 +28,8 @@ public static class GarageScene
     private const float ListGap = 12f;
     private const float SidePanelX = 858f;
     private const float SwatchSize = 58f;
+    private static readonly Color ListColor = Color.FromHex("#1A2233F0");
+    private static readonly Color ListSelectedColor = Color.FromHex("#34486EF5");
 
     /// <summary>Meshes and textures, made before the scene activates.</summary>
     public static void Prepare()
@@ -108,6 +110,13 @@ public static class GarageScene
             stepLabels[s] = b.Owner.Transform.GetChild(0).Owner.GetComponent<UiText>()!;
         }
         GarageUi.Label(side, "PaintTitle", "PAINT", 22, 290, 300, 24, 18, color: GarageUi.Muted);
+        var ring = GarageUi.At(side, "SwatchRing", 22 - 4, 320 - 4, SwatchSize + 8, SwatchSize + 8);
+        ring.AddComponent<UiImage>(img =>
+        {
+            img.Color = Color.White;
+            img.CornerRadius = 13f;
+            img.RaycastTarget = false;
+        });
 
         // the garage's vehicles, each with its own swatch row
         var cars = new Vehicle[designs.Count];
@@ -174,6 +183,7 @@ public static class GarageScene
 
         // vehicle list along the bottom: [0] lock icon, [1] price label, then the name
         var listButtons = new UiButton[designs.Count];
+        var listImages = new UiImage[designs.Count];
         var outlines = new SceneObject[designs.Count];
         var listX = (Canvas.DefaultWidth - (designs.Count * ListButtonW + (designs.Count - 1) * ListGap)) / 2f;
         for (var i = 0; i < designs.Count; i++)
@@ -190,9 +200,10 @@ public static class GarageScene
             var o = GarageUi.At(holder, "VehicleButton" + i, x, ListY, ListButtonW, ListButtonH);
             var img = o.AddComponent<UiImage>(im =>
             {
-                im.Color = Color.FromHex("#1A2233F0");
+                im.Color = ListColor;
                 im.CornerRadius = 16f;
             });
+            listImages[i] = img;
             var idx = i;
             listButtons[i] = o.AddComponent<UiButton>(b =>
             {
@@ -257,6 +268,12 @@ public static class GarageScene
             h.BuyLabel = buyLabel;
             h.StepLabels = stepLabels;
             h.PaintBuyLabel = paintBuyLabel;
+            h.ListBackgrounds = listImages;
+            h.ListColor = ListColor;
+            h.ListSelectedColor = ListSelectedColor;
+            h.SwatchRing = ring.GetComponent<UiRect>();
+            h.SwatchPitch = SwatchSize + 12;
+            h.SwatchBaseX = 22 - 4;
         });
         manager.AddComponent<GarageKeys>(k =>
         {
