@@ -1,0 +1,102 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Physics;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// On the player's vehicle: remembers the last checkpoint zone driven through and puts the
+/// vehicle back there, holding it still for a moment so it settles before control returns.
+/// </summary>
+public class resetpoint : Component
+{
+    public const string AnnouncedTag = "safepoints";
+    public const string SilentTag = "safepoint11";
+
+    /// <summary>How long the vehicle is held after a reset, scaled seconds.</summary>
+    public const float HoldSeconds = 0.25f;
+
+    private TimedRoutine? _hold;
+
+    public Transform? CloestTransform;
+    public SceneObject? Playerholder;
+    public SceneObject? checkpoint_text;
+    public int count;
+
+    /// <summary>Resets done (tests and the HUD read it).</summary>
+    public int resetCount;
+
+    protected override void OnFirstFrame() => checkpoint_text?.Hide();
+
+    protected override void OnTriggerEnter(Collider other) => EnteredZone(other.Owner);
+
+    protected override void OnTriggerLeave(Collider other) => LeftZone(other.Owner);
+
+    internal void EnteredZone(SceneObject zone)
+    {
+        if (zone.Tag == AnnouncedTag)
+        {
+            CloestTransform = zone.Transform;
+            checkpoint_text?.Show();
+        }
+        else if (zone.Tag == SilentTag)
+        {
+            CloestTransform = zone.Transform;
+        }
+    }
+
+    internal void LeftZone(SceneObject zone)
+    {
+        if (zone.Tag != AnnouncedTag) return;
+        checkpoint_text?.Hide();
+        // Each announced checkpoint is taken once; the hidden zone keeps its transform for resets.
+        zone.Hide();
+    }
+
+    public void ReSet_Player_ONTRACK() => ResetFun();
+
+    public void ResetFun()
+    {
+        var target = CloestTransform ?? StartPoint();
+        var truck = LevelRefs.Need(LevelRefs.Need(KZ_PlayerManager.instance, "KZ_PlayerManager.instance").currentTruck, "currentTruck");
+        truck.Transform.SetPositionAndRotation(target.Position, target.Rotation);
+
+        var controller = GetComponent<VehicleController>();
+        var body = GetComponent<RigidBody>();
+        if (controller is not null)
+        {
+            controller.CanControl = false;
+            controller.EngineRunning = false;
+        }
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            // A vehicle put back must not carry its fall into the next run.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
+        resetCount++;
+        // A second reset within the hold restarts it rather than ending it early.
+        _hold?.Stop();
+        _hold = StartRoutine(Release(controller, body));
+    }
+
+    private static IEnumerator<object?> Release(VehicleController? controller, RigidBody? body)
+    {
+        yield return Wait.Seconds(HoldSeconds);
+        if (controller is not null)
+        {
+            controller.CanControl = true;
+            controller.EngineRunning = true;
+        }
+        if (body is not null) body.IsKinematic = false;
+    }
+
+    private static Transform StartPoint()
+    {
+        var positions = LevelRefs.Need(KZ_PlayerPositions.instance, "KZ_PlayerPositions.instance").playerPositions;
+        var level = KZ_PlayerPositions.currentLevel;
+        if (level < 0 || level >= positions.Length) throw new InvalidOperationException($"no start point for level {level}");
+        return LevelRefs.Need(positions[level], $"playerPositions[{level}]").Transform;
+    }
+}
