@@ -33,19 +33,23 @@ public sealed class DesktopHost : IDisposable
     private readonly RaylibWindow _window;
     private readonly RaylibRenderer _renderer;
     private readonly DesktopOptions _options;
+    private readonly ScreenAwake _screenAwake = new();
+    private bool _appPaused;
+    private readonly IAudioDevice _audio;
 
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
         _window = new RaylibWindow(options.Width, options.Height, options.Title);
         _renderer = new RaylibRenderer();
+        _audio = RaylibAudio.Create();
         World = new World(new EngineServices
         {
             Renderer = _renderer,
             Input = new RaylibInput(),
             Window = _window,
             Clock = options.Clock,
-            Audio = new NullAudioDevice(),
+            Audio = _audio,
             UrlOpener = new DesktopUrlOpener(),
             Reachability = new NetworkReachability(),
             Prefs = new PrefsStore(options.DataDirectory, options.Clock),
@@ -86,6 +90,14 @@ public sealed class DesktopHost : IDisposable
                     if (!ok) ExitCode = 1;
                 });
             }
+            // A minimised window is the desktop's "application in the background".
+            var minimized = _window.Minimized;
+            if (minimized != _appPaused)
+            {
+                _appPaused = minimized;
+                World.SetApplicationPaused(minimized);
+            }
+            _screenAwake.Update(App.KeepScreenAwake, now);
             World.RunFrame(dt);
             if (quitAfterScreenshot) break;
             if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames) break;
@@ -99,6 +111,7 @@ public sealed class DesktopHost : IDisposable
     public void Dispose()
     {
         World.Shutdown();
+        (_audio as IDisposable)?.Dispose();
         _renderer.Dispose();
         _window.Dispose();
     }

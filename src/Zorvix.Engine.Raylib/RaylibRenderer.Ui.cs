@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 using EColor = Zorvix.Engine.Rendering.Color;
@@ -12,6 +13,12 @@ namespace Zorvix.Engine.Raylib;
 /// <summary>The UI half of the renderer: canvases drawn over the 3D view.</summary>
 public sealed unsafe partial class RaylibRenderer
 {
+    // Text is drawn from the font atlas nearest above the pixel size, so type stays sharp at any window size.
+    private static readonly int[] UiFontSizes = [20, 36, 64, 112];
+    private Font[]? _uiFonts;
+    private bool _uiFontsTried;
+    private RectF? _scissor;
+
     // ----- UI -----------------------------------------------------------------------------------
 
     private void DrawCanvases(Camera? active)
@@ -25,23 +32,81 @@ public sealed unsafe partial class RaylibRenderer
             var s = canvas.ScaleFactor;
             foreach (var g in _graphics)
             {
+                var alpha = UiGroup.EffectiveAlpha(g.Owner);
+                if (alpha <= 0.001f) continue;
+                SetClip(UiMask.ClipOf(g.Owner), s);
                 var r = g.CanvasRect;
                 var rect = new Rectangle(r.X * s, r.Y * s, r.W * s, r.H * s);
                 var tint = g.Color;
-                var button = g.Owner.GetComponent<UiButton>();
-                if (button is not null && (button.TargetGraphic ?? g as UiImage) == g) tint *= button.StateTint;
+                tint = tint with { A = tint.A * alpha };
+                var widget = WidgetOf(g);
+                if (widget is not null) tint *= StateTint(widget, g);
                 switch (g)
                 {
                     case UiImage img:
                         DrawImage(img, rect, tint, s);
-                        if (button is not null && UiSystem.Focused == button)
-                            RL.DrawRectangleRoundedLinesEx(rect, Roundness(img.CornerRadius * s, rect), 8, 3f, new RColor(255, 255, 255, 230));
+                        if (widget is IFocusable f && UiSystem.Focused == f && IsStateGraphic(widget, g))
+                        {
+                            var ring = new Rectangle(rect.X - 3f * s, rect.Y - 3f * s, rect.Width + 6f * s, rect.Height + 6f * s);
+                            var pulse = 0.75f + 0.25f * MathF.Sin((float)Time.RealSinceStart * 6f);
+                            RL.DrawRectangleRoundedLinesEx(ring, Roundness((img.CornerRadius + 3f) * s, ring), 10, MathF.Max(2f, 2.5f * s), new RColor(255, 255, 255, (int)(230 * pulse * alpha)));
+                        }
                         break;
                     case UiText text:
                         DrawText(text, rect, tint, s);
                         break;
+                    case UiOutline outline:
+                        DrawOutline(outline, rect, tint, s);
+                        break;
+                    case UiIcon icon:
+                        DrawIcon(icon, rect, tint, icon.Detail with { A = icon.Detail.A * alpha });
+                        break;
                 }
             }
+            SetClip(null, s);
+        }
+    }
+
+    private void SetClip(RectF? clip, float s)
+    {
+        if (clip == _scissor) return;
+        if (_scissor is not null) RL.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c) RL.BeginScissorMode((int)MathF.Floor(c.X * s), (int)MathF.Floor(c.Y * s), (int)MathF.Ceiling(c.W * s), (int)MathF.Ceiling(c.H * s));
+    }
+
+    // The widget a graphic belongs to: on its own object, or the parent's for a widget's child parts.
+    private static Component? WidgetOf(UiGraphic g)
+    {
+        var comps = g.Owner.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiButton or UiToggle or UiDropdown or UiSlider or UiScrollbar) return comps[i];
+        return null;
+    }
+
+    private static bool IsStateGraphic(Component widget, UiGraphic g) => widget switch
+    {
+        UiButton b => (b.TargetGraphic ?? g.Owner.GetComponent<UiImage>()) == g,
+        _ => g is UiImage && g.Owner.GetComponent<UiImage>() == g,
+    };
+
+    private static EColor StateTint(Component widget, UiGraphic g)
+    {
+        if (!IsStateGraphic(widget, g)) return EColor.White;
+        switch (widget)
+        {
+            case UiButton b:
+                return b.StateTint;
+            case UiToggle t:
+                return !t.Interactable ? new EColor(0.6f, 0.6f, 0.6f, 0.6f) : t.IsPressed ? new EColor(0.85f, 0.85f, 0.85f) : t.IsHovered ? new EColor(1.12f, 1.12f, 1.12f) : EColor.White;
+            case UiDropdown d:
+                return !d.Interactable ? new EColor(0.6f, 0.6f, 0.6f, 0.6f) : d.IsPressed ? new EColor(0.85f, 0.85f, 0.85f) : d.IsHovered || d.IsOpen ? new EColor(1.15f, 1.15f, 1.15f) : EColor.White;
+            case UiSlider s:
+                return !s.Interactable ? EColor.White : s.IsHovered || s.IsDragging ? new EColor(1.1f, 1.1f, 1.1f) : EColor.White;
+            case UiScrollbar sb:
+                return sb.IsHovered ? new EColor(1.1f, 1.1f, 1.1f) : EColor.White;
+            default:
+                return EColor.White;
         }
     }
 
@@ -57,10 +122,12 @@ public sealed unsafe partial class RaylibRenderer
             var radius = MathF.Min(rect.Width, rect.Height) / 2;
             // raylib angles: 0 at +X, growing clockwise on screen; start at the top (−90).
             var sweep = 360f * fill;
-            if (img.FillClockwise) RL.DrawCircleSector(center, radius, -90f, -90f + sweep, 48, color);
-            else RL.DrawCircleSector(center, radius, -90f - sweep, -90f, 48, color);
+            var segs = Math.Max(8, (int)(64 * fill));
+            if (img.FillClockwise) RL.DrawCircleSector(center, radius, -90f, -90f + sweep, segs, color);
+            else RL.DrawCircleSector(center, radius, -90f - sweep, -90f, segs, color);
             return;
         }
+        var full = rect;
         if (img.FillMethod == FillMethod.Horizontal)
         {
             var fw = rect.Width * fill;
@@ -80,7 +147,9 @@ public sealed unsafe partial class RaylibRenderer
         }
         else if (img.CornerRadius > 0f)
         {
-            RL.DrawRectangleRounded(rect, Roundness(img.CornerRadius * scale, rect), 8, color);
+            // A partly filled rounded bar keeps the full bar's corner radius, so a short fill stays a pill.
+            var radius = MathF.Min(img.CornerRadius * scale, MathF.Min(full.Width, full.Height) / 2f);
+            RL.DrawRectangleRounded(rect, Roundness(MathF.Min(radius, rect.Width / 2f), rect), 10, color);
         }
         else
         {
@@ -94,15 +163,195 @@ public sealed unsafe partial class RaylibRenderer
         return m <= 0 ? 0 : Math.Clamp(radius * 2f / m, 0f, 1f);
     }
 
+    private static void DrawOutline(UiOutline o, Rectangle rect, EColor tint, float s)
+    {
+        tint = tint with { A = tint.A * o.PulseAlpha(Time.RealSinceStart) };
+        if (tint.A <= 0.001f) return;
+        var e = o.Expand * s;
+        var r = new Rectangle(rect.X - e, rect.Y - e, rect.Width + 2 * e, rect.Height + 2 * e);
+        RL.DrawRectangleRoundedLinesEx(r, Roundness((o.EffectiveRadius + o.Expand) * s, r), 10, MathF.Max(1f, o.Width * s), ToR(tint));
+    }
+
+    // ----- icons --------------------------------------------------------------------------------
+
+    private static void DrawIcon(UiIcon icon, Rectangle rect, EColor tint, EColor detail)
+    {
+        if (tint.A <= 0.001f) return;
+        var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var u = MathF.Min(rect.Width, rect.Height);
+        var col = ToR(tint);
+        var det = ToR(detail);
+        var rot = icon.Rotation * MathF.PI / 180f;
+        Vector2 P(float x, float y)
+        {
+            var cs = MathF.Cos(rot);
+            var sn = MathF.Sin(rot);
+            return c + new Vector2((x * cs - y * sn) * u, (x * sn + y * cs) * u);
+        }
+        switch (icon.Shape)
+        {
+            case IconShape.Play:
+                Tri(P(-0.28f, -0.36f), P(-0.28f, 0.36f), P(0.38f, 0f), col);
+                break;
+            case IconShape.Pause:
+                RL.DrawRectangleRounded(new Rectangle(c.X - 0.3f * u, c.Y - 0.36f * u, 0.2f * u, 0.72f * u), 0.5f, 6, col);
+                RL.DrawRectangleRounded(new Rectangle(c.X + 0.1f * u, c.Y - 0.36f * u, 0.2f * u, 0.72f * u), 0.5f, 6, col);
+                break;
+            case IconShape.Gear:
+                for (var i = 0; i < 8; i++)
+                {
+                    var a = i * 45f + icon.Rotation;
+                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.2f * u, 0.92f * u), new Vector2(0.1f * u, 0.46f * u), a, col);
+                }
+                RL.DrawRing(c, 0.13f * u, 0.36f * u, 0f, 360f, 36, col);
+                break;
+            case IconShape.Arrow:
+                Tri(P(0.42f, 0f), P(0.02f, -0.38f), P(0.02f, 0.38f), col);
+                Quad(P(-0.4f, -0.13f), P(0.05f, -0.13f), P(0.05f, 0.13f), P(-0.4f, 0.13f), col);
+                break;
+            case IconShape.Lock:
+                RL.DrawRing(new Vector2(c.X, c.Y - 0.08f * u), 0.18f * u, 0.29f * u, 180f, 360f, 24, col);
+                RL.DrawRectangle((int)(c.X - 0.29f * u), (int)(c.Y - 0.1f * u), (int)(0.11f * u), (int)(0.12f * u), col);
+                RL.DrawRectangle((int)(c.X + 0.18f * u), (int)(c.Y - 0.1f * u), (int)(0.11f * u), (int)(0.12f * u), col);
+                RL.DrawRectangleRounded(new Rectangle(c.X - 0.4f * u, c.Y - 0.02f * u, 0.8f * u, 0.5f * u), 0.3f, 8, col);
+                RL.DrawCircleV(new Vector2(c.X, c.Y + 0.19f * u), 0.08f * u, det);
+                RL.DrawRectangle((int)(c.X - 0.03f * u), (int)(c.Y + 0.2f * u), (int)MathF.Max(2f, 0.06f * u), (int)(0.14f * u), det);
+                break;
+            case IconShape.Star:
+                Star(c, 0.47f * u, 0.2f * u, rot, col);
+                break;
+            case IconShape.Coin:
+                RL.DrawCircleV(c, 0.46f * u, col);
+                RL.DrawRing(c, 0.33f * u, 0.39f * u, 0f, 360f, 36, det);
+                RL.DrawRectangleRounded(new Rectangle(c.X - 0.07f * u, c.Y - 0.2f * u, 0.14f * u, 0.4f * u), 0.6f, 6, det);
+                break;
+            case IconShape.Home:
+                Tri(P(0f, -0.44f), P(-0.46f, -0.02f), P(0.46f, -0.02f), col);
+                RL.DrawRectangleRec(new Rectangle(c.X - 0.32f * u, c.Y - 0.06f * u, 0.64f * u, 0.46f * u), col);
+                RL.DrawRectangleRounded(new Rectangle(c.X - 0.09f * u, c.Y + 0.1f * u, 0.18f * u, 0.3f * u), 0.3f, 6, det);
+                break;
+            case IconShape.Restart:
+                RL.DrawRing(c, 0.25f * u, 0.37f * u, -40f + icon.Rotation, 250f + icon.Rotation, 36, col);
+                {
+                    var a = (-40f + icon.Rotation) * MathF.PI / 180f;
+                    var tip = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.31f * u;
+                    var tangent = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+                    var normal = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                    Tri(tip + tangent * 0.2f * u, tip + normal * 0.2f * u - tangent * 0.06f * u, tip - normal * 0.2f * u - tangent * 0.06f * u, col);
+                }
+                break;
+            case IconShape.Check:
+                RL.DrawLineEx(P(-0.34f, 0.02f), P(-0.1f, 0.28f), 0.14f * u, col);
+                RL.DrawLineEx(P(-0.14f, 0.28f), P(0.38f, -0.3f), 0.14f * u, col);
+                RL.DrawCircleV(P(-0.12f, 0.27f), 0.07f * u, col);
+                break;
+            case IconShape.Close:
+                RL.DrawLineEx(P(-0.3f, -0.3f), P(0.3f, 0.3f), 0.14f * u, col);
+                RL.DrawLineEx(P(-0.3f, 0.3f), P(0.3f, -0.3f), 0.14f * u, col);
+                break;
+            case IconShape.Sound:
+                RL.DrawRectangleRec(new Rectangle(c.X - 0.4f * u, c.Y - 0.13f * u, 0.18f * u, 0.26f * u), col);
+                Tri(P(-0.24f, -0.13f), P(0.02f, -0.36f), P(0.02f, 0.36f), col);
+                Tri(P(-0.24f, -0.13f), P(0.02f, 0.36f), P(-0.24f, 0.13f), col);
+                RL.DrawRing(new Vector2(c.X + 0.04f * u, c.Y), 0.16f * u, 0.22f * u, -50f, 50f, 12, col);
+                RL.DrawRing(new Vector2(c.X + 0.04f * u, c.Y), 0.3f * u, 0.36f * u, -50f, 50f, 16, col);
+                break;
+        }
+    }
+
+    // raylib wants counter-clockwise triangles on screen; accept either winding.
+    private static void Tri(Vector2 a, Vector2 b, Vector2 c, RColor col)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0) RL.DrawTriangle(a, b, c, col);
+        else RL.DrawTriangle(a, c, b, col);
+    }
+
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, RColor col)
+    {
+        Tri(a, b, c, col);
+        Tri(a, c, d, col);
+    }
+
+    private static void Star(Vector2 c, float outer, float inner, float rot, RColor col)
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            var a0 = rot - MathF.PI / 2f + i * MathF.Tau / 5f;
+            var a1 = a0 + MathF.PI / 5f;
+            var o0 = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * outer;
+            var i1 = c + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * inner;
+            var im = c + new Vector2(MathF.Cos(a0 - MathF.PI / 5f), MathF.Sin(a0 - MathF.PI / 5f)) * inner;
+            Tri(c, im, o0, col);
+            Tri(c, o0, i1, col);
+        }
+    }
+
+    // ----- text ---------------------------------------------------------------------------------
+
+    private Font FontFor(float pixelSize)
+    {
+        if (!_uiFontsTried) LoadUiFonts();
+        if (_uiFonts is null) return _font;
+        for (var i = 0; i < UiFontSizes.Length; i++)
+            if (UiFontSizes[i] >= pixelSize * 0.95f) return _uiFonts[i];
+        return _uiFonts[^1];
+    }
+
+    private void LoadUiFonts()
+    {
+        _uiFontsTried = true;
+        string[] candidates =
+        [
+            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+            "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+            "C:\\Windows\\Fonts\\segoeuib.ttf",
+            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        ];
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var fonts = new Font[UiFontSizes.Length];
+            var ok = true;
+            for (var i = 0; i < fonts.Length && ok; i++)
+            {
+                fonts[i] = RL.LoadFontEx(path, UiFontSizes[i], null, 250);
+                ok = fonts[i].Texture.Id != 0;
+                if (ok) RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+            }
+            if (!ok) continue;
+            _uiFonts = fonts;
+            return;
+        }
+    }
+
+    private void UnloadUiFonts()
+    {
+        if (_uiFonts is null) return;
+        foreach (var f in _uiFonts) RL.UnloadFont(f);
+        _uiFonts = null;
+    }
+
     private void DrawText(UiText text, Rectangle rect, EColor tint, float scale)
     {
         if (text.Text.Length == 0 || tint.A <= 0.001f) return;
         var bytes = Utf8(text.Text);
-        var size = text.FontSize * scale;
-        var spacing = size / 24f;
+        var size = MathF.Round(text.FontSize * scale);
+        var font = FontFor(size);
+        var spacing = size / 36f;
         fixed (byte* p = bytes)
         {
-            var measure = RL.MeasureTextEx(_font, (sbyte*)p, size, spacing);
+            var measure = RL.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            // Too wide for its box: shrink to fit rather than spill over.
+            if (measure.X > rect.Width && rect.Width > 0 && measure.X > 0)
+            {
+                size = MathF.Floor(size * rect.Width / measure.X);
+                font = FontFor(size);
+                spacing = size / 36f;
+                measure = RL.MeasureTextEx(font, (sbyte*)p, size, spacing);
+            }
             var x = text.Align switch
             {
                 TextAlign.Left => rect.X,
@@ -113,10 +362,10 @@ public sealed unsafe partial class RaylibRenderer
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
             if (text.Shadow)
             {
-                var off = MathF.Max(1f, size / 18f);
-                RL.DrawTextEx(_font, (sbyte*)p, pos + new Vector2(off, off), size, spacing, new RColor(0, 0, 0, (int)(150 * tint.A)));
+                var off = MathF.Max(1f, MathF.Round(size / 16f));
+                RL.DrawTextEx(font, (sbyte*)p, pos + new Vector2(0, off), size, spacing, new RColor(0, 0, 0, (int)(120 * tint.A)));
             }
-            RL.DrawTextEx(_font, (sbyte*)p, pos, size, spacing, ToR(tint));
+            RL.DrawTextEx(font, (sbyte*)p, pos, size, spacing, ToR(tint));
         }
     }
 

@@ -285,6 +285,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         if (_ownFont) RL.UnloadFont(_font);
+        UnloadUiFonts();
         RL.UnloadShader(_lit);
     }
 }

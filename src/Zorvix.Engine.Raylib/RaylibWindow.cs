@@ -30,6 +30,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public int Height => RL.GetScreenHeight();
     public bool CloseRequested => RL.WindowShouldClose();
 
+    /// <summary>True while the window is minimised.</summary>
+    public bool Minimized => RL.IsWindowMinimized();
+
     public bool Fullscreen
     {
         get => RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);

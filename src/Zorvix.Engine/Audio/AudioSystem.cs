@@ -1,9 +1,16 @@
 namespace Zorvix.Engine.Audio;
 
-/// <summary>Global audio state: the global volume and the global pause that the game's time control uses.</summary>
+/// <summary>
+/// Global audio state: the global volume and the global pause that the game's time control uses,
+/// the sources that may play, and one-shots waiting for the mixer.
+/// </summary>
 public static class AudioSystem
 {
     private static float _volume = 1f;
+    private static readonly List<AudioSource> SourceList = new(64);
+    private static readonly List<PendingOneShot> Pending = new(16);
+
+    internal readonly record struct PendingOneShot(AudioSource Source, AudioClip Clip, float Volume);
 
     /// <summary>Global volume 0..1 (the settings' sound switch sets 0 or 1).</summary>
     public static float Volume
@@ -12,12 +19,34 @@ public static class AudioSystem
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
-    /// <summary>Global pause: every source stands still while set.</summary>
+    /// <summary>Global pause: every source stands still while set, and no one-shot starts.</summary>
     public static bool Paused { get; set; }
+
+    /// <summary>Sources that are enabled (playing or not).</summary>
+    public static IReadOnlyList<AudioSource> Sources => SourceList;
+
+    internal static void Register(AudioSource s)
+    {
+        if (!SourceList.Contains(s)) SourceList.Add(s);
+    }
+
+    internal static void Unregister(AudioSource s) => SourceList.Remove(s);
+
+    internal static void QueueOneShot(AudioSource s, AudioClip clip, float volume)
+    {
+        // A burst of one-shots in one frame (a coin shower) keeps only the newest few.
+        if (Pending.Count >= 16) Pending.RemoveAt(0);
+        Pending.Add(new PendingOneShot(s, clip, volume));
+    }
+
+    internal static List<PendingOneShot> PendingOneShots => Pending;
 
     internal static void Reset()
     {
         _volume = 1f;
         Paused = false;
+        SourceList.Clear();
+        Pending.Clear();
+        AudioListener.Reset();
     }
 }

@@ -28,8 +28,8 @@ public abstract class Component
     /// <summary>The owner's name.</summary>
     public string Name => Owner.Name;
 
-    /// <summary>True until the component or its object has been destroyed.</summary>
-    public bool IsLive => !Destroyed && !DestroyPending;
+    /// <summary>True until the component or its object has been destroyed (or is about to be).</summary>
+    public bool IsLive => !Destroyed && !DestroyPending && (Owner is null || Owner.IsLive);
 
     /// <summary>Whether the component takes calls. Disabling calls <see cref="OnDisabled"/>.</summary>
     public bool Enabled

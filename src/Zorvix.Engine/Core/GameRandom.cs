@@ -3,10 +3,13 @@ namespace Zorvix.Engine.Core;
 /// <summary>The seeded random service: every random choice of the game goes through it, so a run can be repeated.</summary>
 public static class GameRandom
 {
-    private static Random _random = new(12345);
+    /// <summary>The seed every world starts from.</summary>
+    public const int DefaultSeed = 12345;
+
+    private static Random _random = new(DefaultSeed);
 
     /// <summary>The seed last set.</summary>
-    public static int Seed { get; private set; } = 12345;
+    public static int Seed { get; private set; } = DefaultSeed;
 
     /// <summary>Starts the sequence again from <paramref name="seed"/>.</summary>
     public static void SetSeed(int seed)

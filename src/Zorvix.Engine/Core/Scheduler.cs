@@ -87,7 +87,7 @@ public sealed class Scheduler
             if (c.Cancelled) continue;
             if (c.DestroyTarget is not null)
             {
-                if (c.Due <= now + 1e-9)
+                if (c.Due <= now + Time.DueTolerance)
                 {
                     c.Cancelled = true;
                     SceneObject.Destroy(c.DestroyTarget);
@@ -102,7 +102,7 @@ public sealed class Scheduler
             }
             // Like a paused clock: calls of hidden objects wait until shown again.
             if (!owner.Owner.ActiveInHierarchy) continue;
-            if (c.Due > now + 1e-9) continue;
+            if (c.Due > now + Time.DueTolerance) continue;
             if (c.Period > 0f) c.Due += c.Period;
             else c.Cancelled = true;
             world.Invoke(c.Action!, owner);

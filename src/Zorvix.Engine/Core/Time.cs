@@ -9,6 +9,12 @@ public static class Time
     /// <summary>Fixed physics step in seconds (100 Hz).</summary>
     public const float FixedStep = 0.01f;
 
+    /// <summary>
+    /// Slack when comparing a due time with the clock. Frame times and delays are floats, so a
+    /// call due after 0.3 s must not slip a frame because five 0.1 s frames sum to 0.49999999.
+    /// </summary>
+    internal const double DueTolerance = 1e-5;
+
     private static float _scale = 1f;
 
     /// <summary>Global time scale; 0 freezes physics, scheduled calls and timed routines.</summary>

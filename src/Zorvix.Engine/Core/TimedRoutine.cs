@@ -104,7 +104,19 @@ public sealed class RoutineRunner
             var r = _routines[i];
             if (r.IsFinished || r.Waiting is Wait.EndOfFrameMarker) continue;
             if (r.StartedFrame == Time.FrameCount && r.Waiting is null) continue; // started this frame: next frame it is
-            if (!IsReady(r, now)) continue;
+            bool ready;
+            try
+            {
+                ready = IsReady(r, now);
+            }
+            catch (Exception ex)
+            {
+                // A wait condition that throws ends its routine, never the frame.
+                _world.ReportError(ex, r.Owner);
+                r.Stop();
+                continue;
+            }
+            if (!ready) continue;
             Advance(r);
         }
         _routines.RemoveAll(static r => r.IsFinished);
@@ -137,9 +149,9 @@ public sealed class RoutineRunner
             case null:
                 return true;
             case Wait.WaitSeconds:
-                return now + 1e-9 >= r.WaitUntilTime;
+                return now + Time.DueTolerance >= r.WaitUntilTime;
             case Wait.WaitRealSeconds:
-                return Time.RealSinceStart + 1e-9 >= r.WaitUntilTime;
+                return Time.RealSinceStart + Time.DueTolerance >= r.WaitUntilTime;
             case Wait.WaitUntilCondition w:
                 return w.Condition() != w.Invert;
             case TimedRoutine inner:
@@ -199,7 +211,18 @@ public sealed class RoutineRunner
                 case Wait.WaitUntilCondition c:
                     r.Waiting = c;
                     r.StartedFrame = -1;
-                    if (c.Condition() != c.Invert) continue;
+                    bool met;
+                    try
+                    {
+                        met = c.Condition() != c.Invert;
+                    }
+                    catch (Exception ex)
+                    {
+                        _world.ReportError(ex, r.Owner);
+                        r.Stop();
+                        return;
+                    }
+                    if (met) continue;
                     return;
                 default:
                     r.Waiting = y;

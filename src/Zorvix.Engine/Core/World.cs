@@ -47,6 +47,11 @@ public sealed partial class World
         Time.Reset();
         UI.UiSystem.ResetStatics();
         Audio.AudioSystem.Reset();
+        Rendering.RenderRegistry.KeepOnly(this);
+        // A new world is a new run: the log switch and the screen-awake request start over.
+        DebugLog.Enabled = true;
+        App.KeepScreenAwake = false;
+        GameRandom.SetSeed(GameRandom.DefaultSeed);
         MainThread.Clear();
         MainThread.Bind();
         _current = this;
@@ -220,7 +225,7 @@ public sealed partial class World
         for (var i = 0; i < count; i++)
         {
             var c = list[i];
-            if (c.Destroyed || c.DestroyPending || !c.Enabled || !c.FirstFrameCalled || !c.Owner.ActiveInHierarchy) continue;
+            if (c.Destroyed || c.DestroyPending || !c.Enabled || !c.FirstFrameCalled || !c.Owner.ActiveInHierarchy || c.Owner.DestroyPending) continue;
             try
             {
                 switch (kind)

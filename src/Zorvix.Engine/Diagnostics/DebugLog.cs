@@ -21,7 +21,11 @@ public static class DebugLog
     /// <summary>Path of the log file, when one is open.</summary>
     public static string? FilePath { get; private set; }
 
-    /// <summary>Opens (appends to) a log file; a file that cannot be opened leaves only the console.</summary>
+    /// <summary>
+    /// Starts a fresh log file; the previous run's log is kept beside it as
+    /// <c>NAME.previous.log</c> (a crash report then survives one restart). A file that cannot be
+    /// opened leaves only the console.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (Gate)
@@ -30,6 +34,7 @@ public static class DebugLog
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (File.Exists(path)) File.Move(path, PreviousPath(path), true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 FilePath = path;
             }
@@ -60,6 +65,9 @@ public static class DebugLog
     {
         if (Enabled) Write("warning: ", message);
     }
+
+    /// <summary>A warning the engine writes even when the log is switched off (refused unsafe requests).</summary>
+    internal static void WarnAlways(string message) => Write("warning: ", message);
 
     /// <summary>An error line, written even when the log is switched off.</summary>
     public static void Error(string message) => Write("error: ", message);
@@ -99,6 +107,9 @@ public static class DebugLog
             if (Verbose || prefix == "error: ") Console.Error.WriteLine(line);
         }
     }
+
+    /// <summary>Where <see cref="OpenFile"/> keeps the previous run's log.</summary>
+    public static string PreviousPath(string path) => Path.ChangeExtension(path, null) + ".previous.log";
 
     private static void CloseFileLocked()
     {

@@ -1,3 +1,4 @@
+using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.UI;
 
@@ -10,5 +11,6 @@ public static class EngineSetup
     public static void AddStandardSystems(World world)
     {
         world.AddSystem(new UiSystem());
+        world.AddSystem(new AudioMixSystem());
     }
 }

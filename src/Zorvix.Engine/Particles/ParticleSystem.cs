@@ -4,7 +4,8 @@ namespace Zorvix.Engine.Particles;
 
 /// <summary>
 /// Emits particles from its object. Playback time runs in scaled time from <see cref="Play"/>; a
-/// system that does not loop stops playing after <see cref="Duration"/>.
+/// system that does not loop stops playing after <see cref="Duration"/>. Particles already out
+/// keep moving until they die, whether or not the system still plays.
 /// </summary>
 public class ParticleSystem : Component
 {
@@ -22,6 +23,7 @@ public class ParticleSystem : Component
 
     public bool IsPlaying => _playing;
 
+    /// <summary>Starts a new cycle from time 0 (restarts when already playing).</summary>
     public void Play()
     {
         _time = 0f;
@@ -29,13 +31,24 @@ public class ParticleSystem : Component
         OnPlay();
     }
 
-    public void Stop() => _playing = false;
+    /// <summary>Stops emitting; particles already out live on unless <paramref name="clear"/>.</summary>
+    public void Stop(bool clear = false)
+    {
+        _playing = false;
+        if (clear) Clear();
+    }
+
+    /// <summary>Removes every particle at once.</summary>
+    public virtual void Clear() { }
 
     /// <summary>Called when playback starts (emitters spawn their first burst here).</summary>
     protected virtual void OnPlay() { }
 
-    /// <summary>Called every frame while playing, with the scaled frame time.</summary>
-    protected virtual void Advance(float dt) { }
+    /// <summary>Called while playing for the slice of cycle time [<paramref name="from"/>, <paramref name="to"/>) just played.</summary>
+    protected virtual void Emit(float from, float to) { }
+
+    /// <summary>Called every frame with the scaled frame time, playing or not (particles move and age here).</summary>
+    protected virtual void Simulate(float dt) { }
 
     protected internal override void OnEnabled()
     {
@@ -44,12 +57,36 @@ public class ParticleSystem : Component
 
     protected internal override void OnFrame()
     {
-        if (!_playing) return;
         var dt = Core.Time.Delta;
-        _time += dt;
-        Advance(dt);
-        if (_time < Duration) return;
-        if (Loop && Duration > 0f) _time %= Duration;
-        else _playing = false;
+        if (_playing && dt > 0f)
+        {
+            var from = _time;
+            _time += dt;
+            if (_time < Duration || Duration <= 0f && Loop)
+            {
+                Emit(from, _time);
+            }
+            else if (Loop && Duration > 0f)
+            {
+                // Wrap: finish this cycle, then start the next one (possibly several on a long frame).
+                Emit(from, Duration);
+                var rest = _time - Duration;
+                var cycles = 0;
+                while (rest >= Duration && cycles++ < 8)
+                {
+                    Emit(0f, Duration);
+                    rest -= Duration;
+                }
+                _time = rest % Duration;
+                Emit(0f, _time);
+            }
+            else
+            {
+                Emit(from, Duration);
+                _time = Duration;
+                _playing = false;
+            }
+        }
+        Simulate(dt);
     }
 }

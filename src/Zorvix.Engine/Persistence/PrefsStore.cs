@@ -128,11 +128,15 @@ public sealed class PrefsStore
             }
             File.Move(tmp, FilePath, true);
             SaveCount++;
+            if (_saveFailing) DebugLog.Info($"preferences saved again to {FilePath}");
+            _saveFailing = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             IsDirty = true; // try again at the next frame end
-            DebugLog.Error($"could not save preferences to {FilePath}: {ex.Message}");
+            // Said once per failing stretch, not once per frame.
+            if (!_saveFailing) DebugLog.Error($"could not save preferences to {FilePath}: {ex.Message}");
+            _saveFailing = true;
         }
     }
 
@@ -232,6 +236,7 @@ public sealed class PrefsStore
     }
 
     private bool _readOnlyBecauseUnmovable;
+    private bool _saveFailing;
 
     /// <summary>True when the store refuses to save because an unreadable file could not be moved aside.</summary>
     public bool SavingDisabled => _readOnlyBecauseUnmovable;

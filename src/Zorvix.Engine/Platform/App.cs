@@ -21,7 +21,8 @@ public static class App
     {
         if (!TryParseWebAddress(address, out var uri))
         {
-            DebugLog.Warn($"refused to open address: {address}");
+            // Written even with the log switched off: a refused address is worth knowing about.
+            DebugLog.WarnAlways($"refused to open address: {address}");
             return false;
         }
         DebugLog.Log($"opening address: {uri.AbsoluteUri}");

@@ -9,6 +9,8 @@ namespace Zorvix.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
+    internal int RegistryIndex = -1;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView = 60f;
 
@@ -18,17 +20,25 @@ public sealed class Camera : Component
     /// <summary>Among enabled cameras the highest depth draws.</summary>
     public float Depth;
 
-    /// <summary>The camera that draws this frame, or null.</summary>
+    /// <summary>The camera that draws this frame, or null. On equal depth the one enabled first wins.</summary>
     public static Camera? Active
     {
         get
         {
             Camera? best = null;
-            foreach (var c in SceneObject.FindAll<Camera>())
-                if (c.Enabled && (best is null || c.Depth > best.Depth)) best = c;
+            var cams = RenderRegistry.Cameras;
+            for (var i = 0; i < cams.Count; i++)
+            {
+                var c = cams[i];
+                if (!c.IsActiveAndEnabled) continue;
+                if (best is null || c.Depth > best.Depth || (c.Depth == best.Depth && c.EnableOrder < best.EnableOrder)) best = c;
+            }
             return best;
         }
     }
+
+    private static long _enableCounter;
+    internal long EnableOrder;
 
     /// <summary>View matrix (world to camera).</summary>
     public Matrix4x4 ViewMatrix
@@ -39,4 +49,20 @@ public sealed class Camera : Component
             return Matrix4x4.CreateLookAt(p, p + Transform.Forward, Transform.Up);
         }
     }
+
+    /// <summary>Perspective projection for a view of the given aspect (width / height), far plane capped at <paramref name="far"/>.</summary>
+    public Matrix4x4 ProjectionMatrix(float aspect, float far) =>
+        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, Math.Max(aspect, 1e-3f), Math.Max(Near, 1e-3f), Math.Max(far, Near + 0.01f));
+
+    protected internal override void OnEnabled()
+    {
+        EnableOrder = ++_enableCounter;
+        RenderRegistry.Add(this);
+    }
+
+    protected internal override void OnDisabled() => RenderRegistry.Remove(this);
+
+    protected internal override void OnDestroyed() => RenderRegistry.Remove(this);
+
+    protected override void OnCloned() => RegistryIndex = -1;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Zorvix.Engine.Core;
 
 namespace Zorvix.Engine.Rendering;
@@ -6,6 +7,7 @@ namespace Zorvix.Engine.Rendering;
 public sealed class MeshRenderer : Component
 {
     private Material? _own;
+    internal int RegistryIndex = -1;
 
     public Mesh? Mesh;
 
@@ -14,6 +16,16 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Whether this renderer casts a shadow (vehicles do).</summary>
     public bool CastShadows;
+
+    /// <summary>Static scenery: never moves after it is built, so its world bounds are computed once.</summary>
+    public bool IsStatic;
+
+    /// <summary>Drawn regardless of the draw distance (big landmarks, the ground far below).</summary>
+    public bool IgnoreDrawDistance;
+
+    private Vector3 _cachedMin, _cachedMax;
+    private bool _boundsCached;
+    private int _cachedMeshVersion;
 
     /// <summary>
     /// This renderer's own material: copied from <see cref="SharedMaterial"/> on first use, so
@@ -37,5 +49,39 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    protected override void OnCloned() => _own = null;
+    /// <summary>World-space axis-aligned bounds of the mesh (empty mesh: the object's position).</summary>
+    public void GetWorldBounds(out Vector3 min, out Vector3 max)
+    {
+        var mesh = Mesh;
+        if (IsStatic && _boundsCached && mesh is not null && mesh.Version == _cachedMeshVersion)
+        {
+            min = _cachedMin;
+            max = _cachedMax;
+            return;
+        }
+        if (mesh is null)
+        {
+            min = max = Transform.Position;
+            return;
+        }
+        Bounds.Transform(mesh.BoundsMin, mesh.BoundsMax, Transform.LocalToWorld, out min, out max);
+        if (!IsStatic) return;
+        _cachedMin = min;
+        _cachedMax = max;
+        _cachedMeshVersion = mesh.Version;
+        _boundsCached = true;
+    }
+
+    protected internal override void OnEnabled() => RenderRegistry.Add(this);
+
+    protected internal override void OnDisabled() => RenderRegistry.Remove(this);
+
+    protected internal override void OnDestroyed() => RenderRegistry.Remove(this);
+
+    protected override void OnCloned()
+    {
+        _own = null;
+        RegistryIndex = -1;
+        _boundsCached = false;
+    }
 }

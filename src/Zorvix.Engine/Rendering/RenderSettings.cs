@@ -26,4 +26,35 @@ public sealed class RenderSettings
 
     /// <summary>Draw the sky gradient.</summary>
     public bool DrawSky { get; set; } = true;
+
+    /// <summary>Colour of the sun disc and its glow.</summary>
+    public Color SunDiscColor { get; set; } = new(1f, 0.95f, 0.8f);
+
+    /// <summary>Angular radius of the sun disc in degrees (0: no disc).</summary>
+    public float SunDiscSize { get; set; } = 2.2f;
+
+    /// <summary>The band of distant silhouettes around the horizon.</summary>
+    public Backdrop Backdrop { get; set; } = Backdrop.Mountains;
+
+    /// <summary>Colour of the farthest silhouette layer (close to the horizon colour).</summary>
+    public Color BackdropFar { get; set; } = Color.FromHex("#8FB3D9");
+
+    /// <summary>Colour of the nearer silhouette layer.</summary>
+    public Color BackdropNear { get; set; } = Color.FromHex("#5D7FA8");
+
+    /// <summary>Makes each level's skyline its own.</summary>
+    public int BackdropSeed { get; set; } = 7;
+
+    /// <summary>Height of the silhouettes as a fraction of their distance (about the angle they rise above the horizon).</summary>
+    public float BackdropHeight { get; set; } = 0.12f;
+}
+
+/// <summary>Kinds of distant silhouette drawn around the horizon.</summary>
+public enum Backdrop
+{
+    None,
+    Mountains,
+    City,
+    Islands,
+    Dunes,
 }

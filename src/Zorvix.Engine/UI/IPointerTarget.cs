@@ -21,6 +21,12 @@ public interface IPointerTarget
 
     /// <summary>Whether the widget takes events now.</summary>
     bool AcceptsPointer => true;
+
+    /// <summary>
+    /// True for widgets that are dragged (sliders, lists). A press that starts on a plain widget
+    /// inside one and then moves is handed over to it, so a list of buttons still scrolls.
+    /// </summary>
+    bool HandlesDrag => false;
 }
 
 /// <summary>A widget the keyboard or gamepad can focus and press with Enter.</summary>

@@ -18,6 +18,11 @@ public sealed class UiSystem : IEngineSystem
     private IPointerTarget? _hover;
     private IPointerTarget? _pressed;
     private Vector2 _lastPointer;
+    private Vector2 _pressPointer;
+    private Vector2 _pressCanvasPos;
+
+    /// <summary>Pixels the pointer may move before a press on a button becomes a drag of the list around it.</summary>
+    public const float DragThreshold = 10f;
 
     /// <summary>The widget the keyboard or gamepad focuses, if any.</summary>
     public static IFocusable? Focused { get; set; }
@@ -54,13 +59,30 @@ public sealed class UiSystem : IEngineSystem
         {
             var c = CanvasList[i];
             var j = i - 1;
-            while (j >= 0 && CanvasList[j].SortOrder > c.SortOrder)
+            while (j >= 0 && DrawsAfter(CanvasList[j], c))
             {
                 CanvasList[j + 1] = CanvasList[j];
                 j--;
             }
             CanvasList[j + 1] = c;
         }
+    }
+
+    // Camera canvases belong to the 3D view, so every overlay draws over them.
+    private static bool DrawsAfter(Canvas a, Canvas b)
+    {
+        var la = a.Mode == CanvasMode.ScreenOverlay ? 1 : 0;
+        var lb = b.Mode == CanvasMode.ScreenOverlay ? 1 : 0;
+        return la != lb ? la > lb : a.SortOrder > b.SortOrder;
+    }
+
+    /// <summary>Whether a graphic is hit at a canvas point: it takes the pointer, is visible there and not faded or locked.</summary>
+    public static bool HitTest(UiGraphic g, Vector2 p)
+    {
+        if (!g.RaycastTarget || g.Color.A <= 0.001f) return false;
+        if (!g.CanvasRect.Contains(p)) return false;
+        if (UiMask.ClipOf(g.Owner) is { } clip && !clip.Contains(p)) return false;
+        return UiGroup.AllowsInput(g.Owner);
     }
 
     /// <summary>Fills <paramref name="into"/> with the shown graphics of a canvas, back to front.</summary>
@@ -109,8 +131,7 @@ public sealed class UiSystem : IEngineSystem
             for (var gi = _scratch.Count - 1; gi >= 0; gi--)
             {
                 var g = _scratch[gi];
-                if (!g.RaycastTarget || g.Color.A <= 0.001f) continue;
-                if (!g.CanvasRect.Contains(p)) continue;
+                if (!HitTest(g, p)) continue;
                 overUi = true;
                 target = FindTarget(g.Owner, canvas);
                 targetCanvas = canvas;
@@ -132,6 +153,8 @@ public sealed class UiSystem : IEngineSystem
             if (target is not null)
             {
                 _pressed = target;
+                _pressPointer = pointer;
+                _pressCanvasPos = canvasPos;
                 target.OnPointerDown(canvasPos);
                 input.PointerConsumed = true;
                 if (target is IFocusable f && f.CanFocus) Focused = null; // mouse use drops keyboard focus
@@ -142,6 +165,7 @@ public sealed class UiSystem : IEngineSystem
             var delta = pointer - _lastPointer;
             if (delta != Vector2.Zero)
             {
+                if (!_pressed.HandlesDrag && Vector2.Distance(pointer, _pressPointer) > DragThreshold) HandOverDrag();
                 var pc = PressedCanvas();
                 var scale = pc?.ScaleFactor ?? 1f;
                 _pressed.OnDrag(pc?.ScreenToCanvas(pointer) ?? pointer, delta / scale);
@@ -156,8 +180,32 @@ public sealed class UiSystem : IEngineSystem
             if (pressed == target && pressed.AcceptsPointer) pressed.OnPointerClick(canvasPos);
             input.PointerConsumed = true;
         }
-        if (input.MouseWheel != 0f && target is not null) target.OnScroll(input.MouseWheel);
+        if (input.MouseWheel != 0f && overUi)
+        {
+            target?.OnScroll(input.MouseWheel);
+            input.PointerConsumed = true;
+        }
         _lastPointer = pointer;
+    }
+
+    // The press moved: a draggable widget around the pressed one (a list around its buttons) takes it over.
+    private void HandOverDrag()
+    {
+        if (_pressed is not Component c) return;
+        for (var t = c.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var comps = t.Owner.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is IPointerTarget pt && pt.HandlesDrag && comps[i].IsActiveAndEnabled)
+                {
+                    _pressed.OnPointerUp(_pressCanvasPos);
+                    _pressed = pt;
+                    pt.OnPointerDown(_pressCanvasPos);
+                    return;
+                }
+            }
+        }
     }
 
     private Canvas? PressedCanvas()
@@ -223,7 +271,7 @@ public sealed class UiSystem : IEngineSystem
         {
             var comps = g.Owner.Components;
             for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is IFocusable f && f.CanFocus && !_focusables.Contains(f)) _focusables.Add(f);
+                if (comps[i] is IFocusable f && f.CanFocus && !_focusables.Contains(f) && UiGroup.AllowsInput(g.Owner)) _focusables.Add(f);
         }
     }
 

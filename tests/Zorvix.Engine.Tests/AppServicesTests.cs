@@ -1,0 +1,167 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Platform;
+
+namespace Zorvix.Engine.Tests;
+
+public class AppServicesTests
+{
+    [Theory]
+    [InlineData("https://example.com/privacy", true)]
+    [InlineData("http://example.com/app?id=1&x=2", true)]
+    [InlineData("HTTPS://EXAMPLE.COM", true)]
+    [InlineData("  https://example.com  ", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("market://details?id=com.zorvix.game", false)]
+    [InlineData("mailto:someone@example.com", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("example.com", false)]
+    [InlineData("--help", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void Open_url_opens_only_absolute_http_and_https_addresses(string? address, bool opened)
+    {
+        using var host = new HeadlessHost();
+        DebugLog.Enabled = false; // refusals are logged even with the switch off
+        DebugLog.ClearHistory();
+        Assert.Equal(opened, App.OpenUrl(address));
+        Assert.Equal(opened ? 1 : 0, host.Urls.Opened.Count);
+        if (!opened) Assert.Contains(DebugLog.Recent(), l => l.StartsWith("warning: refused to open address", StringComparison.Ordinal));
+        else Assert.Equal(new Uri(address!.Trim()), host.Urls.Opened[0]);
+    }
+
+    [Fact]
+    public void Log_switch_drops_info_and_warnings_but_never_errors_and_the_file_keeps_them()
+    {
+        using var host = new HeadlessHost();
+        var dir = Hosts.TempDir();
+        var path = Path.Combine(dir, "zorvix.log");
+        File.WriteAllText(path, "last run\n");
+        DebugLog.OpenFile(path);
+        try
+        {
+            DebugLog.Log("name == Car");
+            DebugLog.Enabled = false;
+            DebugLog.Log("hidden line");
+            DebugLog.Warn("hidden warning");
+            DebugLog.Error("kept error");
+            DebugLog.Enabled = true;
+            DebugLog.Info("back on");
+        }
+        finally
+        {
+            DebugLog.CloseFile();
+        }
+        Assert.Equal(["name == Car", "error: kept error", "back on"], File.ReadAllLines(path));
+        Assert.Equal("last run\n", File.ReadAllText(DebugLog.PreviousPath(path))); // one run back is kept
+    }
+
+    [Fact]
+    public void Verbose_log_also_goes_to_the_console()
+    {
+        using var host = new HeadlessHost();
+        var original = Console.Error;
+        var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            DebugLog.Log("quiet line");
+            DebugLog.Verbose = true;
+            DebugLog.Log("loud line");
+        }
+        finally
+        {
+            DebugLog.Verbose = false;
+            Console.SetError(original);
+        }
+        Assert.DoesNotContain("quiet line", captured.ToString(), StringComparison.Ordinal);
+        Assert.Contains("loud line", captured.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_new_world_starts_with_the_log_on_and_the_screen_allowed_to_sleep()
+    {
+        using (new HeadlessHost())
+        {
+            DebugLog.Enabled = false;
+            App.KeepScreenAwake = true;
+        }
+        using var host = new HeadlessHost();
+        Assert.True(DebugLog.Enabled);
+        Assert.False(App.KeepScreenAwake);
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_after_the_frame_and_saves()
+    {
+        var dir = Hosts.TempDir();
+        using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dir });
+        var quitter = new SceneObject("Q").AddComponent<QuitAtFrame>(q => q.At = 3);
+        host.RunFrames(100);
+        Assert.True(host.World.QuitRequested);
+        Assert.Equal(3, Time.FrameCount);
+        Assert.Equal(3, new Persistence.PrefsStore(dir).GetInt("frame"));
+        Assert.True(SceneObject.IsAlive(quitter.Owner));
+    }
+
+    [Fact]
+    public void Identifier_and_reachability_come_from_the_platform()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { InternetReachable = false });
+        Assert.Equal("com.zorvix.game", App.Identifier);
+        Assert.False(App.InternetReachable);
+        host.Reachability.IsReachable = true;
+        Assert.True(App.InternetReachable);
+    }
+
+    [Fact]
+    public void Actions_posted_from_other_threads_run_on_the_frame_thread_at_the_next_frame_start()
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("P").AddComponent<FrameCounter>();
+        var ran = new List<(int Thread, int FramesBefore, int Order)>();
+        var frameThread = Environment.CurrentManagedThreadId;
+        var threads = Enumerable.Range(0, 4).Select(t => new Thread(() =>
+        {
+            for (var i = 0; i < 25; i++)
+            {
+                var order = t * 100 + i;
+                MainThread.Post(() => ran.Add((Environment.CurrentManagedThreadId, probe.Frames, order)));
+            }
+        })).ToList();
+        threads.ForEach(t => t.Start());
+        threads.ForEach(t => t.Join());
+        Assert.Empty(ran);
+        Assert.Equal(100, MainThread.PendingCount);
+        host.Frame();
+        Assert.Equal(100, ran.Count);
+        Assert.All(ran, r => Assert.Equal(frameThread, r.Thread));
+        Assert.All(ran, r => Assert.Equal(0, r.FramesBefore)); // before the every-frame calls
+        for (var t = 0; t < 4; t++)
+        {
+            var mine = ran.Where(r => r.Order / 100 == t).Select(r => r.Order).ToList();
+            Assert.Equal(mine.Order(), mine); // each thread's posts keep their order
+        }
+
+        // An action that posts another hands it to the following frame.
+        var second = false;
+        MainThread.Post(() => MainThread.Post(() => second = true));
+        host.Frame();
+        Assert.False(second);
+        host.Frame();
+        Assert.True(second);
+    }
+
+    private sealed class QuitAtFrame : Component
+    {
+        public int At;
+
+        protected internal override void OnFrame()
+        {
+            Persistence.Prefs.SetInt("frame", (int)Time.FrameCount);
+            if (Time.FrameCount == At) App.Quit();
+        }
+    }
+}
