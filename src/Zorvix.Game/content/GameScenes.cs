@@ -9,7 +9,11 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
+        scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
     }
+
+    /// <summary>Build index of the track fly-along (a developer's view, outside the game's flow).</summary>
+    public const int TrackPreviewIndex = 90;
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => PlaceholderScene.Name;

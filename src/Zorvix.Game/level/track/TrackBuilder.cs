@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Particles;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game;
@@ -23,6 +24,9 @@ public static class TrackBuilder
     public const float PickupHeight = 1.3f;
     public const float PadRadius = 7f;
 
+    public const float RoadCell = 120f;
+    public const float LandscapeCell = 500f;
+
     public static readonly Color CheckpointGreen = Color.FromHex("#2BFF88");
 
     /// <summary>Builds <paramref name="track"/> into the scene being built; throws <see cref="TrackContentException"/> for bad content.</summary>
@@ -35,9 +39,8 @@ public static class TrackBuilder
         items.Hide();
         var road = new Material("road");
         var ground = new Material("landscape");
-        AddMeshes(items, "road", geometry.Road, road);
-        AddMeshes(items, "pillars", geometry.Pillars, road);
-        AddMeshes(items, "landscape", geometry.Landscape, ground);
+        AddStatic(items, "road", RoadCell, road, geometry.Road, geometry.Pillars);
+        AddStatic(items, "landscape", LandscapeCell, ground, geometry.Landscape);
 
         var surface = Child(items, "track-surface");
         surface.AddComponent<MeshCollider>(c =>
@@ -135,12 +138,10 @@ public static class TrackBuilder
             var side = (k & 1) == 0 ? -1f : 1f;
             var fw = Child(parent, $"firework {k}");
             fw.Transform.LocalPosition = new Vector3(side * (halfWidth + 3f + k), 11f + k * 2.5f, -4f - k * 3f);
-            fw.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = ZoneMeshes.Burst(colours[k], 40);
-                r.SharedMaterial = new Material("firework") { Unlit = true, Transparent = true, Emission = colours[k] };
-            });
-            fw.AddComponent<FireworkBurst>(f => f.Delay = k * 0.35f);
+            var e = ParticlePresets.Add(fw, ParticlePreset.Fireworks, colours[k]);
+            // Shells keep going up while the celebration lasts, staggered so they do not burst together.
+            e.Loop = true;
+            e.Duration = 1.6f + k * 0.3f;
             built.Fireworks.Add(fw);
         }
     }
@@ -212,17 +213,13 @@ public static class TrackBuilder
             c.Center = centre;
         });
 
-    private static void AddMeshes(SceneObject parent, string name, List<Mesh> meshes, Material material)
+    // Static geometry goes through a batch cut into cells, so what is off screen can be skipped.
+    private static void AddStatic(SceneObject parent, string name, float cell, Material material, params List<Mesh>[] parts)
     {
-        for (var i = 0; i < meshes.Count; i++)
-        {
-            var o = Child(parent, $"{name} {i}");
-            var mesh = meshes[i];
-            o.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = mesh;
-                r.SharedMaterial = material;
-            });
-        }
+        var batch = new StaticBatch(name, cell);
+        foreach (var list in parts)
+            foreach (var mesh in list) batch.Add(mesh, material);
+        var group = Child(parent, name);
+        batch.Build(group.Transform);
     }
 }

@@ -223,7 +223,7 @@ public sealed class TrackGeometry
             var top = f.At(0f, -RoadThickness);
             var height = top.Y - groundY;
             if (height < 1f) continue;
-            var size = f.HalfWidth < 3f ? 0.6f : 1.1f;
+            var size = f.HalfWidth < 3f ? 0.8f : 1.5f;
             var flat = Vector3.Normalize(new Vector3(f.Forward.X, 0f, f.Forward.Z));
             var right = Vector3.Cross(flat, Vector3.UnitY);
             var centre = new Vector3(top.X, groundY + height / 2f, top.Z);

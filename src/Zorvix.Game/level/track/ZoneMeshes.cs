@@ -117,26 +117,6 @@ internal static class ZoneMeshes
         return w.Finish()[0];
     }
 
-    /// <summary>A star of bright sparks for a firework burst, centred on its origin.</summary>
-    public static Mesh Burst(Color colour, int sparks)
-    {
-        var w = new TrackMeshWriter("burst");
-        for (var k = 0; k < sparks; k++)
-        {
-            // Directions spread over a sphere (golden-angle spiral).
-            var y = 1f - 2f * (k + 0.5f) / sparks;
-            var r = MathF.Sqrt(1f - y * y);
-            var a = k * 2.39996f;
-            var d = new Vector3(MathF.Cos(a) * r, y, MathF.Sin(a) * r);
-            var side = Vector3.Normalize(Vector3.Cross(d, MathF.Abs(d.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY)) * 0.12f;
-            var tip = d * 1f;
-            var tail = d * 0.6f;
-            w.Quad(tail - side, tail + side, tip + side, tip - side, colour * 0.6f, colour * 0.6f, colour, colour);
-            w.Quad(tail + side, tail - side, tip - side, tip + side, colour * 0.6f, colour * 0.6f, colour, colour);
-        }
-        return w.Finish()[0];
-    }
-
     private static void Chequer(TrackMeshWriter w, float x0, float x1, float y0, float y1, float z, int columns, int rows, bool flat = false)
     {
         var black = Color.FromHex("#111111");
