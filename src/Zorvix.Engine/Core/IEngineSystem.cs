@@ -9,6 +9,9 @@ public interface IEngineSystem
     /// <summary>After input is read and first-frame calls ran (UI routes clicks here).</summary>
     void OnInput(World world) { }
 
+    /// <summary>Before the components' physics-step calls of one step (physics puts true poses back).</summary>
+    void OnBeforePhysicsStep(World world, float dt) { }
+
     /// <summary>One physics step, after every component's physics-step call.</summary>
     void OnPhysicsStep(World world, float dt) { }
 

@@ -191,6 +191,11 @@ public sealed partial class World
             Time.InPhysicsStep = true;
             try
             {
+                foreach (var s in _systems)
+                {
+                    try { s.OnBeforePhysicsStep(this, Time.FixedStep); }
+                    catch (Exception ex) { ReportError(ex, null); }
+                }
                 CallAll(_stepCalls, CallKind.Step);
                 FlushDestroyed();
                 foreach (var s in _systems)

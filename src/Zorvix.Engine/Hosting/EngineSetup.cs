@@ -1,5 +1,6 @@
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Engine.Hosting;
@@ -11,6 +12,7 @@ public static class EngineSetup
     public static void AddStandardSystems(World world)
     {
         world.AddSystem(new UiSystem());
+        world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioMixSystem());
     }
 }

@@ -1,4 +1,5 @@
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Diagnostics;
 
 namespace Zorvix.Game;
@@ -143,7 +144,7 @@ public class KZ_PlayerManager : Component
     private void MakeActive()
     {
         var vehicle = LevelRefs.Need(p1, nameof(p1));
-        VehicleController.ActivePlayer = LevelRefs.Need(vehicle.GetComponent<VehicleController>(), "p1 vehicle controller");
+        LevelRefs.Need(vehicle.GetComponent<VehicleController>(), "p1 vehicle controller").SetActivePlayer();
         currentTruck = vehicle;
     }
 

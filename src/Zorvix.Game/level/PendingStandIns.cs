@@ -50,24 +50,6 @@ public class bodies : Component
     public void changeCar(int index) => lastChange = index;
 }
 
-public class WheelCollider : Component
-{
-    public float MotorTorque;
-}
-
-public class VehicleController : Component
-{
-    public static VehicleController? ActivePlayer;
-    public bool CanControl = true;
-    public bool EngineRunning = true;
-    public float BrakeInput;
-    public float SteeringAssistLinear;
-    public float SteeringAssistAngular;
-    public float TractionAssist;
-    public float MaxEngineRpm = 5000f;
-    public float EngineTorque = 2500f;
-}
-
 public enum ControlMode { Buttons, SteeringWheel, Tilt }
 
 public static class MobileControls
@@ -82,18 +64,4 @@ public class ChaseCamera : Component
     public Vector3 Offset;
 }
 
-internal static class RigidBodyStandIn
-{
-    public static void AddRelativeForce(this RigidBody body, Vector3 force) => body.Velocity += Vector3.Transform(force, body.Transform.Rotation) / body.Mass * Time.FixedStep;
-}
 
-public sealed class BoxCollider : Collider
-{
-    public Vector3 Size = Vector3.One;
-}
-
-public sealed class MeshCollider : Collider
-{
-    public Vector3[] Vertices = [];
-    public int[] Indices = [];
-}

@@ -1,5 +1,6 @@
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Physics;
 
 namespace Zorvix.Game;

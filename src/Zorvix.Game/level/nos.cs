@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;

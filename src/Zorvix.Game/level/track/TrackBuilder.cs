@@ -1,6 +1,8 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Particles;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game;

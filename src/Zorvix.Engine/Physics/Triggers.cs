@@ -1,0 +1,208 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Zorvix.Engine.Core;
+
+namespace Zorvix.Engine.Physics;
+
+/// <summary>
+/// Trigger bookkeeping. Triggers are not in the Jitter world: each step every trigger is tested
+/// against the colliders of moving bodies, along the whole step's motion, so a body crossing a
+/// thin zone at speed still gets exactly one enter and one leave.
+/// </summary>
+public sealed partial class PhysicsSystem
+{
+    private enum TriggerEventKind : byte { Enter, Stay, Leave }
+
+    private readonly record struct TriggerEvent(TriggerEventKind Kind, Collider Trigger, Collider Other);
+
+    private readonly List<Collider> _triggers = new();
+    private readonly List<Collider> _movers = new();
+    private HashSet<long> _inside = new();
+    private HashSet<long> _insideNext = new();
+    private readonly List<TriggerEvent> _events = new();
+
+    /// <summary>Largest number of samples along one step's motion.</summary>
+    private const int MaxSweepSamples = 48;
+
+    private void InitTriggers()
+    {
+    }
+
+    /// <summary>Number of trigger colliders taking part.</summary>
+    public int TriggerCount => _triggers.Count;
+
+    private void RebuildTriggerLists()
+    {
+        _triggers.Clear();
+        _movers.Clear();
+        foreach (var r in _records.Values)
+        {
+            foreach (var c in r.Colliders)
+            {
+                if (!c.IsConvex) continue;
+                if (c.IsTrigger) _triggers.Add(c);
+                if (r.Moving) _movers.Add(c);
+            }
+        }
+        _triggers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+        _movers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
+    }
+
+    private static void EnsureQueryShape(Collider c)
+    {
+        var scale = c.Owner.Transform.LossyScale;
+        if (c.QueryShape is not null && c.QueryScale == scale) return;
+        var shapes = c.BuildShapes(scale);
+        if (shapes.Length == 0) return;
+        c.QueryShape = shapes[0];
+        c.QueryScale = scale;
+        JBoundingBox box;
+        var id = JQuaternion.Identity;
+        var zero = JVector.Zero;
+        c.QueryShape.CalculateBoundingBox(id, zero, out box);
+        var ext = (Vector3)box.Max - (Vector3)box.Min;
+        c.QueryThickness = MathF.Max(0.02f, MathF.Min(ext.X, MathF.Min(ext.Y, ext.Z)));
+    }
+
+    private static Vector3 WorldCenter(Collider c) => c.Owner.Transform.TransformPoint(c.Center);
+
+    private void RunTriggers()
+    {
+        if (_triggers.Count == 0)
+        {
+            _inside.Clear();
+            UpdateMoverPoses();
+            return;
+        }
+        _insideNext.Clear();
+        _events.Clear();
+        for (var ti = 0; ti < _triggers.Count; ti++)
+        {
+            var trig = _triggers[ti];
+            EnsureQueryShape(trig);
+            if (trig.QueryShape is null) continue;
+            var tPos = WorldCenter(trig);
+            var tRot = trig.Owner.Transform.Rotation;
+            JQuaternion jtRot = tRot;
+            JVector jtPos = tPos;
+            trig.QueryShape.CalculateBoundingBox(jtRot, jtPos, out var tBox);
+            var triggerMoves = trig.Record is { Moving: true };
+            for (var mi = 0; mi < _movers.Count; mi++)
+            {
+                var mover = _movers[mi];
+                if (mover == trig || mover.Record == trig.Record) continue;
+                if (mover.IsTrigger && triggerMoves && mover.Id < trig.Id) continue; // the pair is handled the other way round
+                if (PhysicsWorld.GetIgnoreLayerCollision(trig.Owner.Layer, mover.Owner.Layer)) continue;
+                EnsureQueryShape(mover);
+                if (mover.QueryShape is null) continue;
+                var key = ((long)trig.Id << 32) | (uint)mover.Id;
+                var wasInside = _inside.Contains(key);
+                var mPos = WorldCenter(mover);
+                var mRot = mover.Owner.Transform.Rotation;
+                var prevPos = mover.HasPrevPose ? mover.PrevCenter : mPos;
+                var prevRot = mover.HasPrevPose ? mover.PrevRotation : mRot;
+                Overlaps(trig, tPos, tRot, tBox, mover, prevPos, prevRot, mPos, mRot, out var touched, out var insideEnd);
+                if (!wasInside && touched)
+                {
+                    _events.Add(new TriggerEvent(TriggerEventKind.Enter, trig, mover));
+                    if (insideEnd) _events.Add(new TriggerEvent(TriggerEventKind.Stay, trig, mover));
+                    else _events.Add(new TriggerEvent(TriggerEventKind.Leave, trig, mover));
+                }
+                else if (wasInside && insideEnd)
+                {
+                    _events.Add(new TriggerEvent(TriggerEventKind.Stay, trig, mover));
+                }
+                else if (wasInside)
+                {
+                    _events.Add(new TriggerEvent(TriggerEventKind.Leave, trig, mover));
+                }
+                if (insideEnd) _insideNext.Add(key);
+            }
+        }
+        (_inside, _insideNext) = (_insideNext, _inside);
+        UpdateMoverPoses();
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            SendTrigger(e.Kind, e.Trigger, e.Other);
+            SendTrigger(e.Kind, e.Other, e.Trigger);
+        }
+        _events.Clear();
+    }
+
+    private void UpdateMoverPoses()
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            var m = _movers[i];
+            m.PrevCenter = WorldCenter(m);
+            m.PrevRotation = m.Owner.Transform.Rotation;
+            m.HasPrevPose = true;
+        }
+    }
+
+    private static void Overlaps(Collider trig, Vector3 tPos, Quaternion tRot, in JBoundingBox tBox, Collider mover,
+        Vector3 p0, Quaternion q0, Vector3 p1, Quaternion q1, out bool touched, out bool insideEnd)
+    {
+        touched = false;
+        insideEnd = false;
+        var shape = mover.QueryShape!;
+        JQuaternion jq0 = q0, jq1 = q1;
+        JVector jp0 = p0, jp1 = p1;
+        shape.CalculateBoundingBox(jq0, jp0, out var b0);
+        shape.CalculateBoundingBox(jq1, jp1, out var b1);
+        var min = Vector3.Min(b0.Min, b1.Min);
+        var max = Vector3.Max(b0.Max, b1.Max);
+        Vector3 tMin = tBox.Min, tMax = tBox.Max;
+        if (max.X < tMin.X || max.Y < tMin.Y || max.Z < tMin.Z || min.X > tMax.X || min.Y > tMax.Y || min.Z > tMax.Z) return;
+
+        var step = 0.5f * MathF.Min(trig.QueryThickness, mover.QueryThickness);
+        var dist = Vector3.Distance(p0, p1);
+        var samples = Math.Clamp((int)MathF.Ceiling(dist / step), 1, MaxSweepSamples);
+        var invT = Quaternion.Inverse(tRot);
+        JQuaternion relRot;
+        JVector relPos;
+        for (var i = 1; i <= samples; i++)
+        {
+            var f = (float)i / samples;
+            var p = Vector3.Lerp(p0, p1, f);
+            var q = samples == 1 ? q1 : Quaternion.Slerp(q0, q1, f);
+            relRot = invT * q;
+            relPos = Vector3.Transform(p - tPos, invT);
+            var hit = NarrowPhase.Overlap(trig.QueryShape!, shape, relRot, relPos);
+            if (hit) touched = true;
+            if (i == samples) insideEnd = hit;
+        }
+    }
+
+    private void SendTrigger(TriggerEventKind kind, Collider self, Collider other)
+    {
+        SendTriggerTo(kind, self.Owner, other);
+        var bodyOwner = self.AttachedBody?.Owner;
+        if (bodyOwner is not null && bodyOwner != self.Owner) SendTriggerTo(kind, bodyOwner, other);
+    }
+
+    private void SendTriggerTo(TriggerEventKind kind, SceneObject target, Collider other)
+    {
+        var comps = target.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if ((comp.Calls & CallMask.Trigger) == 0 || !comp.IsActiveAndEnabled || !comp.IsLive) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEventKind.Enter: comp.OnTriggerEnter(other); break;
+                    case TriggerEventKind.Stay: comp.OnTriggerStay(other); break;
+                    default: comp.OnTriggerLeave(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _owner?.ReportError(ex, comp);
+            }
+        }
+    }
+}
