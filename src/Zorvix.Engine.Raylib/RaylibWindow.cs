@@ -13,6 +13,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     /// <summary>Opens a resizable window.</summary>
     public RaylibWindow(int width, int height, string title, bool msaa = true, bool vsync = true)
     {
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;

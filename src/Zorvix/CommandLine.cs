@@ -18,6 +18,9 @@ public sealed record CommandLine
     public bool? Stunt { get; init; }
     public int? Vehicle { get; init; }
 
+    /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
+    public string? Ads { get; init; }
+
     public const string Usage = """
         Zorvix - a stunt-driving game
 
@@ -33,6 +36,7 @@ public sealed record CommandLine
           --mode normal|stunt        the game mode of --level (normal unless given)
           --vehicle V                drive vehicle V (0 to 6)
           --autopilot                let the bot drive the level and print its result
+          --ads off|demo             switch the demo ads off or back on (remembered)
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
@@ -91,6 +95,11 @@ public sealed record CommandLine
                         break;
                     case "--autopilot":
                         cl = cl with { Autopilot = true };
+                        break;
+                    case "--ads":
+                        var ads = Next("off or demo");
+                        if (ads is not ("off" or "demo")) return (null, "--ads needs off or demo");
+                        cl = cl with { Ads = ads };
                         break;
                     case "--screenshot-after":
                         var s = Next("seconds and a path");

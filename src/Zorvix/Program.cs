@@ -39,6 +39,7 @@ if (cl.Headless)
 {
     using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir });
     GameScenes.RegisterAll(host.World.SceneManager);
+    if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (host.World.SceneManager.Get(firstScene) is null)
     {
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
@@ -70,6 +71,7 @@ catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundExcepti
 using (desktop)
 {
     GameScenes.RegisterAll(desktop.World.SceneManager);
+    if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (desktop.World.SceneManager.Get(firstScene) is null)
     {
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");

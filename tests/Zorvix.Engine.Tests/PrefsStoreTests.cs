@@ -138,6 +138,48 @@ public class PrefsStoreTests
     }
 
     [Fact]
+    public void Writes_from_another_thread_during_saves_keep_the_store_whole()
+    {
+        var dir = Hosts.TempDir();
+        var s = new PrefsStore(dir);
+        const int Count = 100_000;
+        var names = Enumerable.Range(0, Count).Select(i => $"cb{i}").ToArray();
+        Exception? fault = null;
+        var writer = new Thread(() =>
+        {
+            try
+            {
+                // New names grow the table while the frame thread serialises it.
+                for (var i = 0; i < Count; i++) s.SetInt(names[i], i);
+            }
+            catch (Exception ex)
+            {
+                fault = ex;
+            }
+        });
+        writer.Start();
+        while (writer.IsAlive) s.FlushIfChanged();
+        writer.Join();
+        Assert.Null(fault);
+        s.Flush();
+        var t = new PrefsStore(dir);
+        Assert.Equal(Count, t.Count);
+        Assert.Equal(Count - 1, t.GetInt(names[^1]));
+    }
+
+    [Fact]
+    public void A_save_whose_folder_vanished_puts_the_folder_back()
+    {
+        var dir = Path.Combine(Hosts.TempDir(), "data");
+        var s = new PrefsStore(dir);
+        Directory.Delete(dir, true);
+        s.SetInt("PLAYER_CASH", 9);
+        s.Flush();
+        Assert.False(s.IsDirty);
+        Assert.Equal(9, new PrefsStore(dir).GetInt("PLAYER_CASH"));
+    }
+
+    [Fact]
     public void A_writer_killed_at_any_moment_leaves_either_the_old_or_the_new_save()
     {
         var writer = Path.Combine(AppContext.BaseDirectory, "Zorvix.PrefsWriter.dll");

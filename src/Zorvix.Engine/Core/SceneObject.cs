@@ -156,9 +156,9 @@ public sealed class SceneObject
             var own = GetComponent<T>();
             if (own is not null) return own;
         }
-        foreach (var child in Transform.Children)
+        for (var i = 0; i < Transform.ChildCount; i++)
         {
-            var found = child.Owner.GetComponentInChildren<T>(includeHidden);
+            var found = Transform.GetChild(i).Owner.GetComponentInChildren<T>(includeHidden);
             if (found is not null) return found;
         }
         return null;
@@ -177,7 +177,7 @@ public sealed class SceneObject
         if (!includeHidden && !_activeInHierarchy && !IsTemplate) return;
         foreach (var c in _components)
             if (c is T t && !c.Destroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.Owner.CollectInChildren(list, includeHidden);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.CollectInChildren(list, includeHidden);
     }
 
     /// <summary>A direct or indirect child with the given name, or null.</summary>
@@ -255,7 +255,7 @@ public sealed class SceneObject
         _activeInHierarchy = should;
         if (should) WorldInternal?.OnObjectActivated(this);
         else WorldInternal?.OnObjectDeactivated(this);
-        foreach (var child in Transform.Children) child.Owner.RefreshActive();
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.RefreshActive();
     }
 
     internal void SetActiveInHierarchyRaw(bool value) => _activeInHierarchy = value;

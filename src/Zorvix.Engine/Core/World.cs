@@ -176,7 +176,7 @@ public sealed partial class World
     public void Shutdown()
     {
         foreach (var s in _systems) Guard(s, static (sys, w) => sys.OnShutdown(w));
-        Services.Prefs.Flush();
+        Services.Prefs.FlushIfChanged();
         if (_current == this) _current = null;
     }
 

@@ -1,3 +1,5 @@
+using Zorvix.Engine.Ads;
+using Zorvix.Engine.Analytics;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
@@ -14,5 +16,8 @@ public static class EngineSetup
         world.AddSystem(new UiSystem());
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioMixSystem());
+        // Added up front: a system added later from inside the frame would change the list being walked.
+        world.AddSystem(new AdPlatform());
+        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
     }
 }

@@ -40,16 +40,21 @@ public sealed class RecordingRenderer : IRenderer
         Triangles = 0;
         var cam = Camera.Active;
         CameraName = cam?.Owner.Name;
-        foreach (var o in world.Objects)
+        // Index loops: a foreach over the read-only list interfaces would box an enumerator per frame.
+        var objects = world.Objects;
+        for (var i = 0; i < objects.Count; i++)
         {
+            var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             var r = o.GetComponent<MeshRenderer>();
             if (r is null || !r.Enabled || r.Mesh is null) continue;
             VisibleObjects.Add(o.Name);
             Triangles += r.Mesh.TriangleCount;
         }
-        foreach (var canvas in UiSystem.Canvases)
+        var canvases = UiSystem.Canvases;
+        for (var i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsDrawn(cam)) continue;
             UiSystem.CollectGraphics(canvas, _graphics);
             foreach (var g in _graphics)

@@ -19,6 +19,10 @@ public sealed class PrefsStore
     public const string FileName = "prefs.json";
 
     private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    // Plug-in callbacks may write entries from their own threads while the frame thread saves;
+    // a plain lock keeps the table whole (uncontended, it costs nanoseconds and allocates nothing).
+    private readonly Lock _gate = new();
+    private readonly Lock _saveGate = new();
     private readonly IClock? _clock;
 
     private readonly struct Entry
@@ -69,39 +73,61 @@ public sealed class PrefsStore
     public int SaveCount { get; private set; }
 
     /// <summary>Number of entries.</summary>
-    public int Count => _entries.Count;
+    public int Count
+    {
+        get
+        {
+            lock (_gate) return _entries.Count;
+        }
+    }
 
     /// <summary>The integer entry, or <paramref name="defaultValue"/> when missing or a float.</summary>
-    public int GetInt(string name, int defaultValue = 0) =>
-        _entries.TryGetValue(name, out var e) && !e.IsFloat ? e.Int : defaultValue;
+    public int GetInt(string name, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (_gate) return _entries.TryGetValue(name, out var e) && !e.IsFloat ? e.Int : defaultValue;
+    }
 
     /// <summary>The float entry, or <paramref name="defaultValue"/> when missing or an integer.</summary>
-    public float GetFloat(string name, float defaultValue = 0f) =>
-        _entries.TryGetValue(name, out var e) && e.IsFloat ? e.Float : defaultValue;
+    public float GetFloat(string name, float defaultValue = 0f)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (_gate) return _entries.TryGetValue(name, out var e) && e.IsFloat ? e.Float : defaultValue;
+    }
 
     /// <summary>Writes an integer entry (replacing a float one of the same name).</summary>
     public void SetInt(string name, int value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (_entries.TryGetValue(name, out var e) && !e.IsFloat && e.Int == value) return;
-        _entries[name] = new Entry(value);
-        IsDirty = true;
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(name, out var e) && !e.IsFloat && e.Int == value) return;
+            _entries[name] = new Entry(value);
+            IsDirty = true;
+        }
     }
 
     /// <summary>Writes a float entry (replacing an integer one of the same name).</summary>
     public void SetFloat(string name, float value)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (_entries.TryGetValue(name, out var e) && e.IsFloat && e.Float.Equals(value)) return;
-        _entries[name] = new Entry(value);
-        IsDirty = true;
+        lock (_gate)
+        {
+            if (_entries.TryGetValue(name, out var e) && e.IsFloat && e.Float.Equals(value)) return;
+            _entries[name] = new Entry(value);
+            IsDirty = true;
+        }
     }
 
     /// <summary>Every entry name with its type ("int" or "float") and value, sorted by name (tools and tests).</summary>
     public IReadOnlyList<(string Name, string Type, double Value)> Snapshot()
     {
-        var list = new List<(string, string, double)>(_entries.Count);
-        foreach (var (k, e) in _entries) list.Add((k, e.IsFloat ? "float" : "int", e.IsFloat ? e.Float : e.Int));
+        List<(string, string, double)> list;
+        lock (_gate)
+        {
+            list = new List<(string, string, double)>(_entries.Count);
+            foreach (var (k, e) in _entries) list.Add((k, e.IsFloat ? "float" : "int", e.IsFloat ? e.Float : e.Int));
+        }
         list.Sort((a, b) => string.CompareOrdinal(a.Item1, b.Item1));
         return list;
     }
@@ -115,14 +141,25 @@ public sealed class PrefsStore
     /// <summary>Saves now (a memory-only store just clears its changed flag).</summary>
     public void Flush()
     {
-        IsDirty = false;
-        if (FilePath is null || _readOnlyBecauseUnmovable) return;
+        lock (_saveGate) FlushLocked();
+    }
+
+    private void FlushLocked()
+    {
+        byte[] bytes;
+        lock (_gate)
+        {
+            IsDirty = false;
+            if (FilePath is null || _readOnlyBecauseUnmovable) return;
+            bytes = SerializeLocked();
+        }
         var tmp = FilePath + ".tmp";
         try
         {
+            // The folder may have been removed while the game ran; put it back rather than lose the save.
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = Serialize();
                 fs.Write(bytes);
                 fs.Flush(true);
             }
@@ -133,7 +170,7 @@ public sealed class PrefsStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            IsDirty = true; // try again at the next frame end
+            lock (_gate) IsDirty = true; // try again at the next frame end
             // Said once per failing stretch, not once per frame.
             if (!_saveFailing) DebugLog.Error($"could not save preferences to {FilePath}: {ex.Message}");
             _saveFailing = true;
@@ -142,6 +179,11 @@ public sealed class PrefsStore
 
     /// <summary>The bytes a save writes (sorted by name, so files compare well).</summary>
     public byte[] Serialize()
+    {
+        lock (_gate) return SerializeLocked();
+    }
+
+    private byte[] SerializeLocked()
     {
         using var ms = new MemoryStream();
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))

@@ -1,3 +1,4 @@
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Scenes;
 
 namespace Zorvix.Game.Content;
@@ -9,11 +10,14 @@ public static class GameScenes
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
+        scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build));
+        scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
+        AdsContent.InstallBootstrap(World.Current);
         scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
     }
 
     /// <summary>Build index of the track fly-along (a developer's view, outside the game's flow).</summary>
-    public const int TrackPreviewIndex = 90;
+    public const int TrackPreviewIndex = 91;
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => PlaceholderScene.Name;

@@ -48,8 +48,9 @@ public class nos : Component
 
     public void activeNos()
     {
-        LevelRefs.Need(fillImage, nameof(fillImage)).FillAmount = 1f;
-        LevelRefs.Need(nosButton, nameof(nosButton)).Show();
+        // A vehicle without a nitro bar (a bare test vehicle) simply has no nitro.
+        if (fillImage is not null) fillImage.FillAmount = 1f;
+        nosButton?.Show();
     }
 
     public void pressForNos()
@@ -75,7 +76,8 @@ public class nos : Component
             DecInFiedOfView();
             return;
         }
-        var bar = LevelRefs.Need(fillImage, nameof(fillImage));
+        var bar = fillImage;
+        if (bar is null) return;
         bar.FillAmount -= fillAmount * Time.Delta;
         NosEffect();
         if (bar.FillAmount <= 0f)
@@ -98,14 +100,16 @@ public class nos : Component
 
     public void IncInFiedOfView()
     {
-        var cam = LevelRefs.Need(childCamera, nameof(childCamera));
+        var cam = childCamera;
+        if (cam is null) return;
         cam.FieldOfView += fieldChangeFactor;
         if (cam.FieldOfView >= maxFieldOfView) cam.FieldOfView = maxFieldOfView;
     }
 
     public void DecInFiedOfView()
     {
-        var cam = LevelRefs.Need(childCamera, nameof(childCamera));
+        var cam = childCamera;
+        if (cam is null) return;
         cam.FieldOfView -= fieldChangeFactor + NarrowingExtra;
         if (cam.FieldOfView <= minFieldOfView) cam.FieldOfView = minFieldOfView;
     }

@@ -18,6 +18,8 @@ public class resetpoint : Component
     public const float HoldSeconds = 0.25f;
 
     private TimedRoutine? _hold;
+    private Vector3 _spawnPosition;
+    private Quaternion _spawnRotation = Quaternion.Identity;
 
     public Transform? CloestTransform;
     public SceneObject? Playerholder;
@@ -26,6 +28,12 @@ public class resetpoint : Component
 
     /// <summary>Resets done (tests and the HUD read it).</summary>
     public int resetCount;
+
+    protected override void OnCreate()
+    {
+        _spawnPosition = Transform.Position;
+        _spawnRotation = Transform.Rotation;
+    }
 
     protected override void OnFirstFrame() => checkpoint_text?.Hide();
 
@@ -58,9 +66,10 @@ public class resetpoint : Component
 
     public void ResetFun()
     {
-        var target = CloestTransform ?? StartPoint();
-        var truck = LevelRefs.Need(LevelRefs.Need(KZ_PlayerManager.instance, "KZ_PlayerManager.instance").currentTruck, "currentTruck");
-        truck.Transform.SetPositionAndRotation(target.Position, target.Rotation);
+        var (position, rotation) = Target();
+        // The vehicle is the object this component sits on unless the level setup names another.
+        var truck = KZ_PlayerManager.instance?.currentTruck ?? Owner;
+        truck.Transform.SetPositionAndRotation(position, rotation);
 
         var controller = GetComponent<VehicleController>();
         var body = GetComponent<RigidBody>();
@@ -93,11 +102,14 @@ public class resetpoint : Component
         if (body is not null) body.IsKinematic = false;
     }
 
-    private static Transform StartPoint()
+    /// <summary>The last checkpoint, else the level's start point, else where the vehicle stood when the scene began.</summary>
+    private (Vector3 Position, Quaternion Rotation) Target()
     {
-        var positions = LevelRefs.Need(KZ_PlayerPositions.instance, "KZ_PlayerPositions.instance").playerPositions;
+        if (CloestTransform is not null) return (CloestTransform.Position, CloestTransform.Rotation);
+        var positions = KZ_PlayerPositions.instance?.playerPositions;
         var level = KZ_PlayerPositions.currentLevel;
-        if (level < 0 || level >= positions.Length) throw new InvalidOperationException($"no start point for level {level}");
-        return LevelRefs.Need(positions[level], $"playerPositions[{level}]").Transform;
+        if (positions is not null && level >= 0 && level < positions.Length && positions[level] is { } start)
+            return (start.Transform.Position, start.Transform.Rotation);
+        return (_spawnPosition, _spawnRotation);
     }
 }

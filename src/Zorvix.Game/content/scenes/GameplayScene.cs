@@ -1,0 +1,441 @@
+using System.Numerics;
+using Zorvix.Engine.Audio;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Scenes;
+using Zorvix.Engine.UI;
+
+namespace Zorvix.Game.Content;
+
+/// <summary>
+/// The gameplay scene: the level's world, the HUD clock, and every screen of a level — objective,
+/// pause, time's up, level complete with count-ups, claim and stars, level failed,
+/// congratulations, next-vehicle offer, rating prompt — and its loading screens.
+/// </summary>
+public static partial class GameplayScene
+{
+    public const string Name = "gameplay";
+    public const int BuildIndex = 4;
+    public const int LevelCount = 10;
+
+    /// <summary>Build indices of the other screens (the front end registers them).</summary>
+    public const int StartMenuIndex = 1;
+    public const int GarageIndex = 2;
+
+    /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
+    public static bool DebugKeys { get; set; } = true;
+
+    // Level data of each mode; the stunt set is shorter and pays more.
+    private static readonly int[] NormalTimes = [120, 115, 110, 105, 100, 95, 90, 90, 85, 80];
+    private static readonly int[] StuntTimes = [100, 95, 90, 90, 85, 80, 80, 75, 70, 65];
+    private static readonly int[] NormalCash = [150, 200, 250, 300, 350, 400, 500, 600, 700, 1000];
+    private static readonly int[] StuntCash = [300, 400, 500, 600, 700, 800, 1000, 1200, 1400, 2000];
+
+    private static readonly string[] NormalObjectives =
+    [
+        "Reach the finish line before the clock runs out.",
+        "Clear the ramps and reach the finish.",
+        "Keep it on the track through the curves.",
+        "Jump the gap and reach the finish.",
+        "Ride the helix to the top.",
+        "Cross the narrow bridge without falling.",
+        "Use nitro to clear the long jump.",
+        "Beat the clock on the loop track.",
+        "Survive the moving platforms.",
+        "The final run: everything at once.",
+    ];
+
+    private static readonly string[] StuntObjectives =
+    [
+        "Stunt 1: land the big ramp.",
+        "Stunt 2: two jumps, no mistakes.",
+        "Stunt 3: the spiral climb.",
+        "Stunt 4: thread the needle bridge.",
+        "Stunt 5: loop the loop.",
+        "Stunt 6: chain the nitro pads.",
+        "Stunt 7: the sky drop.",
+        "Stunt 8: ride the rolling platforms.",
+        "Stunt 9: the long leap.",
+        "Stunt 10: master of the sky track.",
+    ];
+
+    /// <summary>Star entries of each level; stunt mode has its own.</summary>
+    private static readonly string[] NormalStarEntries = ["LevelStars0", "LevelStars1", "LevelStars2", "LevelStars3", "LevelStars4", "LevelStars5", "LevelStars6", "LevelStars7", "LevelStars8", "LevelStars9"];
+    private static readonly string[] StuntStarEntries = ["LevelStars0_IMP", "LevelStars1_IMP", "LevelStars2_IMP", "LevelStars3_IMP", "LevelStars4_IMP", "LevelStars5_IMP", "LevelStars6_IMP", "LevelStars7_IMP", "LevelStars8_IMP", "LevelStars9_IMP"];
+
+    /// <summary>Ownership entries and prices of the seven vehicles (the garage uses the same names).</summary>
+    public static readonly string[] VehicleNames = ["Vehicle0", "Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5", "Vehicle6"];
+    public static readonly int[] VehiclePrices = [0, 1500, 3000, 5000, 8000, 12000, 20000];
+    private static readonly string[] VehicleColours = ["#E5484D", "#4CC9F0", "#3DD68C", "#FFB627", "#9B5DE5", "#F15BB5", "#F7F7F7"];
+
+    public static void Build(Scene scene)
+    {
+        var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
+        var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
+        BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
+
+        var empire = new gameEmpire
+        {
+            levelTimes = stunt ? StuntTimes : NormalTimes,
+            levelObjectives = stunt ? StuntObjectives : NormalObjectives,
+        };
+
+        var canvasObj = new SceneObject("MainCanvas");
+        var canvas = canvasObj.AddComponent<Canvas>(c => c.KeyboardNavigation = true);
+
+        var storeObj = new SceneObject("Store");
+        storeObj.AddComponent<StoreController>();
+
+        var hud = BuildHud(canvasObj, stunt, level, out var clock, out var coins, out var lives, out var pauseButton);
+        storeObj.AddComponent<InAppCoins>(c =>
+        {
+            c._CoinsCount = coins;
+            c._LivesCount = lives;
+        });
+
+        var fxObj = new SceneObject("StarEffects");
+        var fx = fxObj.AddComponent<vfxController>(v =>
+        {
+            v.StarFx2 = [MakeStarEffect()];
+            v.BgFx = [null, MakeConfetti()];
+            v.StartPosition = starStart;
+        });
+
+        var loadingCanvas = new SceneObject("LoadingCanvas");
+        loadingCanvas.AddComponent<Canvas>(c => c.SortOrder = 100);
+        var restartLoading = LoadingScreen(loadingCanvas, "restartLoading", BuildIndex, false);
+        var nextLevelLoading = LoadingScreen(loadingCanvas, "nextLevelLoading", BuildIndex, true);
+        var shopLoading = LoadingScreen(loadingCanvas, "shopLoading", GarageIndex, false);
+        var startMenuLoading = LoadingScreen(loadingCanvas, "startMenuLoading", StartMenuIndex, false);
+
+        var gmObj = new SceneObject("GameManager");
+        var gm = gmObj.AddComponent<KZ_GAMEMANAGER>();
+        gm.mgameEmpire = empire;
+        gm.playerData = new player
+        {
+            playerNames = VehicleNames,
+            playerPrice = VehiclePrices,
+            playerImages = VehiclePictures(),
+        };
+        gm.howManyLevels = LevelCount;
+        gm.levelCash = stunt ? StuntCash : NormalCash;
+        gm.levelNames = stunt ? StuntStarEntries : NormalStarEntries;
+        gm.restartLoading = restartLoading;
+        gm.nextLevelLoading = nextLevelLoading;
+        gm.shopLoading = shopLoading;
+        gm.startMenuLoading = startMenuLoading;
+        gm.mvfxController = fx;
+        gm.currentStarImage = 1;
+        gm.currentStarFx = 0;
+        gm.currentBgFx = 1;
+        gm.vfxCamera = vfxCamera;
+        gm.mainCanvas = canvas;
+        gm.Currenttruck = truck;
+
+        pauseButton.AddListener(gm.pauseGame);
+        BuildScreens(canvasObj, gm, stunt, level);
+
+        var timerObj = new SceneObject("LevelTimer");
+        var tick = timerObj.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = Sounds.Tick;
+            a.Volume = 0.6f;
+        });
+        timerObj.AddComponent<KZ_Timer>(t =>
+        {
+            t.mgameEmpire = empire;
+            t.mGameManager = gm;
+            t.timeText = clock;
+            t.tickSound = tick;
+            t.tickSoundStartAt = 30f;
+        });
+
+        var videoCanvas = new SceneObject("VideoCanvas");
+        videoCanvas.AddComponent<Canvas>(c => c.SortOrder = 90);
+        var videoPanel = Overlay(videoCanvas, "DemoVideo", new Vector2(620, 340), out var videoCard, GameArt.Dim with { A = 0.85f });
+        Label(videoCard, "DemoVideoBadge", "DEMO VIDEO", 24f, new Vector2(0, -120), GameArt.Accent);
+        Label(videoCard, "DemoVideoTitle", "Your reward is on its way", 36f, new Vector2(0, -40), Color.White);
+        var countdown = Label(videoCard, "DemoVideoCountdown", "Reward in 3", 30f, new Vector2(0, 30), GameArt.TextSoft);
+        var video = videoCanvas.AddComponent<DemoRewardedVideo>(d =>
+        {
+            d.Panel = videoPanel;
+            d.Countdown = countdown;
+        });
+        Button(videoCard, "DemoVideoClose", "CLOSE", new Vector2(0, 115), new Vector2(200, 58), false, video.Close);
+
+        gmObj.AddComponent<GameplayHotkeys>(k =>
+        {
+            k.Manager = gm;
+            k.Objective = gm.objectiveMenu;
+            k.Pause = gm.pauseMenu;
+            k.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu, gm.congPanel, gm.NexPlayerUnlockPanel, gm.Rateuspanel];
+            k.DebugKeys = DebugKeys;
+        });
+        if (DebugKeys)
+        {
+            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
+            hint.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -22);
+            hint.Color = new Color(1f, 1f, 1f, 0.45f);
+        }
+        _ = mainCamera;
+    }
+
+    // ----- screens ------------------------------------------------------------------------------
+
+    private static void BuildScreens(SceneObject canvas, KZ_GAMEMANAGER gm, bool stunt, int level)
+    {
+        // Objective: shown when the scene opens.
+        gm.objectiveMenu = Overlay(canvas, "objectiveMenu", new Vector2(680, 400), out var card);
+        gm.objectiveMenu.Show();
+        Label(card, "ObjectiveLevel", (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
+        Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
+        gm.objText = Label(card, "objText", "", 32f, new Vector2(0, 0), Color.White, 620f);
+        Button(card, "StartButton", "START", new Vector2(0, 120), new Vector2(280, 76), true, gm.readForGame);
+
+        gm.pauseMenu = Overlay(canvas, "pauseMenu", new Vector2(520, 440), out card);
+        Label(card, "PauseTitle", "PAUSED", 58f, new Vector2(0, -140), Color.White);
+        Button(card, "ResumeButton", "RESUME", new Vector2(0, -35), new Vector2(320, 72), true, gm.resumeGame);
+        Button(card, "PauseRestartButton", "RESTART", new Vector2(0, 50), new Vector2(320, 64), false, gm.restartGame);
+        Button(card, "PauseHomeButton", "HOME", new Vector2(0, 130), new Vector2(320, 64), false, gm.Home);
+
+        gm.timesUp = Overlay(canvas, "timesUp", new Vector2(560, 400), out card);
+        Label(card, "TimesUpTitle", "TIME'S UP!", 62f, new Vector2(0, -115), GameArt.Danger);
+        Label(card, "TimesUpText", "The clock ran out before the finish.", 24f, new Vector2(0, -40), GameArt.TextSoft);
+        Button(card, "TimesUpRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame);
+        Button(card, "TimesUpHomeButton", "HOME", new Vector2(0, 135), new Vector2(320, 64), false, gm.Home);
+
+        BuildLevelComplete(canvas, gm);
+
+        gm.levelFailedMenu = Overlay(canvas, "levelFailedMenu", new Vector2(560, 400), out card);
+        Label(card, "FailedTitle", "LEVEL FAILED", 58f, new Vector2(0, -115), GameArt.Danger);
+        Label(card, "FailedText", "Don't give up - try it again!", 24f, new Vector2(0, -40), GameArt.TextSoft);
+        Button(card, "FailedRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame);
+        Button(card, "FailedHomeButton", "HOME", new Vector2(0, 135), new Vector2(320, 64), false, gm.Home);
+
+        gm.RevivePanel = Overlay(canvas, "RevivePanel", new Vector2(520, 320), out card);
+        Label(card, "ReviveTitle", "BACK ON TRACK?", 46f, new Vector2(0, -80), Color.White);
+        Button(card, "ReviveButton", "CONTINUE", new Vector2(0, 30), new Vector2(300, 72), true, gm.ResetBtn);
+        Button(card, "ReviveGiveUpButton", "GIVE UP", new Vector2(0, 110), new Vector2(300, 60), false, gm.levelFailed);
+
+        BuildCongratulations(canvas, gm, stunt);
+        BuildNextVehicleOffer(canvas, gm);
+
+        gm.Rateuspanel = Overlay(canvas, "Rateuspanel", new Vector2(580, 400), out card);
+        Label(card, "RateTitle", "ENJOYING ZORVIX?", 46f, new Vector2(0, -125), Color.White);
+        for (var i = 0; i < 5; i++)
+        {
+            var star = UiFactory.Image(card, "RateStar" + i, new Vector2(0.5f, 0.5f), new Vector2(54, 54), Color.White);
+            star.Sprite = GameArt.Star;
+            star.Rect!.Position = new Vector2((i - 2) * 64f, -45f);
+        }
+        Label(card, "RateText", "A quick rating helps a lot.", 24f, new Vector2(0, 15), GameArt.TextSoft);
+        var next = gm.nextLevelLoading;
+        Button(card, "RateNowButton", "RATE US", new Vector2(-125, 110), new Vector2(220, 68), true, () =>
+        {
+            Prefs.SetInt(SaveKeys.Rate, 1);
+            next?.Show();
+        });
+        Button(card, "RateLaterButton", "LATER", new Vector2(125, 110), new Vector2(220, 68), false, () => next?.Show());
+    }
+
+    private static void BuildLevelComplete(SceneObject canvas, KZ_GAMEMANAGER gm)
+    {
+        gm.levelCompleteMenu = Overlay(canvas, "levelCompleteMenu", new Vector2(720, 540), out var card);
+        Label(card, "CompleteTitle", "LEVEL COMPLETE", 52f, new Vector2(0, -200), GameArt.Accent);
+
+        // Captions and the coin live under the two numbers, so they go away with them when the stars come.
+        gm.cashEarn = Label(card, "cashEarn", "0", 76f, new Vector2(30, -45), Color.White, 260f);
+        Label(gm.cashEarn.Owner, "CashCaption", "CASH EARNED", 22f, new Vector2(-30, -70), GameArt.TextSoft, 400f);
+        var coin = UiFactory.Image(gm.cashEarn.Owner, "CashCoin", new Vector2(0.5f, 0.5f), new Vector2(58, 58), Color.White);
+        coin.Sprite = GameArt.Coin;
+        coin.Rect!.Position = new Vector2(-150, 0);
+
+        gm.totalCoin = Label(card, "totalCoin", "0", 34f, new Vector2(50, 45), GameArt.Accent, 200f);
+        Label(gm.totalCoin.Owner, "TotalCaption", "TOTAL", 24f, new Vector2(-140, 0), GameArt.TextSoft, 120f);
+
+        gm.ClaimButtons = UiFactory.Rect(card, "ClaimButtons", new Vector2(0.5f, 0.5f), new Vector2(660, 100), new Vector2(0, 170));
+        gm.ClaimButtons.Hide();
+        var claimButtons = gm.ClaimButtons;
+        Button(claimButtons, "ClaimButton", "CLAIM", new Vector2(-150, 0), new Vector2(260, 76), false, () =>
+        {
+            claimButtons.Hide();
+            gm.claim();
+        });
+        var doubleButton = Button(claimButtons, "DoubleClaimButton", "2X CLAIM", new Vector2(150, 0), new Vector2(260, 76), true, gm.claim2X);
+        var videoTag = UiFactory.Text(doubleButton.Owner, "DoubleClaimTag", "WATCH VIDEO", 16f, new Vector2(0.5f, 1f), new Vector2(260, 24));
+        videoTag.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, 18);
+        videoTag.Color = GameArt.TextSoft;
+        doubleButton.AddListener(() =>
+        {
+            claimButtons.Hide();
+            RewardedVideoRequest.Show(watched =>
+            {
+                if (!watched)
+                {
+                    claimButtons.Show();
+                    return;
+                }
+                // Paid once: the button goes away with the reward; claim2XReward shows the claim button again.
+                doubleButton.Owner.Hide();
+                KZ_GAMEMANAGER.instance?.claim2XReward();
+            });
+        });
+
+        gm.levelCompleteButtons = UiFactory.Rect(card, "levelCompleteButtons", new Vector2(0.5f, 0.5f), new Vector2(660, 100), new Vector2(0, 170));
+        gm.levelCompleteButtons.Hide();
+        Button(gm.levelCompleteButtons, "NextButton", "NEXT", new Vector2(-215, 0), new Vector2(200, 72), true, gm.nextLevel);
+        Button(gm.levelCompleteButtons, "GarageButton", "GARAGE", new Vector2(0, 0), new Vector2(200, 72), false, gm.GoToShop);
+        Button(gm.levelCompleteButtons, "CompleteHomeButton", "HOME", new Vector2(215, 0), new Vector2(200, 72), false, gm.Home);
+    }
+
+    private static void BuildCongratulations(SceneObject canvas, KZ_GAMEMANAGER gm, bool stunt)
+    {
+        gm.congPanel = Overlay(canvas, "congPanel", new Vector2(700, 420), out var card);
+        Label(card, "CongTitle", "CONGRATULATIONS!", 54f, new Vector2(0, -130), GameArt.Accent);
+        Label(card, "CongText", stunt ? "You beat every stunt level." : "You finished all ten levels.", 28f, new Vector2(0, -55), Color.White);
+        Label(card, "CongHint", stunt ? "Try the normal tracks for a change." : "Ready for the harder stunt tracks?", 22f, new Vector2(0, -10), GameArt.TextSoft);
+        var restart = gm.restartLoading;
+        Button(card, "CongModeButton", stunt ? "PLAY NORMAL MODE" : "PLAY STUNT MODE", new Vector2(0, 75), new Vector2(380, 72), true, () =>
+        {
+            // The other mode starts from its first level.
+            Prefs.SetInt(SaveKeys.GameMode, stunt ? 0 : 1);
+            KZ_PlayerPositions.currentLevel = 0;
+            restart?.Show();
+        });
+        Button(card, "CongMenuButton", "MAIN MENU", new Vector2(0, 155), new Vector2(380, 62), false, gm.backToMain);
+    }
+
+    private static void BuildNextVehicleOffer(SceneObject canvas, KZ_GAMEMANAGER gm)
+    {
+        gm.NexPlayerUnlockPanel = Overlay(canvas, "NexPlayerUnlockPanel", new Vector2(660, 480), out var card);
+        Label(card, "OfferTitle", "NEW RIDE AVAILABLE", 46f, new Vector2(0, -175), GameArt.Accent);
+        Label(card, "OfferText", "You have the cash for your next vehicle.", 24f, new Vector2(0, -120), GameArt.TextSoft);
+        var picture = UiFactory.Image(card, "nextPlayerUnlockButton", new Vector2(0.5f, 0.5f), new Vector2(360, 180), Color.White, 18f);
+        picture.Rect!.Position = new Vector2(0, -5);
+        picture.Owner.AddComponent<UiButton>(b =>
+        {
+            b.TargetGraphic = picture;
+            b.AddListener(gm.GoToShop);
+        });
+        gm.nextPlayerUnlockButton = picture;
+        var next = gm.nextLevelLoading;
+        Button(card, "OfferGetButton", "GET IT", new Vector2(-125, 160), new Vector2(220, 70), true, gm.GoToShop);
+        Button(card, "OfferLaterButton", "LATER", new Vector2(125, 160), new Vector2(220, 70), false, () => next?.Show());
+    }
+
+    private static SceneObject BuildHud(SceneObject canvas, bool stunt, int level, out UiText clock, out UiText coins, out UiText lives, out UiButton pause)
+    {
+        var hud = UiFactory.Rect(canvas, "Hud", Vector2.Zero, Vector2.Zero);
+        hud.GetComponent<UiRect>()!.Fill();
+
+        var pill = UiFactory.Image(hud, "ClockPill", new Vector2(0.5f, 0f), new Vector2(230, 66), GameArt.PanelColor, 33f);
+        pill.Rect!.Position = new Vector2(0, 48);
+        pill.RaycastTarget = false;
+        clock = UiFactory.Text(pill.Owner, "Clock", "00:00:00", 40f, new Vector2(0.5f, 0.5f), new Vector2(230, 66));
+
+        pause = UiFactory.Button(hud, "PauseButton", "II", new Vector2(0f, 0f), new Vector2(66, 66), GameArt.PanelColor);
+        pause.Owner.GetComponent<UiRect>()!.Position = new Vector2(56, 48);
+        pause.Owner.GetComponent<UiImage>()!.CornerRadius = 33f;
+
+        var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
+        levelText.Align = TextAlign.Left;
+        var lr = levelText.Owner.GetComponent<UiRect>()!;
+        lr.Pivot = new Vector2(0f, 0.5f);
+        lr.Position = new Vector2(104, 48);
+
+        var coinPill = UiFactory.Image(hud, "CoinPill", new Vector2(1f, 0f), new Vector2(210, 56), GameArt.PanelColor, 28f);
+        coinPill.Rect!.Position = new Vector2(-125, 48);
+        coinPill.RaycastTarget = false;
+        var coinIcon = UiFactory.Image(coinPill.Owner, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(38, 38), Color.White);
+        coinIcon.Sprite = GameArt.Coin;
+        coinIcon.Rect!.Position = new Vector2(30, 0);
+        coins = UiFactory.Text(coinPill.Owner, "CoinsCount", "0", 30f, new Vector2(0.5f, 0.5f), new Vector2(140, 56));
+        coins.Owner.GetComponent<UiRect>()!.Position = new Vector2(18, 0);
+
+        var livesPill = UiFactory.Image(hud, "LivesPill", new Vector2(1f, 0f), new Vector2(210, 46), GameArt.PanelColor, 23f);
+        livesPill.Rect!.Position = new Vector2(-125, 108);
+        livesPill.RaycastTarget = false;
+        var livesCaption = UiFactory.Text(livesPill.Owner, "LivesCaption", "LIVES", 20f, new Vector2(0.5f, 0.5f), new Vector2(100, 46));
+        livesCaption.Owner.GetComponent<UiRect>()!.Position = new Vector2(-40, 0);
+        livesCaption.Color = GameArt.TextSoft;
+        lives = UiFactory.Text(livesPill.Owner, "LivesCount", "3", 28f, new Vector2(0.5f, 0.5f), new Vector2(80, 46));
+        lives.Owner.GetComponent<UiRect>()!.Position = new Vector2(45, 0);
+        return hud;
+    }
+
+    // ----- building blocks ----------------------------------------------------------------------
+
+    /// <summary>A hidden full-screen dimmer with a rounded card in the middle.</summary>
+    private static SceneObject Overlay(SceneObject canvas, string name, Vector2 size, out SceneObject card, Color? dim = null)
+    {
+        var screen = UiFactory.Image(canvas, name, Vector2.Zero, Vector2.Zero, dim ?? GameArt.Dim);
+        screen.Rect!.Fill();
+        var edge = UiFactory.Image(screen.Owner, name + "Edge", new Vector2(0.5f, 0.5f), size + new Vector2(4, 4), GameArt.PanelEdge, 30f);
+        edge.RaycastTarget = false;
+        var body = UiFactory.Image(screen.Owner, name + "Card", new Vector2(0.5f, 0.5f), size, GameArt.PanelColor, 28f);
+        card = body.Owner;
+        var accent = UiFactory.Image(card, name + "Accent", new Vector2(0.5f, 0f), new Vector2(120, 6), GameArt.Accent, 3f);
+        accent.Rect!.Position = new Vector2(0, 14);
+        accent.RaycastTarget = false;
+        card.AddComponent<SlideIn>();
+        screen.Owner.Hide();
+        return screen.Owner;
+    }
+
+    private static UiText Label(SceneObject parent, string name, string text, float size, Vector2 position, Color color, float width = 640f)
+    {
+        var t = UiFactory.Text(parent, name, text, size, new Vector2(0.5f, 0.5f), new Vector2(width, size * 1.4f));
+        t.Owner.GetComponent<UiRect>()!.Position = position;
+        t.Color = color;
+        return t;
+    }
+
+    private static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, bool primary, Action onClick)
+    {
+        var b = UiFactory.Button(parent, name, label, new Vector2(0.5f, 0.5f), size, primary ? GameArt.Accent : GameArt.ButtonColor, onClick);
+        b.Owner.GetComponent<UiRect>()!.Position = position;
+        b.Owner.GetComponent<UiImage>()!.CornerRadius = size.Y / 2f;
+        var text = b.Owner.FindChild(name + "Label")?.GetComponent<UiText>();
+        if (text is not null)
+        {
+            text.Color = primary ? Color.FromHex("#1A1200") : Color.White;
+            text.Shadow = !primary;
+        }
+        return b;
+    }
+
+    private static SceneObject LoadingScreen(SceneObject canvas, string name, int target, bool advancesLevel)
+    {
+        var screen = UiFactory.Image(canvas, name, Vector2.Zero, Vector2.Zero, Color.FromHex("#0B0D14"));
+        screen.Rect!.Fill();
+        var title = UiFactory.Text(screen.Owner, name + "Title", "LOADING", 56f, new Vector2(0.5f, 0.45f), new Vector2(600, 80));
+        title.Color = Color.White;
+        var dots = new SceneObject?[3];
+        for (var i = 0; i < 3; i++)
+        {
+            var dot = UiFactory.Image(screen.Owner, name + "Dot" + i, new Vector2(0.5f, 0.56f), new Vector2(22, 22), GameArt.Accent, 11f);
+            dot.Rect!.Position = new Vector2((i - 1) * 40f, 0);
+            dots[i] = dot.Owner;
+        }
+        screen.Owner.AddComponent<PulseDots>(p => p.Dots = dots);
+        var tip = UiFactory.Text(screen.Owner, name + "Tip", "Tip: save your nitro for the long jumps.", 24f, new Vector2(0.5f, 0.85f), new Vector2(900, 40));
+        tip.Color = GameArt.TextSoft;
+        screen.Owner.AddComponent<SimpleSceneLoader>(l =>
+        {
+            l.LoadingSceneIndex = target;
+            l.FallbackScene = GameScenes.FirstScene;
+            l.AdvancesLevel = advancesLevel;
+            l.Status = title;
+        });
+        screen.Owner.Hide();
+        return screen.Owner;
+    }
+
+    private static Texture?[] VehiclePictures()
+    {
+        var pictures = new Texture?[VehicleNames.Length];
+        for (var i = 0; i < pictures.Length; i++) pictures[i] = VehicleArt.Picture("vehicle" + i, Color.FromHex(VehicleColours[i]));
+        return pictures;
+    }
+}

@@ -1,0 +1,58 @@
+namespace Zorvix.EndToEnd.Tests;
+
+public class CommandLineTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    [Fact]
+    public void Help_prints_the_options_and_exits_0()
+    {
+        var r = GameProcess.Run(Timeout, "--help");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Contains("usage:", r.Out, StringComparison.Ordinal);
+        Assert.Contains("--screenshot-after", r.Out, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("unknown option: --warp-speed", "--warp-speed")]
+    [InlineData("--frames needs a positive whole number", "--headless", "--frames", "-5")]
+    [InlineData("--data-dir needs a folder", "--data-dir")]
+    public void Mistakes_print_a_clear_message_and_exit_2(string message, params string[] args)
+    {
+        var r = GameProcess.Run(Timeout, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+        Assert.Contains("--help", r.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Headless_run_of_60_frames_exits_0_and_keeps_its_files_in_the_data_folder()
+    {
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "60", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Err}");
+        Assert.Contains("ran 60 frames", r.Out, StringComparison.Ordinal);
+        Assert.Contains("0 errors", r.Out, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "zorvix.log")));
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":87", "cannot open the display :87")]
+    public void Without_a_usable_display_the_window_run_says_so_instead_of_crashing(string? display, string message)
+    {
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
+        var r = GameProcess.Run(Timeout, env, "--frames", "5", "--data-dir", GameProcess.TempDir());
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+        Assert.Contains("--headless", r.Err, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_with_exit_2()
+    {
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "1", "--scene", "nowhere", "--data-dir", GameProcess.TempDir());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("no scene named 'nowhere'", r.Err, StringComparison.Ordinal);
+    }
+}

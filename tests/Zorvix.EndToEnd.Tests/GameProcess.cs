@@ -1,0 +1,69 @@
+using System.Diagnostics;
+
+namespace Zorvix.EndToEnd.Tests;
+
+/// <summary>Starts the built game executable and collects what it says.</summary>
+public static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Out, string Err);
+
+    /// <summary>The game's built assembly: the Release output of src/Zorvix (Debug when the tests themselves are a Debug build and no Release exists).</summary>
+    public static string GameAssembly()
+    {
+        var root = RepoRoot();
+        var testConfig = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+        foreach (var config in new[] { "Release", testConfig })
+        {
+            var candidate = Path.Combine(root, "src", "Zorvix", "bin", config, "net10.0", "Zorvix.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        throw new FileNotFoundException($"the game is not built: run 'dotnet build -c Release' in {root}");
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Zorvix.slnx"))) return d.FullName;
+        throw new DirectoryNotFoundException($"no Zorvix.slnx above {AppContext.BaseDirectory}");
+    }
+
+    public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
+
+    /// <summary>Runs the game; <paramref name="environment"/> sets (or, with a null value, removes) variables.</summary>
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(GameAssembly());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // The game must not touch the real user's saves.
+        psi.Environment["ZORVIX_DATA_DIR"] = TempDir();
+        foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
+        {
+            if (v is null) psi.Environment.Remove(k);
+            else psi.Environment[k] = v;
+        }
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            p.WaitForExit();
+            throw new TimeoutException($"the game did not exit within {timeout.TotalSeconds} s; stderr: {stderr.Result}");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    public static string TempDir()
+    {
+        var d = Path.Combine(Path.GetTempPath(), "zorvix-e2e", Path.GetRandomFileName());
+        Directory.CreateDirectory(d);
+        return d;
+    }
+}

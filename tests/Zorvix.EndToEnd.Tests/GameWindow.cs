@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Zorvix.EndToEnd.Tests;
+
+/// <summary>
+/// The real game in its own process and window on the current X display, driven the way a player
+/// would: mouse clicks and key presses sent with xdotool, screenshots taken with the game's F12.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly Process _game;
+    private readonly string _window;
+
+    private GameWindow(Process game, string window, string dataDir)
+    {
+        _game = game;
+        _window = window;
+        DataDir = dataDir;
+    }
+
+    public string DataDir { get; }
+
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? Unavailable()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no X display";
+        return Run("xdotool", "version") is null ? "xdotool is missing" : null;
+    }
+
+    public static GameWindow Start(string scene)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "zorvix-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
+        var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { exe, "--scene", scene, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        string? window = null;
+        for (var i = 0; i < 60 && window is null; i++)
+        {
+            Thread.Sleep(500);
+            if (game.HasExited) throw new InvalidOperationException($"the game exited with {game.ExitCode}");
+            window = Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+        }
+        if (window is null) throw new InvalidOperationException("the game window did not appear");
+        Thread.Sleep(1500); // first frames: scene built, layout done
+        return new GameWindow(game, window, dataDir);
+    }
+
+    /// <summary>Clicks at a point of the 1280×720 window.</summary>
+    public void Click(int x, int y)
+    {
+        Run("xdotool", "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        Thread.Sleep(150);
+        Run("xdotool", "mousedown", "1");
+        Thread.Sleep(120);
+        Run("xdotool", "mouseup", "1");
+        Thread.Sleep(150);
+    }
+
+    /// <summary>Holds a key long enough for a frame to see it.</summary>
+    public void Press(string key)
+    {
+        Run("xdotool", "keydown", "--window", _window, key);
+        Thread.Sleep(120);
+        Run("xdotool", "keyup", "--window", _window, key);
+        Thread.Sleep(100);
+    }
+
+    public static void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Takes a screenshot with F12 and returns its pixels.</summary>
+    public Shot Screenshot(string? keepAs = null)
+    {
+        var folder = Path.Combine(DataDir, "screenshots");
+        var before = Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
+        Press("F12");
+        for (var i = 0; i < 40; i++)
+        {
+            Thread.Sleep(100);
+            if (!Directory.Exists(folder)) continue;
+            var files = Directory.GetFiles(folder, "*.png");
+            if (files.Length <= before) continue;
+            var newest = files.OrderBy(File.GetLastWriteTimeUtc).Last();
+            Thread.Sleep(200); // let the writer finish
+            var keep = Environment.GetEnvironmentVariable("ZORVIX_E2E_SHOTS");
+            if (keep is not null && keepAs is not null)
+            {
+                Directory.CreateDirectory(keep);
+                File.Copy(newest, Path.Combine(keep, keepAs + ".png"), true);
+            }
+            return Shot.Load(newest);
+        }
+        throw new InvalidOperationException("no screenshot was written");
+    }
+
+    public string PrefsFile => Path.Combine(DataDir, "prefs.json");
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!_game.HasExited)
+            {
+                _game.Kill();
+                _game.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        _game.Dispose();
+        try { Directory.Delete(DataDir, true); }
+        catch (IOException) { }
+    }
+
+    private static string? Run(string file, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in args) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi);
+            if (p is null) return null;
+            var output = p.StandardOutput.ReadToEnd();
+            p.WaitForExit(5000);
+            return p.ExitCode == 0 ? output : null;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null;
+        }
+    }
+}
+
+/// <summary>The pixels of one screenshot.</summary>
+public sealed class Shot
+{
+    private readonly Color[] _pixels;
+
+    private Shot(int width, int height, Color[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public static Shot Load(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            var pixels = new Color[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
+            return new Shot(image.Width, image.Height, pixels);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public Color At(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
+
+    /// <summary>Share of the pixels in a box that pass a test.</summary>
+    public double Share(int x0, int y0, int x1, int y1, Func<Color, bool> test)
+    {
+        var hit = 0;
+        var all = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                all++;
+                if (test(At(x, y))) hit++;
+            }
+        }
+        return all == 0 ? 0 : hit / (double)all;
+    }
+
+    /// <summary>The game's accent and star gold: strong red and green, little blue.</summary>
+    public static bool IsGold(Color c) => c.R > 200 && c.G > 140 && c.B < 110;
+
+    /// <summary>The failure red of titles.</summary>
+    public static bool IsDanger(Color c) => c.R > 180 && c.G < 110 && c.B < 110;
+}
