@@ -99,8 +99,9 @@ public static class VehicleBuilder
         var glass = new Color(0.15f, 0.2f, 0.28f);
         var dark = new Color(0.1f, 0.1f, 0.11f);
         return new MeshBuilder()
-            .Box(new Vector3(0, 0.12f, 0), new Vector3(1.8f, 0.46f, 4.1f), paint)
-            .Box(new Vector3(0, 0.58f, 0.2f), new Vector3(1.46f, 0.48f, 1.9f), glass)
+            .Box(new Vector3(0, 0.2f, 0), new Vector3(1.66f, 0.4f, 4.1f), paint)
+            .Box(new Vector3(0, 0.02f, 0), new Vector3(1.2f, 0.12f, 3.6f), dark)
+            .Box(new Vector3(0, 0.62f, 0.2f), new Vector3(1.42f, 0.44f, 1.9f), glass)
             .Box(new Vector3(0, 0.84f, 0.2f), new Vector3(1.5f, 0.06f, 1.7f), paint)
             .Box(new Vector3(0, 0.05f, -2.06f), new Vector3(1.6f, 0.14f, 0.04f), dark)
             .Box(new Vector3(-0.62f, 0.25f, -2.06f), new Vector3(0.34f, 0.1f, 0.04f), new Color(1f, 0.95f, 0.8f))

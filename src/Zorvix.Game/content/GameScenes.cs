@@ -14,6 +14,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         AdsContent.InstallBootstrap(World.Current);
         scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
+        scenes.Register(new SceneDefinition(VehicleTestScene.BuildIndex, VehicleTestScene.Name, VehicleTestScene.Build));
     }
 
     /// <summary>Build index of the track fly-along (a developer's view, outside the game's flow).</summary>

@@ -47,6 +47,9 @@ public class KZ_PlayerManager : Component
     public bool testing;
     public bodies? body;
 
+    /// <summary>The on-screen driving controls whose mode the control choice sets (found in the scene when not set).</summary>
+    public DrivingControls? controls;
+
     public static KZ_PlayerManager? instance
     {
         get => Live.OrNull(_instance);
@@ -152,7 +155,8 @@ public class KZ_PlayerManager : Component
 
     private void SetControls(ControlMode mode, bool buttonsOutline, bool wheelOutline)
     {
-        MobileControls.Mode = mode;
+        controls ??= SceneObject.FindFirst<DrivingControls>();
+        if (controls is not null) controls.Mode = mode;
         if (allOutLIne.Length > 0 && allOutLIne[0] is { } a) a.Enabled = buttonsOutline;
         if (allOutLIne.Length > 1 && allOutLIne[1] is { } b) b.Enabled = wheelOutline;
     }

@@ -19,19 +19,3 @@ public class bodies : Component
     public int lastChange = -1;
     public void changeCar(int index) => lastChange = index;
 }
-
-public enum ControlMode { Buttons, SteeringWheel, Tilt }
-
-public static class MobileControls
-{
-    public static ControlMode Mode;
-}
-
-public class ChaseCamera : Component
-{
-    public float Height = 3f;
-    public float Distance = 7f;
-    public Vector3 Offset;
-}
-
-

@@ -11,7 +11,7 @@ public class finish : Component
     public const float CompleteDelay = 5f;
     public const float FinishBrake = 40000f;
 
-    public Component? vehicleCamera;
+    public ChaseCamera? vehicleCamera;
     public lookat? lookatt;
     public SceneObject?[] fireworks = [];
 

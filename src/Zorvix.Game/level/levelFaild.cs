@@ -1,5 +1,6 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
+using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game;
 
@@ -13,7 +14,7 @@ public class levelFaild : Component
     public const float FailDelay = 3f;
 
     public lookat? cam;
-    public Component? vehicleCamera;
+    public ChaseCamera? vehicleCamera;
     public resetpoint? _resetpoint;
     public SceneObject? CarControls;
 
