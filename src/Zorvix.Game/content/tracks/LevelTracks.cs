@@ -33,7 +33,7 @@ public static class LevelTracks
         Theme = TrackThemes.AlpineLakes,
         Width = 12f,
         TimeLimit = 150,
-        Objective = "Drive along the sky road, through the green rings, and cross the finish line before the time runs out.",
+        Objective = "Follow the sky road through the green rings to the finish.",
         StartPiece = 0,
         StartAt = 0.25f,
         Pieces =
@@ -58,7 +58,10 @@ public static class LevelTracks
             new BankedCurve(120f, 45f, 18f) { Rails = true },// 17
             new Straight(70f),                               // 18
             new Curve(-60f, 50f) { Rails = true },           // 19
-            new Straight(60f),                               // 20
+            new Ramp(40f, 5f),                               // 20
+            new Straight(80f),                               // 21
+            new BankedCurve(90f, 55f, 15f) { Rails = true }, // 22
+            new Straight(160f) { Rails = true },             // 23: finish, then room to stop
         ],
         Zones =
         [
@@ -70,7 +73,8 @@ public static class LevelTracks
             new TrackZone(ZoneKind.SilentCheckpoint, 13, 0.5f),
             new TrackZone(ZoneKind.Checkpoint, 16, 0.4f),
             new TrackZone(ZoneKind.Nitro, 18, 0.4f),
-            new TrackZone(ZoneKind.Finish, 20, 0.7f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 21, 0.3f),
+            new TrackZone(ZoneKind.Finish, 23, 0.35f),
         ],
     };
 
@@ -81,7 +85,7 @@ public static class LevelTracks
         Theme = TrackThemes.DesertCanyon,
         Width = 10f,
         TimeLimit = 110,
-        Objective = "Jump the gaps, keep to the thin bridges, and land on the pad at the end.",
+        Objective = "Jump the gaps, hold the thin bridges, land on the pad.",
         StartPiece = 0,
         StartAt = 0.3f,
         Pieces =

@@ -21,6 +21,9 @@ public sealed class BuiltTrack
     /// <summary>The arrival camera of a destination (shown by the destination when the vehicle arrives).</summary>
     public Zorvix.Engine.Core.SceneObject? DestinationCamera { get; set; }
 
+    /// <summary>The object holding the fireworks.</summary>
+    public Zorvix.Engine.Core.SceneObject? FireworksGroup { get; set; }
+
     /// <summary>Firework objects of the finish or destination.</summary>
     public List<Zorvix.Engine.Core.SceneObject> Fireworks { get; } = new();
 

@@ -135,10 +135,12 @@ public static class TrackBuilder
     private static void AddFireworks(BuiltTrack built, SceneObject parent, float halfWidth)
     {
         Color[] colours = [Color.FromHex("#FF006E"), Color.FromHex("#FFBE0B"), Color.FromHex("#3A86FF"), Color.FromHex("#8AC926")];
+        var group = Child(parent, "fireworks");
+        built.FireworksGroup = group;
         for (var k = 0; k < colours.Length; k++)
         {
             var side = (k & 1) == 0 ? -1f : 1f;
-            var fw = Child(parent, $"firework {k}");
+            var fw = Child(group, $"firework {k}");
             fw.Transform.LocalPosition = new Vector3(side * (halfWidth + 3f + k), 11f + k * 2.5f, -4f - k * 3f);
             var e = ParticlePresets.Add(fw, ParticlePreset.Fireworks, colours[k]);
             // Shells keep going up while the celebration lasts, staggered so they do not burst together.

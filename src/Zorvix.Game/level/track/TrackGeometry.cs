@@ -14,6 +14,7 @@ public sealed class TrackGeometry
     public const float RailThickness = 0.35f;
     public const float PillarSpacing = 26f;
     public const float ArrowRun = 24f;
+    public const float EndWallHeight = 1.6f;
 
     private const float OuterBand = 0.35f;
     private const float LineBand = 0.25f;
@@ -73,6 +74,7 @@ public sealed class TrackGeometry
             if (nextDiffers) EndCap(w, frames[^1], true, theme);
             if (p + 1 < pieces.Count && pieces[p] is Ramp { Profile: RampProfile.Kicker }) Arrows(w, p, theme);
         }
+        EndWall(w, Layout.CentreLine[^1], theme);
         Road = w.Finish();
         CollisionVertices = _colVerts.ToArray();
         CollisionIndices = _colIdx.ToArray();
@@ -183,6 +185,24 @@ public sealed class TrackGeometry
         {
             w.Quad(ld, rd, r, l, theme.Side * 0.6f, theme.Side * 0.6f, theme.KerbA, theme.KerbA);
             AddCollisionQuad(ld, rd, r, l);
+        }
+    }
+
+    /// <summary>A striped wall across the road where the track ends, so nobody drives off the end.</summary>
+    private void EndWall(TrackMeshWriter w, TrackFrame f, TrackTheme theme)
+    {
+        const int stripes = 8;
+        var h = f.HalfWidth + RailThickness;
+        for (var k = 0; k < stripes; k++)
+        {
+            var x0 = -h + 2f * h * k / stripes;
+            var x1 = -h + 2f * h * (k + 1) / stripes;
+            var c = (k & 1) == 0 ? theme.KerbA : theme.KerbB;
+            var a = f.At(x0); var b = f.At(x1);
+            var at = a + f.Up * EndWallHeight; var bt = b + f.Up * EndWallHeight;
+            // Faces the oncoming car (backwards along the road).
+            w.Quad(a, b, bt, at, c * 0.8f, c * 0.8f, c, c);
+            AddCollisionQuad(a, b, bt, at);
         }
     }
 
