@@ -17,6 +17,7 @@ public sealed record CommandLine
     public int? Level { get; init; }
     public bool? Stunt { get; init; }
     public int? Vehicle { get; init; }
+    public bool KeepOpen { get; init; }
 
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
@@ -36,6 +37,7 @@ public sealed record CommandLine
           --mode normal|stunt        the game mode of --level (normal unless given)
           --vehicle V                drive vehicle V (0 to 6)
           --autopilot                let the bot drive the level and print its result
+          --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --help                     show this text
 
@@ -95,6 +97,9 @@ public sealed record CommandLine
                         break;
                     case "--autopilot":
                         cl = cl with { Autopilot = true };
+                        break;
+                    case "--keep-open":
+                        cl = cl with { KeepOpen = true };
                         break;
                     case "--ads":
                         var ads = Next("off or demo");

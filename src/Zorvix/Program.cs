@@ -85,7 +85,7 @@ using (desktop)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
-    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot);
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen);
     desktop.World.SceneManager.LoadImmediately(firstScene);
     desktop.Run();
     if (cl.Autopilot)

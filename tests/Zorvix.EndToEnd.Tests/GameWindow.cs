@@ -29,13 +29,16 @@ public sealed class GameWindow : IDisposable
         return Run("xdotool", "version") is null ? "xdotool is missing" : null;
     }
 
-    public static GameWindow Start(string scene)
+    public static GameWindow Start(string scene) => StartWith("--scene", scene);
+
+    /// <summary>Starts the game with these command-line options (and its own data folder).</summary>
+    public static GameWindow StartWith(params string[] options)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorvix-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--scene", scene, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
         var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };

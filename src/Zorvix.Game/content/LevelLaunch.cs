@@ -10,13 +10,13 @@ public static class LevelLaunch
     public const float MaxBotSeconds = 900f;
 
     /// <summary>Sets the level, mode and vehicle as level selection and the garage would; returns the scene to open.</summary>
-    public static string Prepare(int level, bool stunt, int? vehicle, bool autopilot)
+    public static string Prepare(int level, bool stunt, int? vehicle, bool autopilot, bool exitWhenDone = true)
     {
         KZ_PlayerPositions.currentLevel = Math.Clamp(level, 0, GameplayScene.LevelCount - 1);
         Prefs.SetInt(KZ_GameModes.ModeEntry, stunt ? 1 : 0);
         if (vehicle is { } v) KZ_PlayerManager.SELECTED_TRUCK = Math.Clamp(v, 0, KZ_PlayerManager.VehicleCount - 1);
         AutopilotDriver.Requested = autopilot;
-        AutopilotDriver.ExitRequested = autopilot;
+        AutopilotDriver.ExitRequested = autopilot && exitWhenDone;
         return GameplayScene.Name;
     }
 

@@ -49,7 +49,7 @@ public static partial class GameplayScene
         bar.FillMethod = FillMethod.Horizontal;
         bar.RaycastTarget = false;
         var caption = UiFactory.Text(barBack.Owner, "NitroCaption", "NITRO", 18f, new Vector2(0f, 0.5f), new Vector2(80, 22));
-        caption.Owner.GetComponent<UiRect>()!.Position = new Vector2(-50, 0);
+        caption.Owner.GetComponent<UiRect>()!.Position = new Vector2(-118, 0);
         caption.Color = GameArt.TextSoft;
         nitro.fillImage = bar;
 
@@ -123,6 +123,8 @@ public static partial class GameplayScene
         protected override void OnCreate()
         {
             if (Controls is null) return;
+            // Under the HUD and the level's screens, so a menu covers the pedals.
+            if (Controls.CanvasObject?.GetComponent<Canvas>() is { } canvas) canvas.SortOrder = -1;
             // A fall hides the on-screen controls while the camera watches.
             foreach (var zone in FailureZones) zone.CarControls = Controls.CanvasObject;
             // The HUD has its own pause button, and Escape is handled by the scene's hotkeys.
