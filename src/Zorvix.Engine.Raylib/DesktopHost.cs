@@ -4,6 +4,7 @@ using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Input;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Platform;
+using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Engine.Raylib;
 
@@ -40,7 +41,10 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        _window = new RaylibWindow(options.Width, options.Height, options.Title);
+        // The saved quality level decides multisampling, which can only be chosen as the window opens.
+        var prefs = new PrefsStore(options.DataDirectory, options.Clock);
+        QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
+        _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
         _renderer = new RaylibRenderer();
         _audio = RaylibAudio.Create();
         World = new World(new EngineServices
@@ -52,11 +56,14 @@ public sealed class DesktopHost : IDisposable
             Audio = _audio,
             UrlOpener = new DesktopUrlOpener(),
             Reachability = new NetworkReachability(),
-            Prefs = new PrefsStore(options.DataDirectory, options.Clock),
+            Prefs = prefs,
             DataDirectory = options.DataDirectory,
         });
         EngineSetup.AddStandardSystems(World);
     }
+
+    /// <summary>The saved entry holding the graphics quality level (0 low, 1 medium, 2 high).</summary>
+    public const string QualityPrefName = "Quality";
 
     public World World { get; }
 

@@ -81,6 +81,9 @@ public sealed unsafe partial class RaylibRenderer
         var comps = g.Owner.Components;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is UiButton or UiToggle or UiDropdown or UiSlider or UiScrollbar) return comps[i];
+        // A button whose face is a child object.
+        var parent = g.Owner.Transform.Parent?.Owner;
+        if (parent?.GetComponent<UiButton>() is { } b && b.TargetGraphic == g) return b;
         return null;
     }
 
@@ -201,9 +204,9 @@ public sealed unsafe partial class RaylibRenderer
                 for (var i = 0; i < 8; i++)
                 {
                     var a = i * 45f + icon.Rotation;
-                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.2f * u, 0.92f * u), new Vector2(0.1f * u, 0.46f * u), a, col);
+                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.19f * u, 0.2f * u), new Vector2(0.095f * u, 0.47f * u), a, col);
                 }
-                RL.DrawRing(c, 0.13f * u, 0.36f * u, 0f, 360f, 36, col);
+                RL.DrawRing(c, 0.14f * u, 0.34f * u, 0f, 360f, 36, col);
                 break;
             case IconShape.Arrow:
                 Tri(P(0.42f, 0f), P(0.02f, -0.38f), P(0.02f, 0.38f), col);
@@ -244,6 +247,11 @@ public sealed unsafe partial class RaylibRenderer
                 RL.DrawLineEx(P(-0.34f, 0.02f), P(-0.1f, 0.28f), 0.14f * u, col);
                 RL.DrawLineEx(P(-0.14f, 0.28f), P(0.38f, -0.3f), 0.14f * u, col);
                 RL.DrawCircleV(P(-0.12f, 0.27f), 0.07f * u, col);
+                break;
+            case IconShape.Chevron:
+                RL.DrawLineEx(P(-0.14f, -0.32f), P(0.16f, 0f), 0.15f * u, col);
+                RL.DrawLineEx(P(0.16f, 0f), P(-0.14f, 0.32f), 0.15f * u, col);
+                RL.DrawCircleV(P(0.155f, 0f), 0.075f * u, col);
                 break;
             case IconShape.Close:
                 RL.DrawLineEx(P(-0.3f, -0.3f), P(0.3f, 0.3f), 0.14f * u, col);

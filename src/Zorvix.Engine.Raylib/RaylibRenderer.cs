@@ -14,22 +14,20 @@ using RL = Raylib_cs.Raylib;
 namespace Zorvix.Engine.Raylib;
 
 /// <summary>
-/// Draws the world with raylib: sky gradient, the lit 3D view of the active camera, then the UI
-/// canvases. Meshes and textures are uploaded on first use and again when their version changes.
+/// Draws the world with raylib: sky, distant silhouettes, the lit 3D view of the active camera with
+/// shadows and particles (RaylibRenderer.World.cs), then the UI canvases. Meshes and textures are uploaded on first use and again when their version changes.
 /// </summary>
 public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
-    private readonly List<MeshRenderer> _opaque = new(1024);
-    private readonly List<MeshRenderer> _transparent = new(64);
     private readonly List<UiGraphic> _graphics = new(256);
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
     private readonly List<GpuMesh> _meshes = new();
     private readonly List<GpuTexture> _textures = new();
     private Shader _lit;
     private Raylib_cs.Material _material;
+    private Texture2D _white;
     private Font _font;
     private bool _ownFont;
-    private int _locSunDir, _locSunColor, _locAmbient, _locFogColor, _locFogRange, _locViewPos, _locEmission, _locUv, _locUnlit;
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
 
@@ -49,17 +47,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         _lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _locSunDir = RL.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_lit, "sunColor");
-        _locAmbient = RL.GetShaderLocation(_lit, "ambient");
-        _locFogColor = RL.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = RL.GetShaderLocation(_lit, "fogRange");
-        _locViewPos = RL.GetShaderLocation(_lit, "viewPos");
-        _locEmission = RL.GetShaderLocation(_lit, "emission");
-        _locUv = RL.GetShaderLocation(_lit, "uvTransform");
-        _locUnlit = RL.GetShaderLocation(_lit, "unlit");
         _material = RL.LoadMaterialDefault();
         _material.Shader = _lit;
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Init3D();
         LoadFont();
     }
 
@@ -107,76 +98,18 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        RenderRegistry.KeepOnly(world);
         RL.BeginDrawing();
         var look = world.SceneManager.ActiveScene.Look;
         RL.ClearBackground(ToR(look.ClearColor));
         var cam = Camera.Active;
-        var w = RL.GetScreenWidth();
-        var h = RL.GetScreenHeight();
-        if (cam is not null)
+        if (cam is not null && cam.Owner.World == world)
         {
-            if (look.DrawSky) RL.DrawRectangleGradientV(0, 0, w, h, ToR(look.SkyTop), ToR(look.SkyHorizon));
-            Draw3D(world, cam, look);
+            Draw3D(cam, look);
         }
         DrawCanvases(cam);
         if (_screenshotPath is not null) TakeScreenshot();
         RL.EndDrawing();
-    }
-
-    private void Draw3D(World world, Camera cam, RenderSettings look)
-    {
-        var pos = cam.Transform.Position;
-        var c3 = new Camera3D(pos, pos + cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.Near, cam.Far);
-        RL.BeginMode3D(c3);
-        SetVec3(_locSunDir, Vector3.Normalize(look.SunDirection));
-        SetVec3(_locSunColor, Rgb(look.SunColor));
-        SetVec3(_locAmbient, Rgb(look.Ambient));
-        SetVec3(_locFogColor, Rgb(look.FogColor));
-        var fog = new Vector2(look.FogStart, Math.Min(look.FogEnd, cam.Far));
-        RL.SetShaderValue(_lit, _locFogRange, fog, ShaderUniformDataType.Vec2);
-        SetVec3(_locViewPos, pos);
-
-        _opaque.Clear();
-        _transparent.Clear();
-        var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
-        {
-            var o = objects[i];
-            if (!o.ActiveInHierarchy) continue;
-            var comps = o.Components;
-            for (var k = 0; k < comps.Count; k++)
-            {
-                if (comps[k] is not MeshRenderer r || !r.Enabled || r.Mesh is null || r.Mesh.Indices.Length == 0) continue;
-                if (r.SharedMaterial?.Transparent == true) _transparent.Add(r);
-                else _opaque.Add(r);
-            }
-        }
-        foreach (var r in _opaque) DrawRenderer(r);
-        if (_transparent.Count > 0)
-        {
-            Rlgl.DisableDepthMask();
-            foreach (var r in _transparent) DrawRenderer(r);
-            Rlgl.EnableDepthMask();
-        }
-        RL.EndMode3D();
-    }
-
-    private void DrawRenderer(MeshRenderer r)
-    {
-        var gm = Upload(r.Mesh!);
-        var m = r.SharedMaterial;
-        var color = m?.Color ?? EColor.White;
-        _material.Maps[0].Color = ToR(color);
-        _material.Maps[0].Texture = m?.MainTexture is { } t ? Upload(t) : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetVec3(_locEmission, m is null ? Vector3.Zero : Rgb(m.Emission));
-        var uv = m is null ? new Vector4(0, 0, 1, 1) : new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
-        RL.SetShaderValue(_lit, _locUv, uv, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_lit, _locUnlit, m?.Unlit == true ? 1f : 0f, ShaderUniformDataType.Float);
-        // raylib's matrices are column-major: hand it the transpose of ours.
-        RL.DrawMesh(gm.Mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-        DrawCalls++;
-        Triangles += r.Mesh!.TriangleCount;
     }
 
     private GpuMesh Upload(Rendering.Mesh mesh)
@@ -286,6 +219,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _textures.Clear();
         if (_ownFont) RL.UnloadFont(_font);
         UnloadUiFonts();
+        Dispose3D();
         RL.UnloadShader(_lit);
     }
 }

@@ -36,6 +36,15 @@ public class CommandLineTests
         Assert.True(File.Exists(Path.Combine(data, "zorvix.log")));
     }
 
+    [Fact]
+    public void Verbose_prints_the_debug_log_to_the_console_and_quiet_does_not()
+    {
+        var loud = GameProcess.Run(Timeout, "--headless", "--frames", "3", "--verbose", "--data-dir", GameProcess.TempDir());
+        var quiet = GameProcess.Run(Timeout, "--headless", "--frames", "3", "--data-dir", GameProcess.TempDir());
+        Assert.Contains("scene loaded: placeholder", loud.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("scene loaded", quiet.Err, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
     [InlineData(":87", "cannot open the display :87")]

@@ -12,11 +12,7 @@ public class GameplayWindowTests
     [Fact]
     public void A_level_is_started_paused_completed_with_stars_replayed_and_failed_and_saves_exactly_its_entries()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
+        Assert.Null(GameWindow.Unavailable());
         using var game = GameWindow.Start("gameplay");
 
         var objective = game.Screenshot("1-objective");

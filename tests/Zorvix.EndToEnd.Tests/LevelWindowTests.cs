@@ -4,9 +4,9 @@ public class LevelWindowTests
 {
     private const int ClaimX = 490, ClaimY = 530;
 
-    private static bool IsSky(Raylib_cs.Color c) => c.B > 150 && c.B > c.R + 30;
+    private static bool IsSky((byte R, byte G, byte B) c) => c.B > 150 && c.B > c.R + 30;
 
-    private static bool IsAsphalt(Raylib_cs.Color c) => c.R < 90 && c.G < 90 && c.B < 100 && Math.Abs(c.R - c.B) < 30;
+    private static bool IsAsphalt((byte R, byte G, byte B) c) => c.R < 90 && c.G < 90 && c.B < 100 && Math.Abs(c.R - c.B) < 30;
 
     [Fact]
     public void The_bot_drives_level_0_in_the_window_to_the_level_complete_screen_and_three_stars()

@@ -81,16 +81,20 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void A_new_world_starts_with_the_log_on_and_the_screen_allowed_to_sleep()
+    public void A_new_world_starts_with_the_log_on_the_screen_allowed_to_sleep_and_the_same_random_sequence()
     {
+        int[] first;
         using (new HeadlessHost())
         {
             DebugLog.Enabled = false;
             App.KeepScreenAwake = true;
+            first = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
         }
         using var host = new HeadlessHost();
         Assert.True(DebugLog.Enabled);
         Assert.False(App.KeepScreenAwake);
+        // The same seed every run, so a headless run can be repeated exactly.
+        Assert.Equal(first, Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)));
     }
 
     [Fact]
@@ -152,6 +156,33 @@ public class AppServicesTests
         Assert.False(second);
         host.Frame();
         Assert.True(second);
+    }
+
+    [Fact]
+    public void Scheduling_and_routines_started_from_another_thread_run_on_the_frame_thread()
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { FrameTime = 0.1f });
+        var owner = new SceneObject("Ads").AddComponent<FrameCounter>();
+        var frameThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(string What, int Thread, double At)>();
+        IEnumerator<object?> Body()
+        {
+            seen.Add(("routine", Environment.CurrentManagedThreadId, Time.SinceStart));
+            yield return null;
+        }
+        host.RunFrames(2);
+        var callback = new Thread(() =>
+        {
+            owner.Schedule(() => seen.Add(("call", Environment.CurrentManagedThreadId, Time.SinceStart)), 0.3f);
+            owner.StartRoutine(Body());
+        });
+        callback.Start();
+        callback.Join();
+        Assert.Empty(seen);
+        host.RunFrames(5);
+        Assert.Equal(["routine", "call"], seen.Select(s => s.What));
+        Assert.All(seen, s => Assert.Equal(frameThread, s.Thread));
+        Assert.Equal(0.3, seen[1].At - seen[0].At, 3); // the delay counts from the frame that took it in
     }
 
     private sealed class QuitAtFrame : Component

@@ -121,6 +121,27 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void A_copied_button_calls_the_copy_s_own_handler()
+    {
+        using var host = new HeadlessHost();
+        var template = SceneObject.CreateTemplate("Popup");
+        var counter = template.AddComponent<ClickCounter>();
+        var button = template.AddComponent<UI.UiButton>();
+        button.AddListener(counter.Count);
+        Action viaField = counter.Count;
+        counter.Handler = viaField;
+
+        var copy = SceneObject.Instantiate(template);
+        var copyCounter = copy.GetComponent<ClickCounter>()!;
+        Assert.True(copy.GetComponent<UI.UiButton>()!.Click());
+        copyCounter.Handler!();
+        Assert.Equal(2, copyCounter.Clicks);
+        Assert.Equal(0, counter.Clicks);
+        counter.Handler();
+        Assert.Equal(1, counter.Clicks); // the template's own handler still points at the template
+    }
+
+    [Fact]
     public void Copies_are_independent_and_get_every_call()
     {
         using var host = new HeadlessHost();
@@ -184,6 +205,57 @@ public class SceneObjectTests
         host.Frame();
         Assert.NotSame(first, Singleton.Instance);
         Assert.True(Component.IsAlive(Singleton.Instance));
+    }
+
+    [Fact]
+    public void A_duplicate_singleton_that_destroys_itself_at_creation_gets_no_first_frame()
+    {
+        KeepOne.Instance = null;
+        KeepOne.FirstFrames = 0;
+        using var host = new HeadlessHost();
+        host.Register(new SceneDefinition(0, "menu", _ => new SceneObject("Settings").AddComponent<KeepOne>()));
+        host.Register(new SceneDefinition(1, "garage", _ => { }));
+        host.LoadScene(0);
+        host.Frame();
+        var first = KeepOne.Instance!;
+        foreach (var next in new[] { 1, 0, 1, 0 })
+        {
+            host.World.SceneManager.Load(next);
+            host.Frame();
+        }
+        Assert.Same(first, KeepOne.Instance);
+        Assert.True(Component.IsAlive(first));
+        Assert.Equal(1, host.World.Objects.Count(o => o.Name == "Settings" && o.IsLive));
+        Assert.Equal(1, KeepOne.FirstFrames);
+    }
+
+    /// <summary>The usual singleton: the first one stays for the whole run, later copies remove themselves.</summary>
+    private sealed class KeepOne : Component
+    {
+        public static KeepOne? Instance;
+        public static int FirstFrames;
+
+        protected internal override void OnCreate()
+        {
+            if (Component.IsAlive(Instance) && Instance != this) SceneObject.Destroy(Owner);
+            else Instance = this;
+            Owner.SurviveSceneLoads();
+        }
+
+        protected internal override void OnFirstFrame()
+        {
+            FirstFrames++;
+            Instance = this;
+        }
+
+        protected internal override void OnFrame() => Owner.SurviveSceneLoads(); // asked every frame: must stay cheap
+    }
+
+    private sealed class ClickCounter : Component
+    {
+        public int Clicks;
+        public Action? Handler;
+        public void Count() => Clicks++;
     }
 
     private sealed class Singleton : Component

@@ -41,6 +41,20 @@ public class SchedulingTests
     }
 
     [Fact]
+    public void Calls_of_a_hidden_object_wait_until_it_is_shown_again()
+    {
+        using var host = TenthSecondFrames();
+        var c = new SceneObject("A").AddComponent<Host>();
+        c.Schedule(c.Tick, 0.2f);
+        c.Owner.Hide();
+        host.RunFrames(10);
+        Assert.Empty(c.Ticks);
+        c.Owner.Show();
+        host.Frame();
+        Assert.Single(c.Ticks);
+    }
+
+    [Fact]
     public void Calls_of_destroyed_owners_never_run_and_cancel_all_clears_everything()
     {
         using var host = TenthSecondFrames();

@@ -96,6 +96,22 @@ public class TransformTests
         Assert.Equal(before, cam.Transform.Rotation);
     }
 
+    [Fact]
+    public void Degenerate_rotations_read_as_no_rotation_instead_of_spreading_nan()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("P");
+        var child = new SceneObject("C");
+        child.Transform.SetParent(parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, -2);
+        parent.Transform.Rotation = default; // an all-zero quaternion
+        Assert.Equal(Quaternion.Identity, parent.Transform.Rotation);
+        parent.Transform.LocalRotation = new Quaternion(float.NaN, 0, 0, 1);
+        Near(new Vector3(0, 0, -2), child.Transform.Position);
+        Assert.Equal(Quaternion.Identity, Transform.LookRotation(Vector3.Zero, Vector3.UnitY));
+        Assert.Equal(Quaternion.Identity, Transform.LookRotation(new Vector3(float.NaN, 0, 0), Vector3.UnitY));
+    }
+
     public static TheoryData<Vector3> EulerCases => new()
     {
         new Vector3(0, 0, 0),

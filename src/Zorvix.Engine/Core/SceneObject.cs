@@ -95,10 +95,18 @@ public sealed class SceneObject
     /// <summary>Keeps this object (moved to the root) across scene loads.</summary>
     public void SurviveSceneLoads()
     {
+        // Some controllers ask every frame: once done, asking again costs nothing.
+        if (SurvivesSceneLoads && Transform.Parent is null && (WorldInternal is null || Scene == WorldInternal.PersistentScene)) return;
         if (Transform.Parent is not null) Transform.SetParent(null, true);
         SurvivesSceneLoads = true;
         if (WorldInternal is not null) Scene = WorldInternal.PersistentScene;
-        foreach (var child in Transform.Descendants()) child.Owner.Scene = Scene;
+        SetSceneOfSubtree(Scene);
+    }
+
+    internal void SetSceneOfSubtree(Scene? scene)
+    {
+        Scene = scene;
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Owner.SetSceneOfSubtree(scene);
     }
 
     /// <summary>Adds a component. During a scene build its creation call waits until the build ends.</summary>

@@ -25,8 +25,19 @@ public sealed class Scheduler
 
     internal ScheduledCall Add(Component owner, Action action, float delay, float period)
     {
-        var call = new ScheduledCall { Owner = owner, Action = action, Due = Time.SinceStart + Math.Max(0f, delay), Period = period };
-        _added.Add(call);
+        var wait = Math.Max(0f, delay);
+        var call = new ScheduledCall { Owner = owner, Action = action, Due = Time.SinceStart + wait, Period = period };
+        if (MainThread.IsCurrent) _added.Add(call);
+        else
+        {
+            // A plug-in callback on its own thread: the call joins the list on the frame thread,
+            // its delay counted from there.
+            MainThread.Post(() =>
+            {
+                call.Due = Time.SinceStart + wait;
+                _added.Add(call);
+            });
+        }
         return call;
     }
 

@@ -6,8 +6,9 @@ namespace Zorvix.Engine.Core;
 
 /// <summary>
 /// Copies an object tree with its components. Component fields that point into the copied tree
-/// (objects, transforms, components, and arrays or lists of them) are re-pointed at the copies;
-/// everything else (meshes, materials, records) is shared. Arrays and lists are copied.
+/// (objects, transforms, components, and arrays or lists of them) are re-pointed at the copies,
+/// and so are handlers bound to a component of the tree (a button's click calls the copy's
+/// method); everything else (meshes, materials, records) is shared. Arrays and lists are copied.
 /// </summary>
 internal static class TemplateCloner
 {
@@ -61,15 +62,16 @@ internal static class TemplateCloner
             if (value is null) continue;
             switch (value)
             {
-                case SceneObject or Transform or Component:
-                    if (map.TryGetValue(value, out var mapped)) f.SetValue(c, mapped);
+                case SceneObject or Transform or Component or Delegate:
+                    var mapped = Map(value, map);
+                    if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
                     break;
                 case Array arr when !arr.GetType().GetElementType()!.IsPrimitive:
                     var copy = (Array)arr.Clone();
                     for (var i = 0; i < copy.Length; i++)
                     {
                         var e = copy.GetValue(i);
-                        if (e is not null && map.TryGetValue(e, out var me)) copy.SetValue(me, i);
+                        if (e is not null) copy.SetValue(Map(e, map), i);
                     }
                     f.SetValue(c, copy);
                     break;
@@ -78,11 +80,28 @@ internal static class TemplateCloner
                     break;
                 case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                     var newList = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var e in list) newList.Add(e is not null && map.TryGetValue(e, out var ml) ? ml : e);
+                    foreach (var e in list) newList.Add(e is null ? null : Map(e, map));
                     f.SetValue(c, newList);
                     break;
             }
         }
+    }
+
+    /// <summary>The copy of a part of the copied tree; a handler bound to such a part, bound to its copy instead.</summary>
+    private static object Map(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var mapped)) return mapped;
+        if (value is not Delegate d) return value;
+        var parts = d.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var target = parts[i].Target;
+            if (target is null || !map.TryGetValue(target, out var newTarget)) continue;
+            parts[i] = Delegate.CreateDelegate(d.GetType(), newTarget, parts[i].Method);
+            changed = true;
+        }
+        return changed ? Delegate.Combine(parts)! : d;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
@@ -94,7 +113,6 @@ internal static class TemplateCloner
             {
                 if (f.IsInitOnly && f.FieldType.IsValueType) continue;
                 if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
-                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
                 fields.Add(f);
             }
         }

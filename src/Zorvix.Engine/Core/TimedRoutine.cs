@@ -77,6 +77,18 @@ public sealed class RoutineRunner
     internal TimedRoutine Start(Component? owner, IEnumerator<object?> body)
     {
         var r = new TimedRoutine(owner, body) { StartedFrame = Time.FrameCount };
+        if (!MainThread.IsCurrent)
+        {
+            // Started from a plug-in callback's thread: it begins on the frame thread, next frame.
+            MainThread.Post(() =>
+            {
+                if (r.IsFinished) return;
+                r.StartedFrame = Time.FrameCount;
+                _routines.Add(r);
+                Advance(r);
+            });
+            return r;
+        }
         _routines.Add(r);
         // Like a plain call: the routine runs at once up to its first wait.
         Advance(r);

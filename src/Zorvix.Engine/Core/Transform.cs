@@ -53,7 +53,7 @@ public sealed class Transform
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = SafeNormalize(value); MarkDirty(); }
     }
 
     public Vector3 LocalScale
@@ -154,10 +154,7 @@ public sealed class Transform
         }
         MarkDirty();
         if (parent is not null && parent.Owner.Scene != Owner.Scene && parent.Owner.Scene is not null)
-        {
-            Owner.Scene = parent.Owner.Scene;
-            foreach (var d in Descendants()) d.Owner.Scene = parent.Owner.Scene;
-        }
+            Owner.SetSceneOfSubtree(parent.Owner.Scene);
         Owner.RefreshActive();
     }
 
@@ -175,6 +172,8 @@ public sealed class Transform
     /// <summary>A rotation whose forward (−Z) is <paramref name="forward"/>.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
+        if (forward.LengthSquared() < 1e-12f || !float.IsFinite(forward.LengthSquared())) return Quaternion.Identity;
+        if (up.LengthSquared() < 1e-12f) up = Vector3.UnitY;
         var f = Vector3.Normalize(forward);
         if (MathF.Abs(Vector3.Dot(f, Vector3.Normalize(up))) > 0.9999f)
             up = MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitZ;
@@ -291,6 +290,14 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(Quaternion.Concatenate(_localRotation, Parent.Rotation));
         }
         _dirty = false;
+    }
+
+    // A zero or broken quaternion (an unset field, a division by zero upstream) would turn every
+    // world value below it into NaN; it reads as "no rotation" instead.
+    private static Quaternion SafeNormalize(Quaternion q)
+    {
+        var len = q.LengthSquared();
+        return len > 1e-12f && float.IsFinite(len) ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;

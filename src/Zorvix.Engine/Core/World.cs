@@ -122,6 +122,7 @@ public sealed partial class World
         FlushDestroyed();
 
         SceneManager.FinishDueSwitch();
+        FlushDestroyed(); // objects a new scene destroyed at creation (duplicate singletons) go before their first frame
 
         Input.BeginFrame();
         Services.Input.Read(Input);
@@ -255,7 +256,7 @@ public sealed partial class World
         _firstFrameQueue.Clear();
         foreach (var c in _firstFrameRun)
         {
-            if (c.FirstFrameCalled || c.Destroyed) continue;
+            if (c.FirstFrameCalled || !c.IsLive) continue;
             if (!c.IsActiveAndEnabled)
             {
                 continue; // queued again when enabled
@@ -425,8 +426,11 @@ public sealed partial class World
         // Children first, so parents can still be reached from their destroy calls.
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) DestroyObjectNow(obj.Transform.GetChild(i).Owner);
         var wasActive = obj.ActiveInHierarchy;
-        foreach (var c in obj.ComponentList)
+        // Index loops: a disable or destroy call may add components to the object on its way out.
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             if (wasActive && c.EnabledCalled)
             {
@@ -436,8 +440,9 @@ public sealed partial class World
         }
         foreach (var s in _systems) s.OnObjectDestroyed(this, obj);
         Routines.StopAllOf(obj);
-        foreach (var c in obj.ComponentList)
+        for (var i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
             if (c.CreatedCalled) Invoke(c.OnDestroyed, c);

@@ -36,8 +36,8 @@ public static class ParticlePresets
                 e.ShapeRadius = 0.3f;
                 e.Speed = new Vector2(7f, 13f);
                 e.Lifetime = new Vector2(1.1f, 1.9f);
-                e.Size = new Vector2(0.25f, 0.45f);
-                e.SizeOverLife = new Vector2(1f, 0.2f);
+                e.Size = new Vector2(0.4f, 0.7f);
+                e.SizeOverLife = new Vector2(1f, 0.3f);
                 e.Gravity = new Vector3(0, -5f, 0);
                 e.Drag = 1.2f;
                 e.StartColorA = Color.White;
@@ -143,13 +143,13 @@ public static class ParticlePresets
                 e.ShapeRadius = 0.2f;
                 e.Speed = new Vector2(0.6f, 1.8f);
                 e.Lifetime = new Vector2(0.8f, 1.5f);
-                e.Size = new Vector2(0.4f, 0.7f);
-                e.SizeOverLife = new Vector2(0.7f, 2.4f);
+                e.Size = new Vector2(0.6f, 0.9f);
+                e.SizeOverLife = new Vector2(0.8f, 3f);
                 e.Gravity = new Vector3(0, 0.4f, 0);
                 e.Drag = 1.5f;
                 e.StartColorA = c;
                 e.StartColorB = c * 0.85f;
-                e.ColorOverLife = [Color.White.WithAlpha(0.6f), Color.White.WithAlpha(0f)];
+                e.ColorOverLife = [Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0.2f), Color.White.WithAlpha(0f)];
                 e.Blend = ParticleBlend.Alpha;
                 e.Duration = 1f;
                 e.Loop = true;

@@ -257,6 +257,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             rec.TruePosition = rec.PrevPosition = pos;
             rec.TrueRotation = rec.PrevRotation = rot;
             rec.WrittenVersion = key.Transform.Version;
+            rec.Scale = key.Transform.LossyScale;
         }
         else
         {
@@ -453,8 +454,24 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             r.WrittenVersion = t.Version;
             var p = t.Position;
             var q = t.Rotation;
+            if (t.LossyScale != r.Scale)
+            {
+                _dirty.Add(r.Owner); // rebuild: the shapes change size
+                continue;
+            }
             if (p == r.TruePosition && q == r.TrueRotation) continue;
-            _dirty.Add(r.Owner); // rebuild: offsets and scale may have changed too
+            // Same shapes, new place: move the static body (cheap; props moved by code do this every step).
+            r.Body.Position = p;
+            r.Body.Orientation = q;
+            // Static proxies are not refreshed by the step; tell the tree they moved.
+            var shapes = r.Body.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].UpdateWorldBoundingBox(0f);
+                _world.DynamicTree.Update(shapes[i]);
+            }
+            r.TruePosition = r.PrevPosition = p;
+            r.TrueRotation = r.PrevRotation = q;
         }
         if (_dirty.Count > 0) EnsureBuilt();
     }

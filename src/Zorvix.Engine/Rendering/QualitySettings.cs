@@ -19,7 +19,7 @@ public static class QualitySettings
     private static readonly string[] LevelNames = ["Low", "Medium", "High"];
     private static readonly float[] DrawDistances = [320f, 480f, 650f];
     private static readonly float[] ParticleScales = [0.35f, 0.65f, 1f];
-    private static readonly int[] ShadowMapSizes = [0, 1024, 2048];
+    private static readonly int[] ShadowMapSizes = [0, 512, 1024];
     private static readonly int[] MsaaSampleCounts = [1, 1, 4];
 
     private static int _level = Medium;

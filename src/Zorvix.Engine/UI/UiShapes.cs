@@ -45,6 +45,9 @@ public enum IconShape
     Check,
     Close,
     Sound,
+
+    /// <summary>A thin "&gt;" (drop-downs, list rows); pointing right at rotation 0.</summary>
+    Chevron,
 }
 
 /// <summary>

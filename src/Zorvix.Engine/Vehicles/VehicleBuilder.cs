@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Rendering.Generation;
 
 namespace Zorvix.Engine.Vehicles;
 
@@ -42,7 +43,7 @@ public static class VehicleBuilder
         });
         var controller = car.AddComponent<VehicleController>();
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-        Mesh? wheelMesh = withVisuals ? WheelMesh(0.36f, 0.28f) : null;
+        Mesh? wheelMesh = withVisuals ? MeshFactory.Wheel(0.36f, 0.28f, new Color(0.13f, 0.13f, 0.14f), new Color(0.78f, 0.79f, 0.83f)) : null;
         var tyre = new Material("tyre") { Color = new Color(0.12f, 0.12f, 0.13f) };
         for (var i = 0; i < 4; i++)
         {
@@ -70,9 +71,10 @@ public static class VehicleBuilder
         {
             var body = new SceneObject("Body");
             body.Transform.SetParent(car.Transform, false);
+            body.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
             body.AddComponent<MeshRenderer>(m =>
             {
-                m.Mesh = BodyMesh(paint);
+                m.Mesh = MeshFactory.VehicleBody(4.1f, 1.7f, 1.05f, paint, new Color(0.95f, 0.95f, 0.92f), new Color(0.1f, 0.1f, 0.11f));
                 m.SharedMaterial = new Material("car paint");
                 m.CastShadows = true;
             });

@@ -8,6 +8,8 @@ namespace Zorvix.Engine.Rendering.Generation;
 /// </summary>
 public static class MeshFactory
 {
+    private static readonly Color Glass = new(0.14f, 0.2f, 0.28f);
+
     /// <summary>Darkening at the bottom of a piece relative to its top.</summary>
     public const float DefaultOcclusion = 0.35f;
 
@@ -275,13 +277,23 @@ public static class MeshFactory
         [
             new(-cw, hullH, cz0), new(cw, hullH, cz0), new(cw, hullH * 0.95f, cz1), new(-cw, hullH * 0.95f, cz1),
             new(-tw, top, cz0 - length * 0.12f), new(tw, top, cz0 - length * 0.12f), new(tw, top, cz1 + length * 0.1f), new(-tw, top, cz1 + length * 0.1f),
-        ], trim * 1.4f);
-        // Roof accent stripe.
+        ], Glass);
+        // Roof in the body colour, an accent stripe along it.
+        var rz0 = cz0 - length * 0.14f;
+        var rz1 = cz1 + length * 0.12f;
         AddHexahedron(b,
         [
-            new(-tw * 0.35f, top, cz0 - length * 0.12f), new(tw * 0.35f, top, cz0 - length * 0.12f), new(tw * 0.35f, top, cz1 + length * 0.1f), new(-tw * 0.35f, top, cz1 + length * 0.1f),
-            new(-tw * 0.35f, top + 0.02f, cz0 - length * 0.12f), new(tw * 0.35f, top + 0.02f, cz0 - length * 0.12f), new(tw * 0.35f, top + 0.02f, cz1 + length * 0.1f), new(-tw * 0.35f, top + 0.02f, cz1 + length * 0.1f),
+            new(-tw * 1.02f, top - 0.03f, rz0), new(tw * 1.02f, top - 0.03f, rz0), new(tw * 1.02f, top - 0.03f, rz1), new(-tw * 1.02f, top - 0.03f, rz1),
+            new(-tw * 0.98f, top + 0.04f, rz0), new(tw * 0.98f, top + 0.04f, rz0), new(tw * 0.98f, top + 0.04f, rz1), new(-tw * 0.98f, top + 0.04f, rz1),
+        ], body);
+        AddHexahedron(b,
+        [
+            new(-tw * 0.3f, top + 0.04f, rz0), new(tw * 0.3f, top + 0.04f, rz0), new(tw * 0.3f, top + 0.04f, rz1), new(-tw * 0.3f, top + 0.04f, rz1),
+            new(-tw * 0.3f, top + 0.06f, rz0), new(tw * 0.3f, top + 0.06f, rz0), new(tw * 0.3f, top + 0.06f, rz1), new(-tw * 0.3f, top + 0.06f, rz1),
         ], accent);
+        // Accent stripes along the flanks.
+        b.Box(new Vector3(-hw - 0.005f, hullH * 0.55f, 0), new Vector3(0.02f, hullH * 0.18f, length * 0.8f), accent);
+        b.Box(new Vector3(hw + 0.005f, hullH * 0.55f, 0), new Vector3(0.02f, hullH * 0.18f, length * 0.8f), accent);
         // Spoiler on two posts.
         var sy = hullH * 0.78f;
         var sz = hl * 0.86f;

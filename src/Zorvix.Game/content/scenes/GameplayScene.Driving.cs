@@ -11,7 +11,7 @@ public static partial class GameplayScene
 {
     private static int[] LevelTimes(bool stunt)
     {
-        var times = (int[])(stunt ? StuntTimes : NormalTimes).Clone();
+        var times = (int[])LevelCatalog.Times(stunt).Clone();
         for (var i = 0; i < times.Length; i++)
             if (LevelTracks.For(stunt, i) is { } t) times[i] = t.TimeLimit;
         return times;
@@ -19,7 +19,7 @@ public static partial class GameplayScene
 
     private static string[] LevelObjectives(bool stunt)
     {
-        var texts = (string[])(stunt ? StuntObjectives : NormalObjectives).Clone();
+        var texts = (string[])LevelCatalog.Objectives(stunt).Clone();
         for (var i = 0; i < texts.Length; i++)
             if (LevelTracks.For(stunt, i) is { Objective.Length: > 0 } t) texts[i] = t.Objective;
         return texts;

@@ -68,7 +68,7 @@ public static partial class GameplayScene
         look.Enabled = false;
         camObj.Transform.SetPositionAndRotation(mine.Start.Transform.Position + mine.Start.Transform.Back * 8f + Vector3.UnitY * 3f, mine.Start.Transform.Rotation);
 
-        var controller = VehicleBuilder.Create(mine.Start.Transform.Position, mine.Start.Transform.Rotation, Color.FromHex(VehicleColours[Math.Clamp(KZ_PlayerManager.SELECTED_TRUCK, 0, 6)]), true, "p1");
+        var controller = VehicleBuilder.Create(mine.Start.Transform.Position, mine.Start.Transform.Rotation, Color.FromHex(LevelCatalog.VehicleColours[Math.Clamp(KZ_PlayerManager.SELECTED_TRUCK, 0, 6)]), true, "p1");
         var vehicle = controller.Owner;
         truck = vehicle;
         var body = vehicle.GetComponent<Engine.Physics.RigidBody>()!;

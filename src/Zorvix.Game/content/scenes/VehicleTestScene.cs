@@ -4,6 +4,7 @@ using Zorvix.Engine.Input;
 using Zorvix.Engine.Paths;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Rendering.Generation;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 using Zorvix.Engine.Vehicles;
@@ -44,43 +45,28 @@ public static class VehicleTestScene
         groundBody.Transform.Position = new Vector3(0, -0.5f, 0);
         groundBody.AddComponent<BoxCollider>(c => c.Size = new Vector3(480f, 1f, 480f));
 
-        // A kicker: 16 m long, 14° up, ahead of the start.
-        Piece("Ramp", RoadStrip(t => new Vector3(0, t * 16f * MathF.Sin(0.244f), -40f - t * 16f * MathF.Cos(0.244f)), _ => Vector3.UnitY, 12, 8f, RampColor, 0.6f));
+        var ramp = new TrackStyle { Width = 8f, Side = RampColor, CentreDashes = false };
+        var road = new TrackStyle { Width = 10f, Kerbs = true };
+        var loopRoad = new TrackStyle { Width = 8f, Side = LoopColor };
+        var helixRoad = new TrackStyle { Width = 9f, Side = BankColor, Kerbs = true };
 
-        // A banked half circle to the right.
-        var bankCentre = new Vector3(60f, 0f, -60f);
-        Piece("BankedCurve", RoadStrip(t =>
-            {
-                var a = MathF.PI + t * MathF.PI;
-                return bankCentre + new Vector3(MathF.Cos(a) * 30f, 2.5f + 2.5f * MathF.Sin(t * MathF.PI), MathF.Sin(a) * 30f);
-            },
-            t =>
-            {
-                var a = MathF.PI + t * MathF.PI;
-                var inward = -new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                var bank = 0.45f * MathF.Sin(t * MathF.PI) + 0.1f;
-                return Vector3.Normalize(Vector3.UnitY * MathF.Cos(bank) + inward * MathF.Sin(bank));
-            }, 64, 10f, BankColor, 0.8f));
-        // Entry and exit wedges so the curve can be driven onto from the ground.
-        Piece("BankEntry", RoadStrip(t => new Vector3(30f, t * 2.5f, -40f - 20f * t), _ => Vector3.UnitY, 8, 10f, BankColor, 0.6f));
-        Piece("BankExit", RoadStrip(t => new Vector3(90f, 2.5f * (1 - t), -60f + 20f * t), _ => Vector3.UnitY, 8, 10f, BankColor, 0.6f));
+        // A kicker ahead of the start: 4 m up over 16 m.
+        Piece("Ramp", TrackMeshes.Slope(16f, 4f, ramp), new Vector3(0, 0, -40f));
 
-        // A loop with a sideways shift so the exit clears the entry.
-        var loopStart = new Vector3(-40f, 0f, -80f);
-        const float loopRadius = 9f;
-        const float loopShift = 9f;
-        Piece("LoopIn", RoadStrip(t => loopStart + new Vector3(0, 0, 20f - t * 20f), _ => Vector3.UnitY, 4, 7f, LoopColor, 0.6f));
-        Piece("Loop", RoadStrip(t =>
-            {
-                var th = t * 2f * MathF.PI;
-                return loopStart + new Vector3(loopShift * t, loopRadius - loopRadius * MathF.Cos(th), -loopRadius * MathF.Sin(th));
-            },
-            t =>
-            {
-                var th = t * 2f * MathF.PI;
-                return new Vector3(0, MathF.Cos(th), MathF.Sin(th));
-            }, 96, 7f, LoopColor, 0.6f));
-        Piece("LoopOut", RoadStrip(t => loopStart + new Vector3(loopShift, 0, -t * 25f), _ => Vector3.UnitY, 4, 7f, LoopColor, 0.6f));
+        // A banked half circle to the right, raised a little with slopes on and off.
+        Piece("BankEntry", TrackMeshes.Slope(10f, 0.6f, road), new Vector3(30f, 0, -40f));
+        Piece("BankedCurve", TrackMeshes.Curve(30f, -180f, road, 28f), new Vector3(30f, 0.6f, -50f));
+        Piece("BankExit", TrackMeshes.Slope(10f, -0.6f, road), new Vector3(90f, 0.6f, -50f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+
+        // A loop that drifts sideways so its exit clears its entry.
+        Piece("LoopEntry", TrackMeshes.Slope(10f, 0.6f, loopRoad), new Vector3(LoopX, 0, LoopZ + 10f));
+        Piece("Loop", TrackMeshes.Loop(LoopRadius, LoopShift, loopRoad), new Vector3(LoopX, 0.6f, LoopZ));
+        Piece("LoopExit", TrackMeshes.Straight(10f, loopRoad), new Vector3(LoopX + LoopShift, 0.6f, LoopZ));
+        Piece("LoopExitSlope", TrackMeshes.Slope(10f, -0.6f, loopRoad), new Vector3(LoopX + LoopShift, 0.6f, LoopZ - 10f));
+
+        // A climbing helix that ends in a drop.
+        Piece("HelixEntry", TrackMeshes.Slope(10f, 0.6f, helixRoad), new Vector3(-100f, 0, 20f));
+        Piece("Helix", TrackMeshes.Helix(16f, 1.25f, 9f, helixRoad, 10f), new Vector3(-100f, 0.6f, 10f));
 
         // A moving platform going back and forth.
         var platform = new SceneObject("Platform");
@@ -94,7 +80,7 @@ public static class VehicleTestScene
         });
         var path = platform.AddComponent<WaypointPath>(p => p.Points = [new Vector3(-60f, 0.6f, 10f), new Vector3(-60f, 0.6f, 50f)]);
         platform.AddComponent<PathMover>(m => { m.Path = path; m.Speed = 4f; m.Loop = PathLoop.PingPong; });
-        Piece("PlatformStep", RoadStrip(t => new Vector3(-60f, t * 1.2f, 0f - 10f * (1 - t) + 5f), _ => Vector3.UnitY, 4, 8f, Color.FromHex("#8E6BBF"), 0.4f));
+        Piece("PlatformStep", TrackMeshes.Slope(6f, 1.2f, new TrackStyle { Width = 8f, Side = Color.FromHex("#8E6BBF"), CentreDashes = false }), new Vector3(-60f, 0f, -1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
 
         // Boxes to knock over.
         var crate = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#B07A3E")).ToMesh("crate");
@@ -143,6 +129,25 @@ public static class VehicleTestScene
             h.RpmText = rpm;
             h.GearText = gear;
         });
+    }
+
+    /// <summary>Loop placement (the playground tests drive it).</summary>
+    public const float LoopX = -40f;
+    public const float LoopZ = -72f;
+    public const float LoopRadius = 9f;
+    public const float LoopShift = 10f;
+
+    private static void Piece(string name, Mesh mesh, Vector3 position, Quaternion? rotation = null)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = new Material(name);
+        });
+        // The drawn mesh is the collision mesh: its road top faces the driver, sides and underside face out.
+        o.AddComponent<MeshCollider>(m => m.Mesh = mesh);
     }
 
     private static void Piece(string name, (Mesh Render, Vector3[] Vertices, int[] Indices) piece)
