@@ -130,7 +130,7 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Open(2, () =>
         {
-            _host.Prefs.SetInt("Vehicle0", 1);
+            _host.Prefs.SetInt(LevelCatalog.VehicleNames[0], 1);
             _host.Prefs.SetFloat("TotalScore", 2000f);
         });
         Click("StartButton");
@@ -143,8 +143,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1, _host.Prefs.GetInt("nextUnlockPlayer"));
         Click("OfferGetButton");
         Assert.True(Shown("shopLoading"));
-        // The garage is not part of the build yet: its loading screen falls back to the first scene.
-        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GameScenes.FirstScene, 5f));
+        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GarageScene.Name, 8f));
     }
 
     [Fact]

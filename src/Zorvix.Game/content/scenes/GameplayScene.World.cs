@@ -1,7 +1,6 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
-using Zorvix.Engine.Particles;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
@@ -77,17 +76,10 @@ public static partial class GameplayScene
         vehicle.Transform.SetParent(holder.Transform, true);
         vehicle.Hide();
 
-        var flame = new SceneObject("nitroFlame");
-        flame.Transform.SetParent(vehicle.Transform, false);
-        flame.Transform.LocalPosition = new Vector3(0f, 0.45f, 2.25f);
-        ParticlePresets.Add(flame, ParticlePreset.NitroFlame);
-        flame.Hide();
-
         vehicle.AddComponent<resetpoint>();
         var viewCamera = mainCamera;
         var nitro = vehicle.AddComponent<nos>(n =>
         {
-            n.nitros = flame;
             n.root = body;
             n.forceDirection = new Vector3(0f, 0f, -1f);
             n.magnitudeOfForce = NitroForce;
@@ -97,7 +89,8 @@ public static partial class GameplayScene
             n.fieldChangeFactor = FieldOfViewStep;
             n.wheel_colliders = [controller.FrontLeftWheel, controller.FrontRightWheel, controller.RearLeftWheel, controller.RearRightWheel];
         });
-        var bodies = vehicle.AddComponent<bodies>();
+        // The seven bodies; the chosen one is put on 0.1 s after the vehicle is placed.
+        var bodies = Vehicles.VehicleBodies.Dress(controller);
 
         // The star screen looks at the vehicle from the side, wherever it stopped.
         var vfxObj = new SceneObject("vfxCamera");
