@@ -18,7 +18,11 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
         AdsContent.InstallBootstrap(World.Current);
+        scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
     }
+
+    /// <summary>Build index of the track fly-along (a developer's view, outside the game's flow).</summary>
+    public const int TrackPreviewIndex = 91;
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => PlaceholderScene.Name;
