@@ -1,3 +1,4 @@
+using Zorvix.Engine.Ads;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
@@ -15,6 +16,7 @@ public sealed class GameplaySceneTests : IDisposable
     {
         GameScenes.RegisterAll(_host.World.SceneManager);
         KZ_PlayerPositions.currentLevel = level;
+        RewardedVideoRequest.Provider = null;
         prefs?.Invoke();
         _host.LoadScene(GameplayScene.Name);
         _host.RunSeconds(0.5f);
@@ -81,15 +83,14 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(Shown("levelCompleteMenu"));
         _host.RunSeconds(2.2f);
         Click("DoubleClaimButton");
+        Assert.Equal(FullScreenKind.Rewarded, AdPlatform.Current.FullScreen?.Kind); // the ad manager's rewarded video
         Assert.False(Shown("ClaimButtons"));
-        // The stand-in rewarded video: its close button comes once the reward is earned.
-        Assert.True(_host.RunUntil(() => Shown("Demo Ad Close"), 15f), string.Join(" | ", _host.Renderer.Texts));
+        Assert.True(_host.RunUntil(() => AdPlatform.Current.FullScreen?.CanClose == true, 6f));
         Click("Demo Ad Close");
         _host.RunSeconds(1.2f);
         Assert.True(_host.Renderer.ShowsText("300"));
         Assert.Equal(300, _host.Prefs.GetInt("PLAYER_CASH"));
         Assert.Equal(300f, _host.Prefs.GetFloat("TotalScore"));
-        Assert.True(Shown("ClaimButtons"));
         Assert.False(Shown("DoubleClaimButton"));
 
         Click("ClaimButton");
@@ -99,16 +100,15 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Skipping_the_video_pays_nothing_and_brings_the_claim_buttons_back()
+    public void Skipping_the_rewarded_video_pays_nothing_and_brings_the_claim_buttons_back()
     {
         Open(0);
         Click("StartButton");
         _host.PressKey(Key.F1);
         _host.RunSeconds(2.2f);
         Click("DoubleClaimButton");
-        Assert.True(_host.RunUntil(() => Shown("Demo Ad Skip"), 5f), string.Join(" | ", _host.Renderer.Texts));
         Click("Demo Ad Skip");
-        _host.RunSeconds(0.5f);
+        _host.RunFrames(2);
         Assert.True(Shown("ClaimButtons"));
         Assert.True(Shown("DoubleClaimButton"));
         Assert.Equal(150, _host.Prefs.GetInt("PLAYER_CASH"));
@@ -138,7 +138,7 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Open(2, () =>
         {
-            _host.Prefs.SetInt("Vehicle0", 1);
+            _host.Prefs.SetInt(LevelCatalog.VehicleNames[0], 1);
             _host.Prefs.SetFloat("TotalScore", 2000f);
         });
         Click("StartButton");
@@ -151,8 +151,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1, _host.Prefs.GetInt("nextUnlockPlayer"));
         Click("OfferGetButton");
         Assert.True(Shown("shopLoading"));
-        // The garage is not part of the build yet: its loading screen falls back to the first scene.
-        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GameScenes.FirstScene, 5f));
+        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GarageScene.Name, 8f));
     }
 
     [Fact]

@@ -31,12 +31,12 @@ public static partial class GameplayScene
     {
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
-        BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
+        var world = BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
 
         var empire = new gameEmpire
         {
-            levelTimes = LevelCatalog.Times(stunt),
-            levelObjectives = LevelCatalog.Objectives(stunt),
+            levelTimes = LevelTimes(stunt),
+            levelObjectives = LevelObjectives(stunt),
         };
 
         var canvasObj = new SceneObject("MainCanvas");
@@ -93,6 +93,7 @@ public static partial class GameplayScene
 
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
+        WireDriving(world, gm, hud);
 
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
