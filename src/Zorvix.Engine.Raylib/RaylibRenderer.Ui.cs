@@ -35,7 +35,7 @@ public sealed unsafe partial class RaylibRenderer
                 var alpha = UiGroup.EffectiveAlpha(g.Owner);
                 if (alpha <= 0.001f) continue;
                 SetClip(UiMask.ClipOf(g.Owner), s);
-                var r = g.CanvasRect;
+                var r = ButtonPop(g, g.CanvasRect);
                 var rect = new Rectangle(r.X * s, r.Y * s, r.W * s, r.H * s);
                 var tint = g.Color;
                 tint = tint with { A = tint.A * alpha };
@@ -67,6 +67,20 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
+    // A button's hover/press pop scales what is drawn of it about its centre (not its layout).
+    private static RectF ButtonPop(UiGraphic g, RectF r)
+    {
+        for (var t = g.Owner.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<UiButton>() is not { } b) continue;
+            var k = b.VisualScale;
+            if (k == 1f || b.Owner.GetComponent<UiRect>() is not { } br) return r;
+            var c = br.CanvasRect.Center;
+            return new RectF(c.X + (r.X - c.X) * k, c.Y + (r.Y - c.Y) * k, r.W * k, r.H * k);
+        }
+        return r;
+    }
+
     private void SetClip(RectF? clip, float s)
     {
         if (clip == _scissor) return;
@@ -81,6 +95,9 @@ public sealed unsafe partial class RaylibRenderer
         var comps = g.Owner.Components;
         for (var i = 0; i < comps.Count; i++)
             if (comps[i] is UiButton or UiToggle or UiDropdown or UiSlider or UiScrollbar) return comps[i];
+        // A button whose face is a child object.
+        var parent = g.Owner.Transform.Parent?.Owner;
+        if (parent?.GetComponent<UiButton>() is { } b && b.TargetGraphic == g) return b;
         return null;
     }
 
@@ -201,9 +218,9 @@ public sealed unsafe partial class RaylibRenderer
                 for (var i = 0; i < 8; i++)
                 {
                     var a = i * 45f + icon.Rotation;
-                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.2f * u, 0.92f * u), new Vector2(0.1f * u, 0.46f * u), a, col);
+                    RL.DrawRectanglePro(new Rectangle(c.X, c.Y, 0.19f * u, 0.2f * u), new Vector2(0.095f * u, 0.47f * u), a, col);
                 }
-                RL.DrawRing(c, 0.13f * u, 0.36f * u, 0f, 360f, 36, col);
+                RL.DrawRing(c, 0.14f * u, 0.34f * u, 0f, 360f, 36, col);
                 break;
             case IconShape.Arrow:
                 Tri(P(0.42f, 0f), P(0.02f, -0.38f), P(0.02f, 0.38f), col);
@@ -244,6 +261,19 @@ public sealed unsafe partial class RaylibRenderer
                 RL.DrawLineEx(P(-0.34f, 0.02f), P(-0.1f, 0.28f), 0.14f * u, col);
                 RL.DrawLineEx(P(-0.14f, 0.28f), P(0.38f, -0.3f), 0.14f * u, col);
                 RL.DrawCircleV(P(-0.12f, 0.27f), 0.07f * u, col);
+                break;
+            case IconShape.Chevron:
+                RL.DrawLineEx(P(-0.14f, -0.32f), P(0.16f, 0f), 0.15f * u, col);
+                RL.DrawLineEx(P(0.16f, 0f), P(-0.14f, 0.32f), 0.15f * u, col);
+                RL.DrawCircleV(P(0.155f, 0f), 0.075f * u, col);
+                break;
+            case IconShape.Spinner:
+                for (var i = 0; i < 9; i++)
+                {
+                    var a0 = icon.Rotation + i * 30f;
+                    var fade = new RColor(col.R, col.G, col.B, (byte)(col.A * (0.15f + 0.85f * i / 8f)));
+                    RL.DrawRing(c, 0.3f * u, 0.44f * u, a0, a0 + 31f, 6, fade);
+                }
                 break;
             case IconShape.Close:
                 RL.DrawLineEx(P(-0.3f, -0.3f), P(0.3f, 0.3f), 0.14f * u, col);

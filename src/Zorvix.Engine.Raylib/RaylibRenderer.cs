@@ -216,8 +216,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _meshes.Clear();
         _textures.Clear();
         if (_ownFont) RL.UnloadFont(_font);
-        Dispose3D();
         UnloadUiFonts();
+        Dispose3D();
         RL.UnloadShader(_lit);
     }
 }

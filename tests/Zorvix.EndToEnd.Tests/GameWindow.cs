@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using Raylib_cs;
 
 namespace Zorvix.EndToEnd.Tests;
 
@@ -25,17 +24,26 @@ public sealed class GameWindow : IDisposable
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? Unavailable()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no X display";
-        return Run("xdotool", "version") is null ? "xdotool is missing" : null;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no DISPLAY: the window test needs an X server (./test starts Xvfb when there is none)";
+        return Run("xdotool", "version") is null ? "xdotool is missing (./test installs it)" : null;
     }
 
-    public static GameWindow Start(string scene)
+    public static GameWindow Start(string scene) => Start(scene, null);
+
+    /// <summary>Starts the game on <paramref name="scene"/> with a saved-game file written first (null: a fresh install).</summary>
+    public static GameWindow Start(string scene, string? prefsJson) => StartWith(prefsJson, "--scene", scene);
+
+    /// <summary>Starts the game with these command-line options (and its own data folder).</summary>
+    public static GameWindow StartWith(params string[] options) => StartWith(null, options);
+
+    private static GameWindow StartWith(string? prefsJson, params string[] options)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorvix-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (prefsJson is not null) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), prefsJson);
         var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--scene", scene, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
         var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };
@@ -140,39 +148,26 @@ public sealed class GameWindow : IDisposable
 /// <summary>The pixels of one screenshot.</summary>
 public sealed class Shot
 {
-    private readonly Color[] _pixels;
+    private readonly Png _png;
 
-    private Shot(int width, int height, Color[] pixels)
+    private Shot(Png png) => _png = png;
+
+    public int Width => _png.Width;
+    public int Height => _png.Height;
+
+    public static Shot Load(string path) => new(Png.Read(path));
+
+    /// <summary>Red, green, blue of a pixel (clamped to the image).</summary>
+    public (byte R, byte G, byte B) At(int x, int y)
     {
-        Width = width;
-        Height = height;
-        _pixels = pixels;
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        var i = (y * Width + x) * 4;
+        return (_png.Rgba[i], _png.Rgba[i + 1], _png.Rgba[i + 2]);
     }
-
-    public int Width { get; }
-    public int Height { get; }
-
-    public static Shot Load(string path)
-    {
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var pixels = new Color[image.Width * image.Height];
-            for (var y = 0; y < image.Height; y++)
-                for (var x = 0; x < image.Width; x++)
-                    pixels[y * image.Width + x] = Raylib.GetImageColor(image, x, y);
-            return new Shot(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
-
-    public Color At(int x, int y) => _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 
     /// <summary>Share of the pixels in a box that pass a test.</summary>
-    public double Share(int x0, int y0, int x1, int y1, Func<Color, bool> test)
+    public double Share(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> test)
     {
         var hit = 0;
         var all = 0;
@@ -188,8 +183,8 @@ public sealed class Shot
     }
 
     /// <summary>The game's accent and star gold: strong red and green, little blue.</summary>
-    public static bool IsGold(Color c) => c.R > 200 && c.G > 140 && c.B < 110;
+    public static bool IsGold((byte R, byte G, byte B) c) => c.R > 200 && c.G > 140 && c.B < 110;
 
     /// <summary>The failure red of titles.</summary>
-    public static bool IsDanger(Color c) => c.R > 180 && c.G < 110 && c.B < 110;
+    public static bool IsDanger((byte R, byte G, byte B) c) => c.R > 180 && c.G < 110 && c.B < 110;
 }

@@ -28,7 +28,13 @@ public sealed class AdOverlay : Component
     private static readonly Color ButtonColor = Color.FromHex("#2E63C9");
     private static readonly Color SkipColor = Color.FromHex("#5A5F73");
 
+    /// <summary>Real seconds an ad takes to fade in.</summary>
+    private const float FadeSeconds = 0.25f;
+
     private readonly List<BannerSlot> _slots = new();
+    private readonly List<UiGraphic> _screenGraphics = new();
+    private readonly List<Color> _screenColors = new();
+    private float _screenFade;
     private AdPlatform _platform = null!;
     private SceneObject _bannerLayer = null!;
     private SceneObject _screen = null!;
@@ -73,7 +79,24 @@ public sealed class AdOverlay : Component
         _countdown = Label(Child(_screen, "Demo Ad Countdown", new Vector2(0.5f, 0.62f), new Vector2(600, 60)), "", 34f, AccentColor);
         _close = Button(_screen, "Demo Ad Close", "CLOSE", new Vector2(0.5f, 0.8f), ButtonColor, () => _platform.CloseFullScreen());
         _skip = Button(_screen, "Demo Ad Skip", "SKIP", new Vector2(0.5f, 0.8f), SkipColor, () => _platform.SkipFullScreen());
+        foreach (var g in _screen.GetComponentsInChildren<UiGraphic>(true))
+        {
+            _screenGraphics.Add(g);
+            _screenColors.Add(g.Color);
+        }
         _screen.Hide();
+    }
+
+    // Ads fade in rather than snap onto the screen.
+    private static float Advance(float fade) => Math.Min(1f, fade + Time.RealDelta / FadeSeconds);
+
+    private void ApplyScreenFade()
+    {
+        for (var i = 0; i < _screenGraphics.Count; i++)
+        {
+            var c = _screenColors[i];
+            _screenGraphics[i].Color = c.WithAlpha(c.A * _screenFade);
+        }
     }
 
     /// <summary>Brings the drawing up to date with the platform (once a frame).</summary>
@@ -122,7 +145,13 @@ public sealed class AdOverlay : Component
             };
             _body.Text = "A stand-in ad: no ad network is contacted.";
             _countdown.Text = "";
+            _screenFade = 0f;
             _screen.Show();
+        }
+        if (_screenFade < 1f)
+        {
+            _screenFade = Advance(_screenFade);
+            ApplyScreenFade();
         }
         if (show.IsRewarded)
         {
@@ -130,11 +159,20 @@ public sealed class AdOverlay : Component
             if (left != _shownSeconds)
             {
                 _shownSeconds = left;
-                _countdown.Text = left > 0 ? $"Reward in {left} s" : "Reward granted";
+                _countdown.Text = left > 0 ? CountdownText(left) : "Reward granted";
             }
         }
         _close.Owner.SetShown(show.CanClose);
         _skip.Owner.SetShown(show.CanSkip);
+    }
+
+    // Made once per number, so a running countdown allocates nothing.
+    private readonly Dictionary<int, string> _countdownTexts = new();
+
+    private string CountdownText(int seconds)
+    {
+        if (!_countdownTexts.TryGetValue(seconds, out var text)) _countdownTexts[seconds] = text = $"Reward in {seconds} s";
+        return text;
     }
 
     private BannerSlot NewSlot(int index)
@@ -142,7 +180,7 @@ public sealed class AdOverlay : Component
         var o = Child(_bannerLayer, "Demo Banner " + index);
         var image = o.AddComponent<UiImage>(i => i.Color = BannerColor);
         var text = Label(o, "", 22f, BannerTextColor);
-        var slot = new BannerSlot(o, o.GetComponent<UiRect>()!, text, _platform);
+        var slot = new BannerSlot(o, o.GetComponent<UiRect>()!, image, text, _platform);
         var button = o.AddComponent<UiButton>(b => b.TargetGraphic = image);
         button.AddListener(slot.Click);
         return slot;
@@ -183,9 +221,10 @@ public sealed class AdOverlay : Component
         return button;
     }
 
-    private sealed class BannerSlot(SceneObject obj, UiRect rect, UiText text, AdPlatform platform)
+    private sealed class BannerSlot(SceneObject obj, UiRect rect, UiImage image, UiText text, AdPlatform platform)
     {
         private BannerAd? _banner;
+        private float _fade;
 
         public void Bind(BannerAd banner)
         {
@@ -197,6 +236,13 @@ public sealed class AdOverlay : Component
                 rect.Position = Vector2.Zero;
                 rect.Size = new Vector2(banner.Size.Width <= 0 ? Canvas.DefaultWidth : banner.Size.Width * BannerScale, banner.Size.Height * BannerScale);
                 text.Text = banner.Size.Height >= 100 ? $"DEMO AD\n{banner.Size.Name}" : $"DEMO AD - {banner.Size.Name}";
+                _fade = 0f;
+            }
+            if (_fade < 1f)
+            {
+                _fade = Advance(_fade);
+                image.Color = BannerColor.WithAlpha(_fade);
+                text.Color = BannerTextColor.WithAlpha(_fade);
             }
             obj.Show();
         }

@@ -1,5 +1,6 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Input;
 
 namespace Zorvix.Engine.Ads;
 
@@ -61,7 +62,6 @@ public sealed class AdPlatform : IEngineSystem
     private readonly List<PendingLoad> _loads = new();
     private readonly List<PendingLoad> _dueLoads = new();
     private readonly List<Action> _outbox = new();
-    private readonly List<Action> _delivering = new();
     private readonly List<BannerAd> _banners = new();
     private Random _random;
     private FullScreenShow? _fullScreen;
@@ -234,6 +234,22 @@ public sealed class AdPlatform : IEngineSystem
         lock (_gate) _random = new Random(seed);
     }
 
+    /// <summary>
+    /// A full-screen ad is modal: Escape (the back button) closes it once its close button is
+    /// offered, and the game sees no keys or gamepad buttons while it is up. The window's own
+    /// keys (F11, F12) stay with the host.
+    /// </summary>
+    void IEngineSystem.OnInput(World world)
+    {
+        if (FullScreen is not { } show) return;
+        var input = world.Input;
+        if (input.WasPressed(Key.Escape) && show.CanClose) CloseFullScreen();
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (k is not (Key.F11 or Key.F12)) input.SetKey(k, false);
+        for (var b = (PadButton)0; b < PadButton.Count; b++) input.SetPadButton(b, false);
+        for (var a = (PadAxis)0; a < PadAxis.Count; a++) input.SetAxis(a, 0f);
+    }
+
     void IEngineSystem.OnAfterLate(World world)
     {
         Tick(Time.RealDelta);
@@ -280,35 +296,32 @@ public sealed class AdPlatform : IEngineSystem
 
     private void Deliver()
     {
+        Action[] batch;
         lock (_gate)
         {
             if (_outbox.Count == 0) return;
-            _delivering.AddRange(_outbox);
+            batch = _outbox.ToArray();
             _outbox.Clear();
         }
-        try
-        {
-            if (Settings.EventThread == AdEventThread.FrameLoop)
-            {
-                RunDelivering();
-            }
-            else
-            {
-                // A worker thread, as the real plug-ins use; waiting for it keeps runs repeatable.
-                var worker = new Thread(RunDelivering) { IsBackground = true, Name = "ad events" };
-                worker.Start();
-                worker.Join();
-            }
-        }
-        finally
-        {
-            _delivering.Clear();
-        }
+        if (Settings.EventThread == AdEventThread.FrameLoop) RunEvents(batch);
+        else RunOnWorker(batch);
     }
 
-    private void RunDelivering()
+    // Kept apart from Deliver: a lambda there would allocate its closure on every frame, events or not.
+    private static void RunOnWorker(Action[] batch)
     {
-        foreach (var e in _delivering)
+        // A worker thread, as the real plug-ins use; waiting for it keeps runs repeatable. A
+        // handler that hangs costs the frame a bounded wait, never the game.
+        var worker = new Thread(() => RunEvents(batch)) { IsBackground = true, Name = "ad events" };
+        worker.Start();
+        if (!worker.Join(DeliveryWait)) DebugLog.Warn("ad events: a handler is still running; the game goes on");
+    }
+
+    private static readonly TimeSpan DeliveryWait = TimeSpan.FromSeconds(2);
+
+    private static void RunEvents(Action[] batch)
+    {
+        foreach (var e in batch)
         {
             try { e(); }
             catch (Exception ex) { DebugLog.Error($"in an ad event handler: {ex}"); }

@@ -13,15 +13,6 @@ public sealed class RewardedAd
         _platform = AdPlatform.Current;
     }
 
-    /// <summary>An ad was loaded.</summary>
-    public event EventHandler? Loaded;
-
-    /// <summary>The load found no ad.</summary>
-    public event EventHandler<AdErrorEventArgs>? FailedToLoad;
-
-    /// <summary>The video went on screen.</summary>
-    public event EventHandler? Opening;
-
     /// <summary>The player watched long enough for the reward.</summary>
     public event EventHandler<AdReward>? UserEarnedReward;
 
@@ -42,8 +33,6 @@ public sealed class RewardedAd
         _platform.StartLoad(this, error =>
         {
             lock (_platform.Gate) _loaded = error is null;
-            if (error is null) _platform.Raise(() => Loaded?.Invoke(this, EventArgs.Empty));
-            else _platform.Raise(() => FailedToLoad?.Invoke(this, new AdErrorEventArgs(error)));
         });
     }
 
@@ -64,6 +53,5 @@ public sealed class RewardedAd
         };
         if (!_platform.Present(show)) return;
         lock (_platform.Gate) _loaded = false;
-        _platform.Raise(() => Opening?.Invoke(this, EventArgs.Empty));
     }
 }

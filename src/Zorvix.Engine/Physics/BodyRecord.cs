@@ -32,6 +32,7 @@ internal sealed class BodyRecord
     public Quaternion PrevRotation = Quaternion.Identity;
     public Vector3 TruePosition;
     public Quaternion TrueRotation = Quaternion.Identity;
+    public Vector3 Scale = Vector3.One;
     public float AppliedMass;
     public bool AppliedKinematic;
 

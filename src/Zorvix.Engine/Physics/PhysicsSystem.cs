@@ -202,8 +202,17 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         }
         else
         {
-            foreach (var c in _colliders)
-                if (c.Owner == key && KeyFor(c) == key) list.Add(c);
+            // A static record holds the colliders of its own object (none of them under a body).
+            foreach (var comp in key.Components)
+                if (comp is Collider c && _colliders.Contains(c))
+                {
+                    if (KeyFor(c) != key)
+                    {
+                        _dirty.Add(KeyFor(c));
+                        break;
+                    }
+                    list.Add(c);
+                }
             if (list.Count == 0) return;
         }
 
@@ -257,6 +266,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             rec.TruePosition = rec.PrevPosition = pos;
             rec.TrueRotation = rec.PrevRotation = rot;
             rec.WrittenVersion = key.Transform.Version;
+            rec.Scale = key.Transform.LossyScale;
         }
         else
         {
@@ -453,8 +463,24 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             r.WrittenVersion = t.Version;
             var p = t.Position;
             var q = t.Rotation;
+            if (t.LossyScale != r.Scale)
+            {
+                _dirty.Add(r.Owner); // rebuild: the shapes change size
+                continue;
+            }
             if (p == r.TruePosition && q == r.TrueRotation) continue;
-            _dirty.Add(r.Owner); // rebuild: offsets and scale may have changed too
+            // Same shapes, new place: move the static body (cheap; props moved by code do this every step).
+            r.Body.Position = p;
+            r.Body.Orientation = q;
+            // Static proxies are not refreshed by the step; tell the tree they moved.
+            var shapes = r.Body.Shapes;
+            for (var i = 0; i < shapes.Count; i++)
+            {
+                shapes[i].UpdateWorldBoundingBox(0f);
+                _world.DynamicTree.Update(shapes[i]);
+            }
+            r.TruePosition = r.PrevPosition = p;
+            r.TrueRotation = r.PrevRotation = q;
         }
         if (_dirty.Count > 0) EnsureBuilt();
     }

@@ -108,6 +108,7 @@ public sealed class UiDropdown : Component, IPointerTarget, IFocusable
         _list.AddComponent<UiRect>().Fill();
         _list.AddComponent<UiImage>(i => i.Color = new Color(0f, 0f, 0f, 0.25f));
         _list.AddComponent<Blocker>(b => b.Dropdown = this);
+        _list.AddComponent<UiModal>();
 
         var h = ItemHeight * _options.Count + 12f;
         // Open downwards, or upwards when there is no room below.
@@ -145,13 +146,13 @@ public sealed class UiDropdown : Component, IPointerTarget, IFocusable
             });
             var bg = item.AddComponent<UiImage>(x =>
             {
-                x.Color = i == _value ? SelectedColor.WithAlpha(0.22f) : ItemColor;
+                x.Color = i == _value ? SelectedColor.WithAlpha(0.16f) : ItemColor;
                 x.CornerRadius = CornerRadius * 0.7f;
             });
             var button = item.AddComponent<UiButton>(b =>
             {
                 b.TargetGraphic = bg;
-                b.HoverColor = new Color(1.2f, 1.2f, 1.2f, 2.2f);
+                b.HoverColor = new Color(1.2f, 1.2f, 1.2f, 2.0f);
             });
             button.AddListener(() => Choose(index));
             var label = new SceneObject("Label");
@@ -166,9 +167,27 @@ public sealed class UiDropdown : Component, IPointerTarget, IFocusable
                 t.Text = _options[index];
                 t.FontSize = FontSize;
                 t.Align = TextAlign.Left;
-                t.Color = index == _value ? SelectedColor : TextColor;
+                t.Color = index == _value ? TextColor : TextColor.WithAlpha(0.8f);
                 t.Shadow = false;
             });
+            if (index == _value)
+            {
+                // The chosen option carries a check mark in the accent colour.
+                var check = new SceneObject("Check");
+                check.Transform.SetParent(item.Transform, false);
+                check.AddComponent<UiRect>(x =>
+                {
+                    x.AnchorMin = new Vector2(1f, 0.5f);
+                    x.AnchorMax = new Vector2(1f, 0.5f);
+                    x.Position = new Vector2(-ItemHeight * 0.45f, 0f);
+                    x.Size = new Vector2(ItemHeight * 0.45f, ItemHeight * 0.45f);
+                });
+                check.AddComponent<UiIcon>(x =>
+                {
+                    x.Shape = IconShape.Check;
+                    x.Color = SelectedColor;
+                });
+            }
             _items.Add(button);
         }
         if (canvas.KeyboardNavigation && _value < _items.Count) UiSystem.Focused = _items[_value];

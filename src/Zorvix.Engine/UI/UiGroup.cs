@@ -62,3 +62,11 @@ public sealed class UiMask : Component
         return null;
     }
 }
+
+/// <summary>
+/// Marks a pop-up (an open drop-down list, a dialog): while it is shown, keyboard and gamepad focus
+/// stays among the widgets inside the topmost one on its canvas.
+/// </summary>
+public sealed class UiModal : Component
+{
+}

@@ -267,12 +267,24 @@ public sealed class UiSystem : IEngineSystem
     {
         _focusables.Clear();
         CollectGraphics(nav, _scratch);
+        // The last pop-up in draw order is the topmost: focus stays inside it.
+        Transform? modal = null;
+        foreach (var g in _scratch)
+            if (g.Owner.GetComponent<UiModal>() is { Enabled: true }) modal = g.Owner.Transform;
         foreach (var g in _scratch)
         {
+            if (modal is not null && !IsUnder(g.Owner.Transform, modal)) continue;
             var comps = g.Owner.Components;
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is IFocusable f && f.CanFocus && !_focusables.Contains(f) && UiGroup.AllowsInput(g.Owner)) _focusables.Add(f);
         }
+    }
+
+    private static bool IsUnder(Transform t, Transform root)
+    {
+        for (var x = t; x is not null; x = x.Parent)
+            if (x == root) return true;
+        return false;
     }
 
     private IFocusable? Nearest(IFocusable from, Vector2 dir)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Rendering.Generation;
 
 namespace Zorvix.Engine.Vehicles;
 
@@ -42,7 +43,7 @@ public static class VehicleBuilder
         });
         var controller = car.AddComponent<VehicleController>();
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
-        Mesh? wheelMesh = withVisuals ? WheelMesh(0.36f, 0.28f) : null;
+        Mesh? wheelMesh = withVisuals ? MeshFactory.Wheel(0.36f, 0.28f, new Color(0.13f, 0.13f, 0.14f), new Color(0.78f, 0.79f, 0.83f)) : null;
         var tyre = new Material("tyre") { Color = new Color(0.12f, 0.12f, 0.13f) };
         for (var i = 0; i < 4; i++)
         {
@@ -70,9 +71,10 @@ public static class VehicleBuilder
         {
             var body = new SceneObject("Body");
             body.Transform.SetParent(car.Transform, false);
+            body.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
             body.AddComponent<MeshRenderer>(m =>
             {
-                m.Mesh = BodyMesh(paint);
+                m.Mesh = MeshFactory.VehicleBody(4.1f, 1.7f, 1.05f, paint, new Color(0.95f, 0.95f, 0.92f), new Color(0.1f, 0.1f, 0.11f));
                 m.SharedMaterial = new Material("car paint");
                 m.CastShadows = true;
             });
@@ -99,8 +101,9 @@ public static class VehicleBuilder
         var glass = new Color(0.15f, 0.2f, 0.28f);
         var dark = new Color(0.1f, 0.1f, 0.11f);
         return new MeshBuilder()
-            .Box(new Vector3(0, 0.12f, 0), new Vector3(1.8f, 0.46f, 4.1f), paint)
-            .Box(new Vector3(0, 0.58f, 0.2f), new Vector3(1.46f, 0.48f, 1.9f), glass)
+            .Box(new Vector3(0, 0.2f, 0), new Vector3(1.66f, 0.4f, 4.1f), paint)
+            .Box(new Vector3(0, 0.02f, 0), new Vector3(1.2f, 0.12f, 3.6f), dark)
+            .Box(new Vector3(0, 0.62f, 0.2f), new Vector3(1.42f, 0.44f, 1.9f), glass)
             .Box(new Vector3(0, 0.84f, 0.2f), new Vector3(1.5f, 0.06f, 1.7f), paint)
             .Box(new Vector3(0, 0.05f, -2.06f), new Vector3(1.6f, 0.14f, 0.04f), dark)
             .Box(new Vector3(-0.62f, 0.25f, -2.06f), new Vector3(0.34f, 0.1f, 0.04f), new Color(1f, 0.95f, 0.8f))

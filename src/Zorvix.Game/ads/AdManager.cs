@@ -17,7 +17,7 @@ public class AdManager : Component
     public const string RewardedPlacement = "rewardedVideo";
 
     // Pending-reward flags set by the watch-video panel; cleared here in this order.
-    private static readonly string[] PendingRewardFlags = ["Gernades", "Health", "Coins"];
+    private static readonly string[] PendingRewardFlags = [SaveKeys.PendingGernades, SaveKeys.PendingHealth, SaveKeys.PendingCoins];
 
     public int Day;
     public int Month;
@@ -129,7 +129,7 @@ public class AdManager : Component
     public void ShowSequence(int sequenceId)
     {
         // Ids outside the configured sequences, and sequences without networks, do nothing.
-        if (sequenceId > adSequences.Length - 1 || sequenceId < 0) return;
+        if (adSequences is null || sequenceId > adSequences.Length - 1 || sequenceId < 0) return;
         var s = adSequences[sequenceId];
         if (s is null || s.adSequence is null || s.adSequence.Length == 0) return;
         currentSeqNum = sequenceId;
@@ -144,7 +144,7 @@ public class AdManager : Component
 
     public void ShowDefaultFailover(AdNetwork current)
     {
-        if (currentSeqNum < 0 || currentSeqNum >= adSequences.Length || adSequences[currentSeqNum] is null) return;
+        if (adSequences is null || currentSeqNum < 0 || currentSeqNum >= adSequences.Length || adSequences[currentSeqNum] is null) return;
         ShowFailover(current, adSequences[currentSeqNum].failOver);
     }
 

@@ -10,14 +10,11 @@ public class MyAnalytics : Component
 {
     public static MyAnalytics? _instance;
 
-    /// <summary>The zero-based level of the current mode (the level setup's current level).</summary>
-    internal static Func<int> CurrentLevel = static () => 0;
-
     protected override void OnFirstFrame() => _instance = this;
 
-    public void LevelComplete() => Send("Level_Complete_", CurrentLevel(), "LevelCoplete==");
+    public void LevelComplete() => Send("Level_Complete_", KZ_PlayerPositions.currentLevel, "LevelCoplete==");
 
-    public void LevelFailed() => Send("Level_Failed_", CurrentLevel(), "Level_Failed_==");
+    public void LevelFailed() => Send("Level_Failed_", KZ_PlayerPositions.currentLevel, "Level_Failed_==");
 
     public void GrenadePurchase(int amount) => Send("Grenade_", amount, "GrenadResult==");
 

@@ -37,6 +37,8 @@ public static class AdsContent
     public static AdManager CreateManager()
     {
         var obj = new SceneObject(ManagerObjectName);
+        // The analytics reporter rides along, so every scene of the run can report.
+        obj.AddComponent<MyAnalytics>();
         return obj.AddComponent<AdManager>(m =>
         {
             m.Day = 1;
@@ -76,6 +78,21 @@ public static class AdsContent
             _done = true;
             DemoAdsSetting.Apply();
             if (AdManager.Instance is null) CreateManager();
+            // Screens that pay their own reward (the double-cash claim) ask the ad manager for videos.
+            RewardedVideoRequest.Provider = ProvideRewardedVideo;
+        }
+
+        // The provider is process-wide; it must not outlive this world's ad manager.
+        public void OnShutdown(World world)
+        {
+            if (RewardedVideoRequest.Provider == ProvideRewardedVideo) RewardedVideoRequest.Provider = null;
+        }
+
+        private static void ProvideRewardedVideo(Action<bool> onFinished)
+        {
+            var ads = AdManager.Instance;
+            if (ads is null) onFinished(false);
+            else ads.ShowRewardedVideo(onFinished);
         }
     }
 }

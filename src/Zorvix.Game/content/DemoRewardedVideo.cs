@@ -54,15 +54,21 @@ public sealed class DemoRewardedVideo : Component
             yield return Wait.RealSeconds(0.25f);
             left -= 0.25f;
         }
-        Finish(true);
+        // Ends here rather than through Finish: a routine must not stop itself while it runs.
+        Report(true);
     }
 
     private void Finish(bool watched)
     {
+        StopAllRoutines();
+        Report(watched);
+    }
+
+    private void Report(bool watched)
+    {
         var callback = _pending;
         _pending = null;
         Panel?.Hide();
-        StopAllRoutines();
         callback?.Invoke(watched);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 
 namespace Zorvix.Game.Content;
@@ -11,11 +12,16 @@ public sealed class StarPop : Component
     /// <summary>Overshoot of the back-out ease.</summary>
     public float Overshoot = 2.2f;
 
+    /// <summary>Plays <see cref="Sound"/> when the pop starts (optional).</summary>
+    public AudioSource? Voice;
+    public AudioClip? Sound;
+
     private float _t;
 
     protected override void OnEnabled()
     {
         _t = 0f;
+        Voice?.PlayOneShot(Sound);
         Transform.LocalScale = new Vector3(0f, 0f, 1f);
     }
 

@@ -20,6 +20,7 @@ public sealed class UiBurst : ParticleSystem
     public Color Tint = Color.White;
 
     private Vector2[] _velocity = [];
+    private float _age = float.MaxValue;
 
     /// <summary>Makes the pieces under <paramref name="owner"/> (scene building).</summary>
     public static UiBurst Create(SceneObject owner, int count, Color tint, float duration = 0.9f)
@@ -43,6 +44,7 @@ public sealed class UiBurst : ParticleSystem
     protected override void OnPlay()
     {
         if (_velocity.Length != Pieces.Length) _velocity = new Vector2[Pieces.Length];
+        _age = 0f;
         for (var i = 0; i < Pieces.Length; i++)
         {
             var angle = GameRandom.Range(0f, MathF.Tau);
@@ -57,8 +59,9 @@ public sealed class UiBurst : ParticleSystem
 
     protected override void Simulate(float dt)
     {
-        if (!IsPlaying) return;
-        var life = Duration <= 0f ? 1f : Math.Clamp(PlaybackTime / Duration, 0f, 1f);
+        if (_age > Duration) return;
+        _age += dt;
+        var life = Duration <= 0f ? 1f : Math.Clamp(_age / Duration, 0f, 1f);
         var slow = MathF.Exp(-Drag * dt);
         for (var i = 0; i < Pieces.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Zorvix.Engine.Animation;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
@@ -60,8 +61,8 @@ public class KZ_GAMEMANAGER : Component
     public SceneObject? Currenttruck;
     public resetpoint? _resetpoint;
 
-    /// <summary>The revive countdown circle; stopping it stops the countdown.</summary>
-    public Component? _LevelFailCircle;
+    /// <summary>The revive countdown circle's animator; at speed 0 the countdown stands still.</summary>
+    public Animator? _LevelFailCircle;
 
     /// <summary>The live game manager, or null.</summary>
     public static KZ_GAMEMANAGER? instance
@@ -321,7 +322,7 @@ public class KZ_GAMEMANAGER : Component
         ResetBtn();
     }
 
-    public void RewardedVideo() => Need(_LevelFailCircle, nameof(_LevelFailCircle)).Enabled = false;
+    public void RewardedVideo() => Need(_LevelFailCircle, nameof(_LevelFailCircle)).Speed = 0f;
 
     public void NOS_DOWN() => Need(Currenttruck, nameof(Currenttruck)).GetComponent<nos>()?.pressForNos();
 
@@ -405,15 +406,21 @@ public class KZ_GAMEMANAGER : Component
     // The ad manager and the analytics reporter plug in here: sequence 1 on pause, 2 when the
     // level-complete buttons appear, 3 on failure, each behind the ad manager's time check.
 
-    private static void ShowPauseAd() => DebugLog.Info("ad call point: sequence " + PauseAdSequence.ToString(CultureInfo.InvariantCulture));
+    private static void ShowPauseAd() => ShowAdSequence(PauseAdSequence);
 
-    private static void ShowLevelCompleteAd() => DebugLog.Info("ad call point: sequence " + LevelCompleteAdSequence.ToString(CultureInfo.InvariantCulture));
+    private static void ShowLevelCompleteAd() => ShowAdSequence(LevelCompleteAdSequence);
 
-    private static void ShowLevelFailedAd() => DebugLog.Info("ad call point: sequence " + LevelFailedAdSequence.ToString(CultureInfo.InvariantCulture));
+    private static void ShowLevelFailedAd() => ShowAdSequence(LevelFailedAdSequence);
 
-    private static void ReportLevelComplete() => DebugLog.Info("analytics call point: level complete");
+    private static void ShowAdSequence(int sequence)
+    {
+        var ads = AdManager.Instance;
+        if (ads is not null && ads.ShowAdsForTimeCheck()) ads.ShowSequence(sequence);
+    }
 
-    private static void ReportLevelFailed() => DebugLog.Info("analytics call point: level failed");
+    private static void ReportLevelComplete() => MyAnalytics._instance?.LevelComplete();
+
+    private static void ReportLevelFailed() => MyAnalytics._instance?.LevelFailed();
 
     /// <summary>A scene reference an operation needs; a missing one stops the operation and is logged by the engine.</summary>
     private static T Need<T>(T? value, string what) where T : class =>

@@ -19,6 +19,10 @@ public class KZ_Timer : Component
     private const float ThreeStarShare = 50f;
     private const float TwoStarShare = 25f;
 
+    // Whole seconds up to this are formatted once, so a running clock allocates nothing.
+    private const int CachedSeconds = 3600;
+
+    private static readonly string?[] ClockTexts = new string?[CachedSeconds + 1];
     private static KZ_Timer? _instance;
     private long _shownMilliseconds = long.MinValue;
 
@@ -70,6 +74,7 @@ public class KZ_Timer : Component
             else DebugLog.Error($"KZ_Timer: no time limit for level number {level.ToString(CultureInfo.InvariantCulture)}; keeping {maxTime.ToString(CultureInfo.InvariantCulture)} s");
         }
         timeCounter = maxTime;
+        PrepareClockTexts(freeMode ? 600f : maxTime);
         if (timeText is not null) timeText.Text = timeFormater(timeCounter);
     }
 
@@ -106,9 +111,27 @@ public class KZ_Timer : Component
         // The text only changes once a second; build it only then (the clock runs every frame).
         if (ms / 1000 == _shownMilliseconds / 1000 && Math.Sign(ms) == Math.Sign(_shownMilliseconds) && str.Length > 0) return str;
         _shownMilliseconds = ms;
-        var span = TimeSpan.FromTicks(ms * TimeSpan.TicksPerMillisecond);
-        str = string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
+        var whole = ms / 1000;
+        if (ms >= 0 && whole <= CachedSeconds)
+        {
+            str = ClockTexts[whole] ??= Format(ms);
+            return str;
+        }
+        str = Format(ms);
         return str;
+    }
+
+    private static string Format(long milliseconds)
+    {
+        var span = TimeSpan.FromTicks(milliseconds * TimeSpan.TicksPerMillisecond);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", span.Hours, span.Minutes, span.Seconds);
+    }
+
+    /// <summary>Fills the clock texts of a level's whole seconds ahead of time.</summary>
+    private static void PrepareClockTexts(float limit)
+    {
+        var top = (int)Math.Min(CachedSeconds, Math.Ceiling(Math.Max(0f, limit)) + 1);
+        for (var s = 0; s <= top; s++) ClockTexts[s] ??= Format(s * 1000L);
     }
 
     /// <summary>3 stars with more than half the limit left, 2 with more than a quarter, else 1.</summary>

@@ -3,6 +3,7 @@ using Zorvix.Engine.Ads;
 using Zorvix.Engine.Analytics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Input;
 
 namespace Zorvix.Engine.Tests.Ads;
 
@@ -92,6 +93,43 @@ public class AdPlatformTests
             Assert.False(host.Renderer.ShowsText("DEMO INTERSTITIAL"));
             Assert.Equal(["opening", "closed"], events);
             Assert.False(ad.IsLoaded()); // an ad shows once
+        }
+    }
+
+    [Fact]
+    public void A_full_screen_ad_keeps_the_keyboard_from_the_game_and_escape_closes_it_once_allowed()
+    {
+        var (host, ads) = Rig();
+        using (host)
+        {
+            var ad = new InterstitialAd("demo/i");
+            ad.Load(new AdRequest.Builder().Build());
+            host.RunSeconds(0.6f);
+            ad.Show();
+            var seen = new SceneObject("Keys").AddComponent<KeyWatcher>();
+            host.Input.Hold(Key.Space);
+            host.PressKey(Key.Escape);
+            Assert.NotNull(ads.FullScreen); // the close button is not offered yet
+            host.RunSeconds(1f);
+            host.PressKey(Key.Escape);
+            Assert.Null(ads.FullScreen);
+            Assert.Equal(0, seen.EscapePresses);
+            Assert.Equal(0, seen.SpaceFrames);
+            host.Frame();
+            Assert.Equal(1, seen.SpaceFrames); // once the ad is gone the game hears the keys again
+        }
+    }
+
+    private sealed class KeyWatcher : Component
+    {
+        public int EscapePresses;
+        public int SpaceFrames;
+
+        protected internal override void OnFrame()
+        {
+            var input = Owner.World!.Input;
+            if (input.WasPressed(Key.Escape)) EscapePresses++;
+            if (input.IsDown(Key.Space)) SpaceFrames++;
         }
     }
 

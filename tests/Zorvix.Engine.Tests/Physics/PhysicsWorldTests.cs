@@ -70,6 +70,33 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void StaticCollidersFollowTheirTransforms()
+    {
+        using var host = Host();
+        var shelf = new SceneObject("shelf");
+        shelf.AddComponent<BoxCollider>(c => c.Size = new Vector3(4, 1, 4));
+        host.RunFrames(1);
+        var bodies = host.World.GetSystem<PhysicsSystem>()!.BodyCount;
+        for (var i = 1; i <= 20; i++)
+        {
+            shelf.Transform.Position = new Vector3(i, 0, 0);
+            host.RunFrames(1);
+        }
+        Assert.Equal(bodies, host.World.GetSystem<PhysicsSystem>()!.BodyCount);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(20, 5, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.InRange(hit.Point.Y, 0.49f, 0.51f);
+        Assert.False(PhysicsWorld.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out _));
+        var (box, _) = Box(new Vector3(20, 3, 0), Vector3.One);
+        host.RunSeconds(2f);
+        Assert.InRange(box.Transform.Position.Y, 0.95f, 1.05f);
+        // A scaled piece is rebuilt at its new size.
+        shelf.Transform.LocalScale = new Vector3(1, 3, 1);
+        host.RunFrames(2);
+        Assert.True(PhysicsWorld.Raycast(new Vector3(21.5f, 5, 1.5f), -Vector3.UnitY, 10f, out hit));
+        Assert.InRange(hit.Point.Y, 1.49f, 1.51f);
+    }
+
+    [Fact]
     public void HiddenObjectsTakePartInNoContacts()
     {
         using var host = Host();

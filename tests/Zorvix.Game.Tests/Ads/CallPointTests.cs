@@ -179,10 +179,10 @@ public class CallPointTests
         rig.Host.Frame();
         Assert.Same(analytics, MyAnalytics._instance);
 
-        MyAnalytics.CurrentLevel = () => 0;
+        KZ_PlayerPositions.currentLevel = 0;
         analytics.LevelComplete();
         analytics.LevelComplete();
-        MyAnalytics.CurrentLevel = () => 9;
+        KZ_PlayerPositions.currentLevel = 9;
         analytics.LevelFailed();
         analytics.GrenadePurchase(-3);
         analytics.MidkitsPurchase(10);

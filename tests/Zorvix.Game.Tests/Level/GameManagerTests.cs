@@ -295,6 +295,8 @@ public class GameManagerTests
     public void Reset_puts_the_vehicle_back_for_free_and_hides_the_revive_offer()
     {
         using var f = new LevelFixture(0);
+        f.Manager.RewardedVideo();
+        Assert.Equal(0f, f.Manager._LevelFailCircle!.Speed); // the countdown circle stands still while the video plays
         var start = f.Truck.Transform.Position;
         f.Truck.Transform.Position = start + new System.Numerics.Vector3(5, -20, 3);
         f.Panel("Revive").Show();

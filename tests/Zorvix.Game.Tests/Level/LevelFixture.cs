@@ -156,6 +156,7 @@ public sealed class LevelFixture : IDisposable
             g.vfxCamera = vfxCam;
             g.mainCanvas = canvas;
             g.Currenttruck = Truck;
+            g._LevelFailCircle = new SceneObject("ReviveCircle").AddComponent<Zorvix.Engine.Animation.Animator>();
         });
 
         var timerObj = new SceneObject("Timer");

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Zorvix.Engine.Audio;
+using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Particles;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 
@@ -32,7 +35,12 @@ public static partial class GameplayScene
             var star = UiFactory.Image(burstHolder, "Star" + i, new Vector2(0.5f, 0.5f), size, Color.White);
             star.Sprite = GameArt.Star;
             star.RaycastTarget = false;
-            star.Owner.AddComponent<StarPop>();
+            var voice = star.Owner.AddComponent<AudioSource>(a => a.Volume = 0.7f);
+            star.Owner.AddComponent<StarPop>(p =>
+            {
+                p.Voice = voice;
+                p.Sound = SynthSounds.Coin;
+            });
             var burst = UiFactory.Rect(star.Owner, "StarBurst" + i, new Vector2(0.5f, 0.5f), Vector2.Zero);
             UiBurst.Create(burst, 16, Color.FromHex("#FFE27A"));
             star.Owner.Hide();
@@ -47,12 +55,54 @@ public static partial class GameplayScene
         return root;
     }
 
-    /// <summary>The background effect: confetti over the whole screen.</summary>
-    private static SceneObject MakeConfetti()
+    /// <summary>Where the star screen's camera stands and looks (the fireworks are placed in its view).</summary>
+    private static readonly Vector3 VfxCameraPosition = new(-6.5f, 2.4f, -4.5f);
+    private static readonly Vector3 VfxCameraTarget = new(0f, 0.9f, 0f);
+
+    /// <summary>
+    /// The background effect: confetti over the whole screen and fireworks going off on both sides
+    /// of the vehicle, in the view of the star screen's camera.
+    /// </summary>
+    private static SceneObject MakeCelebration()
     {
-        var root = SceneObject.CreateTemplate("ConfettiFx", vfxController.EffectsTag);
-        root.AddComponent<Canvas>(c => c.SortOrder = 4);
-        ConfettiRain.Create(root, 36);
+        var root = SceneObject.CreateTemplate("CelebrationFx", vfxController.EffectsTag);
+        // The star camera rides with the vehicle, so the celebration is laid out around the vehicle too.
+        root.AddComponent<FollowVehicle>();
+        var confetti = SceneObject.CreateTemplate("Confetti");
+        confetti.Transform.SetParent(root.Transform, false);
+        confetti.AddComponent<Canvas>(c => c.SortOrder = 4);
+        ConfettiRain.Create(confetti, 36);
+
+        var forward = Vector3.Normalize(VfxCameraTarget - VfxCameraPosition);
+        var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
+        (float Side, float Height, float Cycle, string Colour)[] shots =
+        [
+            (-9f, 4.5f, 2.1f, "#FF4FD8"), (9f, 5.5f, 2.5f, "#4CC9F0"), (-6.5f, 7f, 2.9f, "#FFD23F"), (7f, 3.2f, 3.3f, "#3DD68C"),
+        ];
+        for (var i = 0; i < shots.Length; i++)
+        {
+            var shot = shots[i];
+            var holder = SceneObject.CreateTemplate("Firework" + i);
+            holder.Transform.SetParent(root.Transform, false);
+            holder.Transform.LocalPosition = VfxCameraPosition + forward * 16f + right * shot.Side + Vector3.UnitY * shot.Height;
+            var e = ParticlePresets.Add(holder, ParticlePreset.Fireworks, Color.FromHex(shot.Colour));
+            // Looping, each on its own cycle, so the bursts do not go off together.
+            e.Loop = true;
+            e.Duration = shot.Cycle;
+        }
         return root;
+    }
+
+    /// <summary>Puts its object where the player's vehicle stands, facing its way (effects laid out around the car).</summary>
+    public sealed class FollowVehicle : Component
+    {
+        protected override void OnCreate()
+        {
+            if (KZ_PlayerManager.instance?.currentTruck is not { } truck) return;
+            var forward = truck.Transform.Forward;
+            forward.Y = 0f;
+            var rotation = forward.LengthSquared() > 1e-6f ? Transform.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) : Quaternion.Identity;
+            Transform.SetPositionAndRotation(truck.Transform.Position, rotation);
+        }
     }
 }

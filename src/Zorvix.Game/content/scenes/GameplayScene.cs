@@ -1,5 +1,6 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
+using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Rendering;
@@ -17,7 +18,7 @@ public static partial class GameplayScene
 {
     public const string Name = "gameplay";
     public const int BuildIndex = 4;
-    public const int LevelCount = 10;
+    public const int LevelCount = LevelCatalog.LevelCount;
 
     /// <summary>Build indices of the other screens (the front end registers them).</summary>
     public const int StartMenuIndex = 1;
@@ -26,59 +27,16 @@ public static partial class GameplayScene
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
     public static bool DebugKeys { get; set; } = true;
 
-    // Level data of each mode; the stunt set is shorter and pays more.
-    private static readonly int[] NormalTimes = [120, 115, 110, 105, 100, 95, 90, 90, 85, 80];
-    private static readonly int[] StuntTimes = [100, 95, 90, 90, 85, 80, 80, 75, 70, 65];
-    private static readonly int[] NormalCash = [150, 200, 250, 300, 350, 400, 500, 600, 700, 1000];
-    private static readonly int[] StuntCash = [300, 400, 500, 600, 700, 800, 1000, 1200, 1400, 2000];
-
-    private static readonly string[] NormalObjectives =
-    [
-        "Reach the finish line before the clock runs out.",
-        "Clear the ramps and reach the finish.",
-        "Keep it on the track through the curves.",
-        "Jump the gap and reach the finish.",
-        "Ride the helix to the top.",
-        "Cross the narrow bridge without falling.",
-        "Use nitro to clear the long jump.",
-        "Beat the clock on the loop track.",
-        "Survive the moving platforms.",
-        "The final run: everything at once.",
-    ];
-
-    private static readonly string[] StuntObjectives =
-    [
-        "Stunt 1: land the big ramp.",
-        "Stunt 2: two jumps, no mistakes.",
-        "Stunt 3: the spiral climb.",
-        "Stunt 4: thread the needle bridge.",
-        "Stunt 5: loop the loop.",
-        "Stunt 6: chain the nitro pads.",
-        "Stunt 7: the sky drop.",
-        "Stunt 8: ride the rolling platforms.",
-        "Stunt 9: the long leap.",
-        "Stunt 10: master of the sky track.",
-    ];
-
-    /// <summary>Star entries of each level; stunt mode has its own.</summary>
-    private static readonly string[] NormalStarEntries = ["LevelStars0", "LevelStars1", "LevelStars2", "LevelStars3", "LevelStars4", "LevelStars5", "LevelStars6", "LevelStars7", "LevelStars8", "LevelStars9"];
-    private static readonly string[] StuntStarEntries = ["LevelStars0_IMP", "LevelStars1_IMP", "LevelStars2_IMP", "LevelStars3_IMP", "LevelStars4_IMP", "LevelStars5_IMP", "LevelStars6_IMP", "LevelStars7_IMP", "LevelStars8_IMP", "LevelStars9_IMP"];
-
-    /// <summary>Ownership entries and prices of the seven vehicles (the garage uses the same names).</summary>
-    public static readonly string[] VehicleNames = ["Vehicle0", "Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5", "Vehicle6"];
-    public static readonly int[] VehiclePrices = [0, 1500, 3000, 5000, 8000, 12000, 20000];
-    private static readonly string[] VehicleColours = ["#E5484D", "#4CC9F0", "#3DD68C", "#FFB627", "#9B5DE5", "#F15BB5", "#F7F7F7"];
-
     public static void Build(Scene scene)
     {
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
-        BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
+        var world = BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
 
         var empire = new gameEmpire
         {
-            levelTimes = stunt ? StuntTimes : NormalTimes,
-            levelObjectives = stunt ? StuntObjectives : NormalObjectives,
+            levelTimes = LevelTimes(stunt),
+            levelObjectives = LevelObjectives(stunt),
         };
 
         var canvasObj = new SceneObject("MainCanvas");
@@ -98,7 +56,7 @@ public static partial class GameplayScene
         var fx = fxObj.AddComponent<vfxController>(v =>
         {
             v.StarFx2 = [MakeStarEffect()];
-            v.BgFx = [null, MakeConfetti()];
+            v.BgFx = [null, MakeCelebration()];
             v.StartPosition = starStart;
         });
 
@@ -114,13 +72,13 @@ public static partial class GameplayScene
         gm.mgameEmpire = empire;
         gm.playerData = new player
         {
-            playerNames = VehicleNames,
-            playerPrice = VehiclePrices,
+            playerNames = LevelCatalog.VehicleNames,
+            playerPrice = LevelCatalog.VehiclePrices,
             playerImages = VehiclePictures(),
         };
         gm.howManyLevels = LevelCount;
-        gm.levelCash = stunt ? StuntCash : NormalCash;
-        gm.levelNames = stunt ? StuntStarEntries : NormalStarEntries;
+        gm.levelCash = LevelCatalog.Cash(stunt);
+        gm.levelNames = LevelCatalog.StarEntries(stunt);
         gm.restartLoading = restartLoading;
         gm.nextLevelLoading = nextLevelLoading;
         gm.shopLoading = shopLoading;
@@ -135,11 +93,12 @@ public static partial class GameplayScene
 
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
+        WireDriving(world, gm, hud);
 
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
         {
-            a.Clip = Sounds.Tick;
+            a.Clip = SynthSounds.Tick;
             a.Volume = 0.6f;
         });
         timerObj.AddComponent<KZ_Timer>(t =>
@@ -174,7 +133,7 @@ public static partial class GameplayScene
         });
         if (DebugKeys)
         {
-            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
+            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
             hint.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -22);
             hint.Color = new Color(1f, 1f, 1f, 0.45f);
         }
@@ -257,7 +216,7 @@ public static partial class GameplayScene
         gm.ClaimButtons = UiFactory.Rect(card, "ClaimButtons", new Vector2(0.5f, 0.5f), new Vector2(660, 100), new Vector2(0, 170));
         gm.ClaimButtons.Hide();
         var claimButtons = gm.ClaimButtons;
-        Button(claimButtons, "ClaimButton", "CLAIM", new Vector2(-150, 0), new Vector2(260, 76), false, () =>
+        var claimButton = Button(claimButtons, "ClaimButton", "CLAIM", new Vector2(-150, 0), new Vector2(260, 76), false, () =>
         {
             claimButtons.Hide();
             gm.claim();
@@ -278,6 +237,7 @@ public static partial class GameplayScene
                 }
                 // Paid once: the button goes away with the reward; claim2XReward shows the claim button again.
                 doubleButton.Owner.Hide();
+                claimButton.Owner.GetComponent<UiRect>()!.Position = Vector2.Zero;
                 KZ_GAMEMANAGER.instance?.claim2XReward();
             });
         });
@@ -308,20 +268,25 @@ public static partial class GameplayScene
 
     private static void BuildNextVehicleOffer(SceneObject canvas, KZ_GAMEMANAGER gm)
     {
-        gm.NexPlayerUnlockPanel = Overlay(canvas, "NexPlayerUnlockPanel", new Vector2(660, 480), out var card);
-        Label(card, "OfferTitle", "NEW RIDE AVAILABLE", 46f, new Vector2(0, -175), GameArt.Accent);
-        Label(card, "OfferText", "You have the cash for your next vehicle.", 24f, new Vector2(0, -120), GameArt.TextSoft);
-        var picture = UiFactory.Image(card, "nextPlayerUnlockButton", new Vector2(0.5f, 0.5f), new Vector2(360, 180), Color.White, 18f);
-        picture.Rect!.Position = new Vector2(0, -5);
+        gm.NexPlayerUnlockPanel = Overlay(canvas, "NexPlayerUnlockPanel", new Vector2(660, 520), out var card);
+        Label(card, "OfferTitle", "NEW RIDE AVAILABLE", 46f, new Vector2(0, -195), GameArt.Accent);
+        Label(card, "OfferText", "You have the cash for your next vehicle.", 24f, new Vector2(0, -143), GameArt.TextSoft);
+        var picture = UiFactory.Image(card, "nextPlayerUnlockButton", new Vector2(0.5f, 0.5f), new Vector2(320, 160), Color.White, 18f);
+        picture.Rect!.Position = new Vector2(0, -25);
         picture.Owner.AddComponent<UiButton>(b =>
         {
             b.TargetGraphic = picture;
             b.AddListener(gm.GoToShop);
         });
         gm.nextPlayerUnlockButton = picture;
+        var price = Label(card, "OfferPrice", "", 34f, new Vector2(20, 112), GameArt.Accent, 200f);
+        var priceCoin = UiFactory.Image(price.Owner, "OfferPriceCoin", new Vector2(0.5f, 0.5f), new Vector2(38, 38), Color.White);
+        priceCoin.Sprite = GameArt.Coin;
+        priceCoin.Rect!.Position = new Vector2(-80, 0);
+        gm.NexPlayerUnlockPanel.AddComponent<OfferPriceLabel>(l => l.Label = price);
         var next = gm.nextLevelLoading;
-        Button(card, "OfferGetButton", "GET IT", new Vector2(-125, 160), new Vector2(220, 70), true, gm.GoToShop);
-        Button(card, "OfferLaterButton", "LATER", new Vector2(125, 160), new Vector2(220, 70), false, () => next?.Show());
+        Button(card, "OfferGetButton", "GET IT", new Vector2(-125, 190), new Vector2(220, 70), true, gm.GoToShop);
+        Button(card, "OfferLaterButton", "LATER", new Vector2(125, 190), new Vector2(220, 70), false, () => next?.Show());
     }
 
     private static SceneObject BuildHud(SceneObject canvas, bool stunt, int level, out UiText clock, out UiText coins, out UiText lives, out UiButton pause)
@@ -434,8 +399,8 @@ public static partial class GameplayScene
 
     private static Texture?[] VehiclePictures()
     {
-        var pictures = new Texture?[VehicleNames.Length];
-        for (var i = 0; i < pictures.Length; i++) pictures[i] = VehicleArt.Picture("vehicle" + i, Color.FromHex(VehicleColours[i]));
+        var pictures = new Texture?[LevelCatalog.VehicleNames.Length];
+        for (var i = 0; i < pictures.Length; i++) pictures[i] = VehicleArt.Picture("vehicle" + i, Color.FromHex(LevelCatalog.VehicleColours[i]));
         return pictures;
     }
 }
