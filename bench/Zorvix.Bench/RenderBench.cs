@@ -197,7 +197,7 @@ public sealed class RenderBench : IBenchmark
                 scene.Look.DrawSky = false;
                 scene.Look.Backdrop = Backdrop.None;
             }
-            var batch = new StaticBatch("bench track", 160f);
+            var batch = new StaticBatch("bench track", 80f);
             var road = new Engine.Rendering.Material("road");
             foreach (var p in pieces) batch.Add(p.Mesh, p.Matrix, road);
             batch.Build();
