@@ -87,8 +87,11 @@ public sealed class GameplayScreensTests : IDisposable
         Assert.True(claim.Share(680, 500, 900, 560, Shot.IsGold) > 0.5, "double claim");
         Desktop.World.FindIncludingHidden("DoubleClaimButton")!.GetComponent<Zorvix.Engine.UI.UiButton>()!.Click();
         Run(0.6f);
-        Assert.True(Photo("demo-video").Share(570, 228, 710, 252, Shot.IsGold) > 0.15, "demo video badge");
-        Run(3.5f);
+        // The ad manager's rewarded video: the demo badge of the full-screen ad near the top.
+        Assert.True(Photo("demo-video").Share(560, 100, 720, 130, Shot.IsGold) > 0.5, "demo video badge");
+        Run(5f);
+        Assert.True(Zorvix.Engine.Ads.AdPlatform.Current.CloseFullScreen(), "the rewarded video offers its close button");
+        Run(0.3f);
         Gm.claim();
         Run(2.4f);
         var stars = Photo("complete-stars");
