@@ -56,7 +56,10 @@ public sealed class GameplaySceneTests : IDisposable
         _host.PressKey(Key.Escape);
         Assert.False(Shown("pauseMenu"));
 
-        Assert.True(_host.RunUntil(() => Shown("timesUp"), 80f));
+        _host.PressKey(Key.F3); // debug: the clock jumps to its last seconds
+        _host.Frame();
+        Assert.True(_host.Renderer.ShowsText("00:00:04") || _host.Renderer.ShowsText("00:00:05"));
+        Assert.True(_host.RunUntil(() => Shown("timesUp"), 6f));
         Assert.True(_host.Renderer.ShowsText("Time's UP"));
         Assert.Equal(0f, Time.Scale);
         Click("TimesUpRetryButton");
@@ -73,7 +76,9 @@ public sealed class GameplaySceneTests : IDisposable
     public void Double_claim_plays_a_rewarded_video_then_pays_and_counts_twice_the_cash()
     {
         Open(0);
-        Click("StartButton");
+        _host.PressKey(Key.Enter); // starts from the objective screen like its button
+        Assert.False(Shown("objectiveMenu"));
+        _host.Frame();
         _host.PressKey(Key.F1);
         Assert.True(Shown("levelCompleteMenu"));
         _host.RunSeconds(2.2f);
@@ -133,7 +138,7 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Open(2, () =>
         {
-            _host.Prefs.SetInt("Vehicle0", 1);
+            _host.Prefs.SetInt(LevelCatalog.VehicleNames[0], 1);
             _host.Prefs.SetFloat("TotalScore", 2000f);
         });
         Click("StartButton");
@@ -146,8 +151,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1, _host.Prefs.GetInt("nextUnlockPlayer"));
         Click("OfferGetButton");
         Assert.True(Shown("shopLoading"));
-        // The garage is not part of the build yet: its loading screen falls back to the first scene.
-        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GameScenes.FirstScene, 5f));
+        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GarageScene.Name, 8f));
     }
 
     [Fact]
