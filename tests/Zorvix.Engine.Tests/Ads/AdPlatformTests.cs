@@ -228,6 +228,25 @@ public class AdPlatformTests
     }
 
     [Fact]
+    public void The_video_networks_default_placement_plays_like_an_interstitial()
+    {
+        var (host, ads) = Rig();
+        using (host)
+        {
+            VideoAdNetwork.Initialize("demo-game", false);
+            host.RunSeconds(0.6f);
+            VideoAdNetwork.Show();
+            host.Frame();
+            Assert.Equal(FullScreenKind.Video, ads.FullScreen?.Kind);
+            Assert.False(ads.SkipFullScreen());
+            Assert.False(host.Renderer.ShowsText("Reward"));
+            host.RunSeconds(1f);
+            Assert.True(host.ClickButton("Demo Ad Close"));
+            Assert.Null(ads.FullScreen);
+        }
+    }
+
+    [Fact]
     public void Banners_are_drawn_at_their_positions_only_while_shown_and_loaded()
     {
         var (host, ads) = Rig();
