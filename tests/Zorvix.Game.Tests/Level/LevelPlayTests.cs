@@ -425,3 +425,29 @@ public class AutopilotLevelTests
         }
     }
 }
+
+public class UpgradedVehicleTests
+{
+    [Theory]
+    [InlineData(0.4f, false)]  // the garage's first values
+    [InlineData(1f, false)]    // everything bought
+    [InlineData(0.4f, true)]
+    [InlineData(1f, true)]
+    public void Upgraded_vehicles_still_finish_level_0(float value, bool stunt)
+    {
+        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = value;
+        try
+        {
+            using var level = new GameplayLevel(stunt, autopilot: true);
+            var bot = AutopilotDriver.Current!;
+            level.Host.RunSeconds(1f);
+            Assert.Equal(value * 10000f, level.Controller.MaxEngineRpm, 1);
+            Assert.True(level.Host.RunUntil(() => bot.Outcome != LevelOutcome.None, 200f), "the level did not end");
+            Assert.True(bot.Outcome == LevelOutcome.Complete, bot.ResultLine);
+        }
+        finally
+        {
+            UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
+        }
+    }
+}
