@@ -10,6 +10,8 @@ public class GarageWindowTests
     private const int ThirdSwatchX = 1049, SwatchY = 441;
     private const int BuyPaintX = 1057, BuyPaintY = 504;
     private const int ShowroomX = 936, ShowroomY = 48;
+    private const int ThirdVehicleX = 462;
+    private const int OutOfCashOkX = 640, OutOfCashOkY = 464;
     // … and of the showroom.
     private const int NextX = 1032, NextY = 610;
     private const int ShowroomPlayX = 828, ShowroomPlayY = 574;
@@ -51,6 +53,18 @@ public class GarageWindowTests
         Assert.True(painted.Share(200, 180, 820, 520, IsSand) < sandBefore / 2, "the sand paint is gone from the model");
         game.Click(BuyPaintX, BuyPaintY);
         GameWindow.Wait(0.4);
+
+        // the rally car costs more than is left: the shortfall panel dims the screen
+        game.Click(ThirdVehicleX, ListY);
+        GameWindow.Wait(0.3);
+        game.Click(ActionX, ActionY);
+        GameWindow.Wait(0.4);
+        var shortfall = game.Screenshot("garage-3-out-of-cash");
+        Assert.True(shortfall.Share(560, 440, 720, 490, Shot.IsGold) > 0.5, "the panel's OK button");
+        Assert.True(shortfall.Share(900, 540, 1210, 575, Shot.IsGold) < 0.3, "the buy button behind the panel is dimmed");
+        game.Click(OutOfCashOkX, OutOfCashOkY);
+        GameWindow.Wait(0.3);
+        Assert.True(game.Screenshot().Share(900, 540, 1210, 575, Shot.IsGold) > 0.5, "the panel is closed");
 
         game.Click(ShowroomX, ShowroomY);
         GameWindow.Wait(2.0);

@@ -61,6 +61,24 @@ public class BodySwitchTests
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(6)]
+    public void Every_body_wears_the_texture_level_selection_saved(int saved)
+    {
+        using var host = new HeadlessHost();
+        host.Prefs.SetInt("SlectedWeaponIndex", saved);
+        var car = VehicleBuilder.Create(new Vector3(0, 0.7f, 0), Quaternion.Identity, default);
+        var b = VehicleBodies.Dress(car);
+        host.RunFrames(1);
+        for (var k = 0; k < 7; k++)
+        {
+            var textures = VehicleCatalog.LevelTextures(VehicleCatalog.Get(k));
+            Assert.Equal(8, textures.Distinct().Count());
+            Assert.Same(textures[saved], b.myCarBodies[k].carParts[0].SharedMaterial!.MainTexture);
+        }
+    }
+
+    [Theory]
     [InlineData(-1)]
     [InlineData(7)]
     [InlineData(int.MinValue)]

@@ -133,7 +133,7 @@ public static partial class GameplayScene
         });
         if (DebugKeys)
         {
-            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
+            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
             hint.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -22);
             hint.Color = new Color(1f, 1f, 1f, 0.45f);
         }

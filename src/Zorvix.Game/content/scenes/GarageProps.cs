@@ -53,6 +53,14 @@ public sealed class GarageHud : Component
     public UiText[] StepLabels = [];
     public UiText? PaintBuyLabel;
 
+    private static int WornPaint(Vehicle car)
+    {
+        var texture = car.CarObject?.GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture;
+        for (var p = 0; p < car.mySprite.Length; p++)
+            if (car.mySprite[p] == texture) return p;
+        return 0;
+    }
+
     protected override void OnFrame()
     {
         var g = Garage;
@@ -65,10 +73,12 @@ public sealed class GarageHud : Component
             for (var i = 0; i < ListBackgrounds.Length; i++) ListBackgrounds[i].Color = i == g.index ? ListSelectedColor : ListColor;
             _shownSwatch = -1;
         }
-        if (SwatchRing is not null && g.currentTextureIndex != _shownSwatch)
+        // the ring marks the paint the model wears now
+        var worn = WornPaint(car);
+        if (SwatchRing is not null && worn != _shownSwatch)
         {
-            _shownSwatch = g.currentTextureIndex;
-            SwatchRing.Position = SwatchRing.Position with { X = SwatchBaseX + _shownSwatch * SwatchPitch };
+            _shownSwatch = worn;
+            SwatchRing.Position = SwatchRing.Position with { X = SwatchBaseX + Math.Max(0, worn) * SwatchPitch };
         }
         if (g.currentCarPrice != _shownCarPrice && BuyLabel is not null)
         {

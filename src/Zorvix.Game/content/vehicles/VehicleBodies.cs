@@ -50,6 +50,12 @@ public static class VehicleBodies
                 points[n].Transform.SetParent(holder.Transform, false);
                 points[n].Transform.LocalPosition = design[n % 4] + new Vector3(0, RestDrop, 0);
             }
+            // level selection's texture choice goes on this body's paint
+            holder.AddComponent<ChangeMaterialOfTruck>(c =>
+            {
+                c.Trucktextues = VehicleCatalog.LevelTextures(d);
+                c.TruckMaterial = model.Body.SharedMaterial;
+            });
             var parts = model.Parts;
             foreach (var p in parts) p.Enabled = false;
             list[k] = new carBodies

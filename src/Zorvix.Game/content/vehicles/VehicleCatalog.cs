@@ -30,6 +30,28 @@ public static class VehicleCatalog
         return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{r:X2}{g:X2}{b:X2}");
     });
 
+    /// <summary>Textures the level can put on a vehicle's paint, by the index level selection saves (0 to 7).</summary>
+    public const int LevelTextureCount = 8;
+
+    /// <summary>
+    /// The level textures of a vehicle: its own paints first, then extra patterns in its colours, so
+    /// every index level selection can grant has a picture.
+    /// </summary>
+    public static Texture[] LevelTextures(VehicleDesign d)
+    {
+        var list = new Texture[LevelTextureCount];
+        var extra = new[]
+        {
+            new PaintDesign("Level_Carbon", "Carbon", PaintPattern.Carbon, d.Accent, d.Body, 0),
+            new PaintDesign("Level_Chequer", "Chequer", PaintPattern.Chequer, d.Body, d.Trim, 0),
+            new PaintDesign("Level_Flames", "Flames", PaintPattern.Flames, d.Trim, d.Body, 0),
+            new PaintDesign("Level_Camo", "Camo", PaintPattern.Camo, d.Accent, d.Trim, 0),
+        };
+        for (var i = 0; i < list.Length; i++)
+            list[i] = PaintTextures.For(i < d.Paints.Length ? d.Paints[i] : extra[(i - d.Paints.Length) % extra.Length]);
+        return list;
+    }
+
     private static T[] Map<T>(Func<VehicleDesign, T> f)
     {
         var a = new T[All.Count];
