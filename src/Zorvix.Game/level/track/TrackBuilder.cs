@@ -185,9 +185,9 @@ public static class TrackBuilder
     {
         var o = new SceneObject(name, tag);
         o.Transform.SetParent(parent.Transform, false);
-        // Zones stand upright even on a banked road, so a vehicle put back there lands on its wheels.
-        var banked = Vector3.Dot(frame.Up, Vector3.UnitY) < 0.98f;
-        var rotation = banked ? Transform.LookRotation(Flat(frame.Forward, frame.Forward), Vector3.UnitY) : frame.Rotation;
+        // Zones take the road's slope but not its bank, so a vehicle put back there lands on its wheels.
+        var level = Vector3.Normalize(Vector3.Cross(frame.Forward, Vector3.UnitY));
+        var rotation = Transform.LookRotation(frame.Forward, Vector3.Cross(level, frame.Forward));
         o.Transform.SetPositionAndRotation(frame.At(offset, 0f) + Vector3.UnitY * lift, rotation);
         return o;
     }
