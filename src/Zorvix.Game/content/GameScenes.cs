@@ -16,9 +16,13 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(VehicleTestScene.BuildIndex, VehicleTestScene.Name, VehicleTestScene.Build));
         scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build));
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
-        AdsContent.InstallBootstrap(World.Current);
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        AdsContent.InstallBootstrap(World.Current);
+        scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
     }
+
+    /// <summary>Build index of the track fly-along (a developer's view, outside the game's flow).</summary>
+    public const int TrackPreviewIndex = 91;
 
     /// <summary>The scene the game opens with.</summary>
     public static string FirstScene => PlaceholderScene.Name;

@@ -20,5 +20,9 @@ public static class GarageWallet
 public static class GarageHandOff
 {
     /// <summary>Vehicle index the level drives (0 to 6).</summary>
-    public static int SelectedTruck { get; set; }
+    public static int SelectedTruck
+    {
+        get => KZ_PlayerManager.SELECTED_TRUCK;
+        set => KZ_PlayerManager.SELECTED_TRUCK = value;
+    }
 }

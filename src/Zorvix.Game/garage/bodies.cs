@@ -28,8 +28,12 @@ public sealed class bodies : Component
     /// <summary>The flame in use; the nitro component holds it once it carries one.</summary>
     private SceneObject? CurrentFlame
     {
-        get => _ownFlame;
-        set => _ownFlame = value;
+        get => GetComponent<nos>() is { } n ? n.nitros : _ownFlame;
+        set
+        {
+            _ownFlame = value;
+            if (GetComponent<nos>() is { } n) n.nitros = value;
+        }
     }
 
     /// <summary>The body shown now (−1 before the first switch).</summary>
