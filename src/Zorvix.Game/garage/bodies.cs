@@ -42,7 +42,7 @@ public sealed class bodies : Component
     /// <summary>Switches to a random body other than the garage's choice, with the change effect.</summary>
     public void changeCar()
     {
-        var chosen = GarageHandOff.SelectedTruck;
+        var chosen = KZ_PlayerManager.SELECTED_TRUCK;
         int r;
         do r = GameRandom.Range(0, RandomBodies);
         while (r == chosen);
