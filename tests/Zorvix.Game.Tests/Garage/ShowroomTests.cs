@@ -217,7 +217,7 @@ public class ShowroomTests
         f.Press(Engine.Input.Key.U);
         Assert.True(upgradeButton.instance!.anim!.IsOut);
         f.Press(Engine.Input.Key.Enter);
-        Assert.Equal(3, GarageHandOff.SelectedTruck);
+        Assert.Equal(3, KZ_PlayerManager.SELECTED_TRUCK);
         f.Host.RunFrames(2);
         Assert.Equal(ShowroomScene.PlayFallback, f.Host.World.SceneManager.ActiveScene.BuildIndex);
     }
