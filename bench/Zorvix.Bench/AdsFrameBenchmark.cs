@@ -22,7 +22,7 @@ public sealed class AdsFrameBenchmark : IBenchmark
         var ads = AdPlatform.Current;
         ads.Settings.LoadDelaySeconds = 0.1f;
         ads.Settings.EventThread = AdEventThread.FrameLoop;
-        ads.Settings.RewardedVideoSeconds = 1000f; // stays on screen, counting down
+        ads.Settings.RewardedVideoSeconds = 3f; // counted down during the warm-up; the ad stays up until closed
         host.Register(new SceneDefinition(0, "bench", _ => AdsContent.CreateManager()));
         host.LoadScene(0);
         host.RunFrames(30);

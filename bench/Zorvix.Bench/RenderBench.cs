@@ -41,6 +41,8 @@ public sealed class RenderBench : IBenchmark
         // The machine may be shared: alternate the two loops and keep each one's best round.
         var bare = double.MaxValue;
         var engine = double.MaxValue;
+        var bareCpu = double.MaxValue;
+        var engineCpu = double.MaxValue;
         long triangles = 0, allocated = 0;
         var calls = 0;
         using var renderer = new RaylibRenderer();
@@ -48,8 +50,11 @@ public sealed class RenderBench : IBenchmark
         var bareScene = new BareScene(pieces);
         for (var round = 0; round < Rounds; round++)
         {
-            bare = Math.Min(bare, bareScene.Run());
-            var (ms, t, c, a) = EngineLoop(world, renderer, cameraTransform);
+            var (bw, bc) = bareScene.Run();
+            bare = Math.Min(bare, bw);
+            bareCpu = Math.Min(bareCpu, bc);
+            var (ms, cpu, t, c, a) = EngineLoop(world, renderer, cameraTransform);
+            engineCpu = Math.Min(engineCpu, cpu);
             if (ms < engine) (engine, triangles, calls, allocated) = (ms, t, c, a);
         }
         bareScene.Dispose();
@@ -57,8 +62,12 @@ public sealed class RenderBench : IBenchmark
         report($"render.q{level}.bare_ms", bare, "ms/frame");
         report($"render.q{level}.engine_ms", engine, "ms/frame");
         report($"render.q{level}.ratio", engine / bare, "x");
+        report($"render.q{level}.bare_cpu_ms", bareCpu, "cpu-ms/frame");
+        report($"render.q{level}.engine_cpu_ms", engineCpu, "cpu-ms/frame");
+        report($"render.q{level}.cpu_ratio", engineCpu / bareCpu, "x");
         report($"render.q{level}.engine_fps", 1000.0 / engine, "fps");
         report($"render.q{level}.triangles", triangles, "per frame");
+        report($"render.q{level}.bare_triangles", pieces.Sum(p => (long)p.Mesh.TriangleCount), "per frame");
         report($"render.q{level}.draw_calls", calls, "per frame");
         report($"render.q{level}.allocated", allocated, "bytes/frame");
     }
@@ -111,12 +120,17 @@ public sealed class RenderBench : IBenchmark
             _material = RL.LoadMaterialDefault();
         }
 
-        public double Run()
+        public (double Wall, double Cpu) Run()
         {
             var sw = new Stopwatch();
+            var cpu = TimeSpan.Zero;
             for (var f = 0; f < Warmup + Frames; f++)
             {
-                if (f == Warmup) sw.Start();
+                if (f == Warmup)
+                {
+                    sw.Start();
+                    cpu = Process.GetCurrentProcess().TotalProcessorTime;
+                }
                 var (pos, target) = CameraAt(f);
                 RL.BeginDrawing();
                 RL.ClearBackground(new Raylib_cs.Color(120, 170, 220, 255));
@@ -128,7 +142,7 @@ public sealed class RenderBench : IBenchmark
                 RL.EndDrawing();
             }
             sw.Stop();
-            return sw.Elapsed.TotalMilliseconds / Frames;
+            return (sw.Elapsed.TotalMilliseconds / Frames, (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Frames);
         }
 
         public void Dispose()
@@ -212,9 +226,10 @@ public sealed class RenderBench : IBenchmark
         return world;
     }
 
-    private static (double Ms, long Triangles, int Calls, long Allocated) EngineLoop(World world, RaylibRenderer renderer, Engine.Core.Transform cameraTransform)
+    private static (double Ms, double Cpu, long Triangles, int Calls, long Allocated) EngineLoop(World world, RaylibRenderer renderer, Engine.Core.Transform cameraTransform)
     {
         var sw = new Stopwatch();
+        var cpu = TimeSpan.Zero;
         long triangles = 0;
         var calls = 0;
         long allocStart = 0;
@@ -223,6 +238,7 @@ public sealed class RenderBench : IBenchmark
             if (f == Warmup)
             {
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
+                cpu = Process.GetCurrentProcess().TotalProcessorTime;
                 sw.Start();
             }
             var (pos, target) = CameraAt(f);
@@ -234,6 +250,71 @@ public sealed class RenderBench : IBenchmark
         }
         sw.Stop();
         var allocated = (GC.GetAllocatedBytesForCurrentThread() - allocStart) / Frames;
-        return (sw.Elapsed.TotalMilliseconds / Frames, triangles / Frames, calls / Frames, allocated);
+        var cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpu).TotalMilliseconds / Frames;
+        return (sw.Elapsed.TotalMilliseconds / Frames, cpuMs, triangles / Frames, calls / Frames, allocated);
+    }
+}
+
+/// <summary>
+/// Frame time, triangles and draw calls of the render-test showcase scene at the chosen quality
+/// level (ZORVIX_BENCH_QUALITY, default 2), in a real 1280×720 window without vsync.
+/// </summary>
+public sealed class RenderSceneBench : IBenchmark
+{
+    private const int Warmup = 60;
+    private const int Frames = 300;
+
+    public string Name => "render-scene";
+
+    public void Run(Action<string, double, string> report)
+    {
+        var level = int.TryParse(Environment.GetEnvironmentVariable("ZORVIX_BENCH_QUALITY"), out var q) ? q : QualitySettings.High;
+        QualitySettings.SetLevel(level);
+        using var window = new RaylibWindow(1280, 720, "bench", msaa: QualitySettings.MsaaSamples > 1, vsync: false);
+        using var renderer = new RaylibRenderer();
+        var world = new World(new EngineServices
+        {
+            Renderer = renderer,
+            Input = new NullInput(),
+            Window = window,
+            Clock = new ManualClock(),
+            Audio = new NullAudioDevice(),
+            UrlOpener = new RecordingUrlOpener(),
+            Reachability = new FixedReachability(),
+            Prefs = new PrefsStore(),
+            DataDirectory = Path.GetTempPath(),
+        });
+        EngineSetup.AddStandardSystems(world);
+        GameScenes.RegisterAll(world.SceneManager);
+        world.SceneManager.LoadImmediately(RenderTestScene.Name);
+        // The scene asks for its best look; measure the level we were told to.
+        QualitySettings.SetLevel(level);
+        var times = new double[Frames];
+        long triangles = 0, calls = 0, particles = 0;
+        var sw = new Stopwatch();
+        var cpuStart = TimeSpan.Zero;
+        for (var f = 0; f < Warmup + Frames; f++)
+        {
+            if (f == Warmup) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+            sw.Restart();
+            world.RunFrame(1f / 60f);
+            sw.Stop();
+            if (f < Warmup) continue;
+            times[f - Warmup] = sw.Elapsed.TotalMilliseconds;
+            triangles += renderer.Triangles;
+            calls += renderer.DrawCalls;
+            particles += renderer.ParticlesDrawn;
+        }
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
+        world.Shutdown();
+        Array.Sort(times);
+        // Processor time over all threads (the software rasteriser's too): steadier than wall time on a busy machine.
+        report($"render-scene.q{level}.cpu_ms", cpu, "cpu-ms/frame");
+        report($"render-scene.q{level}.mean_ms", times.Average(), "ms/frame");
+        report($"render-scene.q{level}.p95_ms", times[(int)(Frames * 0.95)], "ms/frame");
+        report($"render-scene.q{level}.fps", 1000.0 / times.Average(), "fps");
+        report($"render-scene.q{level}.triangles", triangles / (double)Frames, "per frame");
+        report($"render-scene.q{level}.draw_calls", calls / (double)Frames, "per frame");
+        report($"render-scene.q{level}.particles", particles / (double)Frames, "per frame");
     }
 }

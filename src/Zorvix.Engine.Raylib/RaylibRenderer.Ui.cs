@@ -35,7 +35,7 @@ public sealed unsafe partial class RaylibRenderer
                 var alpha = UiGroup.EffectiveAlpha(g.Owner);
                 if (alpha <= 0.001f) continue;
                 SetClip(UiMask.ClipOf(g.Owner), s);
-                var r = g.CanvasRect;
+                var r = ButtonPop(g, g.CanvasRect);
                 var rect = new Rectangle(r.X * s, r.Y * s, r.W * s, r.H * s);
                 var tint = g.Color;
                 tint = tint with { A = tint.A * alpha };
@@ -65,6 +65,20 @@ public sealed unsafe partial class RaylibRenderer
             }
             SetClip(null, s);
         }
+    }
+
+    // A button's hover/press pop scales what is drawn of it about its centre (not its layout).
+    private static RectF ButtonPop(UiGraphic g, RectF r)
+    {
+        for (var t = g.Owner.Transform; t is not null; t = t.Parent)
+        {
+            if (t.Owner.GetComponent<UiButton>() is not { } b) continue;
+            var k = b.VisualScale;
+            if (k == 1f || b.Owner.GetComponent<UiRect>() is not { } br) return r;
+            var c = br.CanvasRect.Center;
+            return new RectF(c.X + (r.X - c.X) * k, c.Y + (r.Y - c.Y) * k, r.W * k, r.H * k);
+        }
+        return r;
     }
 
     private void SetClip(RectF? clip, float s)
@@ -252,6 +266,14 @@ public sealed unsafe partial class RaylibRenderer
                 RL.DrawLineEx(P(-0.14f, -0.32f), P(0.16f, 0f), 0.15f * u, col);
                 RL.DrawLineEx(P(0.16f, 0f), P(-0.14f, 0.32f), 0.15f * u, col);
                 RL.DrawCircleV(P(0.155f, 0f), 0.075f * u, col);
+                break;
+            case IconShape.Spinner:
+                for (var i = 0; i < 9; i++)
+                {
+                    var a0 = icon.Rotation + i * 30f;
+                    var fade = new RColor(col.R, col.G, col.B, (byte)(col.A * (0.15f + 0.85f * i / 8f)));
+                    RL.DrawRing(c, 0.3f * u, 0.44f * u, a0, a0 + 31f, 6, fade);
+                }
                 break;
             case IconShape.Close:
                 RL.DrawLineEx(P(-0.3f, -0.3f), P(0.3f, 0.3f), 0.14f * u, col);

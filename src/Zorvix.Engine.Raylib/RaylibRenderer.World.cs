@@ -17,7 +17,8 @@ public sealed unsafe partial class RaylibRenderer
     public const string GlossProperty = "Gloss";
 
     private const float BackdropDistanceShare = 0.85f;
-    private const float ShadowDepthRange = 250f;
+    // Metres before and behind the casters along the sunlight that the shadow reaches.
+    private const float ShadowDepthRange = 60f;
 
     private struct DrawItem
     {
@@ -42,8 +43,21 @@ public sealed unsafe partial class RaylibRenderer
     private Texture? _dot;
     private Texture2D _dotGpu;
 
-    private int _locSunDir, _locSunColor, _locAmbient, _locBounce, _locFogColor, _locFogRange, _locViewPos;
-    private int _locEmission, _locUv, _locUnlit, _locGloss, _locLightVP, _locShadow;
+    private sealed class LitVariant
+    {
+        public Shader Shader;
+        public int SunDir, SunColor, Ambient, Bounce, FogColor, FogRange, ViewPos, Emission, Uv, Gloss, LightVP, Shadow;
+        public long Frame = -1;
+    }
+
+    private readonly LitVariant?[] _variants = new LitVariant?[Shaders.LitVariantCount];
+    private LitVariant? _current;
+    private long _frame;
+    private bool _shadowsThisFrame;
+    private Vector3 _sunDir, _sunColor, _ambient, _bounce, _fogColor, _viewPos;
+    private Vector2 _fogRange;
+    private Matrix4x4 _lightView;
+    private Vector3 _lightBoxMin, _lightBoxMax;
 
     private EMesh? _backdropFar, _backdropNear;
     private (Backdrop Kind, int Seed, float Height, EColor Far, EColor Near, EColor Haze) _backdropKey;
@@ -59,20 +73,6 @@ public sealed unsafe partial class RaylibRenderer
 
     private void Init3D()
     {
-        _locSunDir = RL.GetShaderLocation(_lit, "sunDir");
-        _locSunColor = RL.GetShaderLocation(_lit, "sunColor");
-        _locAmbient = RL.GetShaderLocation(_lit, "ambient");
-        _locBounce = RL.GetShaderLocation(_lit, "bounce");
-        _locFogColor = RL.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = RL.GetShaderLocation(_lit, "fogRange");
-        _locViewPos = RL.GetShaderLocation(_lit, "viewPos");
-        _locEmission = RL.GetShaderLocation(_lit, "emission");
-        _locUv = RL.GetShaderLocation(_lit, "uvTransform");
-        _locUnlit = RL.GetShaderLocation(_lit, "unlit");
-        _locGloss = RL.GetShaderLocation(_lit, "gloss");
-        _locLightVP = RL.GetShaderLocation(_lit, "lightVP");
-        _locShadow = RL.GetShaderLocation(_lit, "shadowParams");
-
         _depth = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthMaterial = RL.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
@@ -84,6 +84,11 @@ public sealed unsafe partial class RaylibRenderer
 
     private void Dispose3D()
     {
+        for (var i = 0; i < _variants.Length; i++)
+        {
+            if (_variants[i] is { } v && v.Shader.Id != _lit.Id) RL.UnloadShader(v.Shader);
+            _variants[i] = null;
+        }
         if (_shadowSize > 0) RL.UnloadRenderTexture(_shadowRt);
         _shadowSize = 0;
         RL.UnloadShader(_depth);
@@ -115,35 +120,29 @@ public sealed unsafe partial class RaylibRenderer
         Rlgl.SetClipPlanes(cam.Near, far);
         RL.BeginMode3D(c3);
 
-        var sunDir = look.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
-        SetVec3(_locSunDir, sunDir);
-        SetVec3(_locSunColor, Rgb(look.SunColor));
-        SetVec3(_locAmbient, Rgb(look.Ambient));
-        SetVec3(_locBounce, Rgb(look.Ambient) * 0.55f + Rgb(look.Ground) * 0.25f);
-        SetVec3(_locFogColor, Rgb(look.FogColor));
+        _frame++;
+        _current = null;
+        _shadowsThisFrame = shadows;
+        _sunDir = look.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
+        _sunColor = Rgb(look.SunColor);
+        _ambient = Rgb(look.Ambient);
+        _bounce = Rgb(look.Ambient) * 0.55f + Rgb(look.Ground) * 0.25f;
+        _fogColor = Rgb(look.FogColor);
         // Fog always closes before the draw distance so the cut never shows.
         var fogEnd = Math.Min(look.FogEnd, drawDistance);
-        var fogStart = Math.Min(look.FogStart, fogEnd * 0.85f);
-        RL.SetShaderValue(_lit, _locFogRange, new Vector2(fogStart, fogEnd), ShaderUniformDataType.Vec2);
-        SetVec3(_locViewPos, pos);
-        if (shadows)
-        {
-            RL.SetShaderValueMatrix(_lit, _locLightVP, Matrix4x4.Transpose(_lightVP));
-            RL.SetShaderValue(_lit, _locShadow, new Vector3(1f, 0.75f / _shadowSize, QualitySettings.SoftShadows ? 1f : 0f), ShaderUniformDataType.Vec3);
-            _material.Maps[1].Texture = _shadowRt.Texture;
-        }
-        else
-        {
-            RL.SetShaderValue(_lit, _locShadow, Vector3.Zero, ShaderUniformDataType.Vec3);
-            _material.Maps[1].Texture = _white;
-        }
+        _fogRange = new Vector2(Math.Min(look.FogStart, fogEnd * 0.85f), fogEnd);
+        _viewPos = pos;
+        _material.Maps[1].Texture = shadows ? _shadowRt.Texture : _white;
         _lastMaterial = null;
 
+        // Opaque surfaces need no blending; on a software rasteriser it costs a read of every pixel.
+        Rlgl.DisableColorBlend();
         if (look.Backdrop != Backdrop.None) DrawBackdrop(look, pos, far);
 
         var opaque = _opaque.AsSpan(0, _opaqueCount);
         opaque.Sort(NearFirst);
         for (var i = 0; i < opaque.Length; i++) DrawRenderer(opaque[i].Renderer);
+        Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
             var transparent = _transparent.AsSpan(0, _transparentCount);
@@ -205,24 +204,97 @@ public sealed unsafe partial class RaylibRenderer
     {
         var mesh = r.Mesh!;
         var gm = Upload(mesh);
-        ApplyMaterial(r.SharedMaterial);
+        var m = r.SharedMaterial;
+        var features = Shaders.LitFeatures.None;
+        if (m is not null)
+        {
+            if (m.Unlit) features |= Shaders.LitFeatures.Unlit;
+            if (m.MainTexture is not null) features |= Shaders.LitFeatures.Textured;
+            if (m.GetFloat(GlossProperty) > 0f) features |= Shaders.LitFeatures.Gloss;
+        }
+        if (_shadowsThisFrame && (features & Shaders.LitFeatures.Unlit) == 0 && ReceivesShadow(r))
+            features |= QualitySettings.SoftShadows ? Shaders.LitFeatures.ShadowSoft : Shaders.LitFeatures.ShadowHard;
+        Use(features);
+        ApplyMaterial(m);
         // raylib's matrices are column-major: hand it the transpose of ours.
         RL.DrawMesh(gm.Mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
 
+    // Only surfaces inside the shadow map's volume run the shadow lookups.
+    private bool ReceivesShadow(MeshRenderer r)
+    {
+        r.GetWorldBounds(out var min, out var max);
+        Bounds.Transform(min, max, _lightView, out var lmin, out var lmax);
+        return lmax.X >= _lightBoxMin.X && lmin.X <= _lightBoxMax.X && lmax.Y >= _lightBoxMin.Y && lmin.Y <= _lightBoxMax.Y &&
+               lmax.Z >= _lightBoxMin.Z && lmin.Z <= _lightBoxMax.Z;
+    }
+
+    private void Use(Shaders.LitFeatures features)
+    {
+        var v = _variants[(int)features] ??= LoadVariant(features);
+        if (!ReferenceEquals(v, _current))
+        {
+            _current = v;
+            _material.Shader = v.Shader;
+            _lastMaterial = null;
+        }
+        if (v.Frame == _frame) return;
+        // Frame-wide values, once per variant per frame.
+        v.Frame = _frame;
+        RL.SetShaderValue(v.Shader, v.SunDir, _sunDir, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(v.Shader, v.SunColor, _sunColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(v.Shader, v.Ambient, _ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(v.Shader, v.Bounce, _bounce, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(v.Shader, v.FogColor, _fogColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(v.Shader, v.FogRange, _fogRange, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(v.Shader, v.ViewPos, _viewPos, ShaderUniformDataType.Vec3);
+        if ((features & (Shaders.LitFeatures.ShadowHard | Shaders.LitFeatures.ShadowSoft)) != 0)
+        {
+            RL.SetShaderValueMatrix(v.Shader, v.LightVP, Matrix4x4.Transpose(_lightVP));
+            RL.SetShaderValue(v.Shader, v.Shadow, new Vector3(1f, 0.75f / Math.Max(1, _shadowSize), 0f), ShaderUniformDataType.Vec3);
+        }
+    }
+
+    private LitVariant LoadVariant(Shaders.LitFeatures features)
+    {
+        Shader shader;
+        if (features == Shaders.LitFeatures.None) shader = _lit;
+        else
+        {
+            var (vs, fs) = Shaders.Lit(features);
+            shader = RL.LoadShaderFromMemory(vs, fs);
+        }
+        return new LitVariant
+        {
+            Shader = shader,
+            SunDir = RL.GetShaderLocation(shader, "sunDir"),
+            SunColor = RL.GetShaderLocation(shader, "sunColor"),
+            Ambient = RL.GetShaderLocation(shader, "ambient"),
+            Bounce = RL.GetShaderLocation(shader, "bounce"),
+            FogColor = RL.GetShaderLocation(shader, "fogColor"),
+            FogRange = RL.GetShaderLocation(shader, "fogRange"),
+            ViewPos = RL.GetShaderLocation(shader, "viewPos"),
+            Emission = RL.GetShaderLocation(shader, "emission"),
+            Uv = RL.GetShaderLocation(shader, "uvTransform"),
+            Gloss = RL.GetShaderLocation(shader, "gloss"),
+            LightVP = RL.GetShaderLocation(shader, "lightVP"),
+            Shadow = RL.GetShaderLocation(shader, "shadowParams"),
+        };
+    }
+
     private void ApplyMaterial(EMaterial? m)
     {
         if (m is not null && ReferenceEquals(m, _lastMaterial)) return;
         _lastMaterial = m;
+        var v = _current!;
         _material.Maps[0].Color = ToR(m?.Color ?? EColor.White);
         _material.Maps[0].Texture = m?.MainTexture is { } t ? Upload(t) : _white;
-        SetVec3(_locEmission, m is null ? Vector3.Zero : Rgb(m.Emission));
+        RL.SetShaderValue(v.Shader, v.Emission, m is null ? Vector3.Zero : Rgb(m.Emission), ShaderUniformDataType.Vec3);
         var uv = m is null ? new Vector4(0, 0, 1, 1) : new Vector4(m.TextureOffset.X, m.TextureOffset.Y, m.TextureScale.X, m.TextureScale.Y);
-        RL.SetShaderValue(_lit, _locUv, uv, ShaderUniformDataType.Vec4);
-        RL.SetShaderValue(_lit, _locUnlit, m?.Unlit == true ? 1f : 0f, ShaderUniformDataType.Float);
-        RL.SetShaderValue(_lit, _locGloss, m is null ? 0f : m.GetFloat(GlossProperty), ShaderUniformDataType.Float);
+        RL.SetShaderValue(v.Shader, v.Uv, uv, ShaderUniformDataType.Vec4);
+        RL.SetShaderValue(v.Shader, v.Gloss, m is null ? 0f : m.GetFloat(GlossProperty), ShaderUniformDataType.Float);
     }
 
     // Elevations (degrees above the horizon) where the sky gradient gets a colour key; the bands
@@ -238,7 +310,8 @@ public sealed unsafe partial class RaylibRenderer
         flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Transform(-Vector3.UnitZ, cam.Transform.Rotation) with { Y = 0f };
         if (flat.LengthSquared() < 1e-8f) flat = -Vector3.UnitZ;
         flat = Vector3.Normalize(flat);
-        // The sky behind every band below the first one stays the horizon/fog blend.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         var prevY = (float)h;
         var prevColor = SkyColor(look, SkyElevations[0]);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -265,6 +338,9 @@ public sealed unsafe partial class RaylibRenderer
         }
         if (prevY > 0f) SkyQuad(w, 0f, prevY, prevColor, prevColor);
         Rlgl.End();
+        // The sky is opaque: draw it now, without blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
 
         // Sun: a soft glow and a disc where its direction lands on screen.
         var sunDir = look.SunDirection.LengthSquared() > 1e-12f ? Vector3.Normalize(look.SunDirection) : -Vector3.UnitY;
@@ -338,11 +414,8 @@ public sealed unsafe partial class RaylibRenderer
         // Silhouettes sit at the horizon whatever the camera's height: they move with it.
         var origin = camPos;
         Rlgl.DisableDepthMask();
-        RL.SetShaderValue(_lit, _locUnlit, 1f, ShaderUniformDataType.Float);
-        _material.Maps[0].Color = Raylib_cs.Color.White;
-        _material.Maps[0].Texture = _white;
-        SetVec3(_locEmission, Vector3.Zero);
-        RL.SetShaderValue(_lit, _locUv, new Vector4(0, 0, 1, 1), ShaderUniformDataType.Vec4);
+        Use(Shaders.LitFeatures.Unlit);
+        ApplyMaterial(null);
         if (_backdropFar is not null)
         {
             RL.DrawMesh(Upload(_backdropFar).Mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(origin)));
@@ -392,6 +465,9 @@ public sealed unsafe partial class RaylibRenderer
         lc.Y = MathF.Round(lc.Y / texel) * texel;
         var proj = Matrix4x4.CreateOrthographicOffCenter(lc.X - half, lc.X + half, lc.Y - half, lc.Y + half, -lc.Z - ShadowDepthRange, -lc.Z + ShadowDepthRange);
         _lightVP = view * proj;
+        _lightView = view;
+        _lightBoxMin = new Vector3(lc.X - half, lc.Y - half, lc.Z - ShadowDepthRange);
+        _lightBoxMax = new Vector3(lc.X + half, lc.Y + half, lc.Z + ShadowDepthRange);
 
         RL.BeginTextureMode(_shadowRt);
         RL.ClearBackground(Raylib_cs.Color.White);

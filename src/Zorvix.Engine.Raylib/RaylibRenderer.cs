@@ -201,8 +201,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         done?.Invoke(path, ok);
     }
 
-    private void SetVec3(int loc, Vector3 v) => RL.SetShaderValue(_lit, loc, v, ShaderUniformDataType.Vec3);
-
     private static Vector3 Rgb(EColor c) => new(c.R, c.G, c.B);
 
     internal static RColor ToR(EColor c)

@@ -6,6 +6,39 @@ namespace Zorvix.Engine.Raylib;
 /// </summary>
 internal static class Shaders
 {
+    /// <summary>Features compiled into a variant of the lit shader. The software rasteriser runs both sides of a branch, so unused features must be left out of the program, not skipped at run time.</summary>
+    [Flags]
+    public enum LitFeatures
+    {
+        None = 0,
+        Textured = 1,
+        Gloss = 2,
+        Unlit = 4,
+        ShadowHard = 8,
+        ShadowSoft = 16,
+    }
+
+    /// <summary>Number of distinct feature combinations.</summary>
+    public const int LitVariantCount = 32;
+
+    /// <summary>The lit shader's source with the feature switches for <paramref name="features"/>.</summary>
+    public static (string Vertex, string Fragment) Lit(LitFeatures features)
+    {
+        var defines = "";
+        if ((features & LitFeatures.Textured) != 0) defines += "#define TEXTURED\n";
+        if ((features & LitFeatures.Gloss) != 0) defines += "#define GLOSS\n";
+        if ((features & LitFeatures.Unlit) != 0) defines += "#define UNLIT\n";
+        if ((features & (LitFeatures.ShadowHard | LitFeatures.ShadowSoft)) != 0) defines += "#define SHADOWS\n";
+        if ((features & LitFeatures.ShadowSoft) != 0) defines += "#define SHADOW_SOFT\n";
+        return (Inject(LitVertex, defines), Inject(LitFragment, defines));
+    }
+
+    private static string Inject(string source, string defines)
+    {
+        var eol = source.IndexOf('\n', StringComparison.Ordinal);
+        return source[..(eol + 1)] + defines + source[(eol + 1)..];
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -16,20 +49,30 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         out vec3 fragPos;
         out vec2 fragUv;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec3 fragLight;
+        out float fragFog;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
+            // Fog per vertex: smooth enough on low-poly faces and cheaper than per pixel.
+            float f = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            fragFog = f * f * (3.0 - 2.0 * f);
             fragPos = world.xyz;
             fragUv = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
+        #ifdef SHADOWS
             vec4 l = lightVP * world;
             fragLight = vec3(l.xy * 0.5 + 0.5, l.z);
+        #else
+            fragLight = vec3(0.0);
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -41,6 +84,7 @@ internal static class Shaders
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragLight;
+        in float fragFog;
         uniform sampler2D texture0;
         uniform sampler2D texture1;
         uniform vec4 colDiffuse;
@@ -49,13 +93,11 @@ internal static class Shaders
         uniform vec3 ambient;
         uniform vec3 bounce;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         uniform vec3 viewPos;
         uniform vec3 emission;
         uniform vec4 uvTransform;
-        uniform float unlit;
         uniform float gloss;
-        uniform vec3 shadowParams; // on (0/1), texel size, soft (0/1)
+        uniform vec3 shadowParams; // unused, texel size, unused
         out vec4 finalColor;
 
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
@@ -64,7 +106,7 @@ internal static class Shaders
         {
             if (l.x <= 0.0 || l.x >= 1.0 || l.y <= 0.0 || l.y >= 1.0 || l.z >= 1.0) return 1.0;
             float d = l.z - bias;
-            if (shadowParams.z < 0.5) return d > unpackDepth(texture(texture1, l.xy).rgb) ? 0.0 : 1.0;
+        #ifdef SHADOW_SOFT
             float t = shadowParams.y;
             float s = 0.0;
             s += d > unpackDepth(texture(texture1, l.xy + vec2(-t, -t)).rgb) ? 0.0 : 1.0;
@@ -72,40 +114,41 @@ internal static class Shaders
             s += d > unpackDepth(texture(texture1, l.xy + vec2(-t,  t)).rgb) ? 0.0 : 1.0;
             s += d > unpackDepth(texture(texture1, l.xy + vec2( t,  t)).rgb) ? 0.0 : 1.0;
             return s * 0.25;
+        #else
+            return d > unpackDepth(texture(texture1, l.xy).rgb) ? 0.0 : 1.0;
+        #endif
         }
 
         void main()
         {
-            vec4 tex = texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
-            vec4 base = tex * colDiffuse * fragColor;
-            if (unlit > 0.5)
-            {
-                finalColor = vec4(base.rgb + emission, base.a);
-                return;
-            }
+            vec4 base = colDiffuse * fragColor;
+        #ifdef TEXTURED
+            base *= texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
+        #endif
+        #ifdef UNLIT
+            finalColor = vec4(base.rgb + emission, base.a);
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             float ndl = dot(n, -sunDir);
             float sun = max(ndl, 0.0);
-            if (shadowParams.x > 0.5 && ndl > 0.0)
-                sun *= shadowAt(fragLight, 0.0015 + 0.002 * (1.0 - ndl));
+        #ifdef SHADOWS
+            if (ndl > 0.0) sun *= shadowAt(fragLight, 0.0015 + 0.002 * (1.0 - ndl));
+        #endif
             // Sky light from above, warm bounce from the ground below.
             vec3 amb = mix(bounce, ambient, n.y * 0.5 + 0.5);
             vec3 lit = base.rgb * (amb + sunColor * sun) + emission;
-            vec3 toEye = viewPos - fragPos;
-            float dist = length(toEye);
-            if (gloss > 0.0)
-            {
-                vec3 h = normalize(-sunDir + toEye / max(dist, 0.001));
-                lit += sunColor * gloss * pow(max(dot(n, h), 0.0), 48.0) * (sun > 0.0 ? 1.0 : 0.0);
-                // A touch of sky reflection on glancing angles reads as paint.
-                float fres = pow(1.0 - max(dot(n, toEye / max(dist, 0.001)), 0.0), 4.0);
-                lit = mix(lit, ambient * 1.4, fres * gloss * 0.35);
-            }
-            float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            f = f * f * (3.0 - 2.0 * f);
-            lit = mix(lit, fogColor, f);
+        #ifdef GLOSS
+            vec3 toEye = normalize(viewPos - fragPos);
+            vec3 h = normalize(-sunDir + toEye);
+            lit += sunColor * gloss * pow(max(dot(n, h), 0.0), 48.0) * (sun > 0.0 ? 1.0 : 0.0);
+            // A touch of sky reflection on glancing angles reads as paint.
+            float fres = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
+            lit = mix(lit, ambient * 1.4, fres * gloss * 0.35);
+        #endif
+            lit = mix(lit, fogColor, fragFog);
             finalColor = vec4(lit, base.a);
+        #endif
         }
         """;
 

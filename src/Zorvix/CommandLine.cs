@@ -13,6 +13,11 @@ public sealed record CommandLine
     public double? ScreenshotSeconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
+    public bool Autopilot { get; init; }
+    public int? Level { get; init; }
+    public bool? Stunt { get; init; }
+    public int? Vehicle { get; init; }
+    public bool KeepOpen { get; init; }
 
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
@@ -28,6 +33,11 @@ public sealed record CommandLine
           --verbose                  also print the debug log to the console
           --screenshot-after S PATH  write a PNG of the window after S seconds, then quit
           --scene NAME               open the scene NAME instead of the first one
+          --level N                  play level N (0 to 9) straight away
+          --mode normal|stunt        the game mode of --level (normal unless given)
+          --vehicle V                drive vehicle V (0 to 6)
+          --autopilot                let the bot drive the level and print its result
+          --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --help                     show this text
 
@@ -70,10 +80,31 @@ public sealed record CommandLine
                     case "--scene":
                         cl = cl with { Scene = Next("a scene name") };
                         break;
+                    case "--level":
+                        if (!int.TryParse(Next("a level number"), NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > 9)
+                            return (null, "--level needs a level number from 0 to 9");
+                        cl = cl with { Level = level };
+                        break;
+                    case "--mode":
+                        var mode = Next("normal or stunt");
+                        if (mode is not ("normal" or "stunt")) return (null, "--mode needs normal or stunt");
+                        cl = cl with { Stunt = mode == "stunt" };
+                        break;
+                    case "--vehicle":
+                        if (!int.TryParse(Next("a vehicle number"), NumberStyles.None, CultureInfo.InvariantCulture, out var vehicle) || vehicle > 6)
+                            return (null, "--vehicle needs a vehicle number from 0 to 6");
+                        cl = cl with { Vehicle = vehicle };
+                        break;
+                    case "--autopilot":
+                        cl = cl with { Autopilot = true };
+                        break;
+                    case "--keep-open":
+                        cl = cl with { KeepOpen = true };
+                        break;
                     case "--ads":
-                        var mode = Next("off or demo");
-                        if (mode is not ("off" or "demo")) return (null, "--ads needs off or demo");
-                        cl = cl with { Ads = mode };
+                        var ads = Next("off or demo");
+                        if (ads is not ("off" or "demo")) return (null, "--ads needs off or demo");
+                        cl = cl with { Ads = ads };
                         break;
                     case "--screenshot-after":
                         var s = Next("seconds and a path");
@@ -91,6 +122,7 @@ public sealed record CommandLine
                 return (null, ex.Message);
             }
         }
+        if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot)) return (null, "--scene cannot be combined with --level or --autopilot");
         if (cl.Headless && cl.ScreenshotPath is not null) return (null, "--screenshot-after needs the window; it cannot be used with --headless");
         return (cl, null);
     }

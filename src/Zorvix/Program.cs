@@ -33,7 +33,8 @@ DebugLog.Verbose = cl.Verbose;
 DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
 DebugLog.Info($"data folder: {dataDir}");
 
-var firstScene = cl.Scene ?? GameScenes.FirstScene;
+var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
+var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
 
 if (cl.Headless)
 {
@@ -45,10 +46,17 @@ if (cl.Headless)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot);
     host.LoadScene(firstScene);
-    var frames = cl.Frames > 0 ? cl.Frames : 600;
+    // A bot run goes on, as fast as the machine allows, until the level ends.
+    var frames = cl.Frames > 0 ? cl.Frames : cl.Autopilot ? (long)(LevelLaunch.MaxBotSeconds / host.Options.FrameTime) : 600;
     for (long i = 0; i < frames && !host.World.QuitRequested; i++) host.Frame();
     Console.WriteLine($"headless: ran {Time.FrameCount} frames, {Time.SinceStart:0.00} s of game time, {host.World.ErrorCount} errors");
+    if (cl.Autopilot)
+    {
+        Console.WriteLine(LevelLaunch.ResultLine(cl.Level ?? 0, cl.Stunt ?? false));
+        return LevelLaunch.ExitCode;
+    }
     return host.World.ErrorCount == 0 ? 0 : 1;
 }
 
@@ -77,7 +85,13 @@ using (desktop)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen);
     desktop.World.SceneManager.LoadImmediately(firstScene);
     desktop.Run();
+    if (cl.Autopilot)
+    {
+        Console.WriteLine(LevelLaunch.ResultLine(cl.Level ?? 0, cl.Stunt ?? false));
+        return desktop.ExitCode != 0 ? desktop.ExitCode : LevelLaunch.ExitCode;
+    }
     return desktop.ExitCode;
 }

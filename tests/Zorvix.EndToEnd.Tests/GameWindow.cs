@@ -28,13 +28,22 @@ public sealed class GameWindow : IDisposable
         return Run("xdotool", "version") is null ? "xdotool is missing (./test installs it)" : null;
     }
 
-    public static GameWindow Start(string scene)
+    public static GameWindow Start(string scene) => Start(scene, null);
+
+    /// <summary>Starts the game on <paramref name="scene"/> with a saved-game file written first (null: a fresh install).</summary>
+    public static GameWindow Start(string scene, string? prefsJson) => StartWith(prefsJson, "--scene", scene);
+
+    /// <summary>Starts the game with these command-line options (and its own data folder).</summary>
+    public static GameWindow StartWith(params string[] options) => StartWith(null, options);
+
+    private static GameWindow StartWith(string? prefsJson, params string[] options)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorvix-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
+        if (prefsJson is not null) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), prefsJson);
         var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { exe, "--scene", scene, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
         var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, _) => { };

@@ -8,9 +8,10 @@ public class GameplayWindowTests
     private const int StartX = 640, StartY = 480;
     private const int ClaimX = 490, ClaimY = 530;
     private const int NextX = 425, NextY = 530;
+    private const int RetryX = 640, RetryY = 410;
 
     [Fact]
-    public void A_level_is_started_paused_completed_with_stars_replayed_and_failed_and_saves_exactly_its_entries()
+    public void A_level_is_started_paused_completed_with_stars_then_failed_restarted_and_timed_out_and_saves_exactly_its_entries()
     {
         Assert.Null(GameWindow.Unavailable());
         using var game = GameWindow.Start("gameplay");
@@ -52,6 +53,16 @@ public class GameplayWindowTests
         GameWindow.Wait(0.8);
         var failed = game.Screenshot("7-failed");
         Assert.True(failed.Share(430, 220, 850, 270, Shot.IsDanger) > 0.15, "LEVEL FAILED is shown");
+
+        game.Click(RetryX, RetryY); // restart: the same level again, from its objective
+        GameWindow.Wait(3.0);
+        Assert.True(game.Screenshot("8-restarted").Share(560, 450, 720, 510, Shot.IsGold) > 0.6, "restart opens the objective");
+        game.Click(StartX, StartY);
+        GameWindow.Wait(0.5);
+        game.Press("F3"); // debug: the clock jumps to its last seconds
+        GameWindow.Wait(6.5);
+        var timesUp = game.Screenshot("9-timesup");
+        Assert.True(timesUp.Share(440, 225, 840, 265, Shot.IsDanger) > 0.15, "TIME'S UP is shown");
 
         using var doc = JsonDocument.Parse(File.ReadAllText(game.PrefsFile));
         var entries = new SortedDictionary<string, string>(StringComparer.Ordinal);

@@ -1,5 +1,3 @@
-using Raylib_cs;
-
 namespace Zorvix.EndToEnd.Tests;
 
 /// <summary>Opens the UI gallery in the real window and looks at its pixels.</summary>

@@ -204,6 +204,24 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void Press_pop_scales_only_the_drawing_so_a_click_near_the_edge_still_lands()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Ui.Canvas();
+        var b = Ui.Button(canvas.Owner, "B", 100, 100, 200, 60);
+        b.PressScale = 0.5f;
+        host.Frame();
+        host.Input.MousePosition = new Vector2(105, 105);
+        host.Input.Hold(MouseButton.Left);
+        host.RunFrames(20); // fully shrunk while held
+        Assert.Equal(0.5f, b.VisualScale);
+        Assert.Equal(new RectF(100, 100, 200, 60), b.Owner.GetComponent<UiRect>()!.CanvasRect);
+        host.Input.Release(MouseButton.Left);
+        host.Frame();
+        Assert.Equal(1, b.ClickCount);
+    }
+
+    [Fact]
     public void A_fading_panel_group_takes_no_clicks()
     {
         using var host = new HeadlessHost();

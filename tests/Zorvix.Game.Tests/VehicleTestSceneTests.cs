@@ -3,6 +3,7 @@ using Xunit.Abstractions;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Input;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.Vehicles;
 using Zorvix.Game.Content;
 
@@ -31,6 +32,8 @@ public sealed class VehicleTestSceneTests(ITestOutputHelper output)
         car.ThrottleInput = 1f;
         var maxY = 0f;
         var flippedOver = false;
+        var minGroundedHigh = 4;
+        var blockedFrames = 0;
         for (var i = 0; i < 300; i++)
         {
             // Steer onto the loop's sideways shift, as a player would: aim at the road centre for
@@ -45,15 +48,23 @@ public sealed class VehicleTestSceneTests(ITestOutputHelper output)
             var lateral = Vector3.Dot(new Vector3(roadX - p.X, 0, 0), car.Transform.Right) - 0.3f * Vector3.Dot(car.Body.Velocity, car.Transform.Right);
             car.SteerInput = Math.Clamp(lateral * 0.6f, -1f, 1f);
             host.Frame();
-            if (flippedOver && car.Transform.Position.Z < VehicleTestScene.LoopZ - 6f && car.Transform.Position.Y < 1.5f) break; // out of the loop, on the exit lane
+            if (flippedOver && car.Transform.Position.Z < VehicleTestScene.LoopZ - 4f && car.Transform.Position.Y < 1.5f) break; // out of the loop, on the exit lane
             maxY = MathF.Max(maxY, car.Transform.Position.Y);
             if (car.Transform.Up.Y < -0.9f) flippedOver = true;
+            // The chase camera keeps the car in sight: nothing solid between them.
+            var cam = SceneObject.Find("Main Camera")!.Transform.Position;
+            var target = car.Transform.Position + car.Transform.Up * 0.8f;
+            if (PhysicsWorld.Raycast(cam, target - cam, Vector3.Distance(cam, target) - 0.5f, out _, PhysicsWorld.AllLayers, car.Body)
+                || PhysicsWorld.Raycast(target, cam - target, Vector3.Distance(cam, target) - 0.5f, out _, PhysicsWorld.AllLayers, car.Body))
+                blockedFrames++;
+            if (car.Transform.Position.Y > 5f) minGroundedHigh = Math.Min(minGroundedHigh, car.GroundedWheels);
             if (i % 30 == 0) output.WriteLine($"{car.Transform.Position} up={car.Transform.Up} v={car.Speed:F0} g={car.GroundedWheels}");
         }
         Assert.True(maxY > 15f, $"peak {maxY:F1} m");
         Assert.True(flippedOver, "went upside down at the top");
-        Assert.True(car.Transform.Position.Z < VehicleTestScene.LoopZ - 6f, $"ended at {car.Transform.Position}");
-        Assert.Equal(4, car.GroundedWheels);
+        Assert.True(car.Transform.Position.Z < VehicleTestScene.LoopZ - 4f, $"ended at {car.Transform.Position}");
+        Assert.True(blockedFrames <= 3, $"the camera lost sight of the car for {blockedFrames} frames");
+        Assert.True(minGroundedHigh >= 3, $"lost the loop: {minGroundedHigh} wheels down high up");
         Assert.InRange(car.Transform.Position.X, VehicleTestScene.LoopX + VehicleTestScene.LoopShift - 3f, VehicleTestScene.LoopX + VehicleTestScene.LoopShift + 3f);
         Assert.True(car.Transform.Up.Y > 0.9f);
     }

@@ -159,11 +159,20 @@ public sealed class AdOverlay : Component
             if (left != _shownSeconds)
             {
                 _shownSeconds = left;
-                _countdown.Text = left > 0 ? $"Reward in {left} s" : "Reward granted";
+                _countdown.Text = left > 0 ? CountdownText(left) : "Reward granted";
             }
         }
         _close.Owner.SetShown(show.CanClose);
         _skip.Owner.SetShown(show.CanSkip);
+    }
+
+    // Made once per number, so a running countdown allocates nothing.
+    private readonly Dictionary<int, string> _countdownTexts = new();
+
+    private string CountdownText(int seconds)
+    {
+        if (!_countdownTexts.TryGetValue(seconds, out var text)) _countdownTexts[seconds] = text = $"Reward in {seconds} s";
+        return text;
     }
 
     private BannerSlot NewSlot(int index)

@@ -58,7 +58,13 @@ public abstract class Collider : Component
     protected internal override void OnEnabled() => PhysicsSystem.Find(WorldInternal)?.Register(this);
     protected internal override void OnDisabled() => PhysicsSystem.Find(WorldInternal)?.Unregister(this);
     protected internal override void OnDestroyed() => PhysicsSystem.Find(WorldInternal)?.Unregister(this);
-    protected override void OnCloned() => Id = Interlocked.Increment(ref _nextId);
+    protected override void OnCloned()
+    {
+        Id = Interlocked.Increment(ref _nextId);
+        Record = null;
+        AttachedBody = null;
+        ResetQueryPose();
+    }
 }
 
 /// <summary>A box of <see cref="Size"/> metres (before the object's scale).</summary>

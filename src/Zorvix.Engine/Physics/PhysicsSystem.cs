@@ -202,8 +202,17 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         }
         else
         {
-            foreach (var c in _colliders)
-                if (c.Owner == key && KeyFor(c) == key) list.Add(c);
+            // A static record holds the colliders of its own object (none of them under a body).
+            foreach (var comp in key.Components)
+                if (comp is Collider c && _colliders.Contains(c))
+                {
+                    if (KeyFor(c) != key)
+                    {
+                        _dirty.Add(KeyFor(c));
+                        break;
+                    }
+                    list.Add(c);
+                }
             if (list.Count == 0) return;
         }
 

@@ -23,6 +23,18 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
     public Color PressedColor = new(0.78f, 0.78f, 0.78f);
     public Color DisabledColor = new(0.55f, 0.55f, 0.55f, 0.6f);
 
+    /// <summary>
+    /// Drawn scale while hovered or focused and while held (1 and 1: off). Only the drawing is
+    /// scaled, about the button's centre: the layout and the area that takes the pointer stay put.
+    /// </summary>
+    public float HoverScale = 1f;
+    public float PressScale = 1f;
+
+    private float _visualScale = 1f;
+
+    /// <summary>The eased drawn scale now.</summary>
+    public float VisualScale => _visualScale;
+
     /// <summary>Pointer is over it.</summary>
     public bool IsHovered { get; private set; }
 
@@ -83,10 +95,20 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
 
     void IFocusable.OnSubmit() => Click();
 
+    protected internal override void OnFrame()
+    {
+        if (HoverScale == 1f && PressScale == 1f && _visualScale == 1f) return;
+        var target = !Interactable ? 1f : IsPressed ? PressScale : IsHovered || UiSystem.Focused == this ? HoverScale : 1f;
+        if (_visualScale == target) return;
+        _visualScale = Animation.Easing.Damp(_visualScale, target, 22f, Time.RealDelta);
+        if (MathF.Abs(_visualScale - target) < 0.001f) _visualScale = target;
+    }
+
     protected internal override void OnDisabled()
     {
         IsHovered = false;
         IsPressed = false;
+        _visualScale = 1f;
     }
 
     protected override void OnCloned()
@@ -94,5 +116,6 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
         // A copy keeps its handlers (they were set by the scene) but not its state.
         IsHovered = false;
         IsPressed = false;
+        _visualScale = 1f;
     }
 }

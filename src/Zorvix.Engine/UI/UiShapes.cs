@@ -48,6 +48,26 @@ public enum IconShape
 
     /// <summary>A thin "&gt;" (drop-downs, list rows); pointing right at rotation 0.</summary>
     Chevron,
+
+    /// <summary>A three-quarter ring with a fading tail: turn it with <see cref="UiSpin"/> while loading.</summary>
+    Spinner,
+}
+
+/// <summary>Turns the icon on its object steadily (loading spinners), on real time.</summary>
+public sealed class UiSpin : Component
+{
+    /// <summary>Degrees per second, clockwise.</summary>
+    public float Speed = 300f;
+
+    private UiIcon? _icon;
+
+    protected internal override void OnFirstFrame() => _icon = Owner.GetComponent<UiIcon>();
+
+    protected internal override void OnFrame()
+    {
+        if (_icon is null) return;
+        _icon.Rotation = (_icon.Rotation + Speed * Time.RealDelta) % 360f;
+    }
 }
 
 /// <summary>

@@ -18,6 +18,7 @@ public sealed class ChaseCamera : Component
     private Vector3 _heading = -Vector3.UnitZ;
     private bool _placed;
     private float _pulledIn = float.MaxValue;
+    private Vector3 _up = Vector3.UnitY;
 
     /// <summary>The vehicle to follow; the active player vehicle when null.</summary>
     public VehicleController? Target;
@@ -37,6 +38,12 @@ public sealed class ChaseCamera : Component
     /// <summary>How quickly it swings round behind the car, 1/s.</summary>
     public float Turn = 4f;
 
+    /// <summary>On surfaces steeper than this (degrees from level) the camera rolls with the car (loops, walls).</summary>
+    public float FollowSurfaceAbove = 40f;
+
+    /// <summary>How quickly the camera's up follows, 1/s.</summary>
+    public float UpFollow = 3f;
+
     /// <summary>Clearance kept from walls and track, m.</summary>
     public float Clearance = 0.35f;
 
@@ -55,7 +62,11 @@ public sealed class ChaseCamera : Component
     /// <summary>Jumps straight to the framing (after a reset or a scene start).</summary>
     public void Snap() => _placed = false;
 
-    protected internal override void OnEnabled() => _placed = false;
+    protected internal override void OnEnabled()
+    {
+        _placed = false;
+        _up = Vector3.UnitY;
+    }
 
     protected internal override void OnLateFrame()
     {
@@ -65,19 +76,29 @@ public sealed class ChaseCamera : Component
         var ct = car.Transform;
         var carPos = ct.Position;
 
-        // Heading: the car's nose, or its motion when it slides or reverses fast.
+        // Up: the world's, or the car's on loops and walls so the camera stays on the driven side.
+        var carUp = ct.Up;
+        var steep = Vector3.Dot(carUp, Vector3.UnitY) < MathF.Cos(FollowSurfaceAbove * MathF.PI / 180f);
+        var upTarget = steep && car.GroundedWheels >= 2 ? carUp : Vector3.UnitY;
+        if (!steep && car.GroundedWheels < 2 && Vector3.Dot(_up, Vector3.UnitY) < 0.99f) upTarget = Vector3.UnitY;
+        var upEase = _placed ? 1f - MathF.Exp(-UpFollow * dt) : 1f;
+        _up = Vector3.Normalize(Vector3.Lerp(_up, upTarget, upEase) + upTarget * 1e-4f);
+
+        // Heading: the car's nose, or its motion when it slides or reverses fast, in the camera's level plane.
         var fwd = ct.Forward;
-        fwd.Y = 0f;
+        fwd -= _up * Vector3.Dot(fwd, _up);
         if (fwd.LengthSquared() < 1e-4f) fwd = _heading;
         fwd = Vector3.Normalize(fwd);
         var v = car.Body?.Velocity ?? Vector3.Zero;
-        v.Y = 0f;
+        v -= _up * Vector3.Dot(v, _up);
         if (v.LengthSquared() > 64f && Vector3.Dot(Vector3.Normalize(v), fwd) < -0.3f) fwd = Vector3.Normalize(v);
         var turn = _placed ? 1f - MathF.Exp(-Turn * dt) : 1f;
-        _heading = Vector3.Normalize(Vector3.Lerp(_heading, fwd, turn) + fwd * 1e-4f);
+        var h = Vector3.Lerp(_heading, fwd, turn);
+        h -= _up * Vector3.Dot(h, _up);
+        _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : fwd;
 
-        var look = carPos + Vector3.UnitY * LookHeight;
-        var desired = carPos - _heading * Distance + Vector3.UnitY * Height;
+        var look = carPos + _up * LookHeight;
+        var desired = carPos - _heading * Distance + _up * Height;
         var follow = _placed ? 1f - MathF.Exp(-Follow * dt) : 1f;
         _position = Vector3.Lerp(_position, desired, follow);
         _placed = true;
@@ -98,6 +119,6 @@ public sealed class ChaseCamera : Component
         }
         Transform.Position = final;
         var lookDir = look - final;
-        if (lookDir.LengthSquared() > 1e-6f) Transform.Rotation = Transform.LookRotation(Vector3.Normalize(lookDir), Vector3.UnitY);
+        if (lookDir.LengthSquared() > 1e-6f) Transform.Rotation = Transform.LookRotation(Vector3.Normalize(lookDir), _up);
     }
 }

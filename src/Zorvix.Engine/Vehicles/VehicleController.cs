@@ -459,16 +459,18 @@ public sealed class VehicleController : Component
         // Longitudinal: drive, brakes, rolling resistance; brakes never push backwards.
         var drive = w.MotorTorque / w.Radius * dt;
         var brake = w.BrakeTorque / w.Radius * dt;
-        var stopImpulse = -vLong * cornerMass * t.LongitudinalStiffness;
+        var g = PhysicsWorld.Gravity * (cornerMass * dt);
         var jLong = drive;
         if (brake > 0f)
         {
-            var b = MathF.Min(brake, MathF.Abs(vLong) * cornerMass);
-            jLong += MathF.Sign(stopImpulse) * b;
+            // Brakes pull towards standstill (and hold it against the slope) but never push the car backwards;
+            // a brake stronger than the drive holds the car still.
+            var spare = brake - MathF.Abs(drive);
+            if (spare >= 0f) jLong = Math.Clamp(-vLong * cornerMass - Vector3.Dot(g, f), -spare, spare);
+            else jLong = MathF.Sign(drive) * -spare;
         }
         jLong -= MathF.Sign(vLong) * MathF.Min(MathF.Abs(vLong) * cornerMass, t.RollingResistance * load * dt);
-        var parked = coasting && drive == 0f && MathF.Abs(vLong) < t.ParkingSpeed && MathF.Abs(vLat) < t.ParkingSpeed;
-        var g = PhysicsWorld.Gravity * (cornerMass * dt);
+        var parked = coasting && drive == 0f && brake == 0f && MathF.Abs(vLong) < t.ParkingSpeed && MathF.Abs(vLat) < t.ParkingSpeed;
         if (parked)
         {
             // Hold still at rest instead of creeping: cancel the rolling speed and the pull of the slope.
@@ -543,6 +545,9 @@ public sealed class VehicleController : Component
             var wheelbase = Wheelbase();
             var angle = SteerAngle * MathF.PI / 180f;
             var target = -ForwardSpeed * MathF.Tan(angle) / MathF.Max(wheelbase, 0.5f);
+            // Never ask for more turn than the tyres can hold at this speed, or the car slides out.
+            var gripLimit = t.TyreGrip * PhysicsWorld.Gravity.Length() * t.YawGripShare / MathF.Max(speedMs, 1f);
+            target = Math.Clamp(target, -gripLimit, gripLimit);
             var share = Math.Clamp(b * t.AngularAssistRate * dt, 0f, 1f);
             var newYaw = yaw + (target - yaw) * share;
             rb.AngularVelocity = w + up * (newYaw - yaw);

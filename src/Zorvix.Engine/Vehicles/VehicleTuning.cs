@@ -38,8 +38,6 @@ public sealed record VehicleTuning
     public float SlidingGripShare { get; init; } = 0.7f;
     /// <summary>Share of sideways contact velocity a tyre takes out per step (before the grip limit).</summary>
     public float LateralStiffness { get; init; } = 0.55f;
-    /// <summary>Share of rolling velocity the brakes and the parking hold take out per step.</summary>
-    public float LongitudinalStiffness { get; init; } = 0.5f;
     /// <summary>Rolling resistance coefficient.</summary>
     public float RollingResistance { get; init; } = 0.015f;
     /// <summary>Below this speed with no pedal the car holds still, m/s.</summary>
@@ -92,6 +90,8 @@ public sealed record VehicleTuning
     // Assists
     /// <summary>Sideways sliding taken out per second at linear assist 1 (share).</summary>
     public float LinearAssistRate { get; init; } = 4f;
+    /// <summary>The yaw rate the angular assist aims at stays within this share of what the tyres can hold.</summary>
+    public float YawGripShare { get; init; } = 1.2f;
     /// <summary>Yaw-rate error taken out per second at angular assist 1 (share).</summary>
     public float AngularAssistRate { get; init; } = 8f;
 

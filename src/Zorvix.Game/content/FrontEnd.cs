@@ -67,6 +67,19 @@ public static class FrontEnd
         return obj;
     }
 
+    /// <summary>Music of one scene only (no keeper), for screens outside the menu-side indices.</summary>
+    public static SceneObject SceneMusic()
+    {
+        var obj = new SceneObject("BGMusic", SettingController.MusicTag);
+        obj.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = SynthSounds.MenuTune;
+            a.Loop = true;
+            a.Volume = MenuMusicVolume;
+        });
+        return obj;
+    }
+
     /// <summary>
     /// A hidden loading screen on its own canvas (so it takes the keyboard while up): a turning
     /// gear, a bar with a wheel at each end that spin once it is full, the destination and a tip.
@@ -144,7 +157,7 @@ public static class FrontEnd
     public static Texture Backdrop => _backdrop ??= TextureFactory.Gradient(8, 256, Color.FromHex("#1B2A4A"), Color.FromHex("#07080D"), true, "loading backdrop");
 
     /// <summary>A sky, a ground far below and floating track pieces, seen by a slowly orbiting camera.</summary>
-    public static Camera MenuWorld(Scene scene, Color body, float cameraHeight = 4.2f, float distance = 11f)
+    public static Camera MenuWorld(Scene scene, Color body, float cameraHeight = 3.6f, float distance = 12f, float lookSide = -3.6f)
     {
         scene.Look.SkyTop = Color.FromHex("#1D4FA8");
         scene.Look.SkyHorizon = Color.FromHex("#F5B879");
@@ -160,7 +173,7 @@ public static class FrontEnd
         var camObj = new SceneObject("Main Camera");
         camObj.Transform.SetParent(pivot.Transform, false);
         camObj.Transform.LocalPosition = new Vector3(0f, cameraHeight, distance);
-        camObj.Transform.LookAt(new Vector3(0f, 0.8f, 0f));
+        camObj.Transform.LookAt(new Vector3(lookSide, 1.1f, 0f));
         var cam = camObj.AddComponent<Camera>(c => c.FieldOfView = 50f);
 
         var style = new TrackStyle();
@@ -174,7 +187,10 @@ public static class FrontEnd
 
         var turntable = new SceneObject("Turntable");
         turntable.Transform.Position = new Vector3(0f, 0.02f, 0f);
-        turntable.AddComponent<MeshRenderer>(r =>
+        var disc = new SceneObject("TurntableDisc");
+        disc.Transform.SetParent(turntable.Transform, false);
+        disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+        disc.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = MeshFactory.Cylinder(3.2f, 0.18f, 32, Color.FromHex("#2B3246"));
             r.SharedMaterial = new Material("turntable");

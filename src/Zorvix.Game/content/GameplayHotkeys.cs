@@ -4,8 +4,9 @@ using Zorvix.Engine.Input;
 namespace Zorvix.Game.Content;
 
 /// <summary>
-/// Keyboard for the gameplay scene: Escape pauses and resumes while driving. With debug keys on,
-/// F1 finishes the level and F2 fails it (until the track's own finish and failure zones exist).
+/// Keyboard for the gameplay scene: Enter or Space starts from the objective screen, Escape pauses
+/// and resumes while driving. With debug keys on, F1 finishes the level, F2 fails it (until the
+/// track's own finish and failure zones exist) and F3 winds the clock down to its last seconds.
 /// </summary>
 public sealed class GameplayHotkeys : Component
 {
@@ -14,6 +15,8 @@ public sealed class GameplayHotkeys : Component
     public SceneObject? Pause;
     public SceneObject?[] EndScreens = [];
     public bool DebugKeys = true;
+
+    private const float DebugClockSeconds = 5f;
 
     private bool _ended;
 
@@ -27,7 +30,12 @@ public sealed class GameplayHotkeys : Component
             if (input.WasPressed(Key.Escape)) gm.resumeGame();
             return;
         }
-        if (_ended || (Objective is not null && Objective.ActiveSelf) || AnyEndScreen()) return;
+        if (Objective is not null && Objective.ActiveSelf)
+        {
+            if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) gm.readForGame();
+            return;
+        }
+        if (_ended || AnyEndScreen()) return;
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) gm.pauseGame();
         else if (DebugKeys && input.WasPressed(Key.F1))
         {
@@ -38,6 +46,10 @@ public sealed class GameplayHotkeys : Component
         {
             _ended = true;
             gm.levelFailed();
+        }
+        else if (DebugKeys && input.WasPressed(Key.F3) && KZ_Timer.instance is { } timer)
+        {
+            timer.timeCounter = MathF.Min(timer.timeCounter, DebugClockSeconds);
         }
     }
 

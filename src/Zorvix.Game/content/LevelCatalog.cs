@@ -47,9 +47,9 @@ public static class LevelCatalog
     private static readonly string[] StuntStarEntries = ["LevelStars0_IMP", "LevelStars1_IMP", "LevelStars2_IMP", "LevelStars3_IMP", "LevelStars4_IMP", "LevelStars5_IMP", "LevelStars6_IMP", "LevelStars7_IMP", "LevelStars8_IMP", "LevelStars9_IMP"];
 
     /// <summary>Ownership entries (the vehicles' names), prices and colours of the seven vehicles; the garage must use the same names.</summary>
-    public static readonly string[] VehicleNames = ["Vehicle0", "Vehicle1", "Vehicle2", "Vehicle3", "Vehicle4", "Vehicle5", "Vehicle6"];
-    public static readonly int[] VehiclePrices = [0, 1500, 3000, 5000, 8000, 12000, 20000];
-    public static readonly string[] VehicleColours = ["#E5484D", "#4CC9F0", "#3DD68C", "#FFB627", "#9B5DE5", "#F15BB5", "#F7F7F7"];
+    public static readonly string[] VehicleNames = Vehicles.VehicleCatalog.Names;
+    public static readonly int[] VehiclePrices = Vehicles.VehicleCatalog.Prices;
+    public static readonly string[] VehicleColours = Vehicles.VehicleCatalog.BodyColours;
 
     public static int[] Times(bool stunt) => stunt ? StuntTimes : NormalTimes;
 

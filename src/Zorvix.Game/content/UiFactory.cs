@@ -170,6 +170,8 @@ public static class UiFactory
             x.TargetGraphic = f;
             x.HoverColor = new Color(1.13f, 1.13f, 1.13f);
             x.PressedColor = new Color(0.8f, 0.8f, 0.8f);
+            x.HoverScale = 1.03f;
+            x.PressScale = 0.95f;
         });
     }
 

@@ -1,33 +1,115 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
+using Zorvix.Engine.Physics;
 
 namespace Zorvix.Game;
 
 /// <summary>
-/// The vehicle's checkpoint memory. For now it knows only the level start (where the vehicle
-/// stood when the level began); checkpoint zones come with the track triggers.
+/// On the player's vehicle: remembers the last checkpoint zone driven through and puts the
+/// vehicle back there, holding it still for a moment so it settles before control returns.
 /// </summary>
 public class resetpoint : Component
 {
-    private Vector3 _startPosition;
-    private Quaternion _startRotation = Quaternion.Identity;
+    public const string AnnouncedTag = "safepoints";
+    public const string SilentTag = "safepoint11";
+
+    /// <summary>How long the vehicle is held after a reset, scaled seconds.</summary>
+    public const float HoldSeconds = 0.25f;
+
+    private TimedRoutine? _hold;
+    private Vector3 _spawnPosition;
+    private Quaternion _spawnRotation = Quaternion.Identity;
+
+    public Transform? CloestTransform;
+    public SceneObject? Playerholder;
+    public SceneObject? checkpoint_text;
+    public int count;
 
     /// <summary>Resets done (tests and the HUD read it).</summary>
     public int resetCount;
 
     protected override void OnCreate()
     {
-        _startPosition = Transform.Position;
-        _startRotation = Transform.Rotation;
+        _spawnPosition = Transform.Position;
+        _spawnRotation = Transform.Rotation;
     }
 
-    /// <summary>Puts the vehicle back on its last checkpoint (the level start until checkpoints exist).</summary>
+    protected override void OnFirstFrame() => checkpoint_text?.Hide();
+
+    protected override void OnTriggerEnter(Collider other) => EnteredZone(other.Owner);
+
+    protected override void OnTriggerLeave(Collider other) => LeftZone(other.Owner);
+
+    internal void EnteredZone(SceneObject zone)
+    {
+        if (zone.Tag == AnnouncedTag)
+        {
+            CloestTransform = zone.Transform;
+            checkpoint_text?.Show();
+        }
+        else if (zone.Tag == SilentTag)
+        {
+            CloestTransform = zone.Transform;
+        }
+    }
+
+    internal void LeftZone(SceneObject zone)
+    {
+        if (zone.Tag != AnnouncedTag) return;
+        checkpoint_text?.Hide();
+        // Each announced checkpoint is taken once; the hidden zone keeps its transform for resets.
+        zone.Hide();
+    }
+
     public void ReSet_Player_ONTRACK() => ResetFun();
 
     public void ResetFun()
     {
-        Transform.Position = _startPosition;
-        Transform.Rotation = _startRotation;
+        var (position, rotation) = Target();
+        // The vehicle is the object this component sits on unless the level setup names another.
+        var truck = KZ_PlayerManager.instance?.currentTruck ?? Owner;
+        truck.Transform.SetPositionAndRotation(position, rotation);
+
+        var controller = GetComponent<VehicleController>();
+        var body = GetComponent<RigidBody>();
+        if (controller is not null)
+        {
+            controller.CanControl = false;
+            controller.EngineRunning = false;
+        }
+        if (body is not null)
+        {
+            body.IsKinematic = true;
+            // A vehicle put back must not carry its fall into the next run.
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+        }
         resetCount++;
+        // A second reset within the hold restarts it rather than ending it early.
+        _hold?.Stop();
+        _hold = StartRoutine(Release(controller, body));
+    }
+
+    private static IEnumerator<object?> Release(VehicleController? controller, RigidBody? body)
+    {
+        yield return Wait.Seconds(HoldSeconds);
+        if (controller is not null)
+        {
+            controller.CanControl = true;
+            controller.EngineRunning = true;
+        }
+        if (body is not null) body.IsKinematic = false;
+    }
+
+    /// <summary>The last checkpoint, else the level's start point, else where the vehicle stood when the scene began.</summary>
+    private (Vector3 Position, Quaternion Rotation) Target()
+    {
+        if (CloestTransform is not null) return (CloestTransform.Position, CloestTransform.Rotation);
+        var positions = KZ_PlayerPositions.instance?.playerPositions;
+        var level = KZ_PlayerPositions.currentLevel;
+        if (positions is not null && level >= 0 && level < positions.Length && positions[level] is { } start)
+            return (start.Transform.Position, start.Transform.Rotation);
+        return (_spawnPosition, _spawnRotation);
     }
 }

@@ -47,6 +47,26 @@ public sealed class VehicleDriveTests
         }
     }
 
+    [Fact]
+    public void AHardBrakeHoldsTheCarEvenWithTheGasHeld()
+    {
+        using var host = Host();
+        Ground(1000f);
+        var car = CarAt(new Vector3(0, RestHeight + 0.1f, 0));
+        car.ThrottleInput = 1f;
+        host.RunSeconds(3f);
+        car.BrakeInput = 40000f; // as at the finish: the player may still hold the gas
+        host.RunSeconds(3f);
+        var stoppedAt = car.Transform.Position;
+        host.RunSeconds(3f);
+        Assert.True(car.Speed < 0.5f, $"{car.Speed:F1} km/h");
+        Assert.True(Vector3.Distance(stoppedAt, car.Transform.Position) < 0.05f);
+        // Released, it drives on.
+        car.BrakeInput = 0f;
+        host.RunSeconds(1f);
+        Assert.True(car.Speed > 20f);
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(8f)]

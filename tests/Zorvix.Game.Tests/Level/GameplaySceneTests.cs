@@ -1,3 +1,4 @@
+using Zorvix.Engine.Ads;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
@@ -55,7 +56,10 @@ public sealed class GameplaySceneTests : IDisposable
         _host.PressKey(Key.Escape);
         Assert.False(Shown("pauseMenu"));
 
-        Assert.True(_host.RunUntil(() => Shown("timesUp"), 80f));
+        _host.PressKey(Key.F3); // debug: the clock jumps to its last seconds
+        _host.Frame();
+        Assert.True(_host.Renderer.ShowsText("00:00:04") || _host.Renderer.ShowsText("00:00:05"));
+        Assert.True(_host.RunUntil(() => Shown("timesUp"), 6f));
         Assert.True(_host.Renderer.ShowsText("Time's UP"));
         Assert.Equal(0f, Time.Scale);
         Click("TimesUpRetryButton");
@@ -69,17 +73,20 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Double_claim_plays_the_demo_video_then_pays_and_counts_twice_the_cash()
+    public void Double_claim_plays_a_rewarded_video_then_pays_and_counts_twice_the_cash()
     {
         Open(0);
-        Click("StartButton");
+        _host.PressKey(Key.Enter); // starts from the objective screen like its button
+        Assert.False(Shown("objectiveMenu"));
+        _host.Frame();
         _host.PressKey(Key.F1);
         Assert.True(Shown("levelCompleteMenu"));
         _host.RunSeconds(2.2f);
         Click("DoubleClaimButton");
-        Assert.True(Shown("DemoVideo"));
+        Assert.Equal(FullScreenKind.Rewarded, AdPlatform.Current.FullScreen?.Kind); // the ad manager's rewarded video
         Assert.False(Shown("ClaimButtons"));
-        Assert.True(_host.RunUntil(() => !Shown("DemoVideo"), 5f));
+        Assert.True(_host.RunUntil(() => AdPlatform.Current.FullScreen?.CanClose == true, 6f));
+        Click("Demo Ad Close");
         _host.RunSeconds(1.2f);
         Assert.True(_host.Renderer.ShowsText("300"));
         Assert.Equal(300, _host.Prefs.GetInt("PLAYER_CASH"));
@@ -93,14 +100,15 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_demo_video_pays_nothing_and_brings_the_claim_buttons_back()
+    public void Skipping_the_rewarded_video_pays_nothing_and_brings_the_claim_buttons_back()
     {
         Open(0);
         Click("StartButton");
         _host.PressKey(Key.F1);
         _host.RunSeconds(2.2f);
         Click("DoubleClaimButton");
-        Click("DemoVideoClose");
+        Click("Demo Ad Skip");
+        _host.RunFrames(2);
         Assert.True(Shown("ClaimButtons"));
         Assert.True(Shown("DoubleClaimButton"));
         Assert.Equal(150, _host.Prefs.GetInt("PLAYER_CASH"));
@@ -130,7 +138,7 @@ public sealed class GameplaySceneTests : IDisposable
     {
         Open(2, () =>
         {
-            _host.Prefs.SetInt("Vehicle0", 1);
+            _host.Prefs.SetInt(LevelCatalog.VehicleNames[0], 1);
             _host.Prefs.SetFloat("TotalScore", 2000f);
         });
         Click("StartButton");
@@ -143,8 +151,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1, _host.Prefs.GetInt("nextUnlockPlayer"));
         Click("OfferGetButton");
         Assert.True(Shown("shopLoading"));
-        // The garage is not part of the build yet: its loading screen falls back to the first scene.
-        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GameScenes.FirstScene, 5f));
+        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GarageScene.Name, 8f));
     }
 
     [Fact]

@@ -66,6 +66,8 @@ public static partial class GameplayScene
     private static SceneObject MakeCelebration()
     {
         var root = SceneObject.CreateTemplate("CelebrationFx", vfxController.EffectsTag);
+        // The star camera rides with the vehicle, so the celebration is laid out around the vehicle too.
+        root.AddComponent<FollowVehicle>();
         var confetti = SceneObject.CreateTemplate("Confetti");
         confetti.Transform.SetParent(root.Transform, false);
         confetti.AddComponent<Canvas>(c => c.SortOrder = 4);
@@ -89,5 +91,18 @@ public static partial class GameplayScene
             e.Duration = shot.Cycle;
         }
         return root;
+    }
+
+    /// <summary>Puts its object where the player's vehicle stands, facing its way (effects laid out around the car).</summary>
+    public sealed class FollowVehicle : Component
+    {
+        protected override void OnCreate()
+        {
+            if (KZ_PlayerManager.instance?.currentTruck is not { } truck) return;
+            var forward = truck.Transform.Forward;
+            forward.Y = 0f;
+            var rotation = forward.LengthSquared() > 1e-6f ? Transform.LookRotation(Vector3.Normalize(forward), Vector3.UnitY) : Quaternion.Identity;
+            Transform.SetPositionAndRotation(truck.Transform.Position, rotation);
+        }
     }
 }

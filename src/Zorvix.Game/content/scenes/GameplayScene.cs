@@ -31,12 +31,12 @@ public static partial class GameplayScene
     {
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
-        BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
+        var world = BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
 
         var empire = new gameEmpire
         {
-            levelTimes = LevelCatalog.Times(stunt),
-            levelObjectives = LevelCatalog.Objectives(stunt),
+            levelTimes = LevelTimes(stunt),
+            levelObjectives = LevelObjectives(stunt),
         };
 
         // Started straight into a level (command line), the run still gets its settings controller.
@@ -95,6 +95,7 @@ public static partial class GameplayScene
 
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
+        WireDriving(world, gm, hud);
 
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
@@ -134,7 +135,7 @@ public static partial class GameplayScene
         });
         if (DebugKeys)
         {
-            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
+            var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
             hint.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -22);
             hint.Color = new Color(1f, 1f, 1f, 0.45f);
         }

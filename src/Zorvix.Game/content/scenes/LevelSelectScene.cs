@@ -26,7 +26,7 @@ public static class LevelSelectScene
     public static void Build(Scene scene)
     {
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
-        FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 7f, 16f);
+        FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 6f, 16f, 0f);
         FrontEnd.Settings();
         FrontEnd.Music();
         var play = FrontEnd.LoadingScreen("loading", SceneFlow.GameplayIndex, "");

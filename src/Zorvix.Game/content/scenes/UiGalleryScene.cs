@@ -26,8 +26,13 @@ public static class UiGalleryScene
         scene.Look.SkyTop = Color.FromHex("#141B33");
         scene.Look.SkyHorizon = Color.FromHex("#3A2A55");
         scene.Look.ClearColor = Color.FromHex("#141B33");
+        // Only the sky's gradient behind the menu: no horizon, silhouettes or sun.
+        scene.Look.FogColor = scene.Look.SkyHorizon;
+        scene.Look.Backdrop = Engine.Rendering.Backdrop.None;
+        scene.Look.SunDiscSize = 0f;
         var cam = new SceneObject("Main Camera");
         cam.AddComponent<Camera>();
+        cam.Transform.LookAt(new Vector3(0f, 0.45f, -1f)); // tilted up: the horizon stays below the screen
         cam.AddComponent<AudioListener>();
 
         var canvas = UiFactory.Canvas("Canvas");
@@ -96,6 +101,9 @@ public static class UiGalleryScene
         UiFactory.TopLeft(locked, 196, 150);
 
         UiFactory.TopLeft(UiFactory.Label(p, "IconsLabel", "Icons", UiTheme.BodySize, TL, new Vector2(200, 26), muted: true), 24, 218);
+        var spinner = UiFactory.Icon(p, "Spinner", IconShape.Spinner, TL, 26f, UiTheme.Accent);
+        UiFactory.TopLeft(spinner, 330, 218);
+        spinner.Owner.AddComponent<UiSpin>();
         (IconShape Shape, float Rot)[] icons =
         [
             (IconShape.Play, 0f), (IconShape.Pause, 0f), (IconShape.Gear, 0f), (IconShape.Arrow, 0f), (IconShape.Lock, 0f),

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.UI;
+using Zorvix.Engine.Vehicles;
+
+namespace Zorvix.Game.Content;
+
+/// <summary>Driving in the gameplay scene: controls to game manager, nitro bar, speed, control-mode choice.</summary>
+public static partial class GameplayScene
+{
+    private static int[] LevelTimes(bool stunt)
+    {
+        var times = (int[])LevelCatalog.Times(stunt).Clone();
+        for (var i = 0; i < times.Length; i++)
+            if (LevelTracks.For(stunt, i) is { } t) times[i] = t.TimeLimit;
+        return times;
+    }
+
+    private static string[] LevelObjectives(bool stunt)
+    {
+        var texts = (string[])LevelCatalog.Objectives(stunt).Clone();
+        for (var i = 0; i < texts.Length; i++)
+            if (LevelTracks.For(stunt, i) is { Objective.Length: > 0 } t) texts[i] = t.Objective;
+        return texts;
+    }
+
+    private static void WireDriving(LevelWorld world, KZ_GAMEMANAGER gm, SceneObject hud)
+    {
+        var controls = world.Controls;
+        controls.NitroPressed += gm.NOS_DOWN;
+        controls.NitroReleased += gm.NOS_UP;
+        controls.ResetPressed += gm.ResetBtn;
+        var nitro = world.Nitro;
+        // The controls build their buttons when they are created, after this builder has run.
+        var failureZones = new List<levelFaild>();
+        foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
+        controls.Owner.AddComponent<ControlsHookup>(h =>
+        {
+            h.Controls = controls;
+            h.Nitro = nitro;
+            h.FailureZones = failureZones.ToArray();
+        });
+
+        var barBack = UiFactory.Image(hud, "NitroBarBack", new Vector2(1f, 1f), new Vector2(150, 20), new Color(0f, 0f, 0f, 0.45f), 10f);
+        barBack.Rect!.Position = new Vector2(-90, -362);
+        barBack.RaycastTarget = false;
+        var bar = UiFactory.Image(barBack.Owner, "NitroBar", new Vector2(0.5f, 0.5f), new Vector2(142, 12), Color.FromHex("#1FA2FF"), 6f);
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        var caption = UiFactory.Text(barBack.Owner, "NitroCaption", "NITRO", 18f, new Vector2(0f, 0.5f), new Vector2(80, 22));
+        caption.Owner.GetComponent<UiRect>()!.Position = new Vector2(-118, 0);
+        caption.Color = GameArt.TextSoft;
+        nitro.fillImage = bar;
+
+        var speedPill = UiFactory.Image(hud, "SpeedPill", new Vector2(0.5f, 1f), new Vector2(170, 64), GameArt.PanelColor, 32f);
+        speedPill.Rect!.Position = new Vector2(0, -50);
+        speedPill.RaycastTarget = false;
+        var speed = UiFactory.Text(speedPill.Owner, "SpeedText", "0", 36f, new Vector2(0.5f, 0.5f), new Vector2(100, 64));
+        speed.Owner.GetComponent<UiRect>()!.Position = new Vector2(-22, 0);
+        var unit = UiFactory.Text(speedPill.Owner, "SpeedUnit", "km/h", 18f, new Vector2(0.5f, 0.5f), new Vector2(60, 64));
+        unit.Owner.GetComponent<UiRect>()!.Position = new Vector2(45, 4);
+        unit.Color = GameArt.TextSoft;
+        hud.AddComponent<SpeedReadout>(s =>
+        {
+            s.Vehicle = world.Controller;
+            s.Text = speed;
+        });
+
+        var checkpoint = UiFactory.Text(hud, "CheckpointText", "CHECKPOINT", 44f, new Vector2(0.5f, 0.28f), new Vector2(600, 60));
+        checkpoint.Color = TrackBuilder.CheckpointGreen;
+        checkpoint.Owner.Hide();
+        world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
+
+        BuildControlChoice(gm, world.PlayerManager);
+        if (AutopilotDriver.Requested)
+        {
+            var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;
+            gm.Owner.AddComponent<AutopilotDriver>(a =>
+            {
+                a.Manager = gm;
+                a.Controls = controls;
+                a.Layout = layout;
+                a.QuitWhenDone = AutopilotDriver.ExitRequested;
+            });
+        }
+        world.PlayerManager.Owner.AddComponent<UpgradeBinding>(u => u.Manager = world.PlayerManager);
+    }
+
+    /// <summary>The control-mode choice in the pause menu: buttons, steering wheel or tilt.</summary>
+    private static void BuildControlChoice(KZ_GAMEMANAGER gm, KZ_PlayerManager pm)
+    {
+        var pause = gm.pauseMenu!;
+        var card = pause.FindChild("pauseMenuCard")!;
+        card.GetComponent<UiRect>()!.Size = new Vector2(560, 580);
+        pause.FindChild("pauseMenuEdge")!.GetComponent<UiRect>()!.Size = new Vector2(564, 584);
+        Label(card, "ControlsCaption", "CONTROLS", 20f, new Vector2(0, 190), GameArt.TextSoft);
+        var buttons = Button(card, "useBTNnow", "BUTTONS", new Vector2(-175, 240), new Vector2(160, 56), false, pm.useBTNnow);
+        var wheel = Button(card, "useStreeingNow", "WHEEL", new Vector2(0, 240), new Vector2(160, 56), false, pm.useStreeingNow);
+        Button(card, "useTiltNow", "TILT", new Vector2(175, 240), new Vector2(160, 56), false, pm.useTiltNow);
+        pm.allOutLIne = [Outline(buttons.Owner), Outline(wheel.Owner)];
+    }
+
+    private static UiOutline Outline(SceneObject button)
+    {
+        var o = UiFactory.Rect(button, button.Name + "Outline", new Vector2(0.5f, 0.5f), button.GetComponent<UiRect>()!.Size + new Vector2(8, 8));
+        return o.AddComponent<UiOutline>(x =>
+        {
+            x.Color = GameArt.Accent;
+            x.Width = 3f;
+            x.CornerRadius = 32f;
+            x.RaycastTarget = false;
+        });
+    }
+
+    /// <summary>Fits the driving controls' buttons into the level's HUD once they exist.</summary>
+    public sealed class ControlsHookup : Component
+    {
+        public DrivingControls? Controls;
+        public nos? Nitro;
+        public levelFaild[] FailureZones = [];
+
+        protected override void OnCreate()
+        {
+            if (Controls is null) return;
+            // Under the HUD and the level's screens, so a menu covers the pedals.
+            if (Controls.CanvasObject?.GetComponent<Canvas>() is { } canvas) canvas.SortOrder = -1;
+            // A fall hides the on-screen controls while the camera watches.
+            foreach (var zone in FailureZones) zone.CarControls = Controls.CanvasObject;
+            // The HUD has its own pause button, and Escape is handled by the scene's hotkeys.
+            Controls.PauseButton?.Owner.Hide();
+            if (Controls.ResetButton?.Owner.GetComponent<UiRect>() is { } reset)
+            {
+                reset.Position = new Vector2(-125, 172);
+                reset.Size = new Vector2(210, 52);
+            }
+            if (Nitro is not null) Nitro.nosButton = Controls.NitroButton?.Owner;
+        }
+    }
+
+    /// <summary>Shows the vehicle's speed in km/h, rebuilding the text only when the number changes.</summary>
+    public sealed class SpeedReadout : Component
+    {
+        public VehicleController? Vehicle;
+        public UiText? Text;
+        private int _shown = -1;
+        private static readonly string[] Labels = MakeLabels();
+
+        private static string[] MakeLabels()
+        {
+            var l = new string[1000];
+            for (var i = 0; i < l.Length; i++) l[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            return l;
+        }
+
+        protected override void OnFrame()
+        {
+            if (Vehicle is null || Text is null) return;
+            var kmh = (int)MathF.Round(MathF.Abs(Vehicle.Speed));
+            if (kmh == _shown) return;
+            _shown = kmh;
+            Text.Text = kmh < Labels.Length ? Labels[kmh] : "999";
+        }
+    }
+}

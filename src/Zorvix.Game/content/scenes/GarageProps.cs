@@ -1,0 +1,138 @@
+using System.Globalization;
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Input;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.UI;
+
+namespace Zorvix.Game.Content;
+
+/// <summary>Turns the garage turntable slowly; dragging with the mouse over the 3D view turns it by hand.</summary>
+public sealed class Turntable : Component
+{
+    public float DegreesPerSecond = 14f;
+    public float DragDegreesPerPixel = 0.35f;
+
+    protected override void OnFrame()
+    {
+        var input = World.Current.Input;
+        if (input.IsDown(MouseButton.Left) && !GameInput.PointerOverUi)
+            Transform.Rotate(Vector3.UnitY, input.MouseDelta.X * DragDegreesPerPixel, false);
+        else
+            Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.RealDelta, false);
+    }
+}
+
+/// <summary>
+/// The texts of the garage screen that follow the selection: the vehicle's name, the price on the
+/// buy button, the next step price on each upgrade button, the price on the paint buy button.
+/// Texts are rebuilt only when a value changes, so a steady frame allocates nothing.
+/// </summary>
+public sealed class GarageHud : Component
+{
+    private readonly int[] _shownStepPrices = [int.MinValue, int.MinValue, int.MinValue];
+    private int _shownIndex = -1;
+    private int _shownCarPrice = int.MinValue;
+    private int _shownPaintPrice = int.MinValue;
+
+    private int _shownSwatch = -1;
+
+    public KZ_vehicleLock? Garage;
+    public UiText? VehicleName;
+
+    /// <summary>The list buttons' backgrounds: the selected one is lit.</summary>
+    public UiImage[] ListBackgrounds = [];
+    public Color ListColor;
+    public Color ListSelectedColor;
+
+    /// <summary>A frame drawn round the swatch last tapped.</summary>
+    public UiRect? SwatchRing;
+    public float SwatchPitch;
+    public float SwatchBaseX;
+    public UiText? BuyLabel;
+    public UiText[] StepLabels = [];
+    public UiText? PaintBuyLabel;
+
+    private static int WornPaint(Vehicle car)
+    {
+        var texture = car.CarObject?.GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture;
+        for (var p = 0; p < car.mySprite.Length; p++)
+            if (car.mySprite[p] == texture) return p;
+        return 0;
+    }
+
+    protected override void OnFrame()
+    {
+        var g = Garage;
+        if (g is null || (uint)g.index >= (uint)g.cars.Length) return;
+        var car = g.cars[g.index];
+        if (g.index != _shownIndex)
+        {
+            _shownIndex = g.index;
+            if (VehicleName is not null) VehicleName.Text = car.UpperName;
+            for (var i = 0; i < ListBackgrounds.Length; i++) ListBackgrounds[i].Color = i == g.index ? ListSelectedColor : ListColor;
+            _shownSwatch = -1;
+        }
+        // the ring marks the paint the model wears now
+        var worn = WornPaint(car);
+        if (SwatchRing is not null && worn != _shownSwatch)
+        {
+            _shownSwatch = worn;
+            SwatchRing.Position = SwatchRing.Position with { X = SwatchBaseX + Math.Max(0, worn) * SwatchPitch };
+        }
+        if (g.currentCarPrice != _shownCarPrice && BuyLabel is not null)
+        {
+            _shownCarPrice = g.currentCarPrice;
+            BuyLabel.Text = "BUY  " + _shownCarPrice.ToString(CultureInfo.InvariantCulture);
+        }
+        for (var s = 0; s < StepLabels.Length && s < 3; s++)
+        {
+            var p = g.NextStepPrice(s);
+            if (p == _shownStepPrices[s]) continue;
+            _shownStepPrices[s] = p;
+            StepLabels[s].Text = p < 0 ? "MAX" : "+  " + p.ToString(CultureInfo.InvariantCulture);
+        }
+        var paint = (uint)g.currentTextureIndex < (uint)car.texturePrice.Length ? car.texturePrice[g.currentTextureIndex] : 0;
+        if (paint != _shownPaintPrice && PaintBuyLabel is not null)
+        {
+            _shownPaintPrice = paint;
+            PaintBuyLabel.Text = "BUY PAINT  " + paint.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}
+
+/// <summary>Keyboard for the garage: arrows page the vehicles, Enter buys or plays, Esc closes a panel or goes back.</summary>
+public sealed class GarageKeys : Component
+{
+    public KZ_vehicleLock? Garage;
+    public SceneObject? BackButton;
+
+    protected override void OnFrame()
+    {
+        var g = Garage;
+        if (g is null || g.cars.Length == 0) return;
+        var input = World.Current.Input;
+        var outOfCashOpen = g.outOfCash is not null && g.outOfCash.ActiveSelf;
+        var maxedOpen = g.AllUpGradePanel is not null && g.AllUpGradePanel.ActiveSelf;
+        if (outOfCashOpen || maxedOpen)
+        {
+            if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape))
+            {
+                if (outOfCashOpen) g.backToSelection();
+                g.AllUpGradePanel?.Hide();
+            }
+            return;
+        }
+        if (input.WasPressed(Key.Right)) g.ShowPlayerByIndex((g.index + 1) % g.cars.Length);
+        else if (input.WasPressed(Key.Left)) g.ShowPlayerByIndex((g.index + g.cars.Length - 1) % g.cars.Length);
+        else if (input.WasPressed(Key.Enter))
+        {
+            if (g.buyBTN is not null && g.buyBTN.ActiveSelf) g.buyVehicle();
+            else g.playGame();
+        }
+        else if (input.WasPressed(Key.Escape) && BackButton is not null && BackButton.ActiveInHierarchy)
+        {
+            g.back();
+        }
+    }
+}

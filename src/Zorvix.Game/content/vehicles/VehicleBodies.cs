@@ -1,0 +1,149 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Vehicles;
+
+namespace Zorvix.Game.Content.Vehicles;
+
+/// <summary>
+/// Dresses a drivable car with the seven bodies: each body's parts, wheel places, wheel models and
+/// flame are built under the car, hidden, and a <see cref="bodies"/> component is added to switch
+/// between them. The car's own drawn body and wheels are switched off.
+/// </summary>
+public static class VehicleBodies
+{
+    /// <summary>How far a wheel hangs below its mount when the car stands still.</summary>
+    public const float RestDrop = 0.25f;
+
+    /// <summary>Radius the car's wheel colliders were made with, before a body sets its own.</summary>
+    public const float BuilderWheelRadius = 0.36f;
+
+    /// <summary>Where the road is, in the car's frame, when the car stands on it: the bodies' ground line.</summary>
+    public static float GroundLine => VehicleBuilder.MountHeight - RestDrop - BuilderWheelRadius;
+
+    /// <summary>Builds the seven bodies under <paramref name="car"/>'s object and adds the switcher (no body shown yet).</summary>
+    public static bodies Dress(VehicleController car)
+    {
+        var vehicle = car.Owner;
+        var colliders = new List<SceneObject>(4);
+        foreach (var w in car.Wheels)
+        {
+            if (w is null) continue;
+            colliders.Add(w.Owner);
+            if (w.WheelModel?.Owner.GetComponent<MeshRenderer>() is { } old) old.Enabled = false;
+        }
+        if (vehicle.FindChild("Body")?.GetComponent<MeshRenderer>() is { } oldBody) oldBody.Enabled = false;
+
+        var list = new carBodies[VehicleCatalog.Count];
+        for (var k = 0; k < VehicleCatalog.Count; k++)
+        {
+            var d = VehicleCatalog.Get(k);
+            var holder = new SceneObject("Body" + k);
+            holder.Transform.SetParent(vehicle.Transform, false);
+            holder.Transform.LocalPosition = new Vector3(0, GroundLine, 0);
+            var model = VehicleModel.Create(d, holder.Transform);
+            var points = new SceneObject[colliders.Count];
+            var design = d.WheelPoints;
+            for (var n = 0; n < points.Length; n++)
+            {
+                points[n] = new SceneObject("WheelPoint" + n);
+                points[n].Transform.SetParent(holder.Transform, false);
+                points[n].Transform.LocalPosition = design[n % 4] + new Vector3(0, RestDrop, 0);
+            }
+            // level selection's texture choice goes on this body's paint
+            holder.AddComponent<ChangeMaterialOfTruck>(c =>
+            {
+                c.Trucktextues = VehicleCatalog.LevelTextures(d);
+                c.TruckMaterial = model.Body.SharedMaterial;
+            });
+            var parts = model.Parts;
+            foreach (var p in parts) p.Enabled = false;
+            list[k] = new carBodies
+            {
+                carParts = parts,
+                wheelPoints = points,
+                wheelModels = model.Wheels,
+                nitro = model.Nitro,
+                wheelRadius = d.WheelRadius,
+            };
+        }
+
+        var effect = ChangeBurst.Create(vehicle.Transform);
+        var coms = new SceneObject[2];
+        for (var i = 0; i < coms.Length; i++)
+        {
+            coms[i] = new SceneObject(i == 0 ? "CenterOfMass" : "CenterOfMassLow");
+            coms[i].Transform.SetParent(vehicle.Transform, false);
+            coms[i].Transform.LocalPosition = VehicleBuilder.CenterOfMass - new Vector3(0, i * 0.35f, 0);
+        }
+        return vehicle.AddComponent<bodies>(b =>
+        {
+            b.changeEffect = effect;
+            b.coms = coms;
+            b.myCarBodies = list;
+            b.wheelColldiers = colliders.ToArray();
+            b.carController = car;
+        });
+    }
+}
+
+/// <summary>The flash of a body change: a glowing shell that grows and fades, then hides itself.</summary>
+public sealed class ChangeBurst : Component
+{
+    private const float Duration = 0.6f;
+    private static Mesh? _mesh;
+    private float _t;
+    private MeshRenderer? _renderer;
+
+    public static SceneObject Create(Transform parent)
+    {
+        var o = new SceneObject("ChangeEffect");
+        o.Transform.SetParent(parent, false);
+        o.Transform.LocalPosition = new Vector3(0, 0.3f, 0);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = _mesh ??= Shell();
+            r.SharedMaterial = new Material("change burst") { Unlit = true, Transparent = true, Emission = Color.FromHex("#8FE8FF") };
+        });
+        o.AddComponent<ChangeBurst>();
+        o.Hide();
+        return o;
+    }
+
+    protected override void OnEnabled()
+    {
+        _t = 0f;
+        _renderer ??= GetComponent<MeshRenderer>();
+    }
+
+    protected override void OnFrame()
+    {
+        _t += Time.RealDelta;
+        var k = Math.Clamp(_t / Duration, 0f, 1f);
+        var s = 0.6f + 2.6f * (1f - (1f - k) * (1f - k));
+        Transform.LocalScale = new Vector3(s, s * 0.7f, s * 1.3f);
+        if (_renderer?.Material is { } m) m.Color = new Color(1f, 1f, 1f, 1f - k);
+        if (k >= 1f) Owner.Hide();
+    }
+
+    private static Mesh Shell()
+    {
+        var b = new MeshBuilder();
+        const int rings = 6;
+        const int sides = 12;
+        var c = new Color(0.7f, 0.95f, 1f, 0.55f);
+        for (var r = 0; r < rings; r++)
+        {
+            var a0 = MathF.PI * r / rings - MathF.PI / 2f;
+            var a1 = MathF.PI * (r + 1) / rings - MathF.PI / 2f;
+            for (var s = 0; s < sides; s++)
+            {
+                var b0 = MathF.Tau * s / sides;
+                var b1 = MathF.Tau * (s + 1) / sides;
+                Vector3 P(float lat, float lon) => new(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+                b.Quad(P(a0, b0), P(a0, b1), P(a1, b1), P(a1, b0), c);
+            }
+        }
+        return b.ToMesh("change burst");
+    }
+}

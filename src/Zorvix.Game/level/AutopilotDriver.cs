@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Vehicles;
+
+namespace Zorvix.Game;
+
+/// <summary>How a level ended for the autopilot.</summary>
+public enum LevelOutcome
+{
+    None,
+    Complete,
+    Failed,
+    TimesUp,
+}
+
+/// <summary>
+/// The bot driver: presses START on the objective screen like a player, then drives the level's
+/// centre line through the vehicle's inputs and the nitro button, and reports how the level ended.
+/// </summary>
+public sealed class AutopilotDriver : Component
+{
+    /// <summary>Seconds the objective screen stays up before the bot presses START.</summary>
+    public const float StartDelay = 0.5f;
+
+    /// <summary>Progress the vehicle must make in <see cref="StuckSeconds"/>, metres, or the bot asks for a reset.</summary>
+    public const float StuckProgress = 3f;
+
+    public const float StuckSeconds = 4f;
+
+    /// <summary>Set before the gameplay scene loads to put the bot in the driver's seat.</summary>
+    public static bool Requested;
+
+    /// <summary>Set with <see cref="Requested"/> to end the run once the level has ended (the command line).</summary>
+    public static bool ExitRequested;
+
+    public KZ_GAMEMANAGER? Manager;
+    public DrivingControls? Controls;
+    public TrackLayout? Layout;
+
+    /// <summary>Ask the host to stop once the level has ended.</summary>
+    public bool QuitWhenDone;
+
+    private AutopilotBrain? _brain;
+    private bool _started;
+    private float _objectiveTime;
+    private bool _nitroHeld;
+    private int _resets;
+    private float _stuckTimer;
+    private float _stuckFrom;
+
+    public LevelOutcome Outcome { get; private set; }
+
+    /// <summary>The result line, once the level has ended.</summary>
+    public string? ResultLine { get; private set; }
+
+    /// <summary>The last command given (tests look at it).</summary>
+    public AutopilotCommand LastCommand { get; private set; }
+
+    /// <summary>The bot of the current scene, if any.</summary>
+    public static AutopilotDriver? Current { get; private set; }
+
+    protected override void OnCreate()
+    {
+        Current = this;
+        if (Layout is not null) _brain = new AutopilotBrain(Layout);
+    }
+
+    protected override void OnFrame()
+    {
+        var gm = Manager;
+        if (gm is null || Outcome != LevelOutcome.None) return;
+        if (!_started)
+        {
+            if (gm.objectiveMenu is { ActiveSelf: true })
+            {
+                _objectiveTime += Time.RealDelta;
+                if (_objectiveTime < StartDelay) return;
+                gm.readForGame();
+            }
+            _started = true;
+            // The bot holds the wheel; the player's controls would write over its inputs.
+            if (Controls is not null) Controls.Enabled = false;
+        }
+        var outcome = Ended(gm);
+        if (outcome != LevelOutcome.None) Finish(outcome);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!_started || Outcome != LevelOutcome.None || _brain is null) return;
+        var car = VehicleController.ActivePlayer;
+        if (car is null || !car.Owner.ActiveInHierarchy || car.Body is not { } body) return;
+        var reset = car.Owner.GetComponent<resetpoint>();
+        if (reset is not null && reset.resetCount != _resets)
+        {
+            _resets = reset.resetCount;
+            _brain.Relocate(car.Transform.Position);
+            _stuckTimer = 0f;
+            _stuckFrom = _brain.Progress;
+        }
+        var t = car.Transform;
+        var cmd = _brain.Decide(t.Position, t.Forward, body.Velocity, car.GroundedWheels >= 2);
+        // Past the finish the brakes are on: a driver lifts off and lets the car stop.
+        if (car.BrakeInput > 0f) cmd = new AutopilotCommand(cmd.Steer, 0f, 1f, false);
+        LastCommand = cmd;
+        car.SteerInput = cmd.Steer;
+        car.ThrottleInput = cmd.Throttle - cmd.Brake;
+        car.HandbrakeInput = false;
+        car.AirPitchInput = 0f;
+        SetNitro(cmd.Nitro);
+        // Held still by a reset or stopped at the destination: nothing to be unstuck from.
+        if (!body.IsKinematic) WatchProgress();
+    }
+
+    private void SetNitro(bool on)
+    {
+        if (on == _nitroHeld || Manager is null) return;
+        _nitroHeld = on;
+        if (on) Manager.NOS_DOWN();
+        else Manager.NOS_UP();
+    }
+
+    // A human would press reset when the car is stuck against a rail or on its roof.
+    private void WatchProgress()
+    {
+        var progress = _brain!.Progress;
+        if (progress > _stuckFrom + StuckProgress)
+        {
+            _stuckFrom = progress;
+            _stuckTimer = 0f;
+            return;
+        }
+        _stuckTimer += Time.Delta;
+        if (_stuckTimer < StuckSeconds) return;
+        _stuckTimer = 0f;
+        _stuckFrom = progress;
+        DebugLog.Log($"autopilot: stuck at {progress:0} m, reset");
+        Manager?.ResetBtn();
+    }
+
+    private static LevelOutcome Ended(KZ_GAMEMANAGER gm)
+    {
+        if (gm.levelCompleteMenu is { ActiveSelf: true }) return LevelOutcome.Complete;
+        if (gm.levelFailedMenu is { ActiveSelf: true }) return LevelOutcome.Failed;
+        if (gm.timesUp is { ActiveSelf: true }) return LevelOutcome.TimesUp;
+        return LevelOutcome.None;
+    }
+
+    private void Finish(LevelOutcome outcome)
+    {
+        Outcome = outcome;
+        SetNitro(false);
+        var timer = KZ_Timer.instance;
+        var left = timer is null ? 0f : MathF.Max(0f, timer.timeCounter);
+        var stars = outcome == LevelOutcome.Complete && timer is not null ? timer.givingStars() : 0;
+        var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
+        ResultLine = string.Create(CultureInfo.InvariantCulture,
+            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={left:0.0} stars={stars} sim-seconds={Time.SinceStart:0.0}");
+        DebugLog.Log(ResultLine);
+        if (QuitWhenDone) World.Current.RequestQuit();
+    }
+}

@@ -1,0 +1,42 @@
+using Zorvix.Engine.Audio;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
+using Zorvix.Engine.Physics;
+
+namespace Zorvix.Game;
+
+/// <summary>The finish gate: brakes the vehicle hard, lets the fireworks go and completes the level 5 s later.</summary>
+public class finish : Component
+{
+    public const float CompleteDelay = 5f;
+    public const float FinishBrake = 40000f;
+
+    public ChaseCamera? vehicleCamera;
+    public lookat? lookatt;
+    public SceneObject?[] fireworks = [];
+
+    /// <summary>The win sound, played when no settings controller is in the scene to play it.</summary>
+    public AudioSource? winSound;
+
+    protected override void OnFirstFrame()
+    {
+        foreach (var f in fireworks) f?.Hide();
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Entered();
+
+    public void complete() => LevelRefs.Need(KZ_GAMEMANAGER.instance, "KZ_GAMEMANAGER.instance").levelComplete();
+
+    internal void Entered()
+    {
+        Schedule(complete, CompleteDelay);
+        LevelRefs.Need(vehicleCamera, nameof(vehicleCamera)).Enabled = false;
+        LevelRefs.Need(lookatt, nameof(lookatt)).Enabled = true;
+        LevelRefs.Need(VehicleController.ActivePlayer, "active player vehicle").BrakeInput = FinishBrake;
+        var n = LevelRefs.Need(nos.instance, "nos.instance");
+        n.noss = false;
+        n.nitros?.Hide();
+        winSound?.Play();
+        foreach (var f in fireworks) f?.Show();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Zorvix.Game;
+
+/// <summary>What <see cref="TrackBuilder"/> made of a track: its objects, and the zones a scene wires up.</summary>
+public sealed class BuiltTrack
+{
+    public required TrackLayout Layout { get; init; }
+
+    /// <summary>Root of the track's objects (hidden until the level shows it).</summary>
+    public required Zorvix.Engine.Core.SceneObject Items { get; init; }
+
+    /// <summary>The vehicle's start point: position and rotation where it is placed.</summary>
+    public required Zorvix.Engine.Core.SceneObject Start { get; init; }
+
+    public List<Zorvix.Engine.Core.SceneObject> Checkpoints { get; } = new();
+    public List<Zorvix.Engine.Core.SceneObject> SilentCheckpoints { get; } = new();
+    public List<levelFaild> FailureZones { get; } = new();
+    public List<rotateNitro> NitroPickups { get; } = new();
+    public finish? Finish { get; set; }
+    public DestinationManager? Destination { get; set; }
+
+    /// <summary>The arrival camera of a destination (shown by the destination when the vehicle arrives).</summary>
+    public Zorvix.Engine.Core.SceneObject? DestinationCamera { get; set; }
+
+    /// <summary>The object holding the fireworks.</summary>
+    public Zorvix.Engine.Core.SceneObject? FireworksGroup { get; set; }
+
+    /// <summary>Firework objects of the finish or destination.</summary>
+    public List<Zorvix.Engine.Core.SceneObject> Fireworks { get; } = new();
+
+    public TrackGeometry? Geometry { get; init; }
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Vehicles;
+using Zorvix.Engine.Particles;
+using Zorvix.Engine.Physics;
+using Zorvix.Engine.Rendering;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// Turns a track definition into scene objects: road meshes with one collision surface, pillars,
+/// the landscape, and the zone objects (start, checkpoints, failure zones, nitro, finish or destination).
+/// </summary>
+public static class TrackBuilder
+{
+    /// <summary>Height above the road at which the vehicle is placed on a start point or checkpoint.</summary>
+    public const float SpawnLift = 1.0f;
+
+    /// <summary>How far below the lowest road the catch-all failure zone lies.</summary>
+    public const float FailDepth = 16f;
+
+    public const float FailMargin = 300f;
+    public const float GapFailDepth = 8f;
+    public const float ZoneHeight = 8f;
+    public const float RingThickness = 0.45f;
+    public const float PickupHeight = 1.3f;
+    public const float PadRadius = 7f;
+
+    public const float RoadCell = 120f;
+    public const float LandscapeCell = 500f;
+
+    public static readonly Color CheckpointGreen = Color.FromHex("#2BFF88");
+
+    /// <summary>Builds <paramref name="track"/> into the scene being built; throws <see cref="TrackContentException"/> for bad content.</summary>
+    public static BuiltTrack Build(TrackDefinition track, string itemsName)
+    {
+        var layout = TrackLayout.Build(track);
+        var geometry = TrackGeometry.Build(layout);
+
+        var items = new SceneObject(itemsName);
+        items.Hide();
+        var road = new Material("road");
+        var ground = new Material("landscape");
+        AddStatic(items, "road", RoadCell, road, geometry.Road, geometry.Pillars);
+        AddStatic(items, "landscape", LandscapeCell, ground, geometry.Landscape);
+
+        var surface = Child(items, "track-surface");
+        surface.AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = geometry.CollisionVertices;
+            c.Indices = geometry.CollisionIndices;
+        });
+
+        var startFrame = layout.FrameAt(track.StartPiece, track.StartAt);
+        var start = new SceneObject($"start {track.Name}");
+        start.Transform.SetPositionAndRotation(startFrame.At(0f, SpawnLift), startFrame.Rotation);
+        Visual(start, "start-line", ZoneMeshes.StartLine(startFrame.HalfWidth), new Material("start"), -SpawnLift);
+
+        var built = new BuiltTrack { Layout = layout, Items = items, Start = start, Geometry = geometry };
+        for (var z = 0; z < track.Zones.Count; z++) AddZone(built, track.Zones[z], z);
+        AddCatchAllFailure(built);
+        for (var p = 0; p < track.Pieces.Count; p++)
+            if (track.Pieces[p] is JumpGap) AddGapFailure(built, p);
+        return built;
+    }
+
+    private static void AddZone(BuiltTrack built, TrackZone zone, int index)
+    {
+        var layout = built.Layout;
+        var frame = layout.FrameAt(zone.Piece, zone.At);
+        var name = $"{zone.Kind} {index}";
+        switch (zone.Kind)
+        {
+            case ZoneKind.Checkpoint:
+            {
+                var o = ZoneObject(built.Items, name, resetpoint.AnnouncedTag, frame, zone.Offset, SpawnLift);
+                Trigger(o, new Vector3(frame.HalfWidth * 2f + 2f, ZoneHeight, 4f), new Vector3(0f, ZoneHeight / 2f - SpawnLift, 0f));
+                var glow = new Material("checkpoint") { Color = CheckpointGreen, Emission = CheckpointGreen * 0.8f };
+                Visual(o, "ring", ZoneMeshes.Ring(frame.HalfWidth + 1.2f, RingThickness, CheckpointGreen), glow, -SpawnLift);
+                built.Checkpoints.Add(o);
+                break;
+            }
+            case ZoneKind.SilentCheckpoint:
+            {
+                var o = ZoneObject(built.Items, name, resetpoint.SilentTag, frame, zone.Offset, SpawnLift);
+                Trigger(o, new Vector3(frame.HalfWidth * 2f + 2f, ZoneHeight, 4f), new Vector3(0f, ZoneHeight / 2f - SpawnLift, 0f));
+                built.SilentCheckpoints.Add(o);
+                break;
+            }
+            case ZoneKind.Failure:
+            {
+                var size = zone.Size ?? new Vector3(frame.HalfWidth * 2f + 10f, 6f, 10f);
+                var o = ZoneObject(built.Items, name, "Untagged", frame, zone.Offset, zone.Lift == 0f ? -GapFailDepth : zone.Lift);
+                Trigger(o, size, Vector3.Zero);
+                built.FailureZones.Add(o.AddComponent<levelFaild>());
+                break;
+            }
+            case ZoneKind.Nitro:
+            {
+                var o = ZoneObject(built.Items, name, "Untagged", frame, zone.Offset, PickupHeight);
+                Trigger(o, new Vector3(3f, 3f, 3f), Vector3.Zero);
+                var blue = Color.FromHex("#1FA2FF");
+                var look = new Material("nitro") { Emission = blue * 0.5f };
+                var v = Visual(o, "canister", ZoneMeshes.NitroCanister(), look, 0f);
+                v.AddComponent<PickupSpin>(s => s.Glow = blue);
+                built.NitroPickups.Add(o.AddComponent<rotateNitro>());
+                break;
+            }
+            case ZoneKind.Finish:
+            {
+                var o = ZoneObject(built.Items, name, "Finish", frame, zone.Offset, 0f);
+                Trigger(o, new Vector3(frame.HalfWidth * 2f + 2f, ZoneHeight, 3f), new Vector3(0f, ZoneHeight / 2f, 0f));
+                Visual(o, "gate", ZoneMeshes.FinishGate(frame.HalfWidth), new Material("finish"), 0f);
+                AddFireworks(built, o, frame.HalfWidth);
+                built.Finish = o.AddComponent<finish>();
+                break;
+            }
+            case ZoneKind.Destination:
+            {
+                var o = ZoneObject(built.Items, name, "Destination", frame, zone.Offset, 0f);
+                Trigger(o, new Vector3(PadRadius * 1.6f, 5f, PadRadius * 1.6f), new Vector3(0f, 2.5f, 0f));
+                Visual(o, "pad", ZoneMeshes.Pad(PadRadius), new Material("pad") { Emission = Color.FromHex("#FFD23F") * 0.3f }, 0f);
+                AddFireworks(built, o, PadRadius);
+                var cam = Child(o, "destination camera");
+                cam.Transform.LocalPosition = new Vector3(PadRadius * 2.2f, 7f, -PadRadius * 2.2f);
+                cam.Transform.LookAt(o.Transform.Position + new Vector3(0f, 1f, 0f));
+                cam.AddComponent<Camera>(c => c.Depth = 10f);
+                built.DestinationCamera = cam;
+                built.Destination = o.AddComponent<DestinationManager>();
+                break;
+            }
+        }
+    }
+
+    private static void AddFireworks(BuiltTrack built, SceneObject parent, float halfWidth)
+    {
+        Color[] colours = [Color.FromHex("#FF006E"), Color.FromHex("#FFBE0B"), Color.FromHex("#3A86FF"), Color.FromHex("#8AC926")];
+        var group = Child(parent, "fireworks");
+        built.FireworksGroup = group;
+        for (var k = 0; k < colours.Length; k++)
+        {
+            var side = (k & 1) == 0 ? -1f : 1f;
+            var fw = Child(group, $"firework {k}");
+            fw.Transform.LocalPosition = new Vector3(side * (halfWidth + 3f + k), 11f + k * 2.5f, -4f - k * 3f);
+            var e = ParticlePresets.Add(fw, ParticlePreset.Fireworks, colours[k]);
+            // Shells keep going up while the celebration lasts, staggered so they do not burst together.
+            e.Loop = true;
+            e.Duration = 1.6f + k * 0.3f;
+            built.Fireworks.Add(fw);
+        }
+    }
+
+    private static void AddCatchAllFailure(BuiltTrack built)
+    {
+        var l = built.Layout;
+        var o = Child(built.Items, "failure below");
+        var centre = (l.Min + l.Max) / 2f;
+        o.Transform.Position = new Vector3(centre.X, l.Min.Y - FailDepth, centre.Z);
+        Trigger(o, new Vector3(l.Max.X - l.Min.X + FailMargin * 2f, 12f, l.Max.Z - l.Min.Z + FailMargin * 2f), Vector3.Zero);
+        built.FailureZones.Add(o.AddComponent<levelFaild>());
+    }
+
+    private static void AddGapFailure(BuiltTrack built, int piece)
+    {
+        var frames = built.Layout.PieceFrames[piece];
+        var a = frames[0];
+        var b = frames[^1];
+        var o = Child(built.Items, $"failure gap {piece}");
+        var mid = (a.Position + b.Position) / 2f;
+        o.Transform.SetPositionAndRotation(mid - Vector3.UnitY * GapFailDepth, Transform.LookRotation(Flat(b.Position - a.Position, a.Forward), Vector3.UnitY));
+        var length = Vector3.Distance(a.Position, b.Position);
+        Trigger(o, new Vector3(a.HalfWidth * 2f + 10f, 6f, length + 4f), Vector3.Zero);
+        built.FailureZones.Add(o.AddComponent<levelFaild>());
+    }
+
+    private static Vector3 Flat(Vector3 v, Vector3 fallback)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-6f ? Vector3.Normalize(v) : Vector3.Normalize(fallback with { Y = 0f });
+    }
+
+    private static SceneObject ZoneObject(SceneObject parent, string name, string tag, TrackFrame frame, float offset, float lift)
+    {
+        var o = new SceneObject(name, tag);
+        o.Transform.SetParent(parent.Transform, false);
+        // Zones stand upright even on a banked road, so a vehicle put back there lands on its wheels.
+        var banked = Vector3.Dot(frame.Up, Vector3.UnitY) < 0.98f;
+        var rotation = banked ? Transform.LookRotation(Flat(frame.Forward, frame.Forward), Vector3.UnitY) : frame.Rotation;
+        o.Transform.SetPositionAndRotation(frame.At(offset, 0f) + Vector3.UnitY * lift, rotation);
+        return o;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, false);
+        return o;
+    }
+
+    private static SceneObject Visual(SceneObject parent, string name, Mesh mesh, Material material, float y)
+    {
+        var v = Child(parent, name);
+        v.Transform.LocalPosition = new Vector3(0f, y, 0f);
+        v.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+        return v;
+    }
+
+    private static void Trigger(SceneObject o, Vector3 size, Vector3 centre) =>
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = size;
+            c.Center = centre;
+        });
+
+    // Static geometry goes through a batch cut into cells, so what is off screen can be skipped.
+    private static void AddStatic(SceneObject parent, string name, float cell, Material material, params List<Mesh>[] parts)
+    {
+        var batch = new StaticBatch(name, cell);
+        foreach (var list in parts)
+            foreach (var mesh in list) batch.Add(mesh, material);
+        var group = Child(parent, name);
+        batch.Build(group.Transform);
+    }
+}

@@ -1,0 +1,66 @@
+namespace Zorvix.Game;
+
+/// <summary>How a ramp's height grows along it.</summary>
+public enum RampProfile
+{
+    /// <summary>Flat at both ends: a hill going up or down.</summary>
+    Smooth,
+
+    /// <summary>Flat at the start, steepest at the end: a take-off for a jump.</summary>
+    Kicker,
+
+    /// <summary>Steepest at the start, flat at the end: where a jump lands.</summary>
+    Landing,
+}
+
+/// <summary>
+/// One piece of a track. Pieces chain: each starts where the previous one ended, facing the
+/// same way. Angles are in degrees, lengths in metres; a positive turn goes left.
+/// </summary>
+public abstract record TrackPiece
+{
+    /// <summary>Road width of this piece; null keeps the track's width.</summary>
+    public float? Width { get; init; }
+
+    /// <summary>Low walls along both edges.</summary>
+    public bool Rails { get; init; }
+
+    /// <summary>Short name used in content errors.</summary>
+    public abstract string Kind { get; }
+}
+
+/// <summary>Straight road.</summary>
+public sealed record Straight(float Length) : TrackPiece
+{
+    public override string Kind => "straight";
+}
+
+/// <summary>Road that climbs (or, with a negative rise, falls) over its length.</summary>
+public sealed record Ramp(float Length, float Rise, RampProfile Profile = RampProfile.Smooth) : TrackPiece
+{
+    public override string Kind => "ramp";
+}
+
+/// <summary>A flat turn of <paramref name="Angle"/> degrees on a circle of <paramref name="Radius"/> metres.</summary>
+public sealed record Curve(float Angle, float Radius) : TrackPiece
+{
+    public override string Kind => "curve";
+}
+
+/// <summary>A turn whose road leans inwards by up to <paramref name="Bank"/> degrees in its middle.</summary>
+public sealed record BankedCurve(float Angle, float Radius, float Bank) : TrackPiece
+{
+    public override string Kind => "banked curve";
+}
+
+/// <summary>No road for <paramref name="Length"/> metres; the road resumes <paramref name="Drop"/> metres lower.</summary>
+public sealed record JumpGap(float Length, float Drop = 0f) : TrackPiece
+{
+    public override string Kind => "jump gap";
+}
+
+/// <summary>A thin bridge without rails: the road narrows to <paramref name="BridgeWidth"/> metres.</summary>
+public sealed record NarrowBridge(float Length, float BridgeWidth) : TrackPiece
+{
+    public override string Kind => "narrow bridge";
+}

@@ -1,0 +1,30 @@
+using Zorvix.Engine.Rendering;
+
+namespace Zorvix.Game;
+
+/// <summary>The palette and backdrop of a level.</summary>
+public sealed record TrackTheme
+{
+    public required string Name { get; init; }
+    public required Color SkyTop { get; init; }
+    public required Color SkyHorizon { get; init; }
+    public required Color SunColor { get; init; }
+    public required Color Ambient { get; init; }
+
+    /// <summary>Ground colours from low to high ground.</summary>
+    public required Color[] GroundBands { get; init; }
+
+    /// <summary>Water at the lowest ground (null: none).</summary>
+    public Color? Water { get; init; }
+
+    public Color Asphalt { get; init; } = Color.FromHex("#2E3138");
+    public Color EdgeLine { get; init; } = Color.FromHex("#E8E8E0");
+    public Color KerbA { get; init; } = Color.FromHex("#D7263D");
+    public Color KerbB { get; init; } = Color.FromHex("#F4F4F4");
+    public Color Side { get; init; } = Color.FromHex("#59606B");
+    public Color Pillar { get; init; } = Color.FromHex("#8A8F99");
+    public Color Rail { get; init; } = Color.FromHex("#F2B134");
+
+    /// <summary>Colour of the distant silhouettes.</summary>
+    public required Color Backdrop { get; init; }
+}

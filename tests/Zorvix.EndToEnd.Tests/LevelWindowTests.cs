@@ -1,0 +1,62 @@
+namespace Zorvix.EndToEnd.Tests;
+
+public class LevelWindowTests
+{
+    private const int ClaimX = 490, ClaimY = 530;
+
+    private static bool IsSky((byte R, byte G, byte B) c) => c.B > 150 && c.B > c.R + 30;
+
+    private static bool IsAsphalt((byte R, byte G, byte B) c) => c.R < 90 && c.G < 90 && c.B < 100 && Math.Abs(c.R - c.B) < 30;
+
+    [Fact]
+    public void The_bot_drives_level_0_in_the_window_to_the_level_complete_screen_and_three_stars()
+    {
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.WriteLine($"window test not run: {why}");
+            return;
+        }
+        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal", "--autopilot", "--keep-open");
+        GameWindow.Wait(12);
+        var driving = game.Screenshot("level-driving");
+        Assert.True(driving.Share(0, 90, 1280, 200, IsSky) > 0.3, "sky above the track");
+        Assert.True(driving.Share(420, 480, 860, 620, IsAsphalt) > 0.3, "the road under the car");
+
+        Shot? claim = null;
+        for (var i = 0; i < 40 && claim is null; i++)
+        {
+            GameWindow.Wait(3);
+            var shot = game.Screenshot();
+            if (shot.Share(680, 500, 900, 560, Shot.IsGold) > 0.5) claim = shot;
+        }
+        Assert.True(claim is not null, "the level-complete screen with its claim buttons did not come within two minutes");
+        game.Screenshot("level-complete");
+        game.Click(ClaimX, ClaimY);
+        GameWindow.Wait(3.2);
+        var stars = game.Screenshot("level-stars");
+        foreach (var x in new[] { 490, 640, 790 })
+            Assert.True(stars.Share(x - 15, 320 - 15 - (x == 640 ? 20 : 0), x + 15, 320 + 15 - (x == 640 ? 20 : 0), Shot.IsGold) > 0.6, $"star at {x}");
+    }
+
+    [Fact]
+    public void A_headless_bot_run_prints_its_result_last_and_exits_0_on_completion()
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), "--headless", "--autopilot", "--level", "0", "--mode", "stunt", "--data-dir", GameProcess.TempDir());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Out} {r.Err}");
+        var last = r.Out.Trim().Split('\n')[^1];
+        Assert.StartsWith("result: complete level=0 mode=stunt vehicle=0 time-left=", last, StringComparison.Ordinal);
+        Assert.Contains(" stars=", last, StringComparison.Ordinal);
+        Assert.Contains(" sim-seconds=", last, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--mode needs normal or stunt", "--mode", "fast")]
+    [InlineData("--level needs a level number from 0 to 9", "--level", "12")]
+    [InlineData("--vehicle needs a vehicle number from 0 to 6", "--vehicle", "-1")]
+    public void Bad_level_options_are_refused_with_exit_2(string message, params string[] args)
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(60), ["--headless", .. args]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(message, r.Err, StringComparison.Ordinal);
+    }
+}

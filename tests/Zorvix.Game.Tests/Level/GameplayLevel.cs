@@ -1,0 +1,71 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Physics;
+using Zorvix.Engine.Vehicles;
+using Zorvix.Game.Content;
+
+namespace Zorvix.Game.Tests.Level;
+
+/// <summary>The real gameplay scene on the headless host at 60 frames per second, for level play tests.</summary>
+public sealed class GameplayLevel : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false)
+    {
+        Host = new HeadlessHost();
+        GameScenes.RegisterAll(Host.World.SceneManager);
+        Prefs.SetInt("IMP", stunt ? 1 : 0);
+        KZ_PlayerPositions.currentLevel = level;
+        KZ_PlayerManager.SELECTED_TRUCK = 0;
+        AutopilotDriver.Requested = autopilot;
+        AutopilotDriver.ExitRequested = false;
+        try
+        {
+            Host.LoadScene(GameplayScene.Name);
+        }
+        finally
+        {
+            AutopilotDriver.Requested = false;
+        }
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public KZ_GAMEMANAGER Manager => KZ_GAMEMANAGER.instance!;
+    public KZ_PlayerPositions Setup => KZ_PlayerPositions.instance!;
+    public SceneObject Vehicle => Manager.Currenttruck!;
+    public resetpoint Reset => Vehicle.GetComponent<resetpoint>()!;
+    public nos Nitro => Vehicle.GetComponent<nos>()!;
+    public VehicleController Controller => Vehicle.GetComponent<VehicleController>()!;
+    public RigidBody Body => Vehicle.GetComponent<RigidBody>()!;
+    public StoreController Store => StoreController.Instance!;
+    public SceneObject Start => Setup.playerPositions[KZ_PlayerPositions.currentLevel]!;
+
+    /// <summary>An object of the level by name, shown or hidden.</summary>
+    public SceneObject Object(string name) => World.FindIncludingHidden(name) ?? throw new InvalidOperationException($"no object '{name}'");
+
+    /// <summary>A zone of the shown track by name ("Checkpoint 0", "failure below").</summary>
+    public SceneObject Zone(string name)
+    {
+        var items = (KZ_GameModes.IsStunt ? Setup.IMP_levelItems : Setup.levelItems)[KZ_PlayerPositions.currentLevel]!;
+        foreach (var t in items.Transform.Descendants())
+            if (t.Owner.Name == name) return t.Owner;
+        throw new InvalidOperationException($"no zone '{name}'");
+    }
+
+    /// <summary>Runs until the vehicle is placed and the player has pressed START.</summary>
+    public void StartDriving()
+    {
+        Host.RunSeconds(0.5f);
+        Manager.readForGame();
+        Host.Frame();
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    public static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}

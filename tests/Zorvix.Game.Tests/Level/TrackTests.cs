@@ -1,0 +1,148 @@
+using System.Numerics;
+using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Rendering;
+using Zorvix.Game.Content;
+
+namespace Zorvix.Game.Tests.Level;
+
+public class TrackTests
+{
+    private static TrackDefinition Track(params TrackPiece[] pieces) => new()
+    {
+        Name = "test-track",
+        Theme = TrackThemes.AlpineLakes,
+        Origin = Vector3.Zero,
+        Pieces = pieces,
+        Zones = [new TrackZone(ZoneKind.Finish, pieces.Length - 1, 0.5f)],
+    };
+
+    [Fact]
+    public void Pieces_chain_end_to_start_with_turns_ramps_and_gaps()
+    {
+        var layout = TrackLayout.Build(Track(
+            new Straight(20f),
+            new Curve(90f, 40f),          // a left turn of 90°: ends 40 m left and 40 m on
+            new Ramp(30f, 5f),
+            new JumpGap(10f, 2f),
+            new Straight(10f)));
+
+        var endOfCurve = layout.PieceFrames[1][^1];
+        AssertNear(new Vector3(-40f, 0f, -60f), endOfCurve.Position);
+        AssertNear(-Vector3.UnitX, endOfCurve.Forward);
+
+        var rampEnd = layout.PieceFrames[2][^1];
+        Assert.Equal(5f, rampEnd.Position.Y, 3);
+        Assert.Equal(0f, rampEnd.Forward.Y, 3); // a smooth ramp ends level
+
+        var gapEnd = layout.PieceFrames[3][^1];
+        AssertNear(new Vector3(-80f, 3f, -60f), gapEnd.Position);
+        Assert.False(layout.HasRoad(3));
+        Assert.Equal(20f + 40f * MathF.PI / 2f + 30f + 10f + 10f, layout.Length, 2);
+    }
+
+    [Fact]
+    public void Banked_curve_leans_inwards_and_is_level_at_its_ends()
+    {
+        var layout = TrackLayout.Build(Track(new Straight(10f), new BankedCurve(-90f, 40f, 20f), new Straight(10f)));
+        var frames = layout.PieceFrames[1];
+        var middle = frames[frames.Length / 2];
+        // A right turn: the right edge is the lower one.
+        Assert.True(middle.At(middle.HalfWidth).Y < middle.At(-middle.HalfWidth).Y);
+        Assert.Equal(20f, MathF.Acos(Vector3.Dot(middle.Up, Vector3.UnitY)) * 180f / MathF.PI, 0);
+        Assert.Equal(1f, frames[0].Up.Y, 4);
+        Assert.Equal(1f, frames[^1].Up.Y, 4);
+    }
+
+    public static TheoryData<TrackDefinition, string> BadTracks() => new()
+    {
+        { Track(new Straight(20f), new Curve(90f, 3f), new Straight(5f)), "track 'test-track', piece 1 (curve), field 'radius'" },
+        { Track(new Straight(20f), new Curve(0f, 30f), new Straight(5f)), "piece 1 (curve), field 'angle'" },
+        { Track(new Straight(-5f)), "piece 0 (straight), field 'length'" },
+        { Track(new Straight(10f), new JumpGap(60f), new Straight(10f)), "piece 1 (jump gap), field 'length'" },
+        { Track(new Straight(10f), new JumpGap(10f)), "piece 1 (jump gap), field 'kind'" },
+        { Track(new Straight(10f), new Ramp(10f, 8f), new Straight(10f)), "piece 1 (ramp), field 'rise'" },
+        { Track(new Straight(10f), new NarrowBridge(20f, 1f), new Straight(10f)), "piece 1 (narrow bridge), field 'bridgeWidth'" },
+        { Track(new Straight(10f), new BankedCurve(45f, 30f, 80f), new Straight(10f)), "piece 1 (banked curve), field 'bank'" },
+        { Track(new Straight(float.NaN)), "piece 0 (straight), field 'length'" },
+        { Track(new Straight(10f)) with { Zones = [new TrackZone(ZoneKind.Nitro, 4, 0.5f), new TrackZone(ZoneKind.Finish, 0, 1f)] }, "zone 0 (Nitro), field 'piece': no piece 4" },
+        { Track(new Straight(10f)) with { Zones = [new TrackZone(ZoneKind.Checkpoint, 0, 1.5f), new TrackZone(ZoneKind.Finish, 0, 1f)] }, "zone 0 (Checkpoint), field 'at'" },
+        { Track(new Straight(10f), new JumpGap(5f), new Straight(10f)) with { Zones = [new TrackZone(ZoneKind.Nitro, 1, 0.5f), new TrackZone(ZoneKind.Finish, 2, 1f)] }, "zone 0 (Nitro), field 'piece': piece 1 is a gap" },
+        { Track(new Straight(10f)) with { Zones = [] }, "field 'zones': needs exactly one finish or destination" },
+        { Track(new Straight(10f)) with { StartPiece = 3 }, "field 'startPiece'" },
+        { Track(new Straight(10f)) with { Width = 0.5f }, "track 'test-track', field 'width'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadTracks))]
+    public void Bad_content_fails_at_load_naming_track_piece_and_field(TrackDefinition track, string expected)
+    {
+        var ex = Assert.Throws<TrackContentException>(() => TrackLayout.Build(track));
+        Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+        Assert.Contains("test-track", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Road_collision_faces_up_where_a_car_drives_and_rails_face_the_road()
+    {
+        var geometry = TrackGeometry.Build(TrackLayout.Build(Track(new Straight(10f), new Curve(90f, 30f) { Rails = true }, new Straight(10f))));
+        var v = geometry.CollisionVertices;
+        var idx = geometry.CollisionIndices;
+        var up = 0;
+        var railFacingRoad = 0;
+        for (var t = 0; t < idx.Length; t += 3)
+        {
+            var n = Vector3.Normalize(Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]));
+            var c = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
+            if (n.Y > 0.99f && MathF.Abs(c.Y) < 0.01f) up++;
+            // Rail faces are vertical; the inner ones point back towards the curve's centre line.
+            if (MathF.Abs(n.Y) < 0.01f && c.Y > 0.01f && c.Y < TrackGeometry.RailHeight)
+            {
+                var centre = new Vector3(-30f, 0f, -10f); // centre of the left turn
+                var toCentre = Vector3.Normalize((centre - c) with { Y = 0f });
+                var radius = Vector3.Distance(centre, c with { Y = 0f });
+                if ((radius < 30f) == (Vector3.Dot(n, toCentre) < 0f)) railFacingRoad++;
+            }
+        }
+        Assert.True(up > 20, $"only {up} upward road triangles");
+        Assert.True(railFacingRoad > 20, $"only {railFacingRoad} rail triangles facing the road");
+        Assert.All(geometry.Road, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Level_zero_of_each_mode_builds_with_its_zones_and_a_landscape_far_below(bool stunt)
+    {
+        using var host = new HeadlessHost();
+        var track = LevelTracks.For(stunt, 0)!;
+        var built = TrackBuilder.Build(track, "items");
+
+        Assert.NotEmpty(built.Checkpoints);
+        Assert.NotEmpty(built.SilentCheckpoints);
+        Assert.NotEmpty(built.NitroPickups);
+        Assert.True(built.FailureZones.Count >= 2, "a zone below the track and one under each gap");
+        Assert.True(stunt ? built.Destination is not null : built.Finish is not null);
+        Assert.True(built.Layout.GroundY < built.Layout.Min.Y - 50f);
+        Assert.False(built.Items.ActiveSelf);
+        // Every checkpoint stands on the road, upright enough to put a car back on its wheels.
+        foreach (var cp in built.Checkpoints) Assert.True(cp.Transform.Up.Y > 0.9f, cp.Name);
+    }
+
+    [Fact]
+    public void Level_n_of_both_modes_starts_at_the_same_point()
+    {
+        for (var level = 0; level < LevelTracks.LevelsPerMode; level++)
+        {
+            var a = LevelTracks.For(false, level);
+            var b = LevelTracks.For(true, level);
+            if (a is null || b is null) continue;
+            var fa = TrackLayout.Build(a).FrameAt(a.StartPiece, a.StartAt);
+            var fb = TrackLayout.Build(b).FrameAt(b.StartPiece, b.StartAt);
+            AssertNear(fa.Position, fb.Position);
+            AssertNear(fa.Forward, fb.Forward);
+        }
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+}
