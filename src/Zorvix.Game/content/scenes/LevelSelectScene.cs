@@ -47,7 +47,8 @@ public static class LevelSelectScene
 
         var snap = UiFactory.ScrollSnap(root, "LevelList", new Vector2(0.5f, 0.54f), new Vector2(CardSize.X + 40f, CardSize.Y + 20f));
         var stars = LevelCatalog.StarEntries(stunt);
-        var buttons = new SceneObject?[KZ_LevelManager.LevelCount];
+        // Entry i is the card of level number i + 1: the first level has no lock and no entry.
+        var buttons = new SceneObject?[KZ_LevelManager.LevelCount - 1];
         var highlights = new SceneObject?[KZ_LevelManager.LevelCount];
         var cards = new UiButton[KZ_LevelManager.LevelCount];
         var manager = root.AddComponent<KZ_LevelManager>(m =>
@@ -63,12 +64,12 @@ public static class LevelSelectScene
         {
             var page = UiFactory.AddPage(snap, "LevelPage" + i);
             cards[i] = Card(page, i, stunt, Prefs.GetInt(stars[i]), out highlights[i]);
-            buttons[i] = cards[i].Owner;
+            if (i > 0) buttons[i - 1] = cards[i].Owner;
             var number = i;
             cards[i].AddListener(() => manager.startLevel(number));
         }
         // The first level has no lock.
-        var first = buttons[0]!.FindChild("Lock0");
+        var first = cards[0].Owner.FindChild("Lock0");
         if (first is not null) SceneObject.Destroy(first);
 
         var prev = UiFactory.IconButton(root, "PreviousLevelButton", IconShape.Chevron, new Vector2(0.5f, 0.54f), 64f, null, false, 180f);
