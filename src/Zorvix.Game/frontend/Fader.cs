@@ -13,7 +13,7 @@ public class Fader : Component
 
     public static Fader? _instance
     {
-        get => _instanceField is { IsLive: true } ? _instanceField : null;
+        get => Live.OrNull(_instanceField);
         set => _instanceField = value;
     }
 

@@ -15,7 +15,7 @@ public class MusicManager : Component
 
     public static MusicManager? instance
     {
-        get => _instanceField is { IsLive: true } ? _instanceField : null;
+        get => Live.OrNull(_instanceField);
         set => _instanceField = value;
     }
 

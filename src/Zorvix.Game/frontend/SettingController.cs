@@ -18,7 +18,7 @@ public class SettingController : Component
 
     public static SettingController? _Instance
     {
-        get => _instanceField is { IsLive: true } ? _instanceField : null;
+        get => Live.OrNull(_instanceField);
         set => _instanceField = value;
     }
 
@@ -57,7 +57,7 @@ public class SettingController : Component
     protected override void OnFrame()
     {
         // The music object of a menu scene goes with the scene: take the next scene's one, once per scene.
-        if (!Component.IsAlive(BGMusic) && _searchedIn != Engine.Scenes.Scenes.Active) TakeMusicSource(false);
+        if (!Live.Is(BGMusic) && _searchedIn != Engine.Scenes.Scenes.Active) TakeMusicSource(false);
 
         var frozen = Time.Scale == 0f;
         if (Prefs.GetInt(SaveKeys.Sound) == 0 && !frozen)
