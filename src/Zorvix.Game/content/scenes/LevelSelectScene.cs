@@ -38,8 +38,9 @@ public static class LevelSelectScene
         shade.Rect!.Fill();
         shade.RaycastTarget = false;
 
-        var title = UiFactory.Text(root, "LevelTitle", "SELECT LEVEL", UiTheme.TitleSize, new Vector2(0.5f, 0f), new Vector2(700, 60));
-        title.Rect!.Position = new Vector2(0, 52);
+        // Title and tabs keep to the sides of the top edge, where the banner ad sits in the middle.
+        var title = UiFactory.Label(root, "LevelTitle", "SELECT LEVEL", UiTheme.TitleSize, Vector2.Zero, new Vector2(400, 60));
+        UiFactory.TopLeft(title, 40f, 22f);
         var normalTab = Tab(root, "NormalModeButton", "NORMAL", -110f, !stunt);
         var stuntTab = Tab(root, "StuntModeButton", "STUNT", 110f, stunt);
         normalTab.AddListener(() => SwitchMode(false));
@@ -114,7 +115,7 @@ public static class LevelSelectScene
         var b = selected
             ? UiFactory.PrimaryButton(root, name, label, new Vector2(0.5f, 0f), new Vector2(200, 48))
             : UiFactory.SecondaryButton(root, name, label, new Vector2(0.5f, 0f), new Vector2(200, 48));
-        b.Owner.GetComponent<UiRect>()!.Position = new Vector2(x, 118);
+        b.Owner.GetComponent<UiRect>()!.Position = new Vector2(x, 108);
         return b;
     }
 
