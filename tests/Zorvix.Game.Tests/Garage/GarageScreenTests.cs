@@ -114,7 +114,7 @@ public class GarageScreenTests
     }
 
     [Fact]
-    public void Play_hands_the_vehicle_to_the_level_and_leaves_for_the_gameplay_scene()
+    public void Play_hands_the_vehicle_to_the_level_and_leaves_for_level_selection()
     {
         using var f = new GarageFixture(p =>
         {
@@ -125,9 +125,9 @@ public class GarageScreenTests
         f.OpenGarage();
         f.Click("VehicleButton2");
         f.Click("PlayButton");
-        Assert.Equal(2, GarageHandOff.SelectedTruck);
-        f.Host.RunFrames(2);
-        Assert.Equal(GarageScene.PlayFallback, f.Host.World.SceneManager.ActiveScene.BuildIndex);
+        Assert.Equal(2, KZ_PlayerManager.SELECTED_TRUCK);
+        // The loading screen stays up 4 s once the load is ready.
+        Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == GarageScene.PlayDestination, 6f));
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public class GarageScreenTests
         Assert.False(f.Shown("OutOfCash"));
         f.Press(Engine.Input.Key.Left);
         f.Press(Engine.Input.Key.Enter);
-        Assert.Equal(1, GarageHandOff.SelectedTruck);
+        Assert.Equal(1, KZ_PlayerManager.SELECTED_TRUCK);
     }
 
     [Theory]
