@@ -143,6 +143,38 @@ public class TrackTests
         }
     }
 
+    public static TheoryData<string> AllTracks()
+    {
+        var data = new TheoryData<string>();
+        foreach (var t in LevelTracks.Normal.Concat(LevelTracks.Stunt))
+            if (t is not null) data.Add(t.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTracks))]
+    public void Every_track_is_high_above_its_ground_and_a_fall_from_anywhere_lands_in_a_failure_zone(string name)
+    {
+        using var host = new HeadlessHost();
+        var track = LevelTracks.Normal.Concat(LevelTracks.Stunt).First(t => t?.Name == name)!;
+        var built = TrackBuilder.Build(track, "items");
+        var below = built.Items.FindChild("failure below")!;
+        var box = below.GetComponent<Engine.Physics.BoxCollider>()!;
+        var centre = below.Transform.Position;
+        foreach (var f in built.Layout.CentreLine)
+        {
+            Assert.True(f.Position.Y - built.Layout.GroundY > 50f, $"{name}: road at {f.Distance:0} m is too close to the ground");
+            // Straight down from the road, a little to either side, is inside the zone.
+            foreach (var side in new[] { -f.HalfWidth - 3f, f.HalfWidth + 3f })
+            {
+                var p = f.At(side);
+                Assert.True(MathF.Abs(p.X - centre.X) < box.Size.X / 2f - 50f && MathF.Abs(p.Z - centre.Z) < box.Size.Z / 2f - 50f, $"{name}: a fall at {f.Distance:0} m misses the failure zone");
+                Assert.True(p.Y > centre.Y + box.Size.Y / 2f, $"{name}: the failure zone is not below the road at {f.Distance:0} m");
+            }
+        }
+        Assert.True(centre.Y - box.Size.Y / 2f > built.Layout.GroundY, $"{name}: the failure zone is under the ground");
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

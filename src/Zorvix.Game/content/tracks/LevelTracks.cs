@@ -29,6 +29,10 @@ public static class LevelTracks
         Stunt[1] = StuntOne();
         Normal[2] = NormalTwo();
         Stunt[2] = StuntTwo();
+        Normal[3] = NormalThree();
+        Stunt[3] = StuntThree();
+        Normal[4] = NormalFour();
+        Stunt[4] = StuntFour();
     }
 
     // Easy: wide road, rails on most curves, one gentle jump and one narrow bridge.
@@ -299,6 +303,170 @@ public static class LevelTracks
             new TrackZone(ZoneKind.Checkpoint, 9, 0.3f),
             new TrackZone(ZoneKind.SilentCheckpoint, 13, 0.1f),
             new TrackZone(ZoneKind.Destination, 19, 0.5f),
+        ],
+    };
+
+    // Forest at dusk: two longer jumps and a bridge between them.
+    private static TrackDefinition NormalThree() => new()
+    {
+        Name = "normal-3",
+        Theme = TrackThemes.ForestDusk,
+        TimeLimit = 130,
+        Objective = "Jump the two gaps over the forest and reach the finish.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Ramp(40f, 5f),                                // 1
+            new Curve(70f, 50f) { Rails = true },             // 2
+            new Straight(60f),                                // 3
+            new Ramp(16f, 1.8f, RampProfile.Kicker),          // 4
+            new JumpGap(14f, 2f),                             // 5
+            new Ramp(22f, -2f, RampProfile.Landing),          // 6
+            new Straight(50f),                                // 7
+            new BankedCurve(-130f, 45f, 18f) { Rails = true },// 8
+            new Straight(40f),                                // 9
+            new NarrowBridge(50f, 6f),                        // 10
+            new Curve(60f, 45f) { Rails = true },             // 11
+            new Ramp(16f, 1.8f, RampProfile.Kicker),          // 12
+            new JumpGap(12f, 1.5f),                           // 13
+            new Ramp(22f, -1.5f, RampProfile.Landing),        // 14
+            new Straight(60f),                                // 15
+            new Curve(-75f, 50f) { Rails = true },            // 16
+            new Ramp(40f, -5f),                               // 17
+            new Straight(160f) { Rails = true },              // 18
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Nitro, 3, 0.3f),
+            new TrackZone(ZoneKind.Checkpoint, 3, 0.6f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 7, 0.4f),
+            new TrackZone(ZoneKind.Checkpoint, 9, 0.5f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 11, 0.2f),
+            new TrackZone(ZoneKind.Nitro, 15, 0.3f, 2f),
+            new TrackZone(ZoneKind.Checkpoint, 15, 0.7f),
+            new TrackZone(ZoneKind.Finish, 18, 0.35f),
+        ],
+    };
+
+    // Desert canyon: a long climb, a steep banked hairpin, a long bridge.
+    private static TrackDefinition NormalFour() => new()
+    {
+        Name = "normal-4",
+        Theme = TrackThemes.DesertCanyon,
+        TimeLimit = 130,
+        Objective = "Climb the canyon, hold the hairpin and cross the long bridge.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Curve(-45f, 60f) { Rails = true },            // 1
+            new Ramp(60f, 8f),                                // 2
+            new Straight(40f),                                // 3
+            new BankedCurve(150f, 40f, 22f) { Rails = true }, // 4
+            new Straight(50f),                                // 5
+            new Ramp(16f, 1.6f, RampProfile.Kicker),          // 6
+            new JumpGap(10f, 1f),                             // 7
+            new Ramp(22f, -1f, RampProfile.Landing),          // 8
+            new NarrowBridge(70f, 6f),                        // 9
+            new Curve(-90f, 40f) { Rails = true },            // 10
+            new Ramp(60f, -8f),                               // 11
+            new Straight(80f),                                // 12
+            new Curve(60f, 50f) { Rails = true },             // 13
+            new Straight(160f) { Rails = true },              // 14
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Checkpoint, 3, 0.5f),
+            new TrackZone(ZoneKind.Nitro, 5, 0.3f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 8, 0.9f),
+            new TrackZone(ZoneKind.Checkpoint, 10, 0.3f),
+            new TrackZone(ZoneKind.Nitro, 12, 0.5f, -2f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 13, 0.2f),
+            new TrackZone(ZoneKind.Finish, 14, 0.35f),
+        ],
+    };
+
+    // Snowy peaks: the longest gap so far, 20 m, then two more and two thin bridges.
+    private static TrackDefinition StuntThree() => new()
+    {
+        Name = "stunt-3",
+        Theme = TrackThemes.SnowyPeaks,
+        Width = 9f,
+        TimeLimit = 90,
+        Objective = "Thread the thin bridges and clear the 20 m gap.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Ramp(40f, 6f),                                // 1
+            new NarrowBridge(60f, 4.5f),                      // 2
+            new Ramp(16f, 2.4f, RampProfile.Kicker),          // 3
+            new JumpGap(20f, 3f),                             // 4
+            new Ramp(24f, -2f, RampProfile.Landing),          // 5
+            new BankedCurve(-150f, 35f, 28f) { Rails = true },// 6
+            new Straight(30f),                                // 7
+            new Ramp(14f, 2f, RampProfile.Kicker),            // 8
+            new JumpGap(16f, 2f),                             // 9
+            new Ramp(22f, -2f, RampProfile.Landing),          // 10
+            new Curve(90f, 30f),                              // 11
+            new NarrowBridge(50f, 4f),                        // 12
+            new Curve(-60f, 35f),                             // 13
+            new Ramp(14f, 1.5f, RampProfile.Kicker),          // 14
+            new JumpGap(12f, 1f),                             // 15
+            new Ramp(20f, -1f, RampProfile.Landing) { Width = 16f }, // 16
+            new Straight(40f) { Width = 16f },                // 17
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Nitro, 1, 0.5f),
+            new TrackZone(ZoneKind.Checkpoint, 2, 0.2f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 6, 0.1f),
+            new TrackZone(ZoneKind.Checkpoint, 7, 0.4f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 11, 0.1f),
+            new TrackZone(ZoneKind.Checkpoint, 13, 0.3f),
+            new TrackZone(ZoneKind.Destination, 17, 0.5f),
+        ],
+    };
+
+    // Tropical sea: three big jumps over the water, one right after a banked turn.
+    private static TrackDefinition StuntFour() => new()
+    {
+        Name = "stunt-4",
+        Theme = TrackThemes.TropicalSea,
+        Width = 9f,
+        TimeLimit = 90,
+        Objective = "Three big jumps over the sea; land every one.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Curve(-70f, 35f),                             // 1
+            new Ramp(14f, 2f, RampProfile.Kicker),            // 2
+            new JumpGap(16f, 3f),                             // 3
+            new Ramp(22f, -2f, RampProfile.Landing),          // 4
+            new NarrowBridge(70f, 4.5f),                      // 5
+            new BankedCurve(120f, 35f, 25f) { Rails = true }, // 6
+            new Ramp(40f, 6f),                                // 7
+            new Ramp(14f, 2.2f, RampProfile.Kicker),          // 8
+            new JumpGap(18f, 3f),                             // 9
+            new Ramp(24f, -2f, RampProfile.Landing),          // 10
+            new Curve(-90f, 30f) { Rails = true },            // 11
+            new Straight(30f),                                // 12
+            new Ramp(14f, 1.8f, RampProfile.Kicker),          // 13
+            new JumpGap(14f, 2f),                             // 14
+            new Ramp(22f, -2f, RampProfile.Landing) { Width = 16f }, // 15
+            new Straight(40f) { Width = 16f },                // 16
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Nitro, 1, 0.5f),
+            new TrackZone(ZoneKind.Checkpoint, 4, 0.9f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 6, 0.1f),
+            new TrackZone(ZoneKind.Checkpoint, 7, 0.4f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 11, 0.2f),
+            new TrackZone(ZoneKind.Checkpoint, 12, 0.5f),
+            new TrackZone(ZoneKind.Destination, 16, 0.5f),
         ],
     };
 }

@@ -86,4 +86,17 @@ public static class TrackThemes
         Rail = Color.FromHex("#FFB627"),
         Pillar = Color.FromHex("#6B5A52"),
     };
+
+    public static readonly TrackTheme ForestDusk = new()
+    {
+        Name = "forest at dusk",
+        SkyTop = Color.FromHex("#2C2A5A"),
+        SkyHorizon = Color.FromHex("#F29E6B"),
+        SunColor = new Color(1f, 0.8f, 0.6f),
+        Ambient = new Color(0.42f, 0.4f, 0.48f),
+        GroundBands = [Color.FromHex("#3E5A34"), Color.FromHex("#2F4A2A"), Color.FromHex("#243C22"), Color.FromHex("#5A5A4A")],
+        Water = Color.FromHex("#3A4F7A"),
+        Backdrop = Color.FromHex("#4A3E66"),
+        Rail = Color.FromHex("#F2B134"),
+    };
 }
