@@ -39,6 +39,14 @@ public static partial class GameplayScene
         return LevelTracks.For(stunt, 0)!;
     }
 
+    /// <summary>Off the game thread while the loading screen is up: both tracks of the level about to be played.</summary>
+    public static void Prepare()
+    {
+        var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
+        TrackBuilder.Prepare(TrackFor(false, level));
+        TrackBuilder.Prepare(TrackFor(true, level));
+    }
+
     private static LevelWorld BuildWorld(Scene scene, bool stunt, int level, out Camera mainCamera, out Camera vfxCamera, out SceneObject truck, out SceneObject starStart)
     {
         var current = TrackFor(stunt, level);
