@@ -15,6 +15,7 @@ public class GarageWindowTests
     // … and of the showroom.
     private const int NextX = 1032, NextY = 610;
     private const int ShowroomPlayX = 828, ShowroomPlayY = 574;
+    private const int HandlingBuyX = 1176, HandlingBuyY = 194;
 
     private const string Seed = """
         { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "SecondTime": { "int": 1 } } }
@@ -24,6 +25,8 @@ public class GarageWindowTests
     private static bool IsSand((byte R, byte G, byte B) c) => c.R > 170 && c.G > 110 && c.G < 190 && c.B < 70;
 
     private static bool IsCream((byte R, byte G, byte B) c) => c.R > 170 && c.G > 160 && c.B > 130 && Math.Abs(c.R - c.B) < 70;
+
+    private static bool IsBlue((byte R, byte G, byte B) c) => c.B > 170 && c.R < 90 && c.G > 80 && c.G < 150;
 
     [Fact]
     public void A_player_buys_upgrades_and_paints_a_vehicle_pages_the_showroom_and_plays_it()
@@ -76,11 +79,21 @@ public class GarageWindowTests
         Assert.True(paged.Share(700, 545, 950, 600, Shot.IsGold) > 0.5, "the owned buggy can be played from the showroom");
         Assert.True(paged.Share(300, 150, 980, 500, IsSand) > 0.02, "the camera faces the buggy's bay");
 
+        // the upgrade panel slides in from the right; one handling level is bought from the cash counter
+        Assert.True(paged.Share(1114, 170, 1238, 218, IsBlue) < 0.1, "the upgrade panel starts tucked away");
+        game.Press("u");
+        GameWindow.Wait(0.8);
+        var panel = game.Screenshot("showroom-3-upgrades");
+        Assert.True(panel.Share(1114, 170, 1238, 218, IsBlue) > 0.5, "the panel's buy buttons are on screen");
+        game.Click(HandlingBuyX, HandlingBuyY);
+        GameWindow.Wait(0.3);
+
         game.Click(ShowroomPlayX, ShowroomPlayY);
         GameWindow.Wait(3.0);
         var level = game.Screenshot("level-buggy");
         Assert.True(level.Share(560, 450, 720, 510, Shot.IsGold) > 0.6, "the level opens on its objective");
 
+        var buggy = Zorvix.Game.Content.Vehicles.VehicleCatalog.Get(1);
         using var doc = JsonDocument.Parse(File.ReadAllText(game.PrefsFile));
         var e = doc.RootElement.GetProperty("entries");
         int Int(string k) => e.GetProperty(k).GetProperty("int").GetInt32();
@@ -90,7 +103,9 @@ public class GarageWindowTests
         Assert.Equal(120f, Float("Sandhopperspeed"));
         Assert.Equal(1, Int("SandhopperPaint_Stripes"));
         Assert.Equal(1, Int("index"));
-        var buggy = Zorvix.Game.Content.Vehicles.VehicleCatalog.Get(1);
+        Assert.Equal(1, Int("handling10"));
+        Assert.Equal(0.5f, Float("handling1"), 3);
+        Assert.Equal(5000 - buggy.Price - buggy.SpeedPrices[0] - buggy.Paints[2].Price - buggy.PanelHandlingPrices[0], Int("PLAYER_CASH"));
         Assert.Equal(5000f - buggy.Price - buggy.SpeedPrices[0] - buggy.Paints[2].Price, Float("TotalScore"));
     }
 }

@@ -133,7 +133,7 @@ public sealed partial class KZ_vehicleLock : Component
 
     public void playGame()
     {
-        GarageHandOff.SelectedTruck = index;
+        KZ_PlayerManager.SELECTED_TRUCK = index;
         nextLoading?.Show();
     }
 

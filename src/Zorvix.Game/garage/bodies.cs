@@ -39,13 +39,14 @@ public sealed class bodies : Component
     /// <summary>The body shown now (−1 before the first switch).</summary>
     public int Current { get; private set; } = -1;
 
-    /// <summary>Switches to a random body other than the garage's choice, with the change effect.</summary>
+    /// <summary>Switches to a random body other than the garage's choice and the current one, with the change effect.</summary>
     public void changeCar()
     {
-        var chosen = GarageHandOff.SelectedTruck;
+        var chosen = KZ_PlayerManager.SELECTED_TRUCK;
+        // Neither the garage's choice nor the body worn now: a transformation always shows.
         int r;
         do r = GameRandom.Range(0, RandomBodies);
-        while (r == chosen);
+        while (r == chosen || r == Current);
         if (changeEffect is not null)
         {
             changeEffect.Hide();

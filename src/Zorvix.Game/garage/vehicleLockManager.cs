@@ -174,7 +174,7 @@ public sealed class vehicleLockManager : Component
 
     public void playGame()
     {
-        GarageHandOff.SelectedTruck = index;
+        KZ_PlayerManager.SELECTED_TRUCK = index;
         loading?.Show();
     }
 

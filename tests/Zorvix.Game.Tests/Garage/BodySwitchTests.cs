@@ -19,7 +19,7 @@ public class BodySwitchTests
             ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(2000f, 1f, 2000f));
             Car = VehicleBuilder.Create(new Vector3(0, 0.7f, 0), Quaternion.Identity, default);
             Bodies = VehicleBodies.Dress(Car);
-            GarageHandOff.SelectedTruck = 0;
+            KZ_PlayerManager.SELECTED_TRUCK = 0;
             Host.RunFrames(1);
         }
 
@@ -96,14 +96,17 @@ public class BodySwitchTests
     [InlineData(2)]
     [InlineData(6)]
     [InlineData(0)]
-    public void A_random_switch_never_picks_the_chosen_vehicle_nor_body_six(int chosen)
+    public void A_random_switch_never_picks_the_chosen_vehicle_the_current_body_nor_body_six(int chosen)
     {
         using var rig = new Rig();
-        GarageHandOff.SelectedTruck = chosen;
+        KZ_PlayerManager.SELECTED_TRUCK = chosen;
+        rig.Bodies.changeCar(chosen);
         var seen = new HashSet<int>();
         for (var i = 0; i < 300; i++)
         {
+            var before = rig.Bodies.Current;
             rig.Bodies.changeCar();
+            Assert.NotEqual(before, rig.Bodies.Current);
             seen.Add(rig.Bodies.Current);
         }
         var expected = Enumerable.Range(0, 6).Where(i => i != chosen).ToHashSet();

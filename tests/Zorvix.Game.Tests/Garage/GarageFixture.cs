@@ -12,7 +12,7 @@ internal sealed class GarageFixture : IDisposable
     {
         Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.SceneManager);
-        GarageHandOff.SelectedTruck = 0;
+        KZ_PlayerManager.SELECTED_TRUCK = 0;
         UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
         seed?.Invoke(Host.Prefs);
     }

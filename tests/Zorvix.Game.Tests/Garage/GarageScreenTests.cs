@@ -125,7 +125,7 @@ public class GarageScreenTests
         f.OpenGarage();
         f.Click("VehicleButton2");
         f.Click("PlayButton");
-        Assert.Equal(2, GarageHandOff.SelectedTruck);
+        Assert.Equal(2, KZ_PlayerManager.SELECTED_TRUCK);
         // The loading screen stays up 4 s once the load is ready.
         Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == GarageScene.PlayDestination, 6f));
     }
@@ -153,7 +153,7 @@ public class GarageScreenTests
         Assert.False(f.Shown("OutOfCash"));
         f.Press(Engine.Input.Key.Left);
         f.Press(Engine.Input.Key.Enter);
-        Assert.Equal(1, GarageHandOff.SelectedTruck);
+        Assert.Equal(1, KZ_PlayerManager.SELECTED_TRUCK);
     }
 
     [Theory]

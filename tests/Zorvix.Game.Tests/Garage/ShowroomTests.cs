@@ -217,7 +217,7 @@ public class ShowroomTests
         f.Press(Engine.Input.Key.U);
         Assert.True(upgradeButton.instance!.anim!.IsOut);
         f.Press(Engine.Input.Key.Enter);
-        Assert.Equal(3, GarageHandOff.SelectedTruck);
+        Assert.Equal(3, KZ_PlayerManager.SELECTED_TRUCK);
         // The loading screen stays up 4 s once the load is ready.
         Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == ShowroomScene.PlayDestination, 6f));
     }

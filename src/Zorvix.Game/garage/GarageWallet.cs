@@ -15,14 +15,3 @@ public static class GarageWallet
     /// <summary>Spends <paramref name="amount"/> through the store controller (which does nothing when it is short).</summary>
     public static void ConsumeCoins(float amount) => StoreController.Instance?.ConsumeCoins(amount);
 }
-
-/// <summary>The vehicle index handed from the garage screens to the level.</summary>
-public static class GarageHandOff
-{
-    /// <summary>Vehicle index the level drives (0 to 6).</summary>
-    public static int SelectedTruck
-    {
-        get => KZ_PlayerManager.SELECTED_TRUCK;
-        set => KZ_PlayerManager.SELECTED_TRUCK = value;
-    }
-}
