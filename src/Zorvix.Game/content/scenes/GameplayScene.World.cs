@@ -55,6 +55,8 @@ public static partial class GameplayScene
         // Both modes' tracks of this level number; the level setup shows the one of the saved mode.
         var normal = TrackBuilder.Build(TrackFor(false, level), "levelItems " + level);
         var stuntTrack = TrackBuilder.Build(TrackFor(true, level), "IMP_levelItems " + level);
+        TrackDecor.Add(normal);
+        TrackDecor.Add(stuntTrack);
         var mine = stunt ? stuntTrack : normal;
         var other = stunt ? normal : stuntTrack;
         // One start point per level number: both modes start there, so the other mode's marker is not needed.
