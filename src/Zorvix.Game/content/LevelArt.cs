@@ -40,8 +40,35 @@ public static class LevelArt
         }
     }
 
-    private static Texture Draw(int level, bool stunt)
+    // The level's real track seen from above, when it has one; else a winding road of its own.
+    private static List<Vector2[]> Paths(int level, bool stunt)
     {
+        var paths = new List<Vector2[]>();
+        var def = LevelTracks.For(stunt, level);
+        if (def is not null)
+        {
+            try
+            {
+                var layout = TrackLayout.Build(def);
+                var min = new Vector2(layout.Min.X, layout.Min.Z);
+                var span = new Vector2(layout.Max.X, layout.Max.Z) - min;
+                var scale = MathF.Min((Width - 36f) / MathF.Max(span.X, 1f), (Height - 36f) / MathF.Max(span.Y, 1f));
+                var offset = new Vector2(Width, Height) / 2f - span * scale / 2f;
+                for (var i = 0; i < layout.PieceFrames.Count; i++)
+                {
+                    if (!layout.HasRoad(i)) continue;
+                    var frames = layout.PieceFrames[i];
+                    var pts = new Vector2[frames.Length];
+                    for (var k = 0; k < frames.Length; k++) pts[k] = offset + (new Vector2(frames[k].Position.X, frames[k].Position.Z) - min) * scale;
+                    if (pts.Length > 1) paths.Add(pts);
+                }
+            }
+            catch (TrackContentException)
+            {
+                paths.Clear();
+            }
+        }
+        if (paths.Count > 0) return paths;
         var rng = new Random(1000 + level * 17 + (stunt ? 7 : 0));
         var path = new Vector2[Points];
         for (var i = 0; i < Points; i++)
@@ -50,6 +77,15 @@ public static class LevelArt
             var y = Height * 0.5f + (float)(rng.NextDouble() - 0.5) * Height * (0.35f + 0.05f * level);
             path[i] = new Vector2(x, Math.Clamp(y, 18f, Height - 18f));
         }
+        paths.Add(path);
+        return paths;
+    }
+
+    private static Texture Draw(int level, bool stunt)
+    {
+        var paths = Paths(level, stunt);
+        var start = paths[0][0];
+        var end = paths[^1][^1];
         var ground = Color.FromHex(Grounds[(level + (stunt ? 5 : 0)) % Grounds.Length]);
         var groundDark = ground * 0.72f;
         var road = Color.FromHex("#2A2C33");
@@ -60,7 +96,8 @@ public static class LevelArt
             for (var px = 0; px < Width; px++)
             {
                 var p = new Vector2(px + 0.5f, py + 0.5f);
-                var d = Distance(path, p);
+                var d = float.MaxValue;
+                foreach (var path in paths) d = MathF.Min(d, Distance(path, p));
                 Color c;
                 if (d < 5f) c = road;
                 else if (d < 7.5f) c = edge;
@@ -71,8 +108,7 @@ public static class LevelArt
                     c = Mix(groundDark, ground, 0.55f + 0.45f * band);
                     if (d < 12f) c = Mix(c, Color.Black, 0.25f * (1f - (d - 7.5f) / 4.5f));
                 }
-                if (Vector2.Distance(p, path[0]) < 6f) c = Color.FromHex("#3DD68C");
-                var end = path[^1];
+                if (Vector2.Distance(p, start) < 6f) c = Color.FromHex("#3DD68C");
                 if (Vector2.Distance(p, end) < 7f) c = ((int)(p.X - end.X + 8f) / 3 + (int)(p.Y - end.Y + 8f) / 3) % 2 == 0 ? Color.White : Color.Black;
                 t.SetPixel(px, py, c);
             }
@@ -89,6 +125,7 @@ public static class LevelArt
         {
             var a = path[i];
             var ab = path[i + 1] - a;
+            if (ab.LengthSquared() < 1e-6f) continue;
             var k = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
             best = MathF.Min(best, Vector2.Distance(p, a + ab * k));
         }

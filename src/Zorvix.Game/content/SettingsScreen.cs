@@ -17,9 +17,11 @@ public static class SettingsScreen
 
     public static SettingPanel Build(SceneObject canvasRoot, SceneObject mainPanel)
     {
-        var panelImage = UiFactory.Panel(canvasRoot, "SettingsPanel", new Vector2(0.5f, 0.5f), PanelSize, "SETTINGS");
-        var panel = panelImage.Owner;
-        panel.AddComponent<UiModal>();
+        // A dimmed screen behind the card keeps the turning world from showing through the rows.
+        var dim = UiFactory.Image(canvasRoot, "SettingsPanel", Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.06f, 0.6f));
+        dim.Rect!.Fill();
+        dim.Owner.AddComponent<UiModal>();
+        var panel = UiFactory.Panel(dim.Owner, "SettingsCard", new Vector2(0.5f, 0.5f), PanelSize, "SETTINGS").Owner;
 
         var volume = UiFactory.Slider(panel, "MasterVolumeSlider", new Vector2(1f, 0f), new Vector2(260, 40), 0f, 1f, DesktopSettings.MasterVolume, DesktopSettings.SetMasterVolume);
         Row(panel, 0, "MASTER VOLUME", volume);
@@ -56,7 +58,7 @@ public static class SettingsScreen
         var fullscreen = UiFactory.Toggle(panel, "FullscreenToggle", new Vector2(1f, 0f), DesktopSettings.Fullscreen, DesktopSettings.SetFullscreen);
         Row(panel, 5, "FULLSCREEN", fullscreen, 0f);
 
-        var settings = panel.AddComponent<SettingPanel>(p =>
+        var settings = dim.Owner.AddComponent<SettingPanel>(p =>
         {
             p.mainPanel = mainPanel;
             p.SoundOnoffDropDown = sound;
@@ -67,7 +69,7 @@ public static class SettingsScreen
 
         var back = UiFactory.PrimaryButton(panel, "SettingsBackButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 62), settings.BackBtn, IconShape.Check);
         back.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -54);
-        panel.Hide();
+        dim.Owner.Hide();
         return settings;
     }
 

@@ -45,10 +45,16 @@ public class SnowManMove : Component
         }
     }
 
-    // A line when the rule in force changes, not one a frame: a track of bobbing obstacles would flood the log.
+    // A line at the turns (rules 1 and 2) when the rule changes, not one a frame: a track of bobbing props would flood the log.
     private void Note(int rule)
     {
         if (rule == _lastRule) return;
+        var turn = rule <= 2;
+        if (!turn)
+        {
+            _lastRule = rule;
+            return;
+        }
         _lastRule = rule;
         DebugLog.Log(RuleNames[rule - 1]);
     }

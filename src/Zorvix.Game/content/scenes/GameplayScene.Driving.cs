@@ -66,6 +66,7 @@ public static partial class GameplayScene
             s.Vehicle = world.Controller;
             s.Text = speed;
         });
+        GearIndicator.Build(hud, world.Controller);
 
         var checkpoint = UiFactory.Text(hud, "CheckpointText", "CHECKPOINT", 44f, new Vector2(0.5f, 0.28f), new Vector2(600, 60));
         checkpoint.Color = TrackBuilder.CheckpointGreen;

@@ -39,6 +39,14 @@ public static partial class GameplayScene
         return LevelTracks.For(stunt, 0)!;
     }
 
+    /// <summary>Off the game thread while the loading screen is up: both tracks of the level about to be played.</summary>
+    public static void Prepare()
+    {
+        var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
+        TrackBuilder.Prepare(TrackFor(false, level));
+        TrackBuilder.Prepare(TrackFor(true, level));
+    }
+
     private static LevelWorld BuildWorld(Scene scene, bool stunt, int level, out Camera mainCamera, out Camera vfxCamera, out SceneObject truck, out SceneObject starStart)
     {
         var current = TrackFor(stunt, level);
@@ -47,6 +55,8 @@ public static partial class GameplayScene
         // Both modes' tracks of this level number; the level setup shows the one of the saved mode.
         var normal = TrackBuilder.Build(TrackFor(false, level), "levelItems " + level);
         var stuntTrack = TrackBuilder.Build(TrackFor(true, level), "IMP_levelItems " + level);
+        TrackDecor.Add(normal);
+        TrackDecor.Add(stuntTrack);
         var mine = stunt ? stuntTrack : normal;
         var other = stunt ? normal : stuntTrack;
         // One start point per level number: both modes start there, so the other mode's marker is not needed.

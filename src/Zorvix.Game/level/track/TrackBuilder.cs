@@ -35,8 +35,7 @@ public static class TrackBuilder
     /// <summary>Builds <paramref name="track"/> into the scene being built; throws <see cref="TrackContentException"/> for bad content.</summary>
     public static BuiltTrack Build(TrackDefinition track, string itemsName)
     {
-        var layout = TrackLayout.Build(track);
-        var geometry = TrackGeometry.Build(layout);
+        var (layout, geometry) = PreparedTracks.TryRemove(track, out var ready) ? ready : Work(track);
 
         var items = new SceneObject(itemsName);
         items.Hide();
@@ -63,6 +62,32 @@ public static class TrackBuilder
         for (var p = 0; p < track.Pieces.Count; p++)
             if (track.Pieces[p] is JumpGap) AddGapFailure(built, p);
         return built;
+    }
+
+    // Layouts and meshes worked out ahead, while a loading screen is up (keyed by the definition itself).
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<TrackDefinition, (TrackLayout, TrackGeometry)> PreparedTracks =
+        new(ReferenceEqualityComparer.Instance);
+
+    private static (TrackLayout, TrackGeometry) Work(TrackDefinition track)
+    {
+        var layout = TrackLayout.Build(track);
+        return (layout, TrackGeometry.Build(layout));
+    }
+
+    /// <summary>
+    /// Works out a track's layout and meshes ahead of <see cref="Build"/>; safe off the game thread
+    /// (no scene objects). Bad content is left for <see cref="Build"/> to report.
+    /// </summary>
+    public static void Prepare(TrackDefinition track)
+    {
+        try
+        {
+            PreparedTracks[track] = Work(track);
+        }
+        catch (TrackContentException)
+        {
+            PreparedTracks.TryRemove(track, out _);
+        }
     }
 
     private static void AddZone(BuiltTrack built, TrackZone zone, int index)
