@@ -197,7 +197,7 @@ public sealed class RenderBench : IBenchmark
                 scene.Look.DrawSky = false;
                 scene.Look.Backdrop = Backdrop.None;
             }
-            var batch = new StaticBatch("bench track", 160f);
+            var batch = new StaticBatch("bench track", 80f);
             var road = new Engine.Rendering.Material("road");
             foreach (var p in pieces) batch.Add(p.Mesh, p.Matrix, road);
             batch.Build();
@@ -270,7 +270,8 @@ public sealed class RenderSceneBench : IBenchmark
     {
         var level = int.TryParse(Environment.GetEnvironmentVariable("ZORVIX_BENCH_QUALITY"), out var q) ? q : QualitySettings.High;
         QualitySettings.SetLevel(level);
-        using var window = new RaylibWindow(1280, 720, "bench", msaa: QualitySettings.MsaaSamples > 1, vsync: false);
+        var msaa = QualitySettings.MsaaSamples > 1 && Environment.GetEnvironmentVariable("ZORVIX_BENCH_MSAA") != "0";
+        using var window = new RaylibWindow(1280, 720, "bench", msaa: msaa, vsync: false);
         using var renderer = new RaylibRenderer();
         var world = new World(new EngineServices
         {

@@ -39,6 +39,8 @@ internal static class Shaders
         return source[..(eol + 1)] + defines + source[(eol + 1)..];
     }
 
+    // Faces are flat, so lighting per vertex equals lighting per pixel: the vertex stage does it and
+    // hands the pixel stage as few values as possible (interpolation is the software rasteriser's cost).
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -49,29 +51,52 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 lightVP;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 bounce;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
-        out vec3 fragPos;
+        uniform vec4 uvTransform;
+        out vec4 fragAmbient;   // base colour times sky and bounce light; alpha
+        out vec4 fragSun;       // base colour times sunlight; w: fog amount
+        #ifdef TEXTURED
         out vec2 fragUv;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        #endif
+        #ifdef SHADOWS
         out vec3 fragLight;
-        out float fragFog;
+        #endif
+        #ifdef GLOSS
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        #endif
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
-            // Fog per vertex: smooth enough on low-poly faces and cheaper than per pixel.
+            vec4 base = vertexColor * colDiffuse;
             float f = clamp((length(world.xyz - viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            fragFog = f * f * (3.0 - 2.0 * f);
-            fragPos = world.xyz;
-            fragUv = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+        #ifdef UNLIT
+            fragAmbient = base;
+            fragSun = vec4(0.0, 0.0, 0.0, 0.0);
+        #else
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float sun = max(dot(n, -sunDir), 0.0);
+            // Sky light from above, warm bounce from the ground below.
+            fragAmbient = vec4(base.rgb * mix(bounce, ambient, n.y * 0.5 + 0.5), base.a);
+            fragSun = vec4(base.rgb * sunColor * sun, f * f * (3.0 - 2.0 * f));
+        #endif
+        #ifdef TEXTURED
+            fragUv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+        #endif
         #ifdef SHADOWS
             vec4 l = lightVP * world;
-            fragLight = vec3(l.xy * 0.5 + 0.5, l.z);
-        #else
-            fragLight = vec3(0.0);
+            // Bias grows on faces turned away from the sun, where depth changes fastest.
+            fragLight = vec3(l.xy * 0.5 + 0.5, l.z - 0.0015 - 0.002 * (1.0 - sun));
+        #endif
+        #ifdef GLOSS
+            fragPos = world.xyz;
+            fragNormal = n;
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -79,33 +104,36 @@ internal static class Shaders
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPos;
+        in vec4 fragAmbient;
+        in vec4 fragSun;
+        #ifdef TEXTURED
         in vec2 fragUv;
-        in vec3 fragNormal;
-        in vec4 fragColor;
+        #endif
+        #ifdef SHADOWS
         in vec3 fragLight;
-        in float fragFog;
+        #endif
+        #ifdef GLOSS
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture1;
-        uniform vec4 colDiffuse;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         uniform vec3 ambient;
-        uniform vec3 bounce;
         uniform vec3 fogColor;
         uniform vec3 viewPos;
         uniform vec3 emission;
-        uniform vec4 uvTransform;
         uniform float gloss;
         uniform vec3 shadowParams; // unused, texel size, unused
         out vec4 finalColor;
 
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
-        float shadowAt(vec3 l, float bias)
+        float shadowAt(vec3 l)
         {
             if (l.x <= 0.0 || l.x >= 1.0 || l.y <= 0.0 || l.y >= 1.0 || l.z >= 1.0) return 1.0;
-            float d = l.z - bias;
+            float d = l.z;
         #ifdef SHADOW_SOFT
             float t = shadowParams.y;
             float s = 0.0;
@@ -121,34 +149,31 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-        #ifdef TEXTURED
-            base *= texture(texture0, fragUv * uvTransform.zw + uvTransform.xy);
-        #endif
-        #ifdef UNLIT
-            finalColor = vec4(base.rgb + emission, base.a);
-        #else
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float ndl = dot(n, -sunDir);
-            float sun = max(ndl, 0.0);
+            vec3 sun = fragSun.rgb;
         #ifdef SHADOWS
-            if (ndl > 0.0) sun *= shadowAt(fragLight, 0.0015 + 0.002 * (1.0 - ndl));
+            sun *= shadowAt(fragLight);
         #endif
-            // Sky light from above, warm bounce from the ground below.
-            vec3 amb = mix(bounce, ambient, n.y * 0.5 + 0.5);
-            vec3 lit = base.rgb * (amb + sunColor * sun) + emission;
+            vec3 lit = fragAmbient.rgb + sun;
+            float alpha = fragAmbient.a;
+        #ifdef TEXTURED
+            vec4 tex = texture(texture0, fragUv);
+            lit *= tex.rgb;
+            alpha *= tex.a;
+        #endif
+            lit += emission;
         #ifdef GLOSS
+            vec3 n = normalize(fragNormal);
             vec3 toEye = normalize(viewPos - fragPos);
             vec3 h = normalize(-sunDir + toEye);
-            lit += sunColor * gloss * pow(max(dot(n, h), 0.0), 48.0) * (sun > 0.0 ? 1.0 : 0.0);
+            lit += sunColor * gloss * pow(max(dot(n, h), 0.0), 48.0) * step(0.0001, dot(sun, sun));
             // A touch of sky reflection on glancing angles reads as paint.
             float fres = pow(1.0 - max(dot(n, toEye), 0.0), 4.0);
             lit = mix(lit, ambient * 1.4, fres * gloss * 0.35);
         #endif
-            lit = mix(lit, fogColor, fragFog);
-            finalColor = vec4(lit, base.a);
+        #ifndef UNLIT
+            lit = mix(lit, fogColor, fragSun.w);
         #endif
+            finalColor = vec4(lit, alpha);
         }
         """;
 

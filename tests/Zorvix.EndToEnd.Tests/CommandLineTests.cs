@@ -41,7 +41,7 @@ public class CommandLineTests
     {
         var loud = GameProcess.Run(Timeout, "--headless", "--frames", "3", "--verbose", "--data-dir", GameProcess.TempDir());
         var quiet = GameProcess.Run(Timeout, "--headless", "--frames", "3", "--data-dir", GameProcess.TempDir());
-        Assert.Contains("scene loaded: placeholder", loud.Err, StringComparison.Ordinal);
+        Assert.Contains("scene loaded: splash", loud.Err, StringComparison.Ordinal);
         Assert.DoesNotContain("scene loaded", quiet.Err, StringComparison.Ordinal);
     }
 

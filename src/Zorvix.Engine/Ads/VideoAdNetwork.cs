@@ -134,7 +134,8 @@ public sealed class VideoNetworkState
             if (callback is not null) _platform.Raise(() => callback(ShowResult.Failed));
             return;
         }
-        var show = new FullScreenShow(FullScreenKind.Video, p, true, (s, skipped) =>
+        // Only named placements are rewarded videos; the default one plays like an interstitial.
+        var show = new FullScreenShow(FullScreenKind.Video, p, p != VideoAdNetwork.DefaultPlacement, (s, skipped) =>
         {
             if (callback is not null)
             {

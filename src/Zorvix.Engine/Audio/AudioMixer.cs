@@ -82,7 +82,7 @@ public sealed class AudioMixer
     {
         output.Clear();
         if (AudioSystem.Paused) return;
-        var master = AudioSystem.Volume;
+        var master = AudioSystem.OutputVolume;
         if (_scratch.Length < output.Length) _scratch = new float[output.Length];
         var scratch = _scratch.AsSpan(0, output.Length);
 
@@ -181,7 +181,7 @@ public sealed class AudioMixSystem : IEngineSystem
     public void OnAfterLate(World world)
     {
         var device = world.Services.Audio;
-        device.MasterVolume = AudioSystem.Volume;
+        device.MasterVolume = AudioSystem.OutputVolume;
         device.Paused = AudioSystem.Paused;
         if (device is IAudioStreamDevice stream && stream.Available)
         {

@@ -19,6 +19,18 @@ public static class AudioSystem
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    private static float _master = 1f;
+
+    /// <summary>The player's master volume 0..1, on top of <see cref="Volume"/> (which the game's sound switch drives).</summary>
+    public static float MasterVolume
+    {
+        get => _master;
+        set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>What reaches the speakers: <see cref="Volume"/> × <see cref="MasterVolume"/>.</summary>
+    public static float OutputVolume => _volume * _master;
+
     /// <summary>Global pause: every source stands still while set, and no one-shot starts.</summary>
     public static bool Paused { get; set; }
 
@@ -44,6 +56,7 @@ public static class AudioSystem
     internal static void Reset()
     {
         _volume = 1f;
+        _master = 1f;
         Paused = false;
         SourceList.Clear();
         Pending.Clear();

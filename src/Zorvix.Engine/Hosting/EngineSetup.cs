@@ -13,11 +13,13 @@ public static class EngineSetup
     /// <summary>Adds the standard systems to a new world.</summary>
     public static void AddStandardSystems(World world)
     {
+        // Ads first: a full-screen ad takes the keyboard before the UI routes it to the screen below.
+        // Both ad and analytics systems are added up front: a system added later from inside the
+        // frame would change the list being walked.
+        world.AddSystem(new AdPlatform());
         world.AddSystem(new UiSystem());
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioMixSystem());
-        // Added up front: a system added later from inside the frame would change the list being walked.
-        world.AddSystem(new AdPlatform());
         world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
     }
 }

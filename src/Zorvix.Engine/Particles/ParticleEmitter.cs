@@ -58,7 +58,7 @@ public sealed class ParticleEmitter : ParticleSystem
     /// <summary>Particles alive at once at the high quality level; lower levels get a share of it.</summary>
     public int MaxParticles = 200;
 
-    /// <summary>Particles per second while playing.</summary>
+    /// <summary>Particles per second while playing (at the high quality level; lower levels emit a share).</summary>
     public float Rate = 20f;
 
     /// <summary>Extra particles at given cycle times.</summary>
@@ -196,7 +196,8 @@ public sealed class ParticleEmitter : ParticleSystem
     {
         if (Rate > 0f)
         {
-            _rateCarry += (to - from) * Rate;
+            // Lower quality levels thin the stream as well as the pool, so it stays even.
+            _rateCarry += (to - from) * Rate * QualitySettings.ParticleScale;
             var n = (int)_rateCarry;
             _rateCarry -= n;
             if (n > 0) EmitNow(n);

@@ -343,7 +343,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         // Stable order keeps runs repeatable.
         _moving.Sort(static (a, b) => a.Owner.Transform.GetHashCode().CompareTo(b.Owner.Transform.GetHashCode()));
         RebuildTriggerLists();
-        foreach (var j in _joints) j.MarkStale();
+        // Joints notice rebuilt records themselves (Sync compares them), so unrelated changes leave them be.
     }
 
     // ----- the step --------------------------------------------------------------------------

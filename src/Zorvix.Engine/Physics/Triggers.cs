@@ -21,6 +21,15 @@ public sealed partial class PhysicsSystem
     private HashSet<long> _inside = new();
     private HashSet<long> _insideNext = new();
     private readonly List<TriggerEvent> _events = new();
+    private MoverPose[] _moverPoses = [];
+
+    /// <summary>A mover's pose at the last and this step and the box it swept, computed once per step.</summary>
+    private struct MoverPose
+    {
+        public Vector3 P0, P1, Min, Max;
+        public Quaternion Q0, Q1;
+        public bool Valid;
+    }
 
     /// <summary>Largest number of samples along one step's motion.</summary>
     private const int MaxSweepSamples = 48;
@@ -77,6 +86,25 @@ public sealed partial class PhysicsSystem
         }
         _insideNext.Clear();
         _events.Clear();
+        if (_moverPoses.Length < _movers.Count) _moverPoses = new MoverPose[_movers.Count * 2];
+        for (var mi = 0; mi < _movers.Count; mi++)
+        {
+            var mover = _movers[mi];
+            ref var mp = ref _moverPoses[mi];
+            EnsureQueryShape(mover);
+            mp.Valid = mover.QueryShape is not null;
+            if (!mp.Valid) continue;
+            mp.P1 = WorldCenter(mover);
+            mp.Q1 = mover.Owner.Transform.Rotation;
+            mp.P0 = mover.HasPrevPose ? mover.PrevCenter : mp.P1;
+            mp.Q0 = mover.HasPrevPose ? mover.PrevRotation : mp.Q1;
+            JQuaternion jq0 = mp.Q0, jq1 = mp.Q1;
+            JVector jp0 = mp.P0, jp1 = mp.P1;
+            mover.QueryShape!.CalculateBoundingBox(jq0, jp0, out var b0);
+            mover.QueryShape.CalculateBoundingBox(jq1, jp1, out var b1);
+            mp.Min = Vector3.Min(b0.Min, b1.Min);
+            mp.Max = Vector3.Max(b0.Max, b1.Max);
+        }
         for (var ti = 0; ti < _triggers.Count; ti++)
         {
             var trig = _triggers[ti];
@@ -94,15 +122,11 @@ public sealed partial class PhysicsSystem
                 if (mover == trig || mover.Record == trig.Record) continue;
                 if (mover.IsTrigger && triggerMoves && mover.Id < trig.Id) continue; // the pair is handled the other way round
                 if (PhysicsWorld.GetIgnoreLayerCollision(trig.Owner.Layer, mover.Owner.Layer)) continue;
-                EnsureQueryShape(mover);
-                if (mover.QueryShape is null) continue;
+                ref var mp = ref _moverPoses[mi];
+                if (!mp.Valid) continue;
                 var key = ((long)trig.Id << 32) | (uint)mover.Id;
                 var wasInside = _inside.Contains(key);
-                var mPos = WorldCenter(mover);
-                var mRot = mover.Owner.Transform.Rotation;
-                var prevPos = mover.HasPrevPose ? mover.PrevCenter : mPos;
-                var prevRot = mover.HasPrevPose ? mover.PrevRotation : mRot;
-                Overlaps(trig, tPos, tRot, tBox, mover, prevPos, prevRot, mPos, mRot, out var touched, out var insideEnd);
+                Overlaps(trig, tPos, tRot, tBox, mover, ref mp, out var touched, out var insideEnd);
                 if (!wasInside && touched)
                 {
                     _events.Add(new TriggerEvent(TriggerEventKind.Enter, trig, mover));
@@ -143,17 +167,17 @@ public sealed partial class PhysicsSystem
     }
 
     private static void Overlaps(Collider trig, Vector3 tPos, Quaternion tRot, in JBoundingBox tBox, Collider mover,
-        Vector3 p0, Quaternion q0, Vector3 p1, Quaternion q1, out bool touched, out bool insideEnd)
+        ref MoverPose mp, out bool touched, out bool insideEnd)
     {
         touched = false;
         insideEnd = false;
         var shape = mover.QueryShape!;
-        JQuaternion jq0 = q0, jq1 = q1;
-        JVector jp0 = p0, jp1 = p1;
-        shape.CalculateBoundingBox(jq0, jp0, out var b0);
-        shape.CalculateBoundingBox(jq1, jp1, out var b1);
-        var min = Vector3.Min(b0.Min, b1.Min);
-        var max = Vector3.Max(b0.Max, b1.Max);
+        var min = mp.Min;
+        var max = mp.Max;
+        var p0 = mp.P0;
+        var p1 = mp.P1;
+        var q0 = mp.Q0;
+        var q1 = mp.Q1;
         Vector3 tMin = tBox.Min, tMax = tBox.Max;
         if (max.X < tMin.X || max.Y < tMin.Y || max.Z < tMin.Z || min.X > tMax.X || min.Y > tMax.Y || min.Z > tMax.Z) return;
 

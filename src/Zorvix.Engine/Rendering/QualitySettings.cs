@@ -58,8 +58,15 @@ public static class QualitySettings
     /// <summary>Fraction of each emitter's particle budget used (1 at high).</summary>
     public static float ParticleScale => ParticleScales[_level];
 
+    /// <summary>
+    /// Whether the high level may ask for 4× multisampling. Off by default: on the software GL
+    /// driver it more than doubled the frame time of a scene with fog and particles, far more than
+    /// the sharper edges are worth there. A host on a hardware GPU can turn it on.
+    /// </summary>
+    public static bool AllowMsaa { get; set; }
+
     /// <summary>Multisampling wanted (1: none); used when the window opens.</summary>
-    public static int MsaaSamples => MsaaSampleCounts[_level];
+    public static int MsaaSamples => AllowMsaa ? MsaaSampleCounts[_level] : 1;
 
     /// <summary>A particle count scaled for the level, never below one for a non-zero budget.</summary>
     public static int ScaleParticles(int count) => count <= 0 ? 0 : Math.Max(1, (int)MathF.Round(count * ParticleScale));

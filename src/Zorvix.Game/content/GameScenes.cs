@@ -9,7 +9,11 @@ public static class GameScenes
     /// <summary>Registers the scenes with a scene manager.</summary>
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(new SceneDefinition(0, PlaceholderScene.Name, PlaceholderScene.Build));
+        // The front end: splash first, the main menu at 1, the garage at 2, level selection at 3, the showroom at 5.
+        scenes.Register(new SceneDefinition(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build));
+        scenes.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, StartMenuScene.Build));
+        scenes.Register(new SceneDefinition(LevelSelectScene.BuildIndex, LevelSelectScene.Name, LevelSelectScene.Build, LevelSelectScene.Prepare));
+        scenes.Register(new SceneDefinition(PlaceholderScene.BuildIndex, PlaceholderScene.Name, PlaceholderScene.Build));
         scenes.Register(new SceneDefinition(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, GarageScene.Prepare));
         scenes.Register(new SceneDefinition(ShowroomScene.BuildIndex, ShowroomScene.Name, ShowroomScene.Build, ShowroomScene.Prepare));
         scenes.Register(new SceneDefinition(UiGalleryScene.BuildIndex, UiGalleryScene.Name, UiGalleryScene.Build));
@@ -25,5 +29,5 @@ public static class GameScenes
     public const int TrackPreviewIndex = 91;
 
     /// <summary>The scene the game opens with.</summary>
-    public static string FirstScene => PlaceholderScene.Name;
+    public static string FirstScene => SplashScene.Name;
 }

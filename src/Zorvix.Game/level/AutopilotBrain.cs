@@ -21,14 +21,12 @@ public sealed class AutopilotBrain
     public const float FullLockRadians = 0.55f;
     public const float NitroSurplus = 8f;
 
-    private readonly TrackLayout _layout;
     private readonly TrackFrame[] _line;
     private readonly float[] _target;
     private int _index;
 
     public AutopilotBrain(TrackLayout layout)
     {
-        _layout = layout;
         _line = layout.CentreLine;
         _target = PlanSpeeds(layout);
     }

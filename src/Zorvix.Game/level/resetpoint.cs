@@ -86,6 +86,8 @@ public class resetpoint : Component
             body.AngularVelocity = Vector3.Zero;
         }
         resetCount++;
+        // The chase camera jumps behind the car rather than sweeping across the map to it.
+        KZ_PlayerManager.instance?.CarCam?.Snap();
         // A second reset within the hold restarts it rather than ending it early.
         _hold?.Stop();
         _hold = StartRoutine(Release(controller, body));

@@ -149,6 +149,12 @@ public static class SaveKeys
     /// <summary>int: 0 easy, 1 medium, 2 hard.</summary>
     public const string Difficulty = "Difficulty";
 
+    /// <summary>float: the player's master volume 0..1 (default 1); on top of the sound switch.</summary>
+    public const string MasterVolume = "MasterVolume";
+
+    /// <summary>int: 1 = fullscreen, 0 = windowed (default).</summary>
+    public const string Fullscreen = "Fullscreen";
+
     // ----- first run, tutorial and prompts ------------------------------------------------------
 
     /// <summary>int: shared first-run flag.</summary>

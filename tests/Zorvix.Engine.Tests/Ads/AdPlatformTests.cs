@@ -120,6 +120,38 @@ public class AdPlatformTests
         }
     }
 
+    [Fact]
+    public void Enter_under_a_full_screen_ad_does_not_press_the_focused_menu_button()
+    {
+        var (host, ads) = Rig();
+        using (host)
+        {
+            var menu = new SceneObject("Menu");
+            menu.AddComponent<Zorvix.Engine.UI.Canvas>(c => c.KeyboardNavigation = true);
+            var item = new SceneObject("Play");
+            item.Transform.SetParent(menu.Transform, false);
+            item.AddComponent<Zorvix.Engine.UI.UiRect>();
+            var image = item.AddComponent<Zorvix.Engine.UI.UiImage>();
+            var button = item.AddComponent<Zorvix.Engine.UI.UiButton>(b => b.TargetGraphic = image);
+            host.Frame();
+            Zorvix.Engine.UI.UiSystem.Focused = button;
+
+            var ad = new InterstitialAd("demo/i");
+            ad.Load(new AdRequest.Builder().Build());
+            host.RunSeconds(0.6f);
+            ad.Show();
+            host.PressKey(Key.Enter);
+            Assert.Equal(0, button.ClickCount);
+
+            host.RunSeconds(1f);
+            ads.CloseFullScreen();
+            host.Frame();
+            Zorvix.Engine.UI.UiSystem.Focused = button;
+            host.PressKey(Key.Enter);
+            Assert.Equal(1, button.ClickCount);
+        }
+    }
+
     private sealed class KeyWatcher : Component
     {
         public int EscapePresses;
@@ -192,6 +224,25 @@ public class AdPlatformTests
             host.Frame();
             Assert.Equal(expected, result);
             if (expected != ShowResult.Failed) Assert.False(VideoAdNetwork.IsReady("rewardedVideo")); // a shown placement reloads
+        }
+    }
+
+    [Fact]
+    public void The_video_networks_default_placement_plays_like_an_interstitial()
+    {
+        var (host, ads) = Rig();
+        using (host)
+        {
+            VideoAdNetwork.Initialize("demo-game", false);
+            host.RunSeconds(0.6f);
+            VideoAdNetwork.Show();
+            host.Frame();
+            Assert.Equal(FullScreenKind.Video, ads.FullScreen?.Kind);
+            Assert.False(ads.SkipFullScreen());
+            Assert.False(host.Renderer.ShowsText("Reward"));
+            host.RunSeconds(1f);
+            Assert.True(host.ClickButton("Demo Ad Close"));
+            Assert.Null(ads.FullScreen);
         }
     }
 

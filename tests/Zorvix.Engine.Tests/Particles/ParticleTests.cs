@@ -123,6 +123,22 @@ public sealed class ParticleTests : IDisposable
     }
 
     [Fact]
+    public void Low_quality_thins_the_stream_by_the_same_share()
+    {
+        var e = Spawn(e =>
+        {
+            e.Loop = true;
+            e.Rate = 100f;
+            e.MaxParticles = 1000;
+            e.Lifetime = new Vector2(10f, 10f);
+        });
+        QualitySettings.SetLevel(QualitySettings.Low);
+        e.Play();
+        _host.RunSeconds(1f);
+        Assert.InRange(e.AliveCount, 100 * QualitySettings.ParticleScale - 3, 100 * QualitySettings.ParticleScale + 3);
+    }
+
+    [Fact]
     public void A_running_emitter_allocates_nothing_per_frame()
     {
         var e = Spawn(e =>

@@ -182,7 +182,10 @@ public sealed class PhysicsWorldTests
         host.RunFrames(1);
         Assert.True(joint.IsConnected);
         truckRb.Velocity = new Vector3(0, 0, -8f);
-        host.RunSeconds(1f);
+        host.RunSeconds(0.5f);
+        Box(new Vector3(30, 1, 0), Vector3.One).Obj.Hide(); // unrelated rebuilds leave the joint alone
+        host.RunSeconds(0.5f);
+        Assert.True(joint.IsConnected);
         Assert.True(trailer.Transform.Position.Z < 2.5f, $"the trailer is pulled along, z={trailer.Transform.Position.Z}");
         var gap = Vector3.Distance(truck.Transform.Position, trailer.Transform.Position);
         Assert.InRange(gap, 4f, 5f);

@@ -28,7 +28,10 @@ public sealed class QualitySettingsTests : IDisposable
             Assert.True(low.DrawDistance < medium.DrawDistance && medium.DrawDistance < high.DrawDistance);
             Assert.True(low.ParticleScale < medium.ParticleScale && high.ParticleScale == 1f);
             Assert.Equal(1, low.MsaaSamples);
-            Assert.True(high.MsaaSamples > 1);
+            Assert.Equal(1, high.MsaaSamples); // multisampling only when the host allows it
+            QualitySettings.AllowMsaa = true;
+            Assert.True(QualitySettings.MsaaSamples > 1);
+            QualitySettings.AllowMsaa = false;
             Assert.True(QualitySettings.SoftShadows);
 
             foreach (var bad in new[] { -1, 3, int.MaxValue })

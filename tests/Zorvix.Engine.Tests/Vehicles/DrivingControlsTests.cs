@@ -55,6 +55,31 @@ public sealed class DrivingControlsTests
     }
 
     [Fact]
+    public void GamepadDrivesWithADeadZone()
+    {
+        var (host, car, controls) = Setup(ControlMode.SteeringWheel);
+        using var _h = host;
+        var resets = 0;
+        controls.ResetPressed += () => resets++;
+        host.Input.GamepadConnected = true;
+        host.Input.SetAxis(PadAxis.LeftX, 0.1f);
+        host.Input.SetAxis(PadAxis.RightTrigger, 0.75f);
+        host.Frame();
+        Assert.Equal(0f, car.SteerInput); // inside the dead zone
+        Assert.Equal(0.75f, car.ThrottleInput, 3);
+        host.Input.SetAxis(PadAxis.LeftX, -1f);
+        host.Input.SetAxis(PadAxis.RightTrigger, 0f);
+        host.Input.SetAxis(PadAxis.LeftTrigger, 1f);
+        host.Input.Hold(PadButton.B);
+        host.Input.Hold(PadButton.Y);
+        host.RunFrames(3);
+        Assert.Equal(-1f, car.SteerInput);
+        Assert.Equal(-1f, car.ThrottleInput);
+        Assert.True(car.HandbrakeInput);
+        Assert.Equal(1, resets); // held for three frames, one reset
+    }
+
+    [Fact]
     public void OnScreenButtonsCountWhileHeld()
     {
         var (host, car, controls) = Setup(ControlMode.Buttons);

@@ -114,7 +114,7 @@ public class GarageScreenTests
     }
 
     [Fact]
-    public void Play_hands_the_vehicle_to_the_level_and_leaves_for_the_gameplay_scene()
+    public void Play_hands_the_vehicle_to_the_level_and_leaves_for_level_selection()
     {
         using var f = new GarageFixture(p =>
         {
@@ -126,8 +126,8 @@ public class GarageScreenTests
         f.Click("VehicleButton2");
         f.Click("PlayButton");
         Assert.Equal(2, KZ_PlayerManager.SELECTED_TRUCK);
-        f.Host.RunFrames(2);
-        Assert.Equal(GarageScene.PlayFallback, f.Host.World.SceneManager.ActiveScene.BuildIndex);
+        // The loading screen stays up 4 s once the load is ready.
+        Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == GarageScene.PlayDestination, 6f));
     }
 
     [Fact]

@@ -223,7 +223,7 @@ public class ShowroomTests
         Assert.True(f.Shown("TruckHolder"));
         f.Press(Engine.Input.Key.Enter);
         Assert.Equal(3, KZ_PlayerManager.SELECTED_TRUCK);
-        f.Host.RunFrames(2);
-        Assert.Equal(ShowroomScene.PlayFallback, f.Host.World.SceneManager.ActiveScene.BuildIndex);
+        // The loading screen stays up 4 s once the load is ready.
+        Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == ShowroomScene.PlayDestination, 6f));
     }
 }

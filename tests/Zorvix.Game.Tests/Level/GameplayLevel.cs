@@ -56,6 +56,16 @@ public sealed class GameplayLevel : IDisposable
         throw new InvalidOperationException($"no zone '{name}'");
     }
 
+    /// <summary>The announced checkpoints of the shown track.</summary>
+    public List<SceneObject> AnnouncedCheckpoints()
+    {
+        var items = (KZ_GameModes.IsStunt ? Setup.IMP_levelItems : Setup.levelItems)[KZ_PlayerPositions.currentLevel]!;
+        var list = new List<SceneObject>();
+        foreach (var t in items.Transform.Descendants())
+            if (t.Owner.Tag == resetpoint.AnnouncedTag) list.Add(t.Owner);
+        return list;
+    }
+
     /// <summary>Runs until the vehicle is placed and the player has pressed START.</summary>
     public void StartDriving()
     {

@@ -386,30 +386,42 @@ public class NitroTests
 
 public class AutopilotLevelTests
 {
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_bot_drives_level_0_from_start_to_the_level_complete_screen_within_the_time_limit(bool stunt)
+    public static TheoryData<bool, int> BuiltLevels()
     {
-        using var level = new GameplayLevel(stunt, autopilot: true);
+        var data = new TheoryData<bool, int>();
+        foreach (var stunt in new[] { false, true })
+            for (var n = 0; n < Content.LevelTracks.LevelsPerMode; n++)
+                if (Content.LevelTracks.For(stunt, n) is not null) data.Add(stunt, n);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void The_bot_drives_every_built_level_from_start_to_the_level_complete_screen_within_the_time_limit(bool stunt, int number)
+    {
+        using var level = new GameplayLevel(stunt, number, autopilot: true);
         var bot = AutopilotDriver.Current!;
         Assert.True(level.Host.RunUntil(() => bot.Outcome != LevelOutcome.None, 200f), "the level did not end");
         Assert.Equal(LevelOutcome.Complete, bot.Outcome);
         Assert.True(level.Manager.levelCompleteMenu!.ActiveSelf);
-        Assert.Contains("result: complete level=0 mode=" + (stunt ? "stunt" : "normal"), bot.ResultLine, StringComparison.Ordinal);
+        Assert.Contains($"result: complete level={number} mode=" + (stunt ? "stunt" : "normal"), bot.ResultLine, StringComparison.Ordinal);
         Assert.True(KZ_Timer.instance!.timeCounter > 0f);
         // It drove through the real zones: the announced checkpoints were taken.
         Assert.NotNull(level.Reset.CloestTransform);
-        Assert.False(level.Zone("Checkpoint " + (stunt ? 1 : 0)).ActiveSelf);
+        var announced = level.AnnouncedCheckpoints();
+        Assert.NotEmpty(announced);
+        foreach (var checkpoint in announced) Assert.False(checkpoint.ActiveSelf, checkpoint.Name);
+        Assert.Equal(3, level.Store.TotalLives); // a clean run: no fall
         Assert.Equal(0, level.World.ErrorCount);
     }
 
     [Fact]
     public void The_speed_plan_slows_for_curves_and_bridges_and_clears_every_gap()
     {
-        foreach (var stunt in new[] { false, true })
+        foreach (var track in Content.LevelTracks.Normal.Concat(Content.LevelTracks.Stunt))
         {
-            var layout = TrackLayout.Build(Content.LevelTracks.For(stunt, 0)!);
+            if (track is null) continue;
+            var layout = TrackLayout.Build(track);
             var plan = AutopilotBrain.PlanSpeeds(layout);
             for (var p = 1; p < layout.Track.Pieces.Count; p++)
             {
@@ -422,6 +434,32 @@ public class AutopilotLevelTests
             {
                 if (layout.Track.Pieces[layout.CentreLine[i].Piece] is NarrowBridge) Assert.True(plan[i] <= AutopilotBrain.BridgeSpeed + 0.01f);
             }
+        }
+    }
+}
+
+public class UpgradedVehicleTests
+{
+    [Theory]
+    [InlineData(0.4f, false)]  // the garage's first values
+    [InlineData(1f, false)]    // everything bought
+    [InlineData(0.4f, true)]
+    [InlineData(1f, true)]
+    public void Upgraded_vehicles_still_finish_level_0(float value, bool stunt)
+    {
+        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = value;
+        try
+        {
+            using var level = new GameplayLevel(stunt, autopilot: true);
+            var bot = AutopilotDriver.Current!;
+            level.Host.RunSeconds(1f);
+            Assert.Equal(value * 10000f, level.Controller.MaxEngineRpm, 1);
+            Assert.True(level.Host.RunUntil(() => bot.Outcome != LevelOutcome.None, 200f), "the level did not end");
+            Assert.True(bot.Outcome == LevelOutcome.Complete, bot.ResultLine);
+        }
+        finally
+        {
+            UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
         }
     }
 }

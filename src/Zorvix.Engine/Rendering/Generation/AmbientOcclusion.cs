@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Zorvix.Engine.Rendering.Generation;
 
 /// <summary>
@@ -39,14 +37,4 @@ public static class AmbientOcclusion
         Array.Fill(c, Color.White);
         return c;
     }
-
-    /// <summary>Unit length check used by the generators' callers in debug builds.</summary>
-    public static bool NormalsAreUnit(Mesh mesh, float tolerance = 1e-3f)
-    {
-        foreach (var n in mesh.Normals)
-            if (MathF.Abs(n.Length() - 1f) > tolerance) return false;
-        return true;
-    }
-
-    internal static Vector3 Up => Vector3.UnitY;
 }

@@ -39,6 +39,9 @@ public static partial class GameplayScene
             levelObjectives = LevelObjectives(stunt),
         };
 
+        // Started straight into a level (command line), the run still gets its settings controller.
+        FrontEnd.Settings();
+
         var canvasObj = new SceneObject("MainCanvas");
         var canvas = canvasObj.AddComponent<Canvas>(c => c.KeyboardNavigation = true);
 
@@ -61,7 +64,6 @@ public static partial class GameplayScene
         });
 
         var loadingCanvas = new SceneObject("LoadingCanvas");
-        loadingCanvas.AddComponent<Canvas>(c => c.SortOrder = 100);
         var restartLoading = LoadingScreen(loadingCanvas, "restartLoading", BuildIndex, false);
         var nextLevelLoading = LoadingScreen(loadingCanvas, "nextLevelLoading", BuildIndex, true);
         var shopLoading = LoadingScreen(loadingCanvas, "shopLoading", GarageIndex, false);
@@ -359,29 +361,15 @@ public static partial class GameplayScene
 
     private static SceneObject LoadingScreen(SceneObject canvas, string name, int target, bool advancesLevel)
     {
-        var screen = UiFactory.Image(canvas, name, Vector2.Zero, Vector2.Zero, Color.FromHex("#0B0D14"));
-        screen.Rect!.Fill();
-        var title = UiFactory.Text(screen.Owner, name + "Title", "LOADING", 56f, new Vector2(0.5f, 0.45f), new Vector2(600, 80));
-        title.Color = Color.White;
-        var dots = new SceneObject?[3];
-        for (var i = 0; i < 3; i++)
+        _ = canvas;
+        var screen = FrontEnd.LoadingScreen(name, target, target switch
         {
-            var dot = UiFactory.Image(screen.Owner, name + "Dot" + i, new Vector2(0.5f, 0.56f), new Vector2(22, 22), GameArt.Accent, 11f);
-            dot.Rect!.Position = new Vector2((i - 1) * 40f, 0);
-            dots[i] = dot.Owner;
-        }
-        screen.Owner.AddComponent<PulseDots>(p => p.Dots = dots);
-        var tip = UiFactory.Text(screen.Owner, name + "Tip", "Tip: save your nitro for the long jumps.", 24f, new Vector2(0.5f, 0.85f), new Vector2(900, 40));
-        tip.Color = GameArt.TextSoft;
-        screen.Owner.AddComponent<SimpleSceneLoader>(l =>
-        {
-            l.LoadingSceneIndex = target;
-            l.FallbackScene = GameScenes.FirstScene;
-            l.AdvancesLevel = advancesLevel;
-            l.Status = title;
+            StartMenuIndex => "MAIN MENU",
+            GarageIndex => "GARAGE",
+            _ => "",
         });
-        screen.Owner.Hide();
-        return screen.Owner;
+        if (advancesLevel) screen.AddComponent<NextLevelStep>();
+        return screen;
     }
 
     private static Texture?[] VehiclePictures()

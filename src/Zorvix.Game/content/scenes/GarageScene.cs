@@ -16,11 +16,11 @@ public static class GarageScene
     public const string Name = "garage";
     public const int BuildIndex = 2;
 
-    /// <summary>Level selection, where the play button leads; the gameplay scene until it exists.</summary>
-    public const int PlayDestination = 5;
-    public const int PlayFallback = 4;
-    public const int MainMenu = 1;
-    public const int Showroom = 3;
+    /// <summary>Level selection, where the play button leads; the gameplay scene when it is missing.</summary>
+    public const int PlayDestination = SceneFlow.LevelSelectIndex;
+    public const int PlayFallback = SceneFlow.GameplayIndex;
+    public const int MainMenu = SceneFlow.StartMenuIndex;
+    public const int Showroom = SceneFlow.ShowroomIndex;
 
     private const float ListY = 610f;
     private const float ListButtonW = 166f;
@@ -39,6 +39,8 @@ public static class GarageScene
 
     public static void Build(Scene scene)
     {
+        FrontEnd.Settings();
+        FrontEnd.Music();
         scene.Look.DrawSky = false;
         scene.Look.ClearColor = Color.FromHex("#141821");
         scene.Look.Ambient = new Color(0.5f, 0.52f, 0.58f);

@@ -171,17 +171,17 @@ internal static class GarageUi
     /// <summary>A loading cover: shown by a leave-the-screen operation, it loads its destination.</summary>
     public static SceneObject Loading(SceneObject canvas, string name, int destination, int fallback)
     {
-        var root = At(canvas, name, 0, 0, Canvas.DefaultWidth, Canvas.DefaultHeight);
-        root.GetComponent<UiRect>()!.Fill();
-        root.AddComponent<UiImage>(i => i.Color = Color.FromHex("#070A10F0"));
-        var t = Label(root, name + "Text", "LOADING...", 0, 0, 10, 10, 40, TextAlign.Center);
-        t.Owner.GetComponent<UiRect>()!.Fill();
-        root.AddComponent<Zorvix.Game.SceneLink>(l =>
+        // The front end's loading screen (bars, spinners, a tip); the fallback serves builds without the destination.
+        _ = canvas;
+        var scenes = World.Current.SceneManager;
+        var to = scenes.Get(destination) is null && fallback >= 0 ? fallback : destination;
+        return FrontEnd.LoadingScreen(name, to, to switch
         {
-            l.LoadingSceneIndex = destination;
-            l.FallbackSceneIndex = fallback;
+            SceneFlow.StartMenuIndex => "MAIN MENU",
+            SceneFlow.GarageIndex => "GARAGE",
+            SceneFlow.LevelSelectIndex => "LEVEL SELECTION",
+            SceneFlow.ShowroomIndex => "SHOWROOM",
+            _ => "",
         });
-        root.Hide();
-        return root;
     }
 }

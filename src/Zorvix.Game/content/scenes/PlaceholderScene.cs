@@ -11,6 +11,9 @@ public static class PlaceholderScene
 {
     public const string Name = "placeholder";
 
+    /// <summary>Outside the game's flow; kept for the renderer's smoke tests.</summary>
+    public const int BuildIndex = 60;
+
     public static void Build(Scene scene)
     {
         scene.Look.SkyTop = Color.FromHex("#2E63C9");

@@ -211,7 +211,7 @@ public static class RenderTestScene
     /// <summary>Builds the track; returns the frame where the car starts.</summary>
     private static Matrix4x4 BuildTrack(Transform parent)
     {
-        var batch = new StaticBatch("track", 160f);
+        var batch = new StaticBatch("track", 64f);
         var road = new Material("road");
         var straight = new TrackStyle();
         var curved = straight with { Kerbs = true, CentreDashes = false };

@@ -15,11 +15,11 @@ namespace Zorvix.Game.Content;
 public static class ShowroomScene
 {
     public const string Name = "showroom";
-    public const int BuildIndex = 3;
+    public const int BuildIndex = SceneFlow.ShowroomIndex;
 
-    public const int PlayDestination = 5;
-    public const int PlayFallback = 4;
-    public const int MainMenu = 1;
+    public const int PlayDestination = SceneFlow.LevelSelectIndex;
+    public const int PlayFallback = SceneFlow.GameplayIndex;
+    public const int MainMenu = SceneFlow.StartMenuIndex;
     public const int MainMenuFallback = GarageScene.BuildIndex;
 
     private const float UpgradePanelW = 380f;
@@ -36,6 +36,9 @@ public static class ShowroomScene
 
     public static void Build(Scene scene)
     {
+        // Past the menu-side indices the menu music goes; the showroom plays its own.
+        FrontEnd.Settings();
+        FrontEnd.SceneMusic();
         scene.Look.DrawSky = false;
         scene.Look.ClearColor = Color.FromHex("#1A1E27");
         scene.Look.Ambient = new Color(0.56f, 0.57f, 0.62f);

@@ -5,6 +5,7 @@ namespace Zorvix.Game.Content;
 /// <summary>
 /// The tracks of each mode by level number. Level n of both modes starts at the same point (the
 /// scene has one start point per level number). Levels not yet built are null.
+/// Every track here is driven to the finish by the bot in the tests, within its time limit.
 /// </summary>
 public static class LevelTracks
 {
@@ -24,6 +25,10 @@ public static class LevelTracks
     {
         Normal[0] = NormalZero();
         Stunt[0] = StuntZero();
+        Normal[1] = NormalOne();
+        Stunt[1] = StuntOne();
+        Normal[2] = NormalTwo();
+        Stunt[2] = StuntTwo();
     }
 
     // Easy: wide road, rails on most curves, one gentle jump and one narrow bridge.
@@ -122,6 +127,178 @@ public static class LevelTracks
             new TrackZone(ZoneKind.Checkpoint, 13, 0.5f),
             new TrackZone(ZoneKind.SilentCheckpoint, 17, 0.2f),
             new TrackZone(ZoneKind.Destination, 21, 0.5f),
+        ],
+    };
+
+    // Two jumps over the snow, a long banked turn.
+    private static TrackDefinition NormalOne() => new()
+    {
+        Name = "normal-1",
+        Theme = TrackThemes.SnowyPeaks,
+        TimeLimit = 120,
+        Objective = "Clear the two jumps over the snow and reach the finish.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Ramp(50f, 6f),                                // 1
+            new Straight(40f),                                // 2
+            new Curve(75f, 45f) { Rails = true },             // 3
+            new Ramp(16f, 1.6f, RampProfile.Kicker),          // 4
+            new JumpGap(10f, 1.5f),                           // 5
+            new Ramp(22f, -1.5f, RampProfile.Landing),        // 6
+            new Straight(60f),                                // 7
+            new BankedCurve(-110f, 50f, 16f) { Rails = true },// 8
+            new Ramp(40f, -5f),                               // 9
+            new Straight(50f),                                // 10
+            new Ramp(16f, 1.8f, RampProfile.Kicker),          // 11
+            new JumpGap(12f, 2f),                             // 12
+            new Ramp(22f, -2f, RampProfile.Landing),          // 13
+            new Curve(60f, 50f) { Rails = true },             // 14
+            new Straight(80f),                                // 15
+            new Curve(-90f, 45f) { Rails = true },            // 16
+            new Straight(60f),                                // 17
+            new Ramp(50f, 4f),                                // 18
+            new Straight(160f) { Rails = true },              // 19
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Nitro, 2, 0.5f, 2f),
+            new TrackZone(ZoneKind.Checkpoint, 3, 0.5f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 7, 0.3f),
+            new TrackZone(ZoneKind.Checkpoint, 10, 0.4f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 14, 0.1f),
+            new TrackZone(ZoneKind.Nitro, 15, 0.4f, -3f),
+            new TrackZone(ZoneKind.Checkpoint, 17, 0.5f),
+            new TrackZone(ZoneKind.Finish, 19, 0.35f),
+        ],
+    };
+
+    // Tight turns by the sea and a bridge to keep to.
+    private static TrackDefinition NormalTwo() => new()
+    {
+        Name = "normal-2",
+        Theme = TrackThemes.TropicalSea,
+        TimeLimit = 120,
+        Objective = "Keep it on the road through the curves and over the bridge.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Curve(-60f, 50f) { Rails = true },            // 1
+            new Straight(60f),                                // 2
+            new BankedCurve(120f, 40f, 20f) { Rails = true }, // 3
+            new Straight(40f),                                // 4
+            new NarrowBridge(50f, 7f),                        // 5
+            new Straight(30f),                                // 6
+            new Curve(-90f, 35f) { Rails = true },            // 7
+            new Ramp(60f, -8f),                               // 8
+            new Straight(60f),                                // 9
+            new BankedCurve(-150f, 45f, 20f) { Rails = true },// 10
+            new Straight(50f),                                // 11
+            new Ramp(16f, 1.6f, RampProfile.Kicker),          // 12
+            new JumpGap(10f, 1f),                             // 13
+            new Ramp(22f, -1f, RampProfile.Landing),          // 14
+            new Curve(90f, 50f) { Rails = true },             // 15
+            new Straight(60f),                                // 16
+            new Ramp(40f, 6f),                                // 17
+            new Straight(160f) { Rails = true },              // 18
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Checkpoint, 2, 0.5f),
+            new TrackZone(ZoneKind.Nitro, 4, 0.5f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 6, 0.5f),
+            new TrackZone(ZoneKind.Checkpoint, 9, 0.4f),
+            new TrackZone(ZoneKind.Nitro, 11, 0.3f, 2f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 14, 0.9f),
+            new TrackZone(ZoneKind.Checkpoint, 16, 0.5f),
+            new TrackZone(ZoneKind.Finish, 18, 0.35f),
+        ],
+    };
+
+    // Night city: three jumps, the longest over an 18 m gap, and two thin bridges.
+    private static TrackDefinition StuntOne() => new()
+    {
+        Name = "stunt-1",
+        Theme = TrackThemes.NightCity,
+        Width = 9f,
+        TimeLimit = 90,
+        Objective = "Fly the three gaps and land on the pad.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Ramp(30f, 5f),                                // 1
+            new Ramp(14f, 2f, RampProfile.Kicker),            // 2
+            new JumpGap(16f, 2f),                             // 3
+            new Ramp(22f, -2f, RampProfile.Landing),          // 4
+            new Curve(-80f, 30f),                             // 5
+            new NarrowBridge(60f, 4.5f),                      // 6
+            new Curve(80f, 30f),                              // 7
+            new Ramp(16f, 2.2f, RampProfile.Kicker),          // 8
+            new JumpGap(18f, 3f),                             // 9
+            new Ramp(24f, -2f, RampProfile.Landing),          // 10
+            new BankedCurve(-120f, 35f, 25f) { Rails = true },// 11
+            new Straight(30f),                                // 12
+            new Ramp(14f, 1.5f, RampProfile.Kicker),          // 13
+            new JumpGap(12f, 1f),                             // 14
+            new Ramp(20f, -1f, RampProfile.Landing),          // 15
+            new NarrowBridge(40f, 5f),                        // 16
+            new Curve(60f, 35f),                              // 17
+            new Straight(40f) { Width = 16f },                // 18
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Nitro, 1, 0.3f),
+            new TrackZone(ZoneKind.Checkpoint, 5, 0.2f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 7, 0.2f),
+            new TrackZone(ZoneKind.Checkpoint, 12, 0.3f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 16, 0.1f),
+            new TrackZone(ZoneKind.Destination, 18, 0.5f),
+        ],
+    };
+
+    // Volcano: a long thin bridge over lava, two big jumps, a banked hairpin.
+    private static TrackDefinition StuntTwo() => new()
+    {
+        Name = "stunt-2",
+        Theme = TrackThemes.Volcano,
+        Width = 9f,
+        TimeLimit = 90,
+        Objective = "Cross the lava on the thin bridge, jump twice, land on the pad.",
+        StartAt = 0.3f,
+        Pieces =
+        [
+            new Straight(50f) { Width = 12f },                // 0
+            new Curve(60f, 35f),                              // 1
+            new Ramp(40f, 8f),                                // 2
+            new NarrowBridge(80f, 4.5f),                      // 3
+            new Ramp(16f, 2f, RampProfile.Kicker),            // 4
+            new JumpGap(15f, 3f),                             // 5
+            new Ramp(22f, -2f, RampProfile.Landing),          // 6
+            new BankedCurve(140f, 35f, 25f) { Rails = true }, // 7
+            new Ramp(50f, -8f),                               // 8
+            new Straight(30f),                                // 9
+            new Ramp(14f, 2f, RampProfile.Kicker),            // 10
+            new JumpGap(16f, 2f),                             // 11
+            new Ramp(22f, -2f, RampProfile.Landing),          // 12
+            new Curve(-90f, 30f) { Rails = true },            // 13
+            new NarrowBridge(50f, 4f),                        // 14
+            new Curve(45f, 40f),                              // 15
+            new Ramp(14f, 1.5f, RampProfile.Kicker),          // 16
+            new JumpGap(12f, 1f),                             // 17
+            new Ramp(20f, -1f, RampProfile.Landing) { Width = 16f }, // 18
+            new Straight(40f) { Width = 16f },                // 19
+        ],
+        Zones =
+        [
+            new TrackZone(ZoneKind.Nitro, 1, 0.5f),
+            new TrackZone(ZoneKind.Checkpoint, 2, 0.3f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 6, 0.8f),
+            new TrackZone(ZoneKind.Checkpoint, 9, 0.3f),
+            new TrackZone(ZoneKind.SilentCheckpoint, 13, 0.1f),
+            new TrackZone(ZoneKind.Destination, 19, 0.5f),
         ],
     };
 }

@@ -26,6 +26,7 @@ public static class TrackBuilder
     public const float PickupHeight = 1.3f;
     public const float PadRadius = 7f;
 
+    public const float AnnouncedDepth = 14f;
     public const float RoadCell = 120f;
     public const float LandscapeCell = 500f;
 
@@ -74,7 +75,8 @@ public static class TrackBuilder
             case ZoneKind.Checkpoint:
             {
                 var o = ZoneObject(built.Items, name, resetpoint.AnnouncedTag, frame, zone.Offset, SpawnLift);
-                Trigger(o, new Vector3(frame.HalfWidth * 2f + 2f, ZoneHeight, 4f), new Vector3(0f, ZoneHeight / 2f - SpawnLift, 0f));
+                // Deep enough that the notice, shown while the car is inside, can be read at speed.
+                Trigger(o, new Vector3(frame.HalfWidth * 2f + 2f, ZoneHeight, AnnouncedDepth), new Vector3(0f, ZoneHeight / 2f - SpawnLift, 0f));
                 var glow = new Material("checkpoint") { Color = CheckpointGreen, Emission = CheckpointGreen * 0.8f };
                 Visual(o, "ring", ZoneMeshes.Ring(frame.HalfWidth + 1.2f, RingThickness, CheckpointGreen), glow, -SpawnLift);
                 built.Checkpoints.Add(o);
@@ -183,9 +185,9 @@ public static class TrackBuilder
     {
         var o = new SceneObject(name, tag);
         o.Transform.SetParent(parent.Transform, false);
-        // Zones stand upright even on a banked road, so a vehicle put back there lands on its wheels.
-        var banked = Vector3.Dot(frame.Up, Vector3.UnitY) < 0.98f;
-        var rotation = banked ? Transform.LookRotation(Flat(frame.Forward, frame.Forward), Vector3.UnitY) : frame.Rotation;
+        // Zones take the road's slope but not its bank, so a vehicle put back there lands on its wheels.
+        var level = Vector3.Normalize(Vector3.Cross(frame.Forward, Vector3.UnitY));
+        var rotation = Transform.LookRotation(frame.Forward, Vector3.Cross(level, frame.Forward));
         o.Transform.SetPositionAndRotation(frame.At(offset, 0f) + Vector3.UnitY * lift, rotation);
         return o;
     }

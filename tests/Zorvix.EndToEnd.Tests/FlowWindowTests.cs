@@ -1,0 +1,61 @@
+namespace Zorvix.EndToEnd.Tests;
+
+/// <summary>
+/// The executable from its first scene to a level, by mouse clicks at the buttons' places in the
+/// 1280×720 window, as a player would: splash, main menu, garage, level selection, level 0.
+/// </summary>
+public class FlowWindowTests
+{
+    private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 215 && c.G > 215 && c.B > 215;
+
+    // Loading screens stay up 4 s once their load is ready.
+    private const double LoadingSeconds = 6.5;
+
+    [Fact]
+    public void Splash_to_menu_to_garage_to_level_selection_to_level_0_by_mouse()
+    {
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.WriteLine($"window test not run: {why}");
+            return;
+        }
+        using var game = GameWindow.StartWith();
+        var splash = game.Screenshot("flow-splash");
+        Assert.True(splash.Share(400, 250, 880, 345, IsWhite) > 0.1, "the name on the splash");
+
+        GameWindow.Wait(4.5);
+        var menu = game.Screenshot("flow-menu");
+        Assert.True(menu.Share(60, 240, 370, 300, Shot.IsGold) > 0.5, "PLAY on the main menu");
+
+        game.Click(215, 269); // PLAY
+        GameWindow.Wait(1.2);
+        var early = game.Screenshot("flow-loading");
+        GameWindow.Wait(1.2);
+        var later = game.Screenshot();
+        var barEarly = early.Share(360, 505, 920, 517, Shot.IsGold);
+        var barLater = later.Share(360, 505, 920, 517, Shot.IsGold);
+        Assert.True(barEarly > 0.1 && barLater > barEarly + 0.1, $"the loading bar fills ({barEarly:0.00} then {barLater:0.00})");
+
+        GameWindow.Wait(LoadingSeconds - 2.4);
+        var garage = game.Screenshot("flow-garage");
+        Assert.True(garage.Share(880, 535, 1230, 578, Shot.IsGold) > 0.5, "PLAY in the garage");
+
+        game.Click(1057, 556); // garage PLAY
+        GameWindow.Wait(LoadingSeconds);
+        var levels = game.Screenshot("flow-levels");
+        Assert.True(levels.Share(40, 28, 360, 76, IsWhite) > 0.1, "the level selection title");
+        Assert.True(levels.Share(440, 88, 620, 126, Shot.IsGold) > 0.5, "the NORMAL tab chosen");
+
+        game.Click(640, 389); // the card of level 1 (level number 0)
+        GameWindow.Wait(LoadingSeconds + 1);
+        var objective = game.Screenshot("flow-objective");
+        Assert.True(objective.Share(520, 455, 760, 500, Shot.IsGold) > 0.5, "START on the objective screen");
+
+        game.Click(640, 479); // START
+        GameWindow.Wait(1.5);
+        var hud = game.Screenshot("flow-hud");
+        Assert.True(hud.Share(100, 32, 215, 62, IsWhite) > 0.08, "the HUD's level label");
+        Assert.True(hud.Share(1130, 530, 1250, 690, c => c.G > 110 && c.R < 90 && c.B < 110) > 0.5, "the HUD's gas pedal");
+        Assert.True(hud.Share(520, 455, 760, 500, Shot.IsGold) < 0.2, "the objective screen is gone");
+    }
+}
