@@ -17,6 +17,9 @@ public class GarageWindowTests
     private const int ShowroomPlayX = 828, ShowroomPlayY = 574;
     private const int HandlingBuyX = 1176, HandlingBuyY = 194;
 
+    // Loading screens stay up 4 s once their load is ready.
+    private const double LoadingSeconds = 6.5;
+
     private const string Seed = """
         { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "SecondTime": { "int": 1 } } }
         """;
@@ -70,7 +73,7 @@ public class GarageWindowTests
         Assert.True(game.Screenshot().Share(900, 540, 1210, 575, Shot.IsGold) > 0.5, "the panel is closed");
 
         game.Click(ShowroomX, ShowroomY);
-        GameWindow.Wait(2.0);
+        GameWindow.Wait(LoadingSeconds);
         var showroom = game.Screenshot("showroom-1");
         Assert.True(showroom.Share(700, 545, 950, 600, Shot.IsGold) > 0.5, "the showroom's play button is shown for the starter");
         game.Click(NextX, NextY);
@@ -88,10 +91,17 @@ public class GarageWindowTests
         game.Click(HandlingBuyX, HandlingBuyY);
         GameWindow.Wait(0.3);
 
+        // play: level selection, level 1, START, and the buggy is on the track
         game.Click(ShowroomPlayX, ShowroomPlayY);
-        GameWindow.Wait(3.0);
+        GameWindow.Wait(LoadingSeconds);
+        game.Click(640, 389); // the card of level 1
+        GameWindow.Wait(LoadingSeconds + 1);
+        var objective = game.Screenshot("level-objective");
+        Assert.True(objective.Share(520, 455, 760, 500, Shot.IsGold) > 0.5, "the level opens on its objective");
+        game.Click(640, 479); // START
+        GameWindow.Wait(2.0);
         var level = game.Screenshot("level-buggy");
-        Assert.True(level.Share(560, 450, 720, 510, Shot.IsGold) > 0.6, "the level opens on its objective");
+        Assert.True(level.Share(440, 280, 840, 520, IsSand) > 0.02, "the buggy's body is on the track");
 
         var buggy = Zorvix.Game.Content.Vehicles.VehicleCatalog.Get(1);
         using var doc = JsonDocument.Parse(File.ReadAllText(game.PrefsFile));

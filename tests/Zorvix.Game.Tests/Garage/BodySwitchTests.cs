@@ -27,7 +27,11 @@ public class BodySwitchTests
         public VehicleController Car { get; }
         public bodies Bodies { get; }
 
-        public void Dispose() => Host.Dispose();
+        public void Dispose()
+        {
+            KZ_PlayerManager.SELECTED_TRUCK = 0;
+            Host.Dispose();
+        }
     }
 
     [Theory]

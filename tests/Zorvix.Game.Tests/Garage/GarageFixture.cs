@@ -66,5 +66,11 @@ internal sealed class GarageFixture : IDisposable
             Host.Register(new Zorvix.Engine.Scenes.SceneDefinition(GarageScene.PlayFallback, "gameplay stub", _ => { }));
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        // The hand-off statics outlive scenes; leave them as a fresh run has them.
+        KZ_PlayerManager.SELECTED_TRUCK = 0;
+        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
+        Host.Dispose();
+    }
 }

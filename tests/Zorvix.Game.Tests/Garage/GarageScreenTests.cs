@@ -135,7 +135,7 @@ public class GarageScreenTests
     {
         using var f = new GarageFixture(p =>
         {
-            p.SetFloat("TotalScore", 1600f);
+            p.SetFloat("TotalScore", 1900f);
             p.SetInt("SecondTime", 1);
         });
         var g = f.OpenGarage();
@@ -151,7 +151,15 @@ public class GarageScreenTests
         Assert.True(f.Shown("OutOfCash"));
         f.Press(Engine.Input.Key.Escape);
         Assert.False(f.Shown("OutOfCash"));
+        // 1 buys a speed step, E then B picks and buys the next paint (the coins run short: the panel says so)
         f.Press(Engine.Input.Key.Left);
+        f.Press(Engine.Input.Key.D1);
+        Assert.Equal(1, f.Prefs.GetInt(Cat[1].Name + "speedUpGradeIndex"));
+        f.Press(Engine.Input.Key.E);
+        Assert.Same(PaintTextures.For(Cat[1].Paints[1]), g.cars[1].CarObject!.GetComponent<MeshRenderer>()!.Material!.MainTexture);
+        f.Press(Engine.Input.Key.B);
+        Assert.True(f.Shown("OutOfCash"));
+        f.Press(Engine.Input.Key.Enter);
         f.Press(Engine.Input.Key.Enter);
         Assert.Equal(1, KZ_PlayerManager.SELECTED_TRUCK);
     }

@@ -21,6 +21,10 @@ public class GarageToLevelTests
         f.Click("UpBuy2");
         Assert.Equal(0.5f, UP_GRADE.SelectedPower, 3);
         f.Click("PlayButton");
+        Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == ShowroomScene.PlayDestination, 8f));
+        // level selection starts level 0 (its own tests drive its list)
+        KZ_PlayerPositions.currentLevel = 0;
+        f.Host.World.SceneManager.Load(GameplayScene.BuildIndex);
         Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.Name == GameplayScene.Name, 5f));
         var manager = KZ_PlayerManager.instance!;
         Assert.Equal(2, KZ_PlayerManager.SELECTED_TRUCK);

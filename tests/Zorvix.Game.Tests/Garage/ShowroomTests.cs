@@ -216,6 +216,11 @@ public class ShowroomTests
         Assert.Equal(3, m.index);
         f.Press(Engine.Input.Key.U);
         Assert.True(upgradeButton.instance!.anim!.IsOut);
+        f.Press(Engine.Input.Key.D3);
+        Assert.True(f.Shown("OutOfCash"));
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(f.Shown("OutOfCash"));
+        Assert.True(f.Shown("TruckHolder"));
         f.Press(Engine.Input.Key.Enter);
         Assert.Equal(3, KZ_PlayerManager.SELECTED_TRUCK);
         // The loading screen stays up 4 s once the load is ready.

@@ -49,6 +49,7 @@ public class VehicleLevelDriveTests
         finally
         {
             UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
+            KZ_PlayerManager.SELECTED_TRUCK = 0;
         }
     }
 }

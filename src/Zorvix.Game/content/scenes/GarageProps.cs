@@ -134,5 +134,20 @@ public sealed class GarageKeys : Component
         {
             g.back();
         }
+        // 1 2 3 upgrade speed, nitro, handling; Q and E pick the paint; B buys it
+        else if (input.WasPressed(Key.D1)) g.UpGradeSpeed();
+        else if (input.WasPressed(Key.D2)) g.UpGradeNitro();
+        else if (input.WasPressed(Key.D3)) g.UpGradeHandling();
+        else if (input.WasPressed(Key.Q) || input.WasPressed(Key.E)) StepPaint(g, input.WasPressed(Key.E) ? 1 : -1);
+        else if (input.WasPressed(Key.B) && g.textureBuyButton is not null && g.textureBuyButton.ActiveSelf) g.BuyTexture();
+    }
+
+    private static void StepPaint(KZ_vehicleLock g, int step)
+    {
+        var paints = g.cars[g.index].mySprite.Length;
+        if (paints == 0) return;
+        var texture = g.cars[g.index].CarObject?.GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture;
+        var worn = Math.Max(0, Array.IndexOf(g.cars[g.index].mySprite, texture));
+        g.ApplyTexture((worn + step + paints) % paints);
     }
 }

@@ -36,9 +36,8 @@ public static class ShowroomScene
 
     public static void Build(Scene scene)
     {
-        // Past the menu-side indices the menu music goes; the showroom plays its own.
         FrontEnd.Settings();
-        FrontEnd.SceneMusic();
+        FrontEnd.Music();
         scene.Look.DrawSky = false;
         scene.Look.ClearColor = Color.FromHex("#1A1E27");
         scene.Look.Ambient = new Color(0.56f, 0.57f, 0.62f);
@@ -334,6 +333,14 @@ public sealed class ShowroomKeys : Component
         }
         else if (input.WasPressed(Key.U) && m.UpGrade is not null && m.UpGrade.ActiveSelf) Refs.Toggle?.upGrageCall();
         else if (input.WasPressed(Key.Escape)) m.backToMain();
+        // with the upgrade panel out, 1 to 4 buy handling, acceleration, power, nitro
+        else if (Refs.Toggle?.anim is { IsOut: true })
+        {
+            if (input.WasPressed(Key.D1)) Refs.Buy(0);
+            else if (input.WasPressed(Key.D2)) Refs.Buy(1);
+            else if (input.WasPressed(Key.D3)) Refs.Buy(2);
+            else if (input.WasPressed(Key.D4)) Refs.Buy(3);
+        }
     }
 
     // An open panel takes Enter and Esc (both close it) and keeps the other keys from the screen behind.
