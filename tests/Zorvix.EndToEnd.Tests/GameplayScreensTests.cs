@@ -130,9 +130,9 @@ public sealed class GameplayScreensTests : IDisposable
 
         Open(0);
         Gm.restartGame();
-        Run(0.3f);
+        Run(1f);
         var loading = Photo("loading");
-        Assert.True(loading.Share(600, 390, 680, 420, Shot.IsGold) > 0.05, "loading dots");
+        Assert.True(loading.Share(360, 505, 920, 517, Shot.IsGold) > 0.15, "the loading bar fills");
     }
 
     public void Dispose()

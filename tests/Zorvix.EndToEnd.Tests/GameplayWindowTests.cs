@@ -44,7 +44,7 @@ public class GameplayWindowTests
         Assert.True(stars.Share(345, 500, 505, 560, Shot.IsGold) > 0.5, "NEXT is shown");
 
         game.Click(NextX, NextY);
-        GameWindow.Wait(3.5); // loading screen, then level 2's objective
+        GameWindow.Wait(6.5); // loading screen (4 s once ready), then level 2's objective
         var second = game.Screenshot("6-level2");
         Assert.True(second.Share(560, 450, 720, 510, Shot.IsGold) > 0.6, "the next level opens on its objective");
         game.Click(StartX, StartY);
@@ -55,7 +55,7 @@ public class GameplayWindowTests
         Assert.True(failed.Share(430, 220, 850, 270, Shot.IsDanger) > 0.15, "LEVEL FAILED is shown");
 
         game.Click(RetryX, RetryY); // restart: the same level again, from its objective
-        GameWindow.Wait(3.0);
+        GameWindow.Wait(6.5);
         Assert.True(game.Screenshot("8-restarted").Share(560, 450, 720, 510, Shot.IsGold) > 0.6, "restart opens the objective");
         game.Click(StartX, StartY);
         GameWindow.Wait(0.5);

@@ -16,12 +16,12 @@ public static class SceneFlow
 
     public const int GarageIndex = 2;
 
-    /// <summary>The showroom: the second vehicle screen, a menu-side scene.</summary>
-    public const int ShowroomIndex = 3;
+    /// <summary>Level selection: on the way to every level, so it stays menu-side and keeps the menu music.</summary>
+    public const int LevelSelectIndex = 3;
 
     /// <summary>The first gameplay scene; everything from here on is a gameplay scene.</summary>
     public const int GameplayIndex = 4;
 
-    /// <summary>Level selection, after the gameplay scene in the build order.</summary>
-    public const int LevelSelectIndex = 5;
+    /// <summary>The showroom, the second vehicle screen; past the menu-side indices, so it plays its own music.</summary>
+    public const int ShowroomIndex = 5;
 }

@@ -131,7 +131,7 @@ public sealed class SettingsTests : IDisposable
         _host.RunFrames(3);
         Assert.Same(music, Music); // the menu's own copy removed itself
         Assert.Single(SceneObject.FindAllWithTag(SettingController.MusicTag));
-        _host.World.SceneManager.Load(ShowroomScene.BuildIndex);
+        _host.World.SceneManager.Load(LevelSelectScene.BuildIndex);
         _host.RunFrames(3);
         Assert.Same(music, Music);
         _host.World.SceneManager.Load(GameplayScene.BuildIndex);

@@ -28,8 +28,7 @@ public static class LevelSelectScene
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 6f, 16f, 0f);
         FrontEnd.Settings();
-        // Past the menu-side indices the menu music goes; level selection plays its own.
-        FrontEnd.SceneMusic();
+        FrontEnd.Music();
         var play = FrontEnd.LoadingScreen("loading", SceneFlow.GameplayIndex, "");
         var back = FrontEnd.LoadingScreen("backLoading", SceneFlow.GarageIndex, "GARAGE");
 

@@ -36,8 +36,9 @@ public static class ShowroomScene
 
     public static void Build(Scene scene)
     {
+        // Past the menu-side indices the menu music goes; the showroom plays its own.
         FrontEnd.Settings();
-        FrontEnd.Music();
+        FrontEnd.SceneMusic();
         scene.Look.DrawSky = false;
         scene.Look.ClearColor = Color.FromHex("#1A1E27");
         scene.Look.Ambient = new Color(0.56f, 0.57f, 0.62f);
