@@ -87,8 +87,10 @@ public sealed class GameplayScreensTests : IDisposable
         Assert.True(claim.Share(680, 500, 900, 560, Shot.IsGold) > 0.5, "double claim");
         Desktop.World.FindIncludingHidden("DoubleClaimButton")!.GetComponent<Zorvix.Engine.UI.UiButton>()!.Click();
         Run(0.6f);
-        Assert.True(Photo("demo-video").Share(570, 228, 710, 252, Shot.IsGold) > 0.15, "demo video badge");
-        Run(3.5f);
+        Assert.True(Photo("rewarded-video").Share(540, 98, 740, 132, Shot.IsGold) > 0.3, "demo rewarded video");
+        for (var i = 0; i < 20 && SceneObject.Find("Demo Ad Close") is null; i++) Run(0.5f);
+        SceneObject.Find("Demo Ad Close")!.GetComponent<Zorvix.Engine.UI.UiButton>()!.Click();
+        Run(1.5f);
         Gm.claim();
         Run(2.4f);
         var stars = Photo("complete-stars");

@@ -188,6 +188,36 @@ public class SchedulingTests
         yield return Wait.Until(condition);
     }
 
+    [Fact]
+    public void A_routine_that_stops_its_own_routines_or_hides_its_object_ends_quietly()
+    {
+        using var host = TenthSecondFrames();
+        var c = new SceneObject("A").AddComponent<Host>();
+        var steps = 0;
+        IEnumerator<object?> StopsAll()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            c.StopAllRoutines(); // and the body ends right here
+        }
+        IEnumerator<object?> Hides()
+        {
+            yield return null;
+            steps += 10;
+            c.Owner.Hide();
+        }
+        c.StartRoutine(StopsAll());
+        host.RunFrames(5);
+        var other = new SceneObject("B").AddComponent<Host>();
+        c = other;
+        other.StartRoutine(Hides());
+        host.RunFrames(5);
+        Assert.Equal(12, steps);
+        Assert.Equal(0, host.World.ErrorCount);
+        Assert.Equal(0, host.World.Routines.Count);
+    }
+
     private sealed class Host : Component
     {
         public List<double> Ticks = new();

@@ -194,6 +194,8 @@ public sealed class RoutineRunner
                 r.Stop();
                 return;
             }
+            // The body may have stopped its own routine (or hidden its object) while it ran.
+            if (r.IsFinished) return;
             if (!moved)
             {
                 r.Stack.Pop().Dispose();

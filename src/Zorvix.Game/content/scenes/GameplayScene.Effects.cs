@@ -77,14 +77,14 @@ public static partial class GameplayScene
         var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
         (float Side, float Height, float Cycle, string Colour)[] shots =
         [
-            (-9f, 4.5f, 2.1f, "#FF4FD8"), (9f, 5.5f, 2.5f, "#4CC9F0"), (-6.5f, 7f, 2.9f, "#FFD23F"), (7f, 3.2f, 3.3f, "#3DD68C"),
+            (-17f, 9f, 2.1f, "#FF4FD8"), (17f, 11f, 2.5f, "#4CC9F0"), (-12f, 14f, 2.9f, "#FFD23F"), (13f, 6f, 3.3f, "#3DD68C"),
         ];
         for (var i = 0; i < shots.Length; i++)
         {
             var shot = shots[i];
             var holder = SceneObject.CreateTemplate("Firework" + i);
             holder.Transform.SetParent(root.Transform, false);
-            holder.Transform.LocalPosition = VfxCameraPosition + forward * 16f + right * shot.Side + Vector3.UnitY * shot.Height;
+            holder.Transform.LocalPosition = VfxCameraPosition + forward * 36f + right * shot.Side + Vector3.UnitY * shot.Height;
             var e = ParticlePresets.Add(holder, ParticlePreset.Fireworks, Color.FromHex(shot.Colour));
             // Looping, each on its own cycle, so the bursts do not go off together.
             e.Loop = true;

@@ -110,19 +110,6 @@ public static partial class GameplayScene
             t.tickSoundStartAt = 30f;
         });
 
-        var videoCanvas = new SceneObject("VideoCanvas");
-        videoCanvas.AddComponent<Canvas>(c => c.SortOrder = 90);
-        var videoPanel = Overlay(videoCanvas, "DemoVideo", new Vector2(620, 340), out var videoCard, GameArt.Dim with { A = 0.85f });
-        Label(videoCard, "DemoVideoBadge", "DEMO VIDEO", 24f, new Vector2(0, -120), GameArt.Accent);
-        Label(videoCard, "DemoVideoTitle", "Your reward is on its way", 36f, new Vector2(0, -40), Color.White);
-        var countdown = Label(videoCard, "DemoVideoCountdown", "Reward in 3", 30f, new Vector2(0, 30), GameArt.TextSoft);
-        var video = videoCanvas.AddComponent<DemoRewardedVideo>(d =>
-        {
-            d.Panel = videoPanel;
-            d.Countdown = countdown;
-        });
-        Button(videoCard, "DemoVideoClose", "CLOSE", new Vector2(0, 115), new Vector2(200, 58), false, video.Close);
-
         gmObj.AddComponent<GameplayHotkeys>(k =>
         {
             k.Manager = gm;
