@@ -234,8 +234,11 @@ public sealed unsafe partial class RaylibRenderer
             fixed (byte* p = bytes)
             {
                 var m = RL.MeasureTextEx(font, (sbyte*)p, size, spacing);
-                // Read along the radius, from the hub outwards, so every label stays inside its slice.
+                // Read along the radius so every label stays inside its slice; the left half is
+                // turned round so no label is ever upside down.
                 var origin = m / 2f;
+                var norm = ((deg % 360f) + 540f) % 360f - 180f;
+                if (norm >= 90f || norm < -90f) deg += 180f;
                 var off = MathF.Max(1f, MathF.Round(size / 16f));
                 RL.DrawTextPro(font, (sbyte*)p, pos + new Vector2(off, off), origin, deg, size, spacing, shadowCol);
                 RL.DrawTextPro(font, (sbyte*)p, pos, origin, deg, size, spacing, textCol);
