@@ -46,7 +46,7 @@ public class tutorial_ : Component
     public SceneObject? TaturialText;
     public SceneObject? SelectControls;
 
-    /// <summary>The step last shown, -1 before the first.</summary>
+    /// <summary>The step last shown, -1 on the welcome.</summary>
     public int CurrentStep { get; private set; } = -1;
 
     protected override void OnFirstFrame()
@@ -66,6 +66,8 @@ public class tutorial_ : Component
         foreach (var h in Hands) h?.Hide();
         foreach (var c in Handeling_Controls) c?.Hide();
         if (text_1 is not null) text_1.Text = WelcomeText;
+        // The welcome comes before step 0: the next press shows the first control.
+        CurrentStep = -1;
     }
 
     /// <summary>Shows step <paramref name="num"/> (0 to 8); any other number does nothing.</summary>

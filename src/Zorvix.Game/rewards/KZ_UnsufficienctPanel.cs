@@ -59,29 +59,36 @@ public class KZ_UnsufficienctPanel : Component
         Prefs.SetInt(SaveKeys.PendingCoins, 0);
     }
 
-    public void WatchVide() => Watch(null, closeOnFallback: true);
+    public void WatchVide() => Watch(null, closeOnFallback: true, (Action<bool>?)null);
 
     public void WatchVidecoins() => Watch(SaveKeys.PendingCoins, closeOnFallback: false, CoinVideoReward > 0f ? PayCoins : null);
 
-    public void WatchVide_Grenade() => Watch(SaveKeys.PendingGernades, closeOnFallback: false);
+    public void WatchVide_Grenade() => Watch(SaveKeys.PendingGernades, closeOnFallback: false, (Action<bool>?)null);
 
-    public void WatchVide_Health() => Watch(SaveKeys.PendingHealth, closeOnFallback: false);
+    public void WatchVide_Health() => Watch(SaveKeys.PendingHealth, closeOnFallback: false, (Action<bool>?)null);
 
-    public void WatchVide_SpinTurns() => Watch(null, closeOnFallback: false);
+    public void WatchVide_SpinTurns() => Watch(null, closeOnFallback: false, (Action<bool>?)null);
 
-    public void WatchVide_Respwan() => Watch(null, closeOnFallback: false);
+    public void WatchVide_Respwan() => Watch(null, closeOnFallback: false, (Action<bool>?)null);
 
     /// <summary>
-    /// The revive button: like the other watch buttons, and <paramref name="onWatched"/> runs once
-    /// the video was watched to the end. Returns false when the no-internet panel was shown instead.
+    /// The revive button: like the other watch buttons, and <paramref name="onFinished"/> runs once
+    /// the video ends, true when it was watched to the end. Returns false when the no-internet
+    /// panel was shown instead.
     /// </summary>
-    public bool WatchForRevive(Action onWatched)
+    public bool WatchForRevive(Action<bool> onFinished)
     {
-        ArgumentNullException.ThrowIfNull(onWatched);
-        return Watch(null, closeOnFallback: false, onWatched);
+        ArgumentNullException.ThrowIfNull(onFinished);
+        return Watch(null, closeOnFallback: false, onFinished);
     }
 
-    private bool Watch(string? pendingFlag, bool closeOnFallback, Action? onWatched = null)
+    private bool Watch(string? pendingFlag, bool closeOnFallback, Action? onWatched = null) =>
+        Watch(pendingFlag, closeOnFallback, onWatched is null ? null : watched =>
+        {
+            if (watched) onWatched();
+        });
+
+    private bool Watch(string? pendingFlag, bool closeOnFallback, Action<bool>? onFinished)
     {
         var ads = AdManager.Instance;
         AdReady = ads is not null && ads.IsRewardedReady();
@@ -89,18 +96,9 @@ public class KZ_UnsufficienctPanel : Component
         var online = checker?.InternetConectionAvailable() ?? false;
         if (online && AdReady && ads is not null)
         {
-            if (onWatched is null)
-            {
-                ads.ShowSequence(AdManager.RewardedSequence);
-            }
-            else
-            {
-                // The video pays what the button offers only when it was watched to the end.
-                ads.ShowRewardedVideo(watched =>
-                {
-                    if (watched) onWatched();
-                });
-            }
+            // A button that pays its own reward hears whether the video was watched to the end.
+            if (onFinished is null) ads.ShowSequence(AdManager.RewardedSequence);
+            else ads.ShowRewardedVideo(onFinished);
             if (pendingFlag is not null) Prefs.SetInt(pendingFlag, 1);
             return true;
         }

@@ -81,6 +81,16 @@ public class rewardedTimer : Component
         StartRoutine(HandCameraBack());
     }
 
+    /// <summary>The give-up button: the offer ends and the level fails now.</summary>
+    public void GiveUp()
+    {
+        if (!istrue && (watchvideo_panel is null || !watchvideo_panel.ActiveSelf)) return;
+        istrue = false;
+        FailCount++;
+        watchvideo_panel?.Hide();
+        LevelRefs.Need(KZ_GAMEMANAGER.instance, "KZ_GAMEMANAGER.instance").levelFailed();
+    }
+
     /// <summary>Does nothing (kept for the buttons that are bound to it).</summary>
     public void showRewardedVideo() { }
 
