@@ -22,6 +22,11 @@ public sealed class ControlTutorial : Component
     /// <summary>HUD pieces kept hidden until the control choice (nitro bar, speed).</summary>
     public SceneObject?[] HudExtras = [];
 
+    /// <summary>The objective screen: the real controls come as soon as the level starts (optional).</summary>
+    public SceneObject? Objective;
+
+    private bool _controlsOn;
+
     /// <summary>The scene's keys, told to stand aside while the tutorial is up (optional).</summary>
     public GameplayHotkeys? Hotkeys;
 
@@ -123,6 +128,18 @@ public sealed class ControlTutorial : Component
         // The real controls wait for the tutorial (or, on later runs, its short delay).
         controls.CanvasObject.Hide();
         PauseButton?.Hide();
+    }
+
+    // On later runs the controls come 4 s in, or as soon as the player starts, whichever is first.
+    protected override void OnFrame()
+    {
+        if (_controlsOn || Tutorial is null || Panel is null || Objective is null) return;
+        if (Controls?.CanvasObject is { ActiveSelf: true }) _controlsOn = true;
+        else if (!Objective.ActiveSelf && !Panel.ActiveSelf)
+        {
+            _controlsOn = true;
+            Tutorial.Play();
+        }
     }
 
     private SceneObject SelectControlsCard(SceneObject panel, tutorial_ tut)

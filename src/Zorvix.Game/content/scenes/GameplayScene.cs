@@ -124,6 +124,7 @@ public static partial class GameplayScene
             k.Blockers.Add(revive.Panel);
             k.Blockers.Add(revive.NoInternet.NonetworkPanel);
             controlTutorial.Hotkeys = k;
+            controlTutorial.Objective = gm.objectiveMenu;
         });
         if (DebugKeys)
         {
