@@ -44,6 +44,7 @@ public static class ReviveOffer
         {
             r.Timer = timer;
             r.Ring = ring;
+            r.Controls = controls;
         });
 
         var noInternet = MainMenuPanels.NoInternetPanel(canvas);
@@ -63,16 +64,20 @@ public static class ReviveOffer
                     return;
                 }
                 timer.watch_btnclicked();
-                controls.CanvasObject?.Show();
             });
             if (!asked) timer.istrue = true;
         }, IconShape.Play);
         MenuUi.Button(card, "ReviveGiveUpButton", "GIVE UP", new Vector2(0, 175), new Vector2(200, 52), false, timer.GiveUp);
 
+        var failed = false;
         void OutOfLives()
         {
+            // A vehicle still falling through more zones while the offer is up, or after the
+            // failure, changes nothing.
+            if (timer.istrue || panel.ActiveSelf || failed || timer.FailCount > 0) return;
             if (offered)
             {
+                failed = true;
                 KZ_GAMEMANAGER.instance?.levelFailed();
                 return;
             }
@@ -89,6 +94,13 @@ public static class ReviveOffer
     {
         public rewardedTimer? Timer;
         public UiImage? Ring;
+        public DrivingControls? Controls;
+
+        // The controls make their canvas when they are created, after the scene's builder.
+        protected override void OnFirstFrame()
+        {
+            if (Timer is not null) Timer.CarControls ??= Controls?.CanvasObject;
+        }
 
         protected override void OnFrame()
         {

@@ -32,6 +32,9 @@ public class rewardedTimer : Component
     public int int_TIme = (int)OfferSeconds;
     public SceneObject? ActivePlayers;
 
+    /// <summary>The on-screen driving controls, shown again with the driving camera after a revive (optional).</summary>
+    public SceneObject? CarControls;
+
     /// <summary>How many times this countdown has failed the level (at most once per offer).</summary>
     public int FailCount { get; private set; }
 
@@ -98,5 +101,12 @@ public class rewardedTimer : Component
     {
         yield return Wait.Seconds(CameraHandBack);
         if (cam is not null) cam.Enabled = false;
+        // The jump back can pass through the failure zone the vehicle fell into (when the vehicle
+        // is released after its hold), which turns the fall view on again; the revived vehicle
+        // is driven, so the driving view wins.
+        yield return Wait.Seconds(resetpoint.HoldSeconds);
+        if (cam is not null) cam.Enabled = false;
+        if (vehicleCamera is not null) vehicleCamera.Enabled = true;
+        CarControls?.Show();
     }
 }
