@@ -61,6 +61,9 @@ public sealed unsafe partial class RaylibRenderer
                     case UiIcon icon:
                         DrawIcon(icon, rect, tint, icon.Detail with { A = icon.Detail.A * alpha });
                         break;
+                    case UiWheel wheel:
+                        DrawWheel(wheel, rect, alpha, s);
+                        break;
                 }
             }
             SetClip(null, s);
@@ -187,6 +190,60 @@ public sealed unsafe partial class RaylibRenderer
         var e = o.Expand * s;
         var r = new Rectangle(rect.X - e, rect.Y - e, rect.Width + 2 * e, rect.Height + 2 * e);
         RL.DrawRectangleRoundedLinesEx(r, Roundness((o.EffectiveRadius + o.Expand) * s, r), 10, MathF.Max(1f, o.Width * s), ToR(tint));
+    }
+
+    // ----- wheels -------------------------------------------------------------------------------
+
+    private void DrawWheel(UiWheel wheel, Rectangle rect, float alpha, float scale)
+    {
+        var n = wheel.SectorCount;
+        if (n == 0 || alpha <= 0.001f) return;
+        var c = new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f);
+        var radius = MathF.Min(rect.Width, rect.Height) / 2f;
+        var step = 360f / n;
+        // Sector k is centred k * step counter-clockwise from the top; raylib angles grow clockwise from +X.
+        for (var k = 0; k < n; k++)
+        {
+            var centre = -90f - (k * step + wheel.Rotation);
+            var col = wheel.SectorColors.Length == 0 ? wheel.Color : wheel.SectorColors[k % wheel.SectorColors.Length];
+            RL.DrawCircleSector(c, radius, centre - step / 2f, centre + step / 2f, 12, ToR(col with { A = col.A * alpha }));
+        }
+        if (wheel.DividerColor.A > 0.001f)
+        {
+            var lineCol = ToR(wheel.DividerColor with { A = wheel.DividerColor.A * alpha });
+            for (var k = 0; k < n; k++)
+            {
+                var a = (-90f - (k * step + wheel.Rotation) + step / 2f) * MathF.PI / 180f;
+                RL.DrawLineEx(c, c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius, MathF.Max(1f, 2f * scale), lineCol);
+            }
+        }
+        var size = MathF.Round(wheel.LabelSize * scale);
+        if (size < 4f) return;
+        var font = FontFor(size);
+        var spacing = size / 36f;
+        var textCol = ToR(wheel.LabelColor with { A = wheel.LabelColor.A * alpha });
+        var shadowCol = new RColor(0, 0, 0, (int)(110 * alpha));
+        for (var k = 0; k < n && k < wheel.Labels.Length; k++)
+        {
+            var label = wheel.Labels[k];
+            if (string.IsNullOrEmpty(label)) continue;
+            var deg = -90f - (k * step + wheel.Rotation);
+            var a = deg * MathF.PI / 180f;
+            var pos = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius * wheel.LabelRadius;
+            var bytes = Utf8(label);
+            fixed (byte* p = bytes)
+            {
+                var m = RL.MeasureTextEx(font, (sbyte*)p, size, spacing);
+                // Read along the radius so every label stays inside its slice; the left half is
+                // turned round so no label is ever upside down.
+                var origin = m / 2f;
+                var norm = ((deg % 360f) + 540f) % 360f - 180f;
+                if (norm >= 90f || norm < -90f) deg += 180f;
+                var off = MathF.Max(1f, MathF.Round(size / 16f));
+                RL.DrawTextPro(font, (sbyte*)p, pos + new Vector2(off, off), origin, deg, size, spacing, shadowCol);
+                RL.DrawTextPro(font, (sbyte*)p, pos, origin, deg, size, spacing, textCol);
+            }
+        }
     }
 
     // ----- icons --------------------------------------------------------------------------------

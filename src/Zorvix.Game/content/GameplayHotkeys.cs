@@ -16,6 +16,9 @@ public sealed class GameplayHotkeys : Component
     public SceneObject?[] EndScreens = [];
     public bool DebugKeys = true;
 
+    /// <summary>Pop-ups with keys of their own (revive offer, tutorial): the scene's keys stand aside while one is up.</summary>
+    public List<SceneObject?> Blockers = new();
+
     private const float DebugClockSeconds = 5f;
 
     private bool _ended;
@@ -25,6 +28,8 @@ public sealed class GameplayHotkeys : Component
         var gm = Manager;
         if (gm is null) return;
         var input = World.Current.Input;
+        foreach (var b in Blockers)
+            if (b is not null && b.ActiveInHierarchy) return;
         if (Pause is not null && Pause.ActiveSelf)
         {
             if (input.WasPressed(Key.Escape)) gm.resumeGame();

@@ -18,6 +18,12 @@ public class levelFaild : Component
     public resetpoint? _resetpoint;
     public SceneObject? CarControls;
 
+    /// <summary>Run after <see cref="OutOfLivesDelay"/> instead of the failure when no life is left (the revive offer); optional.</summary>
+    public Action? OutOfLives;
+
+    /// <summary>Scaled seconds of the fall shown before the revive offer.</summary>
+    public const float OutOfLivesDelay = 1.5f;
+
     protected override void OnTriggerEnter(Collider other) => Entered(other.Owner);
 
     public void fail() => LevelRefs.Need(KZ_GAMEMANAGER.instance, "KZ_GAMEMANAGER.instance").levelFailed();
@@ -34,7 +40,8 @@ public class levelFaild : Component
         // At or below zero: a counter that somehow went negative must not grant free resets.
         if (store.TotalLives <= 0)
         {
-            Schedule(fail, FailDelay);
+            if (OutOfLives is not null) Schedule(OutOfLives, OutOfLivesDelay);
+            else Schedule(fail, FailDelay);
             return;
         }
         var reset = LevelRefs.Need(_resetpoint, nameof(_resetpoint));

@@ -166,6 +166,12 @@ public static class SaveKeys
     /// <summary>int: the player has rated; the prompt is not offered again.</summary>
     public const string Rate = "rate";
 
+    /// <summary>int: 1 once the main menu's upgrade pop-up was shown (after level number 2 of normal mode).</summary>
+    public const string UpgradePopupShown = "UpgradePopupShown";
+
+    /// <summary>int: the calendar day (yyyymmdd, local) the daily coin gift was last claimed; 0 never.</summary>
+    public const string DailyGiftDay = "DailyGiftDay";
+
     // ----- pending rewarded-video rewards -------------------------------------------------------
 
     public const string PendingCoins = "Coins";

@@ -17,6 +17,7 @@ public sealed class GameplaySceneTests : IDisposable
         GameScenes.RegisterAll(_host.World.SceneManager);
         KZ_PlayerPositions.currentLevel = level;
         RewardedVideoRequest.Provider = null;
+        Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.ShowHelp, 1); // the control tutorial has its own tests
         prefs?.Invoke();
         _host.LoadScene(GameplayScene.Name);
         _host.RunSeconds(0.5f);

@@ -196,7 +196,7 @@ public class CheckpointTests
     }
 
     [Fact]
-    public void Three_lives_put_the_vehicle_back_three_times_and_the_fourth_fall_fails_the_level_3_s_later()
+    public void Three_lives_put_the_vehicle_back_three_times_and_the_fourth_fall_offers_a_revive_whose_countdown_fails_the_level()
     {
         using var level = new GameplayLevel();
         level.StartDriving();
@@ -212,9 +212,13 @@ public class CheckpointTests
 
         zone.Entered(level.Vehicle);
         Assert.False(level.Object("Main Camera").GetComponent<ChaseCamera>()!.Enabled); // the look-at camera watches the fall
-        level.Host.RunSeconds(2.9f);
-        Assert.False(failed.ActiveSelf);
+        level.Host.RunSeconds(levelFaild.OutOfLivesDelay - 0.1f);
+        Assert.False(level.Manager.RevivePanel!.ActiveSelf);
         level.Host.RunSeconds(0.2f);
+        Assert.True(level.Manager.RevivePanel.ActiveSelf);
+        level.Host.RunSeconds(4.8f);
+        Assert.False(failed.ActiveSelf);
+        level.Host.RunSeconds(0.3f);
         Assert.True(failed.ActiveSelf);
         Assert.Equal(0, level.World.ErrorCount);
     }

@@ -96,6 +96,10 @@ public static partial class GameplayScene
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
         WireDriving(world, gm, hud);
+        var failureZones = new List<levelFaild>();
+        foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
+        var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
+        var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
 
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
@@ -119,6 +123,10 @@ public static partial class GameplayScene
             k.Pause = gm.pauseMenu;
             k.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu, gm.congPanel, gm.NexPlayerUnlockPanel, gm.Rateuspanel];
             k.DebugKeys = DebugKeys;
+            k.Blockers.Add(revive.Panel);
+            k.Blockers.Add(revive.NoInternet.NonetworkPanel);
+            controlTutorial.Hotkeys = k;
+            controlTutorial.Objective = gm.objectiveMenu;
         });
         if (DebugKeys)
         {
@@ -160,11 +168,6 @@ public static partial class GameplayScene
         Label(card, "FailedText", "Don't give up - try it again!", 24f, new Vector2(0, -40), GameArt.TextSoft);
         Button(card, "FailedRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame);
         Button(card, "FailedHomeButton", "HOME", new Vector2(0, 135), new Vector2(320, 64), false, gm.Home);
-
-        gm.RevivePanel = Overlay(canvas, "RevivePanel", new Vector2(520, 320), out card);
-        Label(card, "ReviveTitle", "BACK ON TRACK?", 46f, new Vector2(0, -80), Color.White);
-        Button(card, "ReviveButton", "CONTINUE", new Vector2(0, 30), new Vector2(300, 72), true, gm.ResetBtn);
-        Button(card, "ReviveGiveUpButton", "GIVE UP", new Vector2(0, 110), new Vector2(300, 60), false, gm.levelFailed);
 
         BuildCongratulations(canvas, gm, stunt);
         BuildNextVehicleOffer(canvas, gm);
