@@ -444,6 +444,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         if (t.Version == r.WrittenVersion) return;
         r.Teleport(t.Position, t.Rotation);
         r.WrittenVersion = t.Version;
+        // A jump is not motion: the trigger sweep starts at the new place, so zones between the
+        // old and the new place are not entered.
+        foreach (var c in r.Colliders) c.HasPrevPose = false;
         if (r.Rb!.IsKinematic)
         {
             r.Body.Velocity = JVector.Zero;

@@ -21,7 +21,6 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare));
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
-        scenes.Register(new SceneDefinition(MenuPreviewScene.BuildIndex, MenuPreviewScene.Name, MenuPreviewScene.Build));
         AdsContent.InstallBootstrap(World.Current);
         scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
     }

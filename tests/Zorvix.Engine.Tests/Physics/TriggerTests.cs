@@ -56,6 +56,25 @@ public sealed class TriggerTests
     }
 
     [Fact]
+    public void MovingABodyByCodeJumpsOverZonesBetweenTheTwoPlaces()
+    {
+        using var host = Host();
+        var zone = new SceneObject("zone");
+        zone.Transform.Position = new Vector3(0, -20, 0);
+        zone.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(10, 1, 10); });
+        var log = zone.AddComponent<ContactLog>();
+        var (box, rb) = Box(new Vector3(0, -40, 0), Vector3.One);
+        rb.UseGravity = false;
+        host.RunFrames(3);
+        box.Transform.Position = Vector3.Zero; // put back above the zone, as a reset does
+        host.RunFrames(3);
+        Assert.Equal(0, log.Enters);
+        box.Transform.Position = new Vector3(0, -20, 0); // a jump into the zone still enters it
+        host.RunFrames(3);
+        Assert.Equal(1, log.Enters);
+    }
+
+    [Fact]
     public void HiddenZoneGivesNoCallsAndAHandlerMayHideItsZone()
     {
         using var host = Host();

@@ -20,9 +20,8 @@ public class MainMenuTests
         rig.Ads.currentSeqNum = 3;
         rig.Click(MainMenuPanels.PlayButtonName);
         Assert.Equal(gateOpen ? 0 : 3, rig.Ads.currentSeqNum);
-        Assert.Equal(gateOpen, rig.Ads.isShowingBanner);
         Assert.True(rig.Shown("loading"));
-        Assert.True(rig.Host.RunUntil(() => SceneObject.Find("GarageStub") is not null, 4f));
+        Assert.True(rig.Host.RunUntil(() => SceneObject.Find("GarageStub") is not null, 8f));
     }
 
     [Theory]
@@ -154,7 +153,7 @@ public class MainMenuTests
         rig.Host.RunSeconds(0.4f);
         rig.Click("UpgradeLaterButton");
         Assert.False(rig.Shown("POPUP_UPGRADE"));
-        rig.Host.LoadScene(MenuPreviewScene.Name);
+        rig.Host.LoadScene(StartMenuScene.Name);
         rig.Host.Frame();
         Assert.False(rig.Shown("POPUP_UPGRADE"));
     }

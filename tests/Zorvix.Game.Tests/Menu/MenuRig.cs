@@ -6,7 +6,7 @@ using Zorvix.Game.Content;
 
 namespace Zorvix.Game.Tests.Menu;
 
-/// <summary>The bare main menu with its pop-ups and the ad manager on the headless host, with quick stand-in ads.</summary>
+/// <summary>The main menu with its pop-ups and the ad manager on the headless host, with quick stand-in ads.</summary>
 internal sealed class MenuRig : IDisposable
 {
     public MenuRig(HeadlessOptions? options = null, bool adsOn = true, Action<HeadlessHost>? beforeLoad = null)
@@ -18,14 +18,14 @@ internal sealed class MenuRig : IDisposable
         ads.Settings.LoadDelaySeconds = 0.25f;
         ads.Settings.CloseButtonDelaySeconds = 1f;
         ads.Settings.RewardedVideoSeconds = 2f;
-        Host.Register(new SceneDefinition(MenuPreviewScene.BuildIndex, MenuPreviewScene.Name, s =>
+        Host.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, s =>
         {
             AdsContent.CreateManager();
-            MenuPreviewScene.Build(s);
+            StartMenuScene.Build(s);
         }));
         Host.Register(new SceneDefinition(GameplayScene.GarageIndex, "garage-stub", _ => new SceneObject("GarageStub")));
         beforeLoad?.Invoke(Host);
-        Host.LoadScene(MenuPreviewScene.Name);
+        Host.LoadScene(StartMenuScene.Name);
         Host.Frame();
         Refs = new MainMenuRefs(
             SceneObject.FindFirst<KZ_Socail>()!,

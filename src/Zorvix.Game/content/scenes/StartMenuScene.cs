@@ -46,7 +46,7 @@ public static class StartMenuScene
         var quit = UiFactory.SecondaryButton(side.Owner, "QuitButton", "QUIT", new Vector2(0.5f, 0f), size, null, IconShape.Close);
         Place(quit, 460);
 
-        // Daily reward, spin wheel, more games and privacy get their actions with the menu's own controller.
+        // Daily reward, spin wheel, more games and privacy get their actions from the menu's pop-ups below.
         string[] extras = ["DailyRewardButton", "SpinWheelButton", "MoreGamesButton", "PrivacyButton"];
         IconShape[] shapes = [IconShape.Coin, IconShape.Star, IconShape.Play, IconShape.Lock];
         for (var i = 0; i < extras.Length; i++)
@@ -69,6 +69,9 @@ public static class StartMenuScene
 
         var exit = QuitPanel(root, menu);
         quit.AddListener(() => exit.Show());
+
+        // Play (with its menu ad), quit, daily gift, spin wheel, outside pages, rating and the pop-ups.
+        MainMenuPanels.Build(root, toGarage);
 
         root.AddComponent<EscapeBack>(e => e.Buttons =
         [
