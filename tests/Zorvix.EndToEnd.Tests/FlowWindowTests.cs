@@ -19,7 +19,7 @@ public class FlowWindowTests
             Console.WriteLine($"window test not run: {why}");
             return;
         }
-        using var game = GameWindow.StartWith();
+        using var game = GameWindow.StartFresh();
         var splash = game.Screenshot("flow-splash");
         Assert.True(splash.Share(400, 250, 880, 345, IsWhite) > 0.1, "the name on the splash");
 
@@ -48,6 +48,15 @@ public class FlowWindowTests
 
         game.Click(640, 389); // the card of level 1 (level number 0)
         GameWindow.Wait(LoadingSeconds + 1);
+
+        // a new player meets the control tutorial first: skip it, then choose the controls
+        var tutorial = game.Screenshot("flow-tutorial");
+        Assert.True(tutorial.Share(640, 305, 860, 352, Shot.IsGold) > 0.5, "the tutorial's CONTINUE button");
+        game.Click(480, 329); // SKIP
+        GameWindow.Wait(0.8);
+        Assert.True(game.Screenshot("flow-controls").Share(335, 385, 515, 435, Shot.IsGold) > 0.5, "the control choice's BUTTONS");
+        game.Click(425, 410); // BUTTONS
+        GameWindow.Wait(0.5);
         var objective = game.Screenshot("flow-objective");
         Assert.True(objective.Share(520, 455, 760, 500, Shot.IsGold) > 0.5, "START on the objective screen");
 

@@ -28,13 +28,19 @@ public sealed class GameWindow : IDisposable
         return Run("xdotool", "version") is null ? "xdotool is missing (./test installs it)" : null;
     }
 
-    public static GameWindow Start(string scene) => Start(scene, null);
+    public static GameWindow Start(string scene) => Start(scene, TutorialSeen);
 
     /// <summary>Starts the game on <paramref name="scene"/> with a saved-game file written first (null: a fresh install).</summary>
     public static GameWindow Start(string scene, string? prefsJson) => StartWith(prefsJson, "--scene", scene);
 
     /// <summary>Starts the game with these command-line options (and its own data folder).</summary>
-    public static GameWindow StartWith(params string[] options) => StartWith(null, options);
+    public static GameWindow StartWith(params string[] options) => StartWith(TutorialSeen, options);
+
+    /// <summary>Starts the game as a new player would: nothing saved, so the tutorials come up.</summary>
+    public static GameWindow StartFresh(params string[] options) => StartWith(null, options);
+
+    /// <summary>Saved state of a player who has seen the control tutorial (most tests are about something else).</summary>
+    public const string TutorialSeen = """{ "format": 1, "entries": { "ShowHelp": { "int": 1 } } }""";
 
     private static GameWindow StartWith(string? prefsJson, params string[] options)
     {

@@ -29,6 +29,7 @@ public sealed class GameplayScreensTests : IDisposable
             GameScenes.RegisterAll(_desktop.World.SceneManager);
         }
         KZ_PlayerPositions.currentLevel = level;
+        Prefs.SetInt(SaveKeys.ShowHelp, 1); // the control tutorial was seen on an earlier run
         prefs?.Invoke();
         Desktop.World.SceneManager.LoadImmediately(GameplayScene.Name);
         Run(0.5f);

@@ -80,6 +80,7 @@ public class GameplayWindowTests
             ["levelTwo"] = "int",
             ["level"] = "int",
             ["LevelStars0"] = "int",
+            ["ShowHelp"] = "int", // seeded: the tutorial was seen before
         };
         Assert.Equal(expected, entries);
         var values = doc.RootElement.GetProperty("entries");

@@ -21,7 +21,7 @@ public class GarageWindowTests
     private const double LoadingSeconds = 6.5;
 
     private const string Seed = """
-        { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "SecondTime": { "int": 1 } } }
+        { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "SecondTime": { "int": 1 }, "ShowHelp": { "int": 1 } } }
         """;
 
     // The buggy's stock paint is sand yellow; its stripes paint is cream with blue stripes.
