@@ -18,6 +18,7 @@ public sealed record CommandLine
     public bool? Stunt { get; init; }
     public int? Vehicle { get; init; }
     public bool KeepOpen { get; init; }
+    public bool Debug { get; init; }
 
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
@@ -39,6 +40,7 @@ public sealed record CommandLine
           --autopilot                let the bot drive the level and print its result
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
+          --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
@@ -97,6 +99,9 @@ public sealed record CommandLine
                         break;
                     case "--autopilot":
                         cl = cl with { Autopilot = true };
+                        break;
+                    case "--debug":
+                        cl = cl with { Debug = true };
                         break;
                     case "--keep-open":
                         cl = cl with { KeepOpen = true };

@@ -30,6 +30,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return 1;
 }
 DebugLog.Verbose = cl.Verbose;
+GameplayScene.DebugKeys = cl.Debug;
 DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
 DebugLog.Info($"data folder: {dataDir}");
 

@@ -14,7 +14,7 @@ public class GameplayWindowTests
     public void A_level_is_started_paused_completed_with_stars_then_failed_restarted_and_timed_out_and_saves_exactly_its_entries()
     {
         Assert.Null(GameWindow.Unavailable());
-        using var game = GameWindow.Start("gameplay");
+        using var game = GameWindow.StartWith("--scene", "gameplay", "--debug");
 
         var objective = game.Screenshot("1-objective");
         Assert.True(objective.Share(560, 450, 720, 510, Shot.IsGold) > 0.6, "the START button is drawn in the accent colour");

@@ -14,7 +14,7 @@ public sealed class GameplayHotkeys : Component
     public SceneObject? Objective;
     public SceneObject? Pause;
     public SceneObject?[] EndScreens = [];
-    public bool DebugKeys = true;
+    public bool DebugKeys;
 
     /// <summary>Pop-ups with keys of their own (revive offer, tutorial): the scene's keys stand aside while one is up.</summary>
     public List<SceneObject?> Blockers = new();

@@ -17,6 +17,8 @@ public sealed class GameplaySceneTests : IDisposable
         GameScenes.RegisterAll(_host.World.SceneManager);
         KZ_PlayerPositions.currentLevel = level;
         RewardedVideoRequest.Provider = null;
+        GameplayScene.DebugKeys = true; // as with --debug
+
         Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.ShowHelp, 1); // the control tutorial has its own tests
         prefs?.Invoke();
         _host.LoadScene(GameplayScene.Name);
@@ -185,5 +187,26 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name != GameplayScene.Name, 5f));
     }
 
-    public void Dispose() => _host.Dispose();
+    [Fact]
+    public void Without_the_debug_option_the_debug_keys_do_nothing()
+    {
+        Open(0);
+        GameplayScene.DebugKeys = false;
+        _host.LoadScene(GameplayScene.Name);
+        _host.RunSeconds(0.5f);
+        Click("StartButton");
+        _host.RunSeconds(0.5f);
+        _host.PressKey(Key.F1);
+        _host.PressKey(Key.F2);
+        _host.RunSeconds(6f);
+        Assert.False(Manager.levelCompleteMenu!.ActiveSelf);
+        Assert.False(Manager.levelFailedMenu!.ActiveSelf);
+        Assert.False(_host.Renderer.ShowsText("debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause"));
+    }
+
+    public void Dispose()
+    {
+        GameplayScene.DebugKeys = false;
+        _host.Dispose();
+    }
 }

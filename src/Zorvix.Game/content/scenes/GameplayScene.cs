@@ -25,7 +25,7 @@ public static partial class GameplayScene
     public const int GarageIndex = 2;
 
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
-    public static bool DebugKeys { get; set; } = true;
+    public static bool DebugKeys { get; set; }
 
     public static void Build(Scene scene)
     {
