@@ -259,6 +259,28 @@ public class UiWidgetTests
         Assert.Equal((0, 0, 1), (top.ClickCount, middle.ClickCount, bottom.ClickCount));
     }
 
+    [Fact]
+    public void Keyboard_reaches_buttons_drawn_by_their_children_past_an_empty_canvas_on_top()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Ui.Canvas(nav: true);
+        var plain = Ui.Button(canvas.Owner, "Plain", 100, 100);
+        // A button whose own object has no graphic: its face is a child.
+        var holder = Ui.Box(canvas.Owner, "Faced", 100, 200, 100, 50, image: false);
+        Ui.Box(holder, "Face", 0, 0, 100, 50);
+        var faced = holder.AddComponent<UiButton>();
+        // A pop-up canvas above with all its panels hidden.
+        var popups = Ui.Canvas("Popups", sort: 10, nav: true);
+        Ui.Button(popups.Owner, "Hidden", 100, 100).Owner.Hide();
+        host.Frame();
+        Ui.Press(host, Key.Down);
+        Assert.Same(plain, UiSystem.Focused);
+        Ui.Press(host, Key.Down);
+        Assert.Same(faced, UiSystem.Focused);
+        Ui.Press(host, Key.Enter);
+        Assert.Equal((0, 1), (plain.ClickCount, faced.ClickCount));
+    }
+
     private static UiDropdown MakeDropdown(SceneObject parent, out List<int> events, bool nav = false)
     {
         var box = Ui.Box(parent, "Quality", 100, 100, 200, 40);

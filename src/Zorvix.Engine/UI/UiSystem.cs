@@ -230,12 +230,15 @@ public sealed class UiSystem : IEngineSystem
 
     private void RouteKeyboard(InputState input, Camera? active)
     {
-        // The topmost canvas that wants keyboard navigation gets the arrows and Enter.
+        // The topmost canvas that wants keyboard navigation and shows something gets the arrows
+        // and Enter (an empty canvas, its pop-ups all hidden, leaves them to the one below).
         Canvas? nav = null;
         for (var ci = CanvasList.Count - 1; ci >= 0; ci--)
         {
             var c = CanvasList[ci];
-            if (c.KeyboardNavigation && c.IsDrawn(active))
+            if (!c.KeyboardNavigation || !c.IsDrawn(active)) continue;
+            CollectGraphics(c, _scratch);
+            if (_scratch.Count > 0)
             {
                 nav = c;
                 break;
@@ -266,25 +269,30 @@ public sealed class UiSystem : IEngineSystem
     private void CollectFocusables(Canvas nav)
     {
         _focusables.Clear();
-        CollectGraphics(nav, _scratch);
-        // The last pop-up in draw order is the topmost: focus stays inside it.
+        // The last pop-up in draw order is the topmost: focus stays inside it. Buttons may keep
+        // their graphics on children, so the walk is over objects, not graphics.
         Transform? modal = null;
-        foreach (var g in _scratch)
-            if (g.Owner.GetComponent<UiModal>() is { Enabled: true }) modal = g.Owner.Transform;
-        foreach (var g in _scratch)
-        {
-            if (modal is not null && !IsUnder(g.Owner.Transform, modal)) continue;
-            var comps = g.Owner.Components;
-            for (var i = 0; i < comps.Count; i++)
-                if (comps[i] is IFocusable f && f.CanFocus && !_focusables.Contains(f) && UiGroup.AllowsInput(g.Owner)) _focusables.Add(f);
-        }
+        FindModal(nav.Transform, ref modal);
+        CollectFocusables(modal ?? nav.Transform);
     }
 
-    private static bool IsUnder(Transform t, Transform root)
+    private static void FindModal(Transform t, ref Transform? modal)
     {
-        for (var x = t; x is not null; x = x.Parent)
-            if (x == root) return true;
-        return false;
+        if (!t.Owner.ActiveInHierarchy) return;
+        if (t.Owner.GetComponent<UiModal>() is { Enabled: true }) modal = t;
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) FindModal(children[i], ref modal);
+    }
+
+    private void CollectFocusables(Transform t)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IFocusable f && f.CanFocus && !_focusables.Contains(f) && UiGroup.AllowsInput(obj)) _focusables.Add(f);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) CollectFocusables(children[i]);
     }
 
     private IFocusable? Nearest(IFocusable from, Vector2 dir)

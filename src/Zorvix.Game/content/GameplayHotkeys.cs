@@ -30,6 +30,8 @@ public sealed class GameplayHotkeys : Component
         var input = World.Current.Input;
         foreach (var b in Blockers)
             if (b is not null && b.ActiveInHierarchy) return;
+        // Behind a loading screen the level is being left: a pause now would freeze the load.
+        if (SceneObject.FindFirst<KZ_Loading>() is not null) return;
         if (Pause is not null && Pause.ActiveSelf)
         {
             if (input.WasPressed(Key.Escape)) gm.resumeGame();

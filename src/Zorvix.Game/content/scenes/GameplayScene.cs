@@ -328,6 +328,8 @@ public static partial class GameplayScene
     {
         var screen = UiFactory.Image(canvas, name, Vector2.Zero, Vector2.Zero, dim ?? GameArt.Dim);
         screen.Rect!.Fill();
+        // While a screen is up the arrows stay on its buttons, not the HUD's behind it.
+        screen.Owner.AddComponent<UiModal>();
         var edge = UiFactory.Image(screen.Owner, name + "Edge", new Vector2(0.5f, 0.5f), size + new Vector2(4, 4), GameArt.PanelEdge, 30f);
         edge.RaycastTarget = false;
         var body = UiFactory.Image(screen.Owner, name + "Card", new Vector2(0.5f, 0.5f), size, GameArt.PanelColor, 28f);

@@ -101,16 +101,19 @@ public sealed class GarageHud : Component
     }
 }
 
-/// <summary>Keyboard for the garage: arrows page the vehicles, Enter buys or plays, Esc closes a panel or goes back.</summary>
+/// <summary>Keyboard for the garage: arrows page the vehicles, Enter buys or plays, S opens the showroom, Esc closes a panel or goes back.</summary>
 public sealed class GarageKeys : Component
 {
     public KZ_vehicleLock? Garage;
     public SceneObject? BackButton;
+    public SceneObject? ShowroomLoading;
 
     protected override void OnFrame()
     {
         var g = Garage;
         if (g is null || g.cars.Length == 0) return;
+        // Once a loading screen is up the garage is being left: a second key must not start another load.
+        if (SceneObject.FindFirst<KZ_Loading>() is not null) return;
         var input = World.Current.Input;
         var outOfCashOpen = g.outOfCash is not null && g.outOfCash.ActiveSelf;
         var maxedOpen = g.AllUpGradePanel is not null && g.AllUpGradePanel.ActiveSelf;
@@ -134,6 +137,7 @@ public sealed class GarageKeys : Component
         {
             g.back();
         }
+        else if (input.WasPressed(Key.S) && ShowroomLoading is not null) ShowroomLoading.Show();
         // 1 2 3 upgrade speed, nitro, handling; Q and E pick the paint; B buys it
         else if (input.WasPressed(Key.D1)) g.UpGradeSpeed();
         else if (input.WasPressed(Key.D2)) g.UpGradeNitro();

@@ -91,8 +91,9 @@ public static class LevelSelectScene
         var garage = UiFactory.SecondaryButton(root, "BackButton", "GARAGE", new Vector2(0f, 1f), new Vector2(210, 60), manager.backToShop, IconShape.Arrow);
         garage.Owner.GetComponent<UiRect>()!.Position = new Vector2(140, -56);
         if (garage.Owner.FindChild("BackButtonFace")?.FindChild("BackButtonIcon")?.GetComponent<UiIcon>() is { } arrow) arrow.Rotation = 180f;
-        var home = UiFactory.IconButton(root, "HomeButton", IconShape.Home, new Vector2(1f, 1f), 60f, manager.backToMain);
-        home.Owner.GetComponent<UiRect>()!.Position = new Vector2(-70, -56);
+        // Home sits beside the garage button, so the arrows step from one to the other.
+        var home = UiFactory.IconButton(root, "HomeButton", IconShape.Home, new Vector2(0f, 1f), 60f, manager.backToMain);
+        home.Owner.GetComponent<UiRect>()!.Position = new Vector2(295, -56);
 
         root.AddComponent<LevelListKeys>(k =>
         {
@@ -192,18 +193,27 @@ public sealed class LevelListKeys : Component
 
     private int _shownPage = -1;
 
-    protected override void OnFirstFrame() => FocusPage();
+    // The focus as this frame began: the UI has already moved it for the same arrow key.
+    private IFocusable? _focus;
+
+    protected override void OnFirstFrame()
+    {
+        FocusPage();
+        _focus = UiSystem.Focused;
+    }
 
     protected override void OnFrame()
     {
         if (List is null) return;
         var input = World.Current.Input;
-        var onList = UiSystem.Focused is null || IsCard(UiSystem.Focused) || UiSystem.Focused == List.PreviousButton || UiSystem.Focused == List.NextButton;
+        var was = _focus;
+        var onList = was is null || IsCard(was) || was == List.PreviousButton || was == List.NextButton;
         if (onList && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
         {
             List.MoveToPage(List.CurrentPage + (input.WasPressed(Key.Left) ? -1 : 1));
             FocusPage();
         }
+        _focus = UiSystem.Focused;
         if (_shownPage != List.CurrentPage)
         {
             _shownPage = List.CurrentPage;

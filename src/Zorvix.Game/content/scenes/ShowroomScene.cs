@@ -323,6 +323,7 @@ public sealed class ShowroomKeys : Component
     {
         var m = Manager;
         if (m is null || Refs is null) return;
+        if (SceneObject.FindFirst<KZ_Loading>() is not null) return; // leaving already
         var input = World.Current.Input;
         if (ClosePanel(m, m.outOfCash, input) || ClosePanel(m, m.maxLimit, input) || ClosePanel(m, m.CarPurchasePanel, input)) return;
         if (input.WasPressed(Key.Right)) Refs.Page(1);
