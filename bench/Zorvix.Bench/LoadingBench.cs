@@ -55,6 +55,7 @@ public sealed class LoadingBench : IBenchmark
         });
         EngineSetup.AddStandardSystems(world);
         GameScenes.RegisterAll(world.SceneManager);
+        Engine.Diagnostics.DebugLog.Verbose = Environment.GetEnvironmentVariable("ZORVIX_BENCH_VERBOSE") == "1";
         Prefs.SetInt(SaveKeys.ShowHelp, 1);
 
         var baseline = new List<double>();

@@ -148,6 +148,7 @@ public sealed class SceneManager
         foreach (var op in _loads) op.Abandoned = true;
         _loads.Clear();
         var scene = new Scene(def.BuildIndex, def.Name, def);
+        var started = _world.Services.Clock.Seconds;
         ActiveScene = scene;
         BuildingScene = scene;
         _world.BeginBatch();
@@ -164,7 +165,7 @@ public sealed class SceneManager
             BuildingScene = null;
             _world.EndBatch();
         }
-        DebugLog.Info($"scene loaded: {def.Name} (#{def.BuildIndex})");
+        DebugLog.Info($"scene loaded: {def.Name} (#{def.BuildIndex}), built in {(_world.Services.Clock.Seconds - started) * 1000.0:0} ms");
         _world.NotifySceneSwitched();
     }
 }

@@ -45,6 +45,9 @@ public static partial class GameplayScene
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
         TrackBuilder.Prepare(TrackFor(false, level));
         TrackBuilder.Prepare(TrackFor(true, level));
+        // The first level of a run would otherwise compile most of the game's code in the frame
+        // that switches to it; on a loading screen's thread that time is free.
+        if (!MainThread.IsCurrent) CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
     }
 
     private static LevelWorld BuildWorld(Scene scene, bool stunt, int level, out Camera mainCamera, out Camera vfxCamera, out SceneObject truck, out SceneObject starStart)
