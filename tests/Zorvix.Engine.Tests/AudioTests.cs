@@ -22,6 +22,25 @@ public class AudioTests
         return m;
     }
 
+    [Theory]
+    // looping, asked-for start, expected start
+    [InlineData(true, 2.5f, 0.5f)]
+    [InlineData(false, 2.5f, 2f)]
+    [InlineData(true, -1f, 0f)]
+    [InlineData(true, float.NaN, 0f)]
+    public void Playing_from_a_time_wraps_a_looping_clip_and_clamps_the_others(bool loop, float from, float expected)
+    {
+        using var host = new HeadlessHost();
+        var src = new SceneObject("Music").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = Tone(2f);
+            s.Loop = loop;
+        });
+        src.Play(from);
+        Assert.True(src.IsPlaying);
+        Assert.Equal(expected, src.Time, 3);
+    }
+
     [Fact]
     public void Source_time_stands_still_under_the_global_pause_and_goes_on_after()
     {

@@ -67,11 +67,17 @@ public sealed class AudioSource : Component
     /// <summary>The mixer's read position in clip samples.</summary>
     internal double MixCursor;
 
-    public void Play()
+    public void Play() => Play(0f);
+
+    /// <summary>Plays from <paramref name="fromSeconds"/> into the clip (wrapped into a looping clip, clamped otherwise).</summary>
+    public void Play(float fromSeconds)
     {
         if (Clip is null && Generator is null) return;
-        _position = 0f;
-        MixCursor = 0;
+        var at = 0f;
+        if (Clip is { Length: > 0f } clip && float.IsFinite(fromSeconds) && fromSeconds > 0f)
+            at = Loop ? fromSeconds % clip.Length : Math.Min(fromSeconds, clip.Length);
+        _position = at;
+        MixCursor = Clip is null ? 0 : at * (double)Clip.SampleRate;
         _playing = true;
     }
 

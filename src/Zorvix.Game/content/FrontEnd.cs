@@ -42,7 +42,8 @@ public static class FrontEnd
         obj.AddComponent<DesktopSettings>();
         return obj.AddComponent<SettingController>(s =>
         {
-            s.MainManueClip = SynthSounds.MenuTune;
+            // No clips of its own: each scene's music object brings its tune (menu, showroom,
+            // driving), and a clip here would replace the first scene's one.
             s.BgMusicValume = MenuMusicVolume;
             s.OnButtonPressSource = source;
             s.ButtonPressClip = SynthSounds.Click;
@@ -56,27 +57,25 @@ public static class FrontEnd
     /// <summary>The menu music, kept across the menu-side scenes by its keeper.</summary>
     public static SceneObject Music()
     {
-        var obj = new SceneObject("BGMusic", SettingController.MusicTag);
-        obj.AddComponent<AudioSource>(a =>
-        {
-            a.Clip = SynthSounds.MenuTune;
-            a.Loop = true;
-            a.Volume = MenuMusicVolume;
-        });
+        var obj = SceneMusic(SynthSounds.MenuTune);
         obj.AddComponent<MusicManager>();
         return obj;
     }
 
-    /// <summary>Music of one scene only (no keeper), for screens outside the menu-side indices.</summary>
-    public static SceneObject SceneMusic()
+    /// <summary>
+    /// Music of one scene only (no keeper), for screens past the menu-side indices. The same tune
+    /// as the screen before goes on where it was instead of starting again.
+    /// </summary>
+    public static SceneObject SceneMusic(AudioClip? clip = null)
     {
         var obj = new SceneObject("BGMusic", SettingController.MusicTag);
         obj.AddComponent<AudioSource>(a =>
         {
-            a.Clip = SynthSounds.MenuTune;
+            a.Clip = clip ?? SynthSounds.MenuTune;
             a.Loop = true;
             a.Volume = MenuMusicVolume;
         });
+        obj.AddComponent<TuneCarryOver>();
         return obj;
     }
 
@@ -255,6 +254,43 @@ public static class FrontEnd
             r.SharedMaterial = new Material(name);
             r.IsStatic = true;
         });
+    }
+}
+
+/// <summary>
+/// Lets one tune run on across a scene change: every music object notes where its tune is, and a
+/// new one with the same tune, made while the last note is fresh, starts from there (the old
+/// object, if still there for its last frame, falls silent).
+/// </summary>
+public sealed class TuneCarryOver : Component
+{
+    private static AudioClip? _tune;
+    private static float _at;
+    private static long _frame;
+    private static World? _world;
+
+    private AudioSource? _source;
+
+    protected override void OnCreate()
+    {
+        _source = GetComponent<AudioSource>();
+        var fresh = _world == World.Current && Time.FrameCount - _frame is >= 0 and <= 1;
+        if (_source?.Clip is null || _source.Clip != _tune || !fresh) return;
+        // A second keeper removes itself at once: the surviving one plays on.
+        if (GetComponent<MusicManager>() is not null && MusicManager.instance is not null) return;
+        if (Engine.Persistence.Prefs.GetInt(SaveKeys.Music) != 0) return;
+        foreach (var other in SceneObject.FindAllWithTag(SettingController.MusicTag))
+            if (other != Owner && other.GetComponent<AudioSource>() is { } old) old.Mute = true;
+        _source.Play(_at);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_source is not { IsPlaying: true, Mute: false, Clip: { } clip }) return;
+        _tune = clip;
+        _at = _source.Time;
+        _frame = Time.FrameCount;
+        _world = World.Current;
     }
 }
 

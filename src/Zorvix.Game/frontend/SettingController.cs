@@ -91,8 +91,8 @@ public class SettingController : Component
         BGMusic.Loop = true;
         BGMusic.Volume = BgMusicValume;
         if (!setClip) return;
-        if (MainManueClip is not null) BGMusic.Clip = MainManueClip;
-        BGMusic.Clip = GamePlayClip ?? MainManueClip;
+        // A set gameplay clip wins; with neither set the music object keeps the tune it came with.
+        if ((GamePlayClip ?? MainManueClip) is { } clip) BGMusic.Clip = clip;
     }
 
     private static void SetVolume(float v)

@@ -1,4 +1,5 @@
 using Zorvix.Engine.Audio;
+using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Rendering;
@@ -139,6 +140,54 @@ public sealed class SettingsTests : IDisposable
         Assert.False(music.IsLive);
         Assert.Null(MusicManager.instance);
         Assert.Single(SceneObject.FindAll<SettingController>());
+        // The level has the driving tune instead, and the surviving controller enforces it.
+        Assert.Same(SynthSounds.GameTune, Music.Clip);
+        Assert.True(Music.IsPlaying);
+        Assert.Same(Music, SettingController._Instance!.BGMusic);
+    }
+
+    [Fact]
+    public void The_menu_tune_plays_on_into_the_showroom_and_back_instead_of_starting_again()
+    {
+        GameScenes.RegisterAll(_host.World.SceneManager);
+        _host.LoadScene(GarageScene.Name);
+        _host.RunSeconds(3f);
+        var menuTune = Music;
+        var at = menuTune.Time;
+        Assert.True(at > 2.5f);
+        _host.World.SceneManager.Load(ShowroomScene.BuildIndex);
+        _host.RunFrames(3);
+        Assert.False(menuTune.IsLive); // the keeper went with the move past the menu-side scenes
+        var showroomTune = Music;
+        Assert.Same(SynthSounds.MenuTune, showroomTune.Clip);
+        Assert.True(showroomTune.IsPlaying);
+        Assert.InRange(showroomTune.Time, at, at + 0.2f);
+
+        _host.RunSeconds(1f);
+        at = showroomTune.Time;
+        _host.World.SceneManager.Load(StartMenuScene.BuildIndex);
+        _host.RunFrames(3);
+        Assert.NotNull(MusicManager.instance);
+        Assert.InRange(Music.Time, at, at + 0.2f);
+        Assert.Single(SceneObject.FindAllWithTag(SettingController.MusicTag));
+    }
+
+    [Fact]
+    public void With_both_clips_set_the_music_plays_the_gameplay_clip()
+    {
+        _host.Register(new Engine.Scenes.SceneDefinition(70, "clips", _ =>
+        {
+            new SceneObject("BGMusic", SettingController.MusicTag).AddComponent<AudioSource>();
+            new SceneObject("Settings").AddComponent<SettingController>(c =>
+            {
+                c.MainManueClip = SynthSounds.MenuTune;
+                c.GamePlayClip = SynthSounds.GameTune;
+            });
+        }));
+        _host.LoadScene(70);
+        _host.Frame();
+        Assert.Same(SynthSounds.GameTune, Music.Clip);
+        Assert.True(Music.IsPlaying && Music.Loop);
     }
 
     public void Dispose()

@@ -41,6 +41,7 @@ public static partial class GameplayScene
 
         // Started straight into a level (command line), the run still gets its settings controller.
         FrontEnd.Settings();
+        FrontEnd.SceneMusic(SynthSounds.GameTune);
 
         var canvasObj = new SceneObject("MainCanvas");
         var canvas = canvasObj.AddComponent<Canvas>(c => c.KeyboardNavigation = true);

@@ -36,7 +36,7 @@ public static class ShowroomScene
 
     public static void Build(Scene scene)
     {
-        // Past the menu-side indices the menu music goes; the showroom plays its own.
+        // Past the menu-side indices the menu's keeper goes; the showroom's own copy of the tune plays on from where it was.
         FrontEnd.Settings();
         FrontEnd.SceneMusic();
         scene.Look.DrawSky = false;
