@@ -220,6 +220,11 @@ public sealed class SettingsPersistenceTests
                 first.World.FindIncludingHidden("MasterVolumeSlider")!.GetComponent<UiSlider>()!.Value = 0.25f;
                 first.RunFrames(2);
                 Assert.Equal(0.25f, AudioSystem.OutputVolume, 3);
+                first.World.FindIncludingHidden("FullscreenToggle")!.GetComponent<UiToggle>()!.Toggle();
+                panel.SoundOnoffDropDown!.Value = 1;
+                first.RunFrames(2);
+                Assert.True(first.Window.Fullscreen);
+                Assert.Equal(0f, AudioSystem.Volume);
             }
             using var second = new HeadlessHost(new HeadlessOptions { DataDirectory = dir });
             GameScenes.RegisterAll(second.World.SceneManager);
@@ -229,9 +234,16 @@ public sealed class SettingsPersistenceTests
             Assert.Equal((2, 2, 1), (p.GetInt(SaveKeys.Difficulty), p.GetInt(SaveKeys.Quality), p.GetInt(SaveKeys.Music)));
             Assert.Equal(QualitySettings.High, QualitySettings.Level);
             Assert.Equal(0.25f, AudioSystem.MasterVolume, 3);
+            Assert.True(second.Window.Fullscreen); // the new window opens as it was left
+            Assert.Equal(0f, AudioSystem.Volume); // sound effects stay off
             Assert.True(second.ClickButton("SettingsButton"));
             second.RunFrames(2);
             Assert.False(second.World.FindIncludingHidden("MusicToggle")!.GetComponent<UiToggle>()!.IsOn);
+            Assert.True(second.World.FindIncludingHidden("FullscreenToggle")!.GetComponent<UiToggle>()!.IsOn);
+            var p2 = SceneObject.FindFirst<SettingPanel>()!;
+            Assert.Equal(("Off", "Hard"), (p2.SoundOnoffDropDown!.SelectedText, p2.DifficultyDropDown!.SelectedText));
+            Assert.Equal(0.25f, second.World.FindIncludingHidden("MasterVolumeSlider")!.GetComponent<UiSlider>()!.Value, 3);
+            Assert.True(second.World.FindIncludingHidden("QualityMarkHIGH")!.ActiveSelf);
         }
         finally
         {
