@@ -7,8 +7,9 @@ namespace Zorvix.Game.Content;
 
 /// <summary>
 /// Moving dressing for a built track, none of it in the driving line: boost pads with scrolling
-/// chevrons under the nitro pickups, and bobbing, turning marker balloons beside the finish gate
-/// and beside every checkpoint, so the road ahead reads from far away.
+/// chevrons under the nitro pickups, bobbing, turning marker balloons beside the finish gate and
+/// beside every checkpoint, so the road ahead reads from far away, and a gantry high over the
+/// start with a pulsing sign and a lamp that slides from side to side along its beam.
 /// </summary>
 public static class TrackDecor
 {
@@ -17,6 +18,12 @@ public static class TrackDecor
     private const float ChevronScroll = 0.9f;
     private const float BalloonBob = 0.8f;
     private const float BalloonHeight = 6f;
+    private const float GantryAhead = 6f;
+    private const float GantryHeight = 7.5f;
+    private const float SignPulseSeconds = 1.2f;
+    private const float SignGlowLow = 0.15f;
+    private const float SignGlowHigh = 1f;
+    private const float LampSlideSpeed = 0.3f;
 
     private static Texture? _chevrons;
     private static Mesh? _balloon;
@@ -29,6 +36,60 @@ public static class TrackDecor
         foreach (var pickup in track.NitroPickups) BoostPad(track.Items, pickup.Transform);
         foreach (var cp in track.Checkpoints) Balloons(track.Items, cp.Transform, 1, Color.FromHex("#2BFF88"));
         if (track.Finish is not null) Balloons(track.Items, track.Finish.Transform, 2, Color.FromHex("#FFB627"));
+        StartGantry(track);
+    }
+
+    private static void StartGantry(BuiltTrack track)
+    {
+        var def = track.Layout.Track;
+        var frame = track.Layout.FrameAt(def.StartPiece, def.StartAt);
+        var span = frame.HalfWidth + 1.4f;
+        var root = new SceneObject("start-gantry");
+        root.Transform.SetParent(track.Items.Transform, false);
+        root.Transform.SetPositionAndRotation(frame.Position + frame.Forward * GantryAhead, frame.Rotation);
+        var steel = new Material("gantry");
+        var post = MeshFactory.BevelBox(new Vector3(0.5f, GantryHeight, 0.5f), 0.08f, Color.FromHex("#9AA3B5"));
+        for (var side = -1; side <= 1; side += 2) Part(root, "gantry-post", post, steel, new Vector3(side * span, GantryHeight / 2f, 0f));
+        Part(root, "gantry-beam", MeshFactory.BevelBox(new Vector3(span * 2f + 0.5f, 0.45f, 0.5f), 0.08f, Color.FromHex("#9AA3B5")), steel, new Vector3(0f, GantryHeight, 0f));
+
+        // The sign's glow rises over each beat of its (particle-less) effect clock and starts again.
+        var signMat = new Material("start sign") { Color = Color.FromHex("#FFB627") };
+        signMat.SetFloat("_Glow", SignGlowLow);
+        var sign = Part(root, "start-sign", MeshFactory.BevelBox(new Vector3(frame.HalfWidth * 1.1f, 1.3f, 0.25f), 0.1f, Color.White), signMat, new Vector3(0f, GantryHeight - 1.1f, 0f));
+        sign.AddComponent<Engine.Particles.ParticleSystem>(p =>
+        {
+            p.Loop = true;
+            p.Duration = SignPulseSeconds;
+        });
+        sign.AddComponent<C_ky_matControl>(c =>
+        {
+            c.prpName = "_Glow";
+            c.prpValueMax = SignGlowHigh;
+            c.prpValueDynSpd = (SignGlowHigh - SignGlowLow) / SignPulseSeconds;
+        });
+        sign.AddComponent<GlowFromProperty>(g => g.Base = Color.FromHex("#FFB627") * 0.7f);
+
+        // A lamp that slides along the beam from one post to the other and back.
+        var lamp = Part(root, "gantry-lamp", MeshFactory.BevelBox(new Vector3(1.4f, 0.5f, 0.7f), 0.1f, Color.White), new Material("gantry lamp") { Color = Color.FromHex("#37C8FF"), Emission = Color.FromHex("#37C8FF") * 0.6f }, new Vector3(-frame.HalfWidth, GantryHeight + 0.45f, 0f));
+        lamp.AddComponent<LeftRightMove>(m =>
+        {
+            m._Dric = 0;
+            m.pos2 = frame.HalfWidth;
+            m.speed = LampSlideSpeed;
+        });
+    }
+
+    private static SceneObject Part(SceneObject root, string name, Mesh mesh, Material material, Vector3 local)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(root.Transform, false);
+        o.Transform.LocalPosition = local;
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = material;
+        });
+        return o;
     }
 
     private static void BoostPad(SceneObject items, Transform pickup)

@@ -159,3 +159,39 @@ public sealed class MovingPropsTests : IDisposable
         _host.Dispose();
     }
 }
+
+/// <summary>The moving props where the game uses them: on the level's track, in its HUD and on the loading screens.</summary>
+public sealed class MovingPropsInTheGameTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    [Fact]
+    public void A_level_has_its_turning_pickups_scrolling_pads_bobbing_balloons_pulsing_sign_sliding_lamp_and_gear_picture()
+    {
+        Zorvix.Game.Content.GameScenes.RegisterAll(_host.World.SceneManager);
+        KZ_PlayerPositions.currentLevel = 0;
+        Engine.Persistence.Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        _host.LoadScene(Zorvix.Game.Content.GameplayScene.Name);
+        _host.RunSeconds(0.5f);
+
+        var canister = SceneObject.FindAll<rotateObject>().First(r => r.Owner.Name == "canister");
+        var turn = canister.Transform.LocalRotation;
+        var pad = SceneObject.FindAll<UvScroll>().First();
+        var balloon = SceneObject.FindAll<SnowManMove>().First();
+        var y = balloon.Transform.Position.Y;
+        var lamp = SceneObject.FindAll<LeftRightMove>().Single();
+        var x = lamp.Transform.LocalPosition.X;
+        var sign = SceneObject.FindAll<C_ky_matControl>().Single();
+        var glow = sign.thisMat!.Emission;
+        Assert.Single(SceneObject.FindAll<gearManager>());
+
+        _host.RunSeconds(0.5f);
+        Assert.NotEqual(turn, canister.Transform.LocalRotation);
+        Assert.NotEqual(Vector2.Zero, pad.rend!.Material!.TextureOffset);
+        Assert.NotEqual(y, balloon.Transform.Position.Y);
+        Assert.NotEqual(x, lamp.Transform.LocalPosition.X);
+        Assert.NotEqual(glow, sign.thisMat.Emission);
+    }
+
+    public void Dispose() => _host.Dispose();
+}

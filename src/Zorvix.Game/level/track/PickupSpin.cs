@@ -4,10 +4,9 @@ using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game;
 
-/// <summary>Spins, bobs and pulses a pickup's model so it reads from far away.</summary>
+/// <summary>Bobs and pulses a pickup's model so it reads from far away (a <see cref="rotateObject"/> beside it turns it).</summary>
 public sealed class PickupSpin : Component
 {
-    public float DegreesPerSecond = 120f;
     public float BobHeight = 0.2f;
     public float PulseRate = 3f;
     public Color Glow = Color.White;
@@ -24,7 +23,6 @@ public sealed class PickupSpin : Component
     protected override void OnFrame()
     {
         _phase += Time.Delta;
-        Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _phase * DegreesPerSecond * MathF.PI / 180f);
         Transform.LocalPosition = new Vector3(0f, MathF.Sin(_phase * 2f) * BobHeight, 0f);
         var pulse = 0.5f + 0.5f * MathF.Sin(_phase * PulseRate * MathF.Tau / 3f);
         Transform.LocalScale = new Vector3(1f + 0.08f * pulse);

@@ -24,6 +24,9 @@ public static class TrackBuilder
     public const float ZoneHeight = 8f;
     public const float RingThickness = 0.45f;
     public const float PickupHeight = 1.3f;
+
+    /// <summary>Degrees per second a nitro pickup turns.</summary>
+    public const float PickupTurnSpeed = 120f;
     public const float PadRadius = 7f;
 
     public const float AnnouncedDepth = 14f;
@@ -130,6 +133,11 @@ public static class TrackBuilder
                 var look = new Material("nitro") { Emission = blue * 0.5f };
                 var v = Visual(o, "canister", ZoneMeshes.NitroCanister(), look, 0f);
                 v.AddComponent<PickupSpin>(s => s.Glow = blue);
+                v.AddComponent<rotateObject>(r =>
+                {
+                    r.speed = PickupTurnSpeed;
+                    r.direction = Vector3.UnitY;
+                });
                 built.NitroPickups.Add(o.AddComponent<rotateNitro>());
                 break;
             }
