@@ -18,7 +18,7 @@ public static class TrackDecor
     private const float ChevronScroll = 0.9f;
     private const float BalloonBob = 0.8f;
     private const float BalloonHeight = 6f;
-    private const float GantryAhead = 6f;
+    private const float GantryAhead = 26f;
     private const float GantryHeight = 7.5f;
     private const float SignPulseSeconds = 1.2f;
     private const float SignGlowLow = 0.15f;
@@ -42,11 +42,19 @@ public static class TrackDecor
     private static void StartGantry(BuiltTrack track)
     {
         var def = track.Layout.Track;
-        var frame = track.Layout.FrameAt(def.StartPiece, def.StartAt);
+        // Far enough down the road to be seen whole from the start, over a frame that has road.
+        var start = track.Layout.FrameAt(def.StartPiece, def.StartAt);
+        var frame = start;
+        foreach (var f in track.Layout.CentreLine)
+        {
+            if (f.Distance < start.Distance + GantryAhead || !track.Layout.HasRoad(f.Piece)) continue;
+            frame = f;
+            break;
+        }
         var span = frame.HalfWidth + 1.4f;
         var root = new SceneObject("start-gantry");
         root.Transform.SetParent(track.Items.Transform, false);
-        root.Transform.SetPositionAndRotation(frame.Position + frame.Forward * GantryAhead, frame.Rotation);
+        root.Transform.SetPositionAndRotation(frame.Position, frame.Rotation);
         var steel = new Material("gantry");
         var post = MeshFactory.BevelBox(new Vector3(0.5f, GantryHeight, 0.5f), 0.08f, Color.FromHex("#9AA3B5"));
         for (var side = -1; side <= 1; side += 2) Part(root, "gantry-post", post, steel, new Vector3(side * span, GantryHeight / 2f, 0f));
