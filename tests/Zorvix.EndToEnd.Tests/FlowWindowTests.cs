@@ -67,4 +67,41 @@ public class FlowWindowTests
         Assert.True(hud.Share(1130, 530, 1250, 690, c => c.G > 110 && c.R < 90 && c.B < 110) > 0.5, "the HUD's gas pedal");
         Assert.True(hud.Share(520, 455, 760, 500, Shot.IsGold) < 0.2, "the objective screen is gone");
     }
+
+    [Fact]
+    public void Keyboard_alone_opens_and_closes_settings_and_walks_to_level_selection_where_the_stunt_tab_switches()
+    {
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.WriteLine($"window test not run: {why}");
+            return;
+        }
+        using var game = GameWindow.Start("startMenu");
+        GameWindow.Wait(1.5);
+        Assert.True(game.Screenshot().Share(60, 240, 370, 300, Shot.IsGold) > 0.5, "PLAY on the main menu");
+
+        game.Press("Down");
+        game.Press("Return");
+        GameWindow.Wait(0.8);
+        var settings = game.Screenshot("flow-settings");
+        Assert.True(settings.Share(530, 585, 750, 630, Shot.IsGold) > 0.5, "the settings screen's DONE button");
+        Assert.True(settings.Share(60, 240, 370, 300, Shot.IsGold) < 0.3, "the menu is dimmed behind the settings");
+        game.Press("Escape");
+        GameWindow.Wait(0.6);
+        Assert.True(game.Screenshot().Share(530, 585, 750, 630, Shot.IsGold) < 0.2, "Esc closed the settings");
+
+        game.Press("Up");
+        game.Press("Return"); // PLAY
+        GameWindow.Wait(LoadingSeconds);
+        game.Press("Return"); // the garage's PLAY
+        GameWindow.Wait(LoadingSeconds);
+        var normal = game.Screenshot();
+        Assert.True(normal.Share(440, 88, 620, 126, Shot.IsGold) > 0.5, "level selection with the NORMAL tab chosen");
+
+        game.Click(750, 132); // STUNT
+        GameWindow.Wait(1.5);
+        var stunt = game.Screenshot("flow-levels-stunt");
+        Assert.True(stunt.Share(660, 88, 840, 126, Shot.IsGold) > 0.5, "the STUNT tab chosen");
+        Assert.True(stunt.Share(440, 88, 620, 126, Shot.IsGold) < 0.2, "the NORMAL tab no longer chosen");
+    }
 }

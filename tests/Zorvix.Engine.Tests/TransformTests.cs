@@ -15,6 +15,22 @@ public class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 1 - 1e-5f, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void Moving_a_child_last_keeps_the_others_in_order()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Root");
+        var kids = new SceneObject[3];
+        for (var k = 0; k < 3; k++)
+        {
+            kids[k] = new SceneObject("K" + k);
+            kids[k].Transform.SetParent(root.Transform, false);
+        }
+        kids[0].Transform.SetAsLastSibling();
+        Assert.Equal(["K1", "K2", "K0"], Enumerable.Range(0, 3).Select(k => root.Transform.GetChild(k).Owner.Name));
+        root.Transform.SetAsLastSibling(); // no parent: nothing happens
+    }
+
+    [Fact]
     public void World_values_follow_the_parent_chain_and_setters_invert_it()
     {
         using var host = new HeadlessHost();

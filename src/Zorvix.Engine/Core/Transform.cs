@@ -123,6 +123,14 @@ public sealed class Transform
         Rotation = rotation;
     }
 
+    /// <summary>Moves this transform to the end of its parent's children (UI: drawn over its siblings).</summary>
+    public void SetAsLastSibling()
+    {
+        if (Parent is null) return;
+        Parent._children.Remove(this);
+        Parent._children.Add(this);
+    }
+
     /// <summary>Attaches to a parent. With <paramref name="keepWorld"/> the world placement stays; otherwise the local values stay.</summary>
     public void SetParent(Transform? parent, bool keepWorld = true)
     {

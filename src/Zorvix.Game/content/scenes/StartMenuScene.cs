@@ -72,6 +72,9 @@ public static class StartMenuScene
 
         // Play (with its menu ad), quit, daily gift, spin wheel, outside pages, rating and the pop-ups.
         MainMenuPanels.Build(root, toGarage);
+        // The settings and the quit question cover the menu's pop-up buttons too.
+        settings.Owner.Transform.SetAsLastSibling();
+        exit.Transform.SetAsLastSibling();
 
         root.AddComponent<EscapeBack>(e => e.Buttons =
         [
