@@ -184,3 +184,47 @@ public sealed class LoadingScreenTests : IDisposable
         _host.Dispose();
     }
 }
+
+/// <summary>Every loading screen the scenes prepare, shown, leads to the screen it names.</summary>
+public sealed class LoadingDestinationTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    [Theory]
+    [InlineData(Zorvix.Game.Content.StartMenuScene.Name, "loading", "garage")]
+    [InlineData("garage", "NextLoading", "levelselect")]
+    [InlineData("garage", "BackLoading", "startMenu")]
+    [InlineData("garage", "ShowroomLoading", "showroom")]
+    [InlineData("showroom", "Loading", "levelselect")]
+    [InlineData("showroom", "BackLoading", "startMenu")]
+    [InlineData("levelselect", "loading", "gameplay")]
+    [InlineData("levelselect", "backLoading", "garage")]
+    [InlineData("gameplay", "restartLoading", "gameplay")]
+    [InlineData("gameplay", "nextLevelLoading", "gameplay")]
+    [InlineData("gameplay", "shopLoading", "garage")]
+    [InlineData("gameplay", "startMenuLoading", "startMenu")]
+    public void A_shown_loading_screen_leads_to_its_destination_no_sooner_than_4_s(string from, string screen, string to)
+    {
+        Zorvix.Game.Content.GameScenes.RegisterAll(_host.World.SceneManager);
+        Engine.Persistence.Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        KZ_PlayerPositions.currentLevel = 0;
+        _host.LoadScene(from);
+        _host.RunSeconds(0.5f);
+        var scene = _host.World.SceneManager.ActiveScene;
+        var loading = _host.World.FindIncludingHidden(screen);
+        Assert.NotNull(loading?.GetComponent<KZ_Loading>());
+        Time.Scale = 0f; // shown from a paused game, it still goes
+        loading!.Show();
+        _host.RunSeconds(4f);
+        Assert.Same(scene, _host.World.SceneManager.ActiveScene);
+        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene != scene, 2f));
+        Assert.Equal(to, _host.World.SceneManager.ActiveScene.Name);
+    }
+
+    public void Dispose()
+    {
+        Time.Scale = 1f;
+        _host.Dispose();
+    }
+}
+
