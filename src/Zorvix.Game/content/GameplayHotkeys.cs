@@ -39,7 +39,9 @@ public sealed class GameplayHotkeys : Component
         }
         if (Objective is not null && Objective.ActiveSelf)
         {
-            if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) gm.readForGame();
+            // With a button focused, Enter is that button's (START included): one press, one start.
+            var enterIsTheButtons = Engine.UI.UiSystem.Focused is not null && input.WasPressed(Key.Enter);
+            if (!enterIsTheButtons && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))) gm.readForGame();
             return;
         }
         if (_ended || AnyEndScreen()) return;
