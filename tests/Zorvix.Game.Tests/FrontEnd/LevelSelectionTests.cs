@@ -146,6 +146,18 @@ public sealed class LevelControllerTests : IDisposable
         Assert.Equal(5, c.levelID); // capped at MaxLevel
     }
 
+    [Fact]
+    public void Outline_highlights_the_saved_current_entry_only()
+    {
+        var marks = new SceneObject?[4];
+        for (var i = 0; i < marks.Length; i++) marks[i] = new SceneObject("Outline" + i);
+        _host.Prefs.SetInt(SaveKeys.CurrentLevelHighlight, 2);
+        var o = new SceneObject("Outlines").AddComponent<LEVELOUTLINE>(x => x.allOutLine = marks);
+        _host.Frame();
+        o.currentLevel();
+        Assert.Equal([false, false, true, false], marks.Select(m => m!.ActiveSelf));
+    }
+
     [Theory]
     // level, texture already owned, expected selected texture (-1: untouched), expected owned after
     [InlineData(3, true, 2, true)]

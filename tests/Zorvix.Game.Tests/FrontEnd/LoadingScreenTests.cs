@@ -155,6 +155,7 @@ public sealed class LoadingScreenTests : IDisposable
     [InlineData("SplashManager", 4f)]
     [InlineData("SceenChange", 5f)]
     [InlineData("LoadNextScene", 0.05f)]
+    [InlineData("LoadNextLevel", 0.05f)]
     public void Splash_and_redirect_controllers_go_to_the_main_menu_after_their_delay(string controller, float delay)
     {
         _host.Register(new SceneDefinition(SceneFlow.StartMenuIndex, SceneFlow.StartMenuName, _ => { }));
@@ -166,6 +167,7 @@ public sealed class LoadingScreenTests : IDisposable
                 case "splash": o.AddComponent<splash>(); break;
                 case "SplashManager": o.AddComponent<SplashManager>(); break;
                 case "SceenChange": o.AddComponent<SceenChange>(); break;
+                case "LoadNextLevel": o.AddComponent<LoadNextLevel>(); break;
                 default: o.AddComponent<LoadNextScene>(); break;
             }
         }));
@@ -176,6 +178,38 @@ public sealed class LoadingScreenTests : IDisposable
             Assert.Equal("first", Active);
         }
         Assert.True(_host.RunUntil(() => Active == SceneFlow.StartMenuName, 0.3f));
+    }
+
+    [Fact]
+    public void Button_redirects_load_the_screen_after_the_menu_or_the_menu_and_show_the_daily_panel()
+    {
+        _host.Register(new SceneDefinition(SceneFlow.StartMenuIndex, SceneFlow.StartMenuName, _ => { }));
+        _host.Register(new SceneDefinition(SceneFlow.AfterMenuIndex, "after", _ => { }));
+        loadNextScene? buttons = null;
+        Loading_scene? direct = null;
+        var daily = new SceneObject?[1];
+        _host.Register(new SceneDefinition(0, "first", _ =>
+        {
+            daily[0] = new SceneObject("Daily");
+            daily[0]!.Hide();
+            buttons = new SceneObject("B").AddComponent<loadNextScene>(b => b.DailyRewardPanel = daily[0]);
+            direct = new SceneObject("L").AddComponent<Loading_scene>();
+        }));
+        _host.LoadScene(0);
+        _host.Frame();
+        buttons!.ShowDailyRewardPanel();
+        Assert.True(daily[0]!.ActiveSelf);
+        buttons.PlayBtnClick();
+        _host.Frame();
+        Assert.Equal("after", Active);
+        _host.LoadScene(0);
+        buttons!.BackBtnClick();
+        _host.Frame();
+        Assert.Equal(SceneFlow.StartMenuName, Active);
+        _host.LoadScene(0);
+        direct!.LoadSecene();
+        _host.Frame();
+        Assert.Equal("after", Active);
     }
 
     public void Dispose()

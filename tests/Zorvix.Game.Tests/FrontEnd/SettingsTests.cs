@@ -173,6 +173,25 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void Difficulty_chooser_stores_any_number_and_the_log_switch_silences_the_log()
+    {
+        var d = new SceneObject("Difficulty").AddComponent<DifficuiltyController>();
+        d.GameDifficulty(7);
+        Assert.Equal(7, _host.Prefs.GetInt(SaveKeys.Difficulty));
+        try
+        {
+            new SceneObject("Logs").AddComponent<DisableLogs>();
+            _host.Frame();
+            Engine.Diagnostics.DebugLog.Info("after the switch");
+            Assert.False(Engine.Diagnostics.DebugLog.Contains("after the switch"));
+        }
+        finally
+        {
+            Engine.Diagnostics.DebugLog.Enabled = true;
+        }
+    }
+
+    [Fact]
     public void With_both_clips_set_the_music_plays_the_gameplay_clip()
     {
         _host.Register(new Engine.Scenes.SceneDefinition(70, "clips", _ =>
