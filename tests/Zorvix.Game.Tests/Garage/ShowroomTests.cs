@@ -221,8 +221,20 @@ public class ShowroomTests
         f.Press(Engine.Input.Key.Escape);
         Assert.False(f.Shown("OutOfCash"));
         Assert.True(f.Shown("TruckHolder"));
+        // Esc tucks the open upgrade panel away before it would leave the screen
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(upgradeButton.instance!.anim!.IsOut);
+        Assert.False(f.Shown("BackLoading"));
+        f.Press(Engine.Input.Key.U);
+        Assert.True(upgradeButton.instance!.anim!.IsOut);
         f.Press(Engine.Input.Key.Enter);
         Assert.Equal(3, KZ_PlayerManager.SELECTED_TRUCK);
+        // behind the loading screen the keys no longer page or spend
+        f.Prefs.SetInt("PLAYER_CASH", 100000);
+        f.Press(Engine.Input.Key.Left);
+        f.Press(Engine.Input.Key.D1);
+        Assert.Equal(3, m.index);
+        Assert.Equal(100000, f.Prefs.GetInt("PLAYER_CASH"));
         // The loading screen stays up 4 s once the load is ready.
         Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == ShowroomScene.PlayDestination, 6f));
     }
