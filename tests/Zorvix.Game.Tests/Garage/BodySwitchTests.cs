@@ -181,7 +181,13 @@ public class BodySwitchTests
         car.TractionAssist = upgrade;
         rig.Host.RunSeconds(0.5f);
         car.ThrottleInput = 1f;
-        rig.Host.RunSeconds(6f);
+        rig.Host.RunSeconds(5.9f);
+        // the body's own wheel models roll with the road
+        var wheels = rig.Bodies.myCarBodies[k].wheelModels;
+        var before = wheels.Select(w => w.Transform.Up).ToArray();
+        rig.Host.RunSeconds(0.1f);
+        for (var n = 0; n < 4; n++)
+            Assert.True(Vector3.Dot(before[n], wheels[n].Transform.Up) < 0.999f, $"wheel {n} of body {k} does not spin");
         var kmh = car.Speed;
         Assert.InRange(kmh, 40f, 400f);
         Assert.True(car.Transform.Up.Y > 0.95f, $"body {k} is not upright after the straight");
@@ -194,7 +200,12 @@ public class BodySwitchTests
         car.ThrottleInput = 0.4f;
         car.SteerInput = 1f;
         var heading = car.Transform.Forward;
-        rig.Host.RunSeconds(3f);
+        rig.Host.RunSeconds(0.5f);
+        // the front wheel models turn with the steering, the rear ones stay in line
+        float Turn(int n) => MathF.Acos(Math.Clamp(Vector3.Dot(wheels[n].Transform.Right, car.Transform.Right), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(Turn(0) > 10f && Turn(1) > 10f, $"the front wheels of body {k} turn only {Turn(0):0} and {Turn(1):0} degrees");
+        Assert.True(Turn(2) < 2f && Turn(3) < 2f, $"the rear wheels of body {k} steer");
+        rig.Host.RunSeconds(2.5f);
         var turned = MathF.Acos(Math.Clamp(Vector3.Dot(heading, car.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
         Assert.True(turned > 45f, $"body {k} turned only {turned:0} degrees");
         Assert.True(car.Transform.Up.Y > 0.8f, $"body {k} rolled over in the turn");
