@@ -157,6 +157,29 @@ public class BodySwitchTests
         Assert.Equal(4, rig.Car.GroundedWheels);
     }
 
+    [Fact]
+    public void Switching_bodies_at_speed_keeps_the_car_on_its_tyres_and_driving()
+    {
+        // a transformation point switches the body mid-run: small buggy to monster truck and back
+        using var rig = new Rig();
+        var car = rig.Car;
+        rig.Bodies.changeCar(1);
+        rig.Host.RunSeconds(0.5f);
+        car.ThrottleInput = 1f;
+        rig.Host.RunSeconds(3f);
+        foreach (var k in new[] { 5, 1, 6, 2, 5, 0 })
+        {
+            var speed = car.Speed;
+            rig.Bodies.changeCar(k);
+            rig.Host.RunSeconds(1.5f);
+            Assert.True(car.Transform.Up.Y > 0.9f, $"the car tipped over after switching to body {k}");
+            Assert.Equal(4, car.GroundedWheels);
+            Assert.True(car.Speed > speed * 0.8f, $"body {k}: {speed:0} km/h fell to {car.Speed:0}");
+            Assert.True(MathF.Abs(car.Transform.Position.X) < 3f, $"body {k} threw the car sideways");
+        }
+        Assert.Equal(0, rig.Host.World.ErrorCount);
+    }
+
     public static TheoryData<int, float> DriveCases()
     {
         var data = new TheoryData<int, float>();
