@@ -70,7 +70,9 @@ public sealed class GameWindow : IDisposable
         Directory.CreateDirectory(dataDir);
         if (prefsJson is not null) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), prefsJson);
         var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var workDir = Path.Combine(dataDir, "started-from");
+        Directory.CreateDirectory(workDir);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
         foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
         var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
@@ -155,6 +157,9 @@ public sealed class GameWindow : IDisposable
     }
 
     public string PrefsFile => Path.Combine(DataDir, "prefs.json");
+
+    /// <summary>The folder the game was started from (nothing of the game's should appear there).</summary>
+    public string StartedFrom => Path.Combine(DataDir, "started-from");
 
     public void Dispose()
     {
