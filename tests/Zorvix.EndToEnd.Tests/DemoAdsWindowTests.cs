@@ -42,7 +42,7 @@ public class DemoAdsWindowTests
         {
             Assert.False(Near(Rgb(png, 20, 20), 0x14, 0x1A, 0x2E), "a full-screen ad is on screen");
             Assert.False(Near(Rgb(png, 640, 30), 0xFF, 0xD2, 0x3F, 30), "the top banner is on screen");
-            Assert.False(Near(Rgb(png, 100, 650), 0xFF, 0xD2, 0x3F, 30), "the rectangle banner is on screen");
+            Assert.False(Near(Rgb(png, 100, 150), 0xFF, 0xD2, 0x3F, 30), "the rectangle banner is on screen");
         }
     }
 
