@@ -197,7 +197,17 @@ public sealed class AdOverlay : Component
             if (left != _shownSeconds)
             {
                 _shownSeconds = left;
-                _countdown.Text = left > 0 ? CountdownText(left) : "Reward granted";
+                _countdown.Text = left > 0 ? CountdownText(_rewardTexts, RewardFormat, left) : "Reward granted";
+            }
+        }
+        else
+        {
+            // Until the close button comes, the player is told when it will.
+            var left = show.CanClose ? 0 : Math.Max(1, (int)MathF.Ceiling(_platform.Settings.CloseButtonDelaySeconds - show.Elapsed));
+            if (left != _shownSeconds)
+            {
+                _shownSeconds = left;
+                _countdown.Text = left > 0 ? CountdownText(_closeTexts, CloseFormat, left) : "";
             }
         }
         _close.Owner.SetShown(show.CanClose);
@@ -205,11 +215,15 @@ public sealed class AdOverlay : Component
     }
 
     // Made once per number, so a running countdown allocates nothing.
-    private readonly Dictionary<int, string> _countdownTexts = new();
+    private readonly Dictionary<int, string> _rewardTexts = new();
+    private readonly Dictionary<int, string> _closeTexts = new();
+    private const string RewardFormat = "Reward in {0} s";
+    private const string CloseFormat = "Close in {0} s";
 
-    private string CountdownText(int seconds)
+    private static string CountdownText(Dictionary<int, string> cache, string format, int seconds)
     {
-        if (!_countdownTexts.TryGetValue(seconds, out var text)) _countdownTexts[seconds] = text = $"Reward in {seconds} s";
+        if (!cache.TryGetValue(seconds, out var text))
+            cache[seconds] = text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, seconds);
         return text;
     }
 
