@@ -91,6 +91,25 @@ public class ScreenCallPointTests
         Assert.Equal(placed, pill.CanvasRect);
     }
 
+    [Fact]
+    public void Leaving_the_main_menu_asks_for_sequence_0_and_the_banner_which_the_loading_screen_swaps_for_the_rectangle_and_back()
+    {
+        using var rig = new Menu.MenuRig();
+        rig.Host.RunSeconds(0.5f);
+        rig.Click(MainMenuPanels.PlayButtonName);
+        Assert.Equal(0, Ads.currentSeqNum);
+        Assert.False(Ads.adSequences[0].isFirst); // the demo sequence skips the first request of a run
+        rig.Host.RunSeconds(0.5f);
+        Assert.True(Ads.isShowingRectangle);
+        Assert.False(Ads.isShowingBanner);
+        Assert.True(Ads.adMob.bannerViewRectangle!.IsVisible);
+        Assert.True(rig.Host.RunUntil(() => SceneObject.Find("GarageStub") is not null, 8f));
+        rig.Host.RunSeconds(0.5f);
+        Assert.True(Ads.adMob.bannerView!.IsVisible);
+        Assert.False(Ads.adMob.bannerViewRectangle!.IsVisible);
+        Assert.Equal(0, rig.Host.World.ErrorCount);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
