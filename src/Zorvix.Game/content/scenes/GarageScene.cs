@@ -281,7 +281,7 @@ public static class GarageScene
         {
             k.Garage = garage;
             k.BackButton = backButton;
-            k.ShowroomLoading = showroomLoading;
+            k.OtherLoading = showroomLoading;
         });
     }
 }
