@@ -126,6 +126,7 @@ public sealed class KeyboardJourneyTests : IDisposable
     public void Dispose()
     {
         Time.Scale = 1f;
+        HandOff.Reset();
         _host.Dispose();
     }
 }

@@ -95,7 +95,11 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(1, KZ_PlayerPositions.currentLevel);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        HandOff.Reset();
+        _host.Dispose();
+    }
 }
 
 /// <summary>The difficulty-based list: three unlock progressions and the textures it grants.</summary>

@@ -258,6 +258,7 @@ public sealed class LoadingDestinationTests : IDisposable
     public void Dispose()
     {
         Time.Scale = 1f;
+        HandOff.Reset();
         _host.Dispose();
     }
 }

@@ -193,5 +193,9 @@ public sealed class MovingPropsInTheGameTests : IDisposable
         Assert.NotEqual(glow, sign.thisMat.Emission);
     }
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose()
+    {
+        HandOff.Reset();
+        _host.Dispose();
+    }
 }

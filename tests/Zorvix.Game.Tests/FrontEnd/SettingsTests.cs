@@ -212,6 +212,7 @@ public sealed class SettingsTests : IDisposable
     public void Dispose()
     {
         Time.Scale = 1f;
+        HandOff.Reset();
         _host.Dispose();
     }
 }
