@@ -106,14 +106,19 @@ public class UpgradeTableTests
 public class LevelSetupTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Only_the_current_modes_level_items_are_shown(bool stunt)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 4)]
+    public void Only_the_current_modes_level_items_are_shown(bool stunt, int number)
     {
-        using var level = new GameplayLevel(stunt);
+        using var level = new GameplayLevel(stunt, number);
         level.Host.Frame();
-        var normal = level.Setup.levelItems[0]!;
-        var imp = level.Setup.IMP_levelItems[0]!;
+        var normal = level.Setup.levelItems[number]!;
+        var imp = level.Setup.IMP_levelItems[number]!;
+        Assert.Equal(!stunt, normal.ActiveSelf);
+        Assert.Equal(stunt, imp.ActiveSelf);
+        // Placing the vehicle shows the level's items again; the other mode's stay hidden.
+        level.Host.RunSeconds(0.5f);
         Assert.Equal(!stunt, normal.ActiveSelf);
         Assert.Equal(stunt, imp.ActiveSelf);
     }
@@ -224,6 +229,37 @@ public class CheckpointTests
     }
 
     [Fact]
+    public void Without_a_revive_offer_a_fall_with_no_life_left_fails_the_level_3_s_later_and_leaves_the_vehicle_where_it_fell()
+    {
+        using var level = new GameplayLevel();
+        level.StartDriving();
+        var zone = level.Zone("failure below").GetComponent<levelFaild>()!;
+        zone.OutOfLives = null;
+        var failed = level.Manager.levelFailedMenu!;
+        var chase = level.Object("Main Camera").GetComponent<ChaseCamera>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            zone.Entered(level.Vehicle);
+            Assert.True(chase.Enabled); // put back at once: the chase camera is back
+            level.Host.RunSeconds(0.5f);
+        }
+        Assert.Equal(0, level.Store.TotalLives);
+
+        level.Vehicle.Transform.Position += new Vector3(0f, -40f, 0f);
+        var fell = level.Vehicle.Transform.Position;
+        zone.Entered(level.Vehicle);
+        Assert.False(chase.Enabled);
+        Assert.True(level.Object("Main Camera").GetComponent<lookat>()!.Enabled);
+        Assert.Equal(3, level.Reset.resetCount); // no fourth reset
+        level.Host.RunSeconds(levelFaild.FailDelay - 0.1f);
+        Assert.False(failed.ActiveSelf);
+        level.Host.RunSeconds(0.2f);
+        Assert.True(failed.ActiveSelf);
+        Assert.Equal(0, level.Store.TotalLives);
+        Assert.True(level.Vehicle.Transform.Position.Y < fell.Y + 1f, "the vehicle is not put back");
+    }
+
+    [Fact]
     public void Falling_off_the_track_for_real_spends_a_life_and_lands_the_vehicle_back_on_the_road()
     {
         using var level = new GameplayLevel();
@@ -261,6 +297,8 @@ public class FinishTests
         Assert.All(finish.fireworks, f => Assert.True(f!.ActiveSelf));
         Assert.True(finish.lookatt!.Enabled);
         Assert.False(finish.vehicleCamera!.Enabled);
+        var settings = SettingController._Instance!; // the win sound goes through the sound setting
+        Assert.Same(settings.WinAudioClip, settings.OnButtonPressSource!.LastOneShot);
 
         level.Host.RunSeconds(4.9f);
         Assert.False(level.Manager.levelCompleteMenu!.ActiveSelf);
