@@ -141,6 +141,26 @@ public class LevelSetupTests
         Assert.Same(level.Vehicle, level.Object("Main Camera").GetComponent<lookat>()!.target);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_level_starts_the_hud_shows_clock_nitro_bar_and_button_lives_and_speed(bool tutorialSeen)
+    {
+        using var level = new GameplayLevel(tutorialSeen: tutorialSeen);
+        if (!tutorialSeen)
+        {
+            level.Host.Frame();
+            var tutorial = level.Object("tutorial").GetComponent<tutorial_>()!;
+            tutorial.Next1(tutorial_.LastStep);
+            Assert.True(level.Host.ClickButton("SelectButtons"));
+        }
+        level.StartDriving();
+        level.Host.RunSeconds(0.2f);
+        foreach (var name in new[] { "Clock", "NitroBar", "LivesCount", "SpeedText", "PauseButton" })
+            Assert.True(level.Object(name).ActiveInHierarchy, name);
+        Assert.True(level.Nitro.nosButton!.ActiveInHierarchy, "nitro button");
+    }
+
     [Fact]
     public void A_vehicle_index_outside_0_to_6_leaves_the_vehicle_unset()
     {
