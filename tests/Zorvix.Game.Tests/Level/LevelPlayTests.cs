@@ -162,6 +162,19 @@ public class LevelSetupTests
     }
 
     [Fact]
+    public void The_gas_key_does_not_move_the_car_while_the_objective_is_read_and_does_after_start()
+    {
+        using var level = new GameplayLevel(tutorialSeen: true);
+        level.Host.RunSeconds(1f);
+        level.Host.Input.Hold(Engine.Input.Key.W);
+        level.Host.RunSeconds(2f);
+        Assert.True(level.Body.Velocity.Length() < 0.5f, $"moving at {level.Body.Velocity.Length()} m/s behind the objective");
+        level.Manager.readForGame();
+        level.Host.RunSeconds(2f);
+        Assert.True(level.Body.Velocity.Length() > 5f, $"only {level.Body.Velocity.Length()} m/s after START");
+    }
+
+    [Fact]
     public void A_vehicle_index_outside_0_to_6_leaves_the_vehicle_unset()
     {
         using var host = new HeadlessHost();
