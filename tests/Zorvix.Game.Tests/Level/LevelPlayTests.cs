@@ -290,6 +290,13 @@ public class CheckpointTests
         Assert.True(failed.ActiveSelf);
         Assert.Equal(0, level.Store.TotalLives);
         Assert.True(level.Vehicle.Transform.Position.Y < fell.Y + 1f, "the vehicle is not put back");
+
+        // The keyboard reaches the failed screen (under the layers of the tutorial and the revive offer).
+        level.Host.PressKey(Engine.Input.Key.Down);
+        level.Host.Frame();
+        level.Host.PressKey(Engine.Input.Key.Enter);
+        level.Host.Frame();
+        Assert.True(level.Manager.restartLoading!.ActiveSelf, "retry from the keyboard");
     }
 
     [Fact]
