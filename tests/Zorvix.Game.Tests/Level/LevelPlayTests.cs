@@ -172,6 +172,9 @@ public class LevelSetupTests
         level.Manager.readForGame();
         level.Host.RunSeconds(2f);
         Assert.True(level.Body.Velocity.Length() > 5f, $"only {level.Body.Velocity.Length()} m/s after START");
+        level.Host.PressKey(Engine.Input.Key.Left);
+        level.Host.Frame();
+        Assert.Null(Engine.UI.UiSystem.Focused); // the arrows steer; no focus ring on the HUD
     }
 
     [Fact]
