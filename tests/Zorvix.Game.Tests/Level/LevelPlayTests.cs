@@ -347,6 +347,8 @@ public class FinishTests
         Assert.False(level.Manager.levelCompleteMenu!.ActiveSelf);
         level.Host.RunSeconds(0.2f);
         Assert.True(level.Manager.levelCompleteMenu.ActiveSelf);
+        level.Host.Frame();
+        Assert.False(level.Object("CarControls").GetComponent<DrivingControls>()!.CanvasObject!.ActiveInHierarchy); // no pedals over the result
     }
 
     [Fact]

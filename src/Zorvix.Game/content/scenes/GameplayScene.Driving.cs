@@ -41,6 +41,7 @@ public static partial class GameplayScene
             h.Nitro = nitro;
             h.FailureZones = failureZones.ToArray();
             h.Objective = gm.objectiveMenu;
+            h.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu];
         });
 
         var barBack = UiFactory.Image(hud, "NitroBarBack", new Vector2(1f, 1f), new Vector2(150, 20), new Color(0f, 0f, 0f, 0.45f), 10f);
@@ -128,11 +129,23 @@ public static partial class GameplayScene
         /// <summary>While it is shown the car takes no input (time runs, so a held key would drive it off unseen).</summary>
         public SceneObject? Objective;
 
+        /// <summary>Once one of these is shown the level is over: the pedals go (the star view draws under them).</summary>
+        public SceneObject?[] EndScreens = [];
+
         private bool _held;
+        private bool _ended;
 
         protected override void OnFrame()
         {
-            if (Controls is null) return;
+            if (Controls is null || _ended) return;
+            foreach (var screen in EndScreens)
+            {
+                if (screen is not { ActiveSelf: true }) continue;
+                _ended = true;
+                Controls.ControlsVisible = false;
+                Controls.Enabled = false;
+                return;
+            }
             var hold = Objective is { ActiveSelf: true };
             if (hold == _held) return;
             _held = hold;
