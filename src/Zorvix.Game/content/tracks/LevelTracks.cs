@@ -485,7 +485,7 @@ public static class LevelTracks
     {
         Name = "normal-5",
         Theme = TrackThemes.NightCity,
-        TimeLimit = 130,
+        TimeLimit = 115,
         Objective = "Cross both narrow bridges without falling and reach the finish.",
         StartAt = 0.3f,
         Pieces =
@@ -525,7 +525,7 @@ public static class LevelTracks
     {
         Name = "normal-6",
         Theme = TrackThemes.Volcano,
-        TimeLimit = 130,
+        TimeLimit = 115,
         Objective = "Take the nitro and clear the long jump over the lava.",
         StartAt = 0.3f,
         Pieces =
@@ -567,7 +567,7 @@ public static class LevelTracks
     {
         Name = "normal-7",
         Theme = TrackThemes.AlpineLakes,
-        TimeLimit = 135,
+        TimeLimit = 110,
         Objective = "A long run with little time to spare: keep your speed to the finish.",
         StartAt = 0.3f,
         Pieces =
@@ -611,7 +611,7 @@ public static class LevelTracks
     {
         Name = "normal-8",
         Theme = TrackThemes.SnowyPeaks,
-        TimeLimit = 135,
+        TimeLimit = 115,
         Objective = "Three jumps, two thin bridges: stay on the road to the finish.",
         StartAt = 0.3f,
         Pieces =
@@ -655,7 +655,7 @@ public static class LevelTracks
     {
         Name = "normal-9",
         Theme = TrackThemes.TropicalSea,
-        TimeLimit = 145,
+        TimeLimit = 125,
         Objective = "The final run: climbs, jumps, bridges and hairpins to the finish.",
         StartAt = 0.3f,
         Pieces =
@@ -745,7 +745,7 @@ public static class LevelTracks
         Name = "stunt-6",
         Theme = TrackThemes.NightCity,
         Width = 9f,
-        TimeLimit = 90,
+        TimeLimit = 95,
         Objective = "Climb high, then drop down the two long jumps to the pad.",
         StartAt = 0.3f,
         Pieces =
@@ -790,7 +790,7 @@ public static class LevelTracks
         Name = "stunt-7",
         Theme = TrackThemes.ForestDusk,
         Width = 9f,
-        TimeLimit = 90,
+        TimeLimit = 95,
         Objective = "Off the thin bridge into the long gap: keep it straight.",
         StartAt = 0.3f,
         Pieces =
