@@ -129,7 +129,7 @@ public static partial class GameplayScene
         /// <summary>While it is shown the car takes no input (time runs, so a held key would drive it off unseen).</summary>
         public SceneObject? Objective;
 
-        /// <summary>Once one of these is shown the level is over: the pedals go (the star view draws under them).</summary>
+        /// <summary>Once one of these is shown the level is over and the keys stop driving (the scene's hotkeys hide the buttons).</summary>
         public SceneObject?[] EndScreens = [];
 
         private bool _held;
@@ -142,7 +142,6 @@ public static partial class GameplayScene
             {
                 if (screen is not { ActiveSelf: true }) continue;
                 _ended = true;
-                Controls.ControlsVisible = false;
                 Controls.Enabled = false;
                 return;
             }
