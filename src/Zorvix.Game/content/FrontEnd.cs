@@ -139,6 +139,7 @@ public static class FrontEnd
             t.Label = tip;
             t.Tips = Tips;
         });
+        root.AddComponent<KeysAside>();
         root.AddComponent<KZ_Loading>(l =>
         {
             l.LoadingBars = [fill];
@@ -292,6 +293,15 @@ public sealed class TuneCarryOver : Component
         _frame = Time.FrameCount;
         _world = World.Current;
     }
+}
+
+/// <summary>
+/// While its loading screen is up the screen behind is on its way out: no button there keeps the
+/// keyboard focus, so Enter cannot press one again.
+/// </summary>
+public sealed class KeysAside : Component
+{
+    protected override void OnFrame() => UiSystem.Focused = null;
 }
 
 /// <summary>Shows a different tip each time its loading screen comes up.</summary>

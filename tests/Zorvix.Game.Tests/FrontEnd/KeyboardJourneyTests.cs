@@ -60,6 +60,12 @@ public sealed class KeyboardJourneyTests : IDisposable
 
         Press(Key.Up);
         Press(Key.Enter); // PLAY
+        // Behind the loading screen the menu's buttons no longer take the keys.
+        Press(Key.Down);
+        Press(Key.Down);
+        Press(Key.Enter);
+        Assert.False(Shown("exitPanal"));
+        Assert.False(Shown("SettingsCard"));
         ArriveAt(GarageScene.Name);
 
         Press(Key.Enter); // the first vehicle is owned: play
