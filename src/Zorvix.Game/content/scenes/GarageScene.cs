@@ -277,10 +277,11 @@ public static class GarageScene
             h.SwatchPitch = SwatchSize + 12;
             h.SwatchBaseX = 22 - 4;
         });
-        manager.AddComponent<GarageKeys>(k =>
+        var keys = manager.AddComponent<GarageKeys>(k =>
         {
             k.Garage = garage;
             k.BackButton = backButton;
         });
+        GarageTutorial.Build(canvasObj, keys);
     }
 }
