@@ -16,6 +16,9 @@ public sealed record ReviveRefs(rewardedTimer Timer, KZ_UnsufficienctPanel Video
 /// </summary>
 public static class ReviveOffer
 {
+    // Less than a frame: a loss that fell due by the delay after the revive is a new fall.
+    private const double StaleLossMargin = 0.005;
+
     public static ReviveRefs Build(SceneObject canvas, KZ_GAMEMANAGER gm, SceneObject vehicle, ChaseCamera chase, lookat fallCamera, DrivingControls controls, IEnumerable<levelFaild> failureZones)
     {
         var panel = MenuUi.Modal(canvas, "RevivePanel", new Vector2(560, 420), out var card, "OUT OF LIVES", dim: 0.45f);
@@ -50,6 +53,9 @@ public static class ReviveOffer
         var noInternet = MainMenuPanels.NoInternetPanel(canvas);
         var videos = new SceneObject("ReviveVideos").AddComponent<KZ_UnsufficienctPanel>();
         var offered = false;
+        // Scaled time of the last revive: a loss the zones scheduled while the vehicle was still
+        // falling comes due up to their delay later, when the vehicle is back on the track.
+        var revivedAt = double.NegativeInfinity;
 
         MenuUi.Button(card, "ReviveWatchButton", "WATCH VIDEO", new Vector2(0, 105), new Vector2(300, 70), true, () =>
         {
@@ -63,6 +69,7 @@ public static class ReviveOffer
                     timer.istrue = true;
                     return;
                 }
+                revivedAt = Time.SinceStart;
                 timer.watch_btnclicked();
             });
             if (!asked) timer.istrue = true;
@@ -75,6 +82,7 @@ public static class ReviveOffer
             // A vehicle still falling through more zones while the offer is up, or after the
             // failure, changes nothing.
             if (timer.istrue || panel.ActiveSelf || failed || timer.FailCount > 0) return;
+            if (Time.SinceStart < revivedAt + levelFaild.OutOfLivesDelay - StaleLossMargin) return;
             if (offered)
             {
                 failed = true;
