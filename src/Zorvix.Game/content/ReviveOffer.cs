@@ -16,8 +16,9 @@ public sealed record ReviveRefs(rewardedTimer Timer, KZ_UnsufficienctPanel Video
 /// </summary>
 public static class ReviveOffer
 {
-    // Less than a frame: a loss that fell due by the delay after the revive is a new fall.
-    private const double StaleLossMargin = 0.005;
+    // Zones the vehicle is still reported in just after it is put back count as the old fall
+    // too; a new fall takes longer than this to reach a zone from a checkpoint on the track.
+    private const double RevivedGrace = 0.5;
 
     public static ReviveRefs Build(SceneObject canvas, KZ_GAMEMANAGER gm, SceneObject vehicle, ChaseCamera chase, lookat fallCamera, DrivingControls controls, IEnumerable<levelFaild> failureZones)
     {
@@ -82,7 +83,7 @@ public static class ReviveOffer
             // A vehicle still falling through more zones while the offer is up, or after the
             // failure, changes nothing.
             if (timer.istrue || panel.ActiveSelf || failed || timer.FailCount > 0) return;
-            if (Time.SinceStart < revivedAt + levelFaild.OutOfLivesDelay - StaleLossMargin) return;
+            if (Time.SinceStart < revivedAt + levelFaild.OutOfLivesDelay + RevivedGrace) return;
             if (offered)
             {
                 failed = true;
