@@ -2,12 +2,13 @@ using Zorvix.Engine.Ads;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Scenes;
+using Zorvix.Engine.UI;
 using Zorvix.Game;
 using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
 
-/// <summary>Steady frames with the ad manager, three demo banners and a rewarded video on screen: time and managed allocation per frame.</summary>
+/// <summary>Steady frames with the ad manager, three demo banners (one HUD element kept clear of them) and a rewarded video on screen: time and managed allocation per frame.</summary>
 public sealed class AdsFrameBenchmark : IBenchmark
 {
     private const int WarmupFrames = 300;
@@ -23,7 +24,22 @@ public sealed class AdsFrameBenchmark : IBenchmark
         ads.Settings.LoadDelaySeconds = 0.1f;
         ads.Settings.EventThread = AdEventThread.FrameLoop;
         ads.Settings.RewardedVideoSeconds = 3f; // counted down during the warm-up; the ad stays up until closed
-        host.Register(new SceneDefinition(0, "bench", _ => AdsContent.CreateManager()));
+        host.Register(new SceneDefinition(0, "bench", _ =>
+        {
+            AdsContent.CreateManager();
+            // A HUD element under the top banner, kept clear of it every frame.
+            var canvas = new SceneObject("Hud");
+            canvas.AddComponent<Canvas>();
+            var clock = new SceneObject("Clock");
+            clock.Transform.SetParent(canvas.Transform, false);
+            clock.AddComponent<UiRect>(r =>
+            {
+                r.AnchorMin = r.AnchorMax = new System.Numerics.Vector2(0.5f, 0f);
+                r.Position = new System.Numerics.Vector2(0, 48);
+                r.Size = new System.Numerics.Vector2(230, 66);
+            });
+            clock.AddComponent<BannerClearance>();
+        }));
         host.LoadScene(0);
         host.RunFrames(30);
         var m = AdManager.Instance!;

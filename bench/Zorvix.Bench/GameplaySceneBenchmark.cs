@@ -37,11 +37,6 @@ public sealed class GameplaySceneBenchmark : IBenchmark
             host.RunSeconds(2.5f);
             gm.claim();
         }
-        host.RunFrames(WarmupFrames);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(Frames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (host.World.ErrorCount != 0) throw new InvalidOperationException($"the scene raised {host.World.ErrorCount} errors");
-        return (double)allocated / Frames;
+        return SteadyAllocation.PerFrame(host, WarmupFrames, Frames, "the scene");
     }
 }

@@ -26,11 +26,6 @@ public sealed class GarageScreensBenchmark : IBenchmark
         host.Renderer.Record = false;
         GameScenes.RegisterAll(host.World.SceneManager);
         host.LoadScene(scene);
-        host.RunFrames(WarmupFrames);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(Frames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (host.World.ErrorCount != 0) throw new InvalidOperationException($"{scene} raised {host.World.ErrorCount} errors");
-        return (double)allocated / Frames;
+        return SteadyAllocation.PerFrame(host, WarmupFrames, Frames, scene);
     }
 }

@@ -4,7 +4,7 @@ using Zorvix.Game.Content;
 namespace Zorvix.Bench;
 
 /// <summary>
-/// The game's first scene on the headless host (camera, meshes, a canvas with texts, the frame
+/// The placeholder scene on the headless host (camera, meshes, a canvas with texts, the frame
 /// counter): managed bytes allocated per steady frame with the renderer's recording off and on.
 /// </summary>
 public sealed class PlaceholderSceneBenchmark : IBenchmark
@@ -26,11 +26,6 @@ public sealed class PlaceholderSceneBenchmark : IBenchmark
         host.Renderer.Record = record;
         GameScenes.RegisterAll(host.World.SceneManager);
         host.LoadScene(PlaceholderScene.Name);
-        host.RunFrames(WarmupFrames);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunFrames(Frames);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (host.World.ErrorCount != 0) throw new InvalidOperationException($"the scene raised {host.World.ErrorCount} errors");
-        return (double)allocated / Frames;
+        return SteadyAllocation.PerFrame(host, WarmupFrames, Frames, "the scene");
     }
 }

@@ -37,6 +37,8 @@ public sealed class DesktopHost : IDisposable
     private readonly ScreenAwake _screenAwake = new();
     private bool _appPaused;
     private readonly IAudioDevice _audio;
+    private readonly string? _captureScratch;
+    private readonly string _startFolder = Directory.GetCurrentDirectory();
 
     public DesktopHost(DesktopOptions options)
     {
@@ -44,6 +46,8 @@ public sealed class DesktopHost : IDisposable
         // The saved quality level decides multisampling, which can only be chosen as the window opens.
         var prefs = new PrefsStore(options.DataDirectory, options.Clock);
         QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
+        // Before the window: raylib takes its base folder when the window opens.
+        _captureScratch = MoveOutOfTheWay(options.DataDirectory);
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
         _renderer = new RaylibRenderer();
         _audio = RaylibAudio.Create();
@@ -115,11 +119,37 @@ public sealed class DesktopHost : IDisposable
     private string ScreenshotPath(IClock clock) =>
         Path.Combine(_options.DataDirectory, "screenshots", $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
 
+    // raylib itself also writes screenshotNNN.png into the working folder on F12, numbered
+    // from 000 each run; the game runs in a scratch folder of its own so those copies never
+    // land in the player's folders (the dated screenshot of F12 goes to screenshots/).
+    private static string? MoveOutOfTheWay(string dataDirectory)
+    {
+        var scratch = Path.Combine(Path.GetFullPath(dataDirectory), "screenshots", ".raylib");
+        try
+        {
+            Directory.CreateDirectory(scratch);
+            Directory.SetCurrentDirectory(scratch);
+            return scratch;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warn($"could not use {scratch} as the working folder: {ex.Message}");
+            return null;
+        }
+    }
+
     public void Dispose()
     {
         World.Shutdown();
         (_audio as IDisposable)?.Dispose();
         _renderer.Dispose();
         _window.Dispose();
+        if (_captureScratch is null) return;
+        try
+        {
+            Directory.SetCurrentDirectory(_startFolder);
+            Directory.Delete(_captureScratch, true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

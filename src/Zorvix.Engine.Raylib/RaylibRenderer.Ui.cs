@@ -388,16 +388,7 @@ public sealed unsafe partial class RaylibRenderer
     private void LoadUiFonts()
     {
         _uiFontsTried = true;
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-            "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "C:\\Windows\\Fonts\\segoeuib.ttf",
-            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        ];
-        foreach (var path in candidates)
+        foreach (var path in FontCandidates)
         {
             if (!File.Exists(path)) continue;
             var fonts = new Font[UiFontSizes.Length];

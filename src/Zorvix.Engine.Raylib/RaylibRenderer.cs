@@ -67,18 +67,20 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _screenshotDone = done;
     }
 
+    // Bold sans faces found on common systems, best first; raylib's own font is the fallback.
+    private static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "C:\\Windows\\Fonts\\segoeuib.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    ];
+
     private void LoadFont()
     {
-        string[] candidates =
-        [
-            "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-            "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-            "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-            "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-            "C:\\Windows\\Fonts\\segoeuib.ttf",
-            "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-        ];
-        foreach (var path in candidates)
+        foreach (var path in FontCandidates)
         {
             if (!File.Exists(path)) continue;
             var f = RL.LoadFontEx(path, 64, null, 250);

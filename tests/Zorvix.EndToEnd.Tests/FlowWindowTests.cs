@@ -71,5 +71,9 @@ public class FlowWindowTests
         Assert.True(hud.Share(100, 32, 215, 62, IsWhite) > 0.08, "the HUD's level label");
         Assert.True(hud.Share(1130, 530, 1250, 690, c => c.G > 110 && c.R < 90 && c.B < 110) > 0.5, "the HUD's gas pedal");
         Assert.True(hud.Share(520, 455, 760, 500, Shot.IsGold) < 0.2, "the objective screen is gone");
+        // The loading screen left the top demo banner up; the clock sits below it, in sight.
+        Assert.True(hud.Share(450, 5, 830, 55, c => c.R > 230 && c.G > 190 && c.B < 110) > 0.6, "the top demo banner");
+        Assert.True(hud.Share(535, 78, 745, 132, c => c.R < 60 && c.G < 60 && c.B < 70) > 0.4, "the clock's pill below the banner");
+        Assert.True(hud.Share(555, 88, 725, 122, IsWhite) > 0.05, "the clock's digits below the banner");
     }
 }

@@ -32,6 +32,24 @@ public static class GameProcess
     /// <summary>Runs the game; <paramref name="environment"/> sets (or, with a null value, removes) variables.</summary>
     public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
     {
+        // A window that cannot come up under a loaded Xvfb (Mesa crashing, or the display refusing
+        // the connection) says nothing about the game: such a run is tried again, twice at most.
+        for (var attempt = 1; ; attempt++)
+        {
+            var r = RunOnce(timeout, environment, args);
+            var ownDisplay = environment?.ContainsKey("DISPLAY") == true; // a test of display errors
+            if (attempt == 3 || ownDisplay || !WindowFailedToOpen(r)) return r;
+            Console.Error.WriteLine($"window test: the game's window failed to open (exit {r.ExitCode}); trying again");
+            Thread.Sleep(1000);
+        }
+    }
+
+    /// <summary>A crash by signal, or the display layer's own start-up error.</summary>
+    public static bool WindowFailedToOpen(Result r) =>
+        r.ExitCode is 134 or 139 || r.Err.Contains("cannot open the display", StringComparison.Ordinal) || r.Err.Contains("cannot open display", StringComparison.OrdinalIgnoreCase) || r.Err.Contains("GLFW: Failed", StringComparison.Ordinal);
+
+    private static Result RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,

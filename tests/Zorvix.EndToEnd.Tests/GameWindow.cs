@@ -47,25 +47,67 @@ public sealed class GameWindow : IDisposable
 
     private static GameWindow StartWith(string? prefsJson, params string[] options)
     {
+        // Mesa's software GL under Xvfb now and then fails to bring a window up on a loaded
+        // machine (a crash or "cannot open display" before the first frame); a game that dies
+        // before its window appears is started again, with a fresh data folder.
+        const int Attempts = 3;
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return TryStart(prefsJson, options);
+            }
+            catch (StartUpFailed ex) when (attempt < Attempts)
+            {
+                Console.Error.WriteLine($"window test: start-up attempt {attempt} failed ({ex.Message}); trying again");
+                Thread.Sleep(1000);
+            }
+        }
+    }
+
+    private sealed class StartUpFailed(string message) : Exception(message);
+
+    private static GameWindow TryStart(string? prefsJson, string[] options)
+    {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorvix-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         if (prefsJson is not null) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), prefsJson);
         var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var workDir = Path.Combine(dataDir, "started-from");
+        Directory.CreateDirectory(workDir);
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
         foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
         var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
         game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is null || e.Data.Contains("ALSA", StringComparison.Ordinal)) return;
+            errors.Enqueue(e.Data);
+            while (errors.Count > 5 && errors.TryDequeue(out string? _)) { }
+        };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         string? window = null;
         for (var i = 0; i < 60 && window is null; i++)
         {
             Thread.Sleep(500);
-            if (game.HasExited) throw new InvalidOperationException($"the game exited with {game.ExitCode}");
+            if (game.HasExited)
+            {
+                var code = game.ExitCode;
+                game.Dispose();
+                try { Directory.Delete(dataDir, true); }
+                catch (IOException) { }
+                throw new StartUpFailed($"the game exited with {code}: {string.Join(" / ", errors)}");
+            }
             window = Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         }
-        if (window is null) throw new InvalidOperationException("the game window did not appear");
+        if (window is null)
+        {
+            try { game.Kill(); } catch (InvalidOperationException) { }
+            game.Dispose();
+            throw new StartUpFailed("the game window did not appear");
+        }
         Thread.Sleep(1500); // first frames: scene built, layout done
         return new GameWindow(game, window, dataDir);
     }
@@ -118,6 +160,9 @@ public sealed class GameWindow : IDisposable
     }
 
     public string PrefsFile => Path.Combine(DataDir, "prefs.json");
+
+    /// <summary>The folder the game was started from (nothing of the game's should appear there).</summary>
+    public string StartedFrom => Path.Combine(DataDir, "started-from");
 
     public void Dispose()
     {

@@ -105,6 +105,12 @@ public class GarageWindowTests
         GameWindow.Wait(2.0);
         var level = game.Screenshot("level-buggy");
         Assert.True(level.Share(440, 280, 840, 520, IsSand) > 0.02, "the buggy's body is on the track");
+        // the showroom's bars (handling bought up to 0.5) reached the level vehicle
+        string log;
+        using (var r = new StreamReader(new FileStream(Path.Combine(game.DataDir, "zorvix.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
+            log = r.ReadToEnd();
+        Assert.Contains("SELECTED_TRUCK == 1", log);
+        Assert.Contains("Upgrade values == handling 0.5, accerlaration 0.4, power 0.4, nitro 0.4", log);
 
         var buggy = Zorvix.Game.Content.Vehicles.VehicleCatalog.Get(1);
         using var doc = JsonDocument.Parse(File.ReadAllText(game.PrefsFile));

@@ -81,6 +81,16 @@ public class RenderSceneWindowTests
 
     private static (int Exit, string Output) RunGame(string dataDir, params string[] args)
     {
+        for (var attempt = 1; ; attempt++)
+        {
+            var r = RunGameOnce(dataDir, args);
+            if (attempt == 3 || !GameProcess.WindowFailedToOpen(new GameProcess.Result(r.Exit, "", r.Output))) return r;
+            Thread.Sleep(1000);
+        }
+    }
+
+    private static (int Exit, string Output) RunGameOnce(string dataDir, string[] args)
+    {
         var game = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
         Assert.True(File.Exists(game), $"game not built at {game}");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -18,6 +18,7 @@ public class UiGalleryWindowTests
         using var game = GameWindow.Start("ui-gallery");
         var shot = game.Screenshot("ui-gallery");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
+        Assert.Empty(Directory.GetFiles(game.StartedFrom)); // F12 writes only under the data folder
 
         // Not blank: many colours across the screen.
         var colours = new HashSet<(byte, byte, byte)>();

@@ -52,11 +52,49 @@ public sealed class AdOverlay : Component
     /// <summary>The skip button of a rewarded ad.</summary>
     public UiButton SkipButton => _skip;
 
+    // The overlay canvas's layout; banner places are worked out from it without the overlay (see BannerRect).
+    private static readonly Vector2 ReferenceResolution = new(Canvas.DefaultWidth, Canvas.DefaultHeight);
+    private const float CanvasMatch = 0.5f;
+
+    /// <summary>Pixels per overlay canvas unit in a window of <paramref name="screenPixels"/>.</summary>
+    internal static float CanvasScale(Vector2 screenPixels) => Canvas.ComputeScale(screenPixels, ReferenceResolution, CanvasMatch);
+
+    /// <summary>Where a banner of that size and position is drawn, in window pixels.</summary>
+    internal static RectF BannerRect(AdPosition position, AdSize size, Vector2 screenPixels)
+    {
+        var scale = CanvasScale(screenPixels);
+        var anchor = Anchor(position);
+        var w = BannerSize(size).X * scale;
+        var h = BannerSize(size).Y * scale;
+        var x = screenPixels.X * anchor.X - w * anchor.X;
+        var y = screenPixels.Y * anchor.Y - h * anchor.Y;
+        return new RectF(x, y, w, h);
+    }
+
+    private static Vector2 BannerSize(AdSize size) =>
+        new(size.Width <= 0 ? Canvas.DefaultWidth : size.Width * BannerScale, size.Height * BannerScale);
+
+    private static Vector2 Anchor(AdPosition p) => p switch
+    {
+        AdPosition.Top => new Vector2(0.5f, 0f),
+        AdPosition.Bottom => new Vector2(0.5f, 1f),
+        AdPosition.TopLeft => new Vector2(0f, 0f),
+        AdPosition.TopRight => new Vector2(1f, 0f),
+        AdPosition.BottomLeft => new Vector2(0f, 1f),
+        AdPosition.BottomRight => new Vector2(1f, 1f),
+        _ => new Vector2(0.5f, 0.5f),
+    };
+
     internal static AdOverlay Create(World world, AdPlatform platform)
     {
         var root = new SceneObject(world, ObjectName);
         root.SurviveSceneLoads();
-        root.AddComponent<Canvas>(c => c.SortOrder = CanvasSortOrder);
+        root.AddComponent<Canvas>(c =>
+        {
+            c.SortOrder = CanvasSortOrder;
+            c.ReferenceResolution = ReferenceResolution;
+            c.Match = CanvasMatch;
+        });
         var overlay = root.AddComponent<AdOverlay>();
         overlay._platform = platform;
         overlay.Build();
@@ -159,7 +197,17 @@ public sealed class AdOverlay : Component
             if (left != _shownSeconds)
             {
                 _shownSeconds = left;
-                _countdown.Text = left > 0 ? CountdownText(left) : "Reward granted";
+                _countdown.Text = left > 0 ? CountdownText(_rewardTexts, RewardFormat, left) : "Reward granted";
+            }
+        }
+        else
+        {
+            // Until the close button comes, the player is told when it will.
+            var left = show.CanClose ? 0 : Math.Max(1, (int)MathF.Ceiling(_platform.Settings.CloseButtonDelaySeconds - show.Elapsed));
+            if (left != _shownSeconds)
+            {
+                _shownSeconds = left;
+                _countdown.Text = left > 0 ? CountdownText(_closeTexts, CloseFormat, left) : "";
             }
         }
         _close.Owner.SetShown(show.CanClose);
@@ -167,11 +215,15 @@ public sealed class AdOverlay : Component
     }
 
     // Made once per number, so a running countdown allocates nothing.
-    private readonly Dictionary<int, string> _countdownTexts = new();
+    private readonly Dictionary<int, string> _rewardTexts = new();
+    private readonly Dictionary<int, string> _closeTexts = new();
+    private const string RewardFormat = "Reward in {0} s";
+    private const string CloseFormat = "Close in {0} s";
 
-    private string CountdownText(int seconds)
+    private static string CountdownText(Dictionary<int, string> cache, string format, int seconds)
     {
-        if (!_countdownTexts.TryGetValue(seconds, out var text)) _countdownTexts[seconds] = text = $"Reward in {seconds} s";
+        if (!cache.TryGetValue(seconds, out var text))
+            cache[seconds] = text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, seconds);
         return text;
     }
 
@@ -234,7 +286,7 @@ public sealed class AdOverlay : Component
                 var anchor = Anchor(banner.Position);
                 rect.AnchorMin = rect.AnchorMax = rect.Pivot = anchor;
                 rect.Position = Vector2.Zero;
-                rect.Size = new Vector2(banner.Size.Width <= 0 ? Canvas.DefaultWidth : banner.Size.Width * BannerScale, banner.Size.Height * BannerScale);
+                rect.Size = BannerSize(banner.Size);
                 text.Text = banner.Size.Height >= 100 ? $"DEMO AD\n{banner.Size.Name}" : $"DEMO AD - {banner.Size.Name}";
                 _fade = 0f;
             }
@@ -258,15 +310,5 @@ public sealed class AdOverlay : Component
             if (_banner is { } b) platform.ClickBanner(b);
         }
 
-        private static Vector2 Anchor(AdPosition p) => p switch
-        {
-            AdPosition.Top => new Vector2(0.5f, 0f),
-            AdPosition.Bottom => new Vector2(0.5f, 1f),
-            AdPosition.TopLeft => new Vector2(0f, 0f),
-            AdPosition.TopRight => new Vector2(1f, 0f),
-            AdPosition.BottomLeft => new Vector2(0f, 1f),
-            AdPosition.BottomRight => new Vector2(1f, 1f),
-            _ => new Vector2(0.5f, 0.5f),
-        };
     }
 }

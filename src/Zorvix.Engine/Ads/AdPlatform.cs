@@ -1,6 +1,8 @@
+using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Input;
+using Zorvix.Engine.UI;
 
 namespace Zorvix.Engine.Ads;
 
@@ -116,6 +118,39 @@ public sealed class AdPlatform : IEngineSystem
                 return n;
             }
         }
+    }
+
+    /// <summary>
+    /// How far a rectangle of the window (pixels) must move to get clear of the drawn banners that
+    /// cover it, keeping <paramref name="marginPixels"/> between them: down below banners at the
+    /// top of the window, up above banners at the bottom. Both 0 when nothing covers it; a banner
+    /// in the centre gives no way out and is left out.
+    /// </summary>
+    public (float Down, float Up) BannerCover(RectF pixels, Vector2 screenPixels, float marginPixels)
+    {
+        var down = 0f;
+        var up = 0f;
+        lock (_gate)
+        {
+            for (var i = 0; i < _banners.Count; i++)
+            {
+                var b = _banners[i];
+                if (!b.IsVisible) continue;
+                var r = AdOverlay.BannerRect(b.Position, b.Size, screenPixels);
+                if (pixels.Right <= r.X || pixels.X >= r.Right) continue;
+                if (pixels.Bottom <= r.Y - marginPixels || pixels.Y >= r.Bottom + marginPixels) continue;
+                switch (b.Position)
+                {
+                    case AdPosition.Top or AdPosition.TopLeft or AdPosition.TopRight:
+                        down = MathF.Max(down, r.Bottom + marginPixels - pixels.Y);
+                        break;
+                    case AdPosition.Bottom or AdPosition.BottomLeft or AdPosition.BottomRight:
+                        up = MathF.Max(up, pixels.Bottom - (r.Y - marginPixels));
+                        break;
+                }
+            }
+        }
+        return (down, up);
     }
 
     /// <summary>Loads not yet finished.</summary>

@@ -57,7 +57,10 @@ public sealed class InterstitialAd
         lock (_platform.Gate) return _loaded && !_destroyed;
     }
 
-    /// <summary>Shows the loaded ad; does nothing when none is loaded or another full-screen ad is on screen.</summary>
+    /// <summary>
+    /// Shows the loaded ad; does nothing when none is loaded. When another full-screen ad is on
+    /// screen the ad is used up unseen and reports closed at once.
+    /// </summary>
     public void Show()
     {
         if (!IsLoaded()) return;
@@ -66,8 +69,14 @@ public sealed class InterstitialAd
             _show = null;
             _platform.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
         });
-        if (!_platform.Present(show)) return;
         lock (_platform.Gate) _loaded = false; // an ad is shown once
+        if (!_platform.Present(show))
+        {
+            // There is no failed-to-show event: a closed one lets the owner load the next ad
+            // instead of waiting for a close that would never come.
+            _platform.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
+            return;
+        }
         _show = show;
         _platform.Raise(() => Opening?.Invoke(this, EventArgs.Empty));
     }

@@ -42,7 +42,10 @@ public sealed class RewardedAd
         lock (_platform.Gate) return _loaded;
     }
 
-    /// <summary>Shows the loaded video; does nothing when none is loaded or another full-screen ad is on screen.</summary>
+    /// <summary>
+    /// Shows the loaded video; does nothing when none is loaded. When another full-screen ad is on
+    /// screen the video is used up unseen and reports closed at once, without a reward.
+    /// </summary>
     public void Show()
     {
         if (!IsLoaded()) return;
@@ -51,7 +54,8 @@ public sealed class RewardedAd
         {
             RewardReached = () => _platform.Raise(() => UserEarnedReward?.Invoke(this, new AdReward("coins", 1))),
         };
-        if (!_platform.Present(show)) return;
         lock (_platform.Gate) _loaded = false;
+        // With no failed-to-show event, closed is what tells the owner the video is over.
+        if (!_platform.Present(show)) _platform.Raise(() => Closed?.Invoke(this, EventArgs.Empty));
     }
 }

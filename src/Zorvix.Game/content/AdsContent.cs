@@ -49,7 +49,8 @@ public static class AdsContent
             m.admobBannerPosition = AdPosition.Top;
             m.admobBannerSize02 = BannerSize.Banner;
             m.admobBannerPosition02 = AdPosition.Bottom;
-            m.admobBannerRectanglePosition = AdPosition.BottomLeft;
+            // Top left: the loading screens, which show it, keep their bar and wheels in the lower half.
+            m.admobBannerRectanglePosition = AdPosition.TopLeft;
             m.aSAdmobAppID = DemoAppId;
             m.aSAdmobBannerID = DemoBannerId;
             m.aSAdmobBannerID02 = DemoBanner02Id;

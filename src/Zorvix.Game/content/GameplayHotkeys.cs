@@ -40,7 +40,12 @@ public sealed class GameplayHotkeys : Component
             if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) gm.readForGame();
             return;
         }
-        if (_ended || AnyEndScreen()) return;
+        if (_ended || AnyEndScreen())
+        {
+            // The level is over: the driving buttons would only sit beside the end screen's card.
+            if (KZ_PlayerManager.instance?.controls?.CanvasObject is { ActiveSelf: true } canvas) canvas.Hide();
+            return;
+        }
         if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) gm.pauseGame();
         else if (DebugKeys && input.WasPressed(Key.F1))
         {

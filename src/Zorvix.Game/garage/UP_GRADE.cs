@@ -110,6 +110,12 @@ public sealed class UP_GRADE : Component
             firstTimeValues();
             Prefs.SetInt(SaveKeys.FirstTime, 1);
         }
+        else
+        {
+            // The garage's step tutorial shares "firstTime": when it ran first the bars were never
+            // seeded, and every vehicle would start from empty bars and a level that ignores them.
+            SeedMissingBars();
+        }
         SetBars(0f, 0f, 0f, 0f);
         UpGradePanel(ShownIndex);
         handleTextes();
@@ -134,6 +140,23 @@ public sealed class UP_GRADE : Component
             Prefs.SetFloat(SaveKeys.PanelPower(v), FirstBar);
             Prefs.SetFloat(SaveKeys.PanelNitro(v), v >= FirstHalfNitroVehicle ? FirstNitroBarHalf : FirstBar);
         }
+    }
+
+    /// <summary>Gives each of the 28 first-time bar entries that was never written its first-time value; saved values stay.</summary>
+    private static void SeedMissingBars()
+    {
+        for (var v = 0; v < VehicleCount; v++)
+        {
+            SeedIfMissing(SaveKeys.PanelHandling(v), FirstBar);
+            SeedIfMissing(SaveKeys.PanelAcceleration(v), FirstBar);
+            SeedIfMissing(SaveKeys.PanelPower(v), FirstBar);
+            SeedIfMissing(SaveKeys.PanelNitro(v), v >= FirstHalfNitroVehicle ? FirstNitroBarHalf : FirstBar);
+        }
+    }
+
+    private static void SeedIfMissing(string key, float value)
+    {
+        if (float.IsNaN(Prefs.GetFloat(key, float.NaN))) Prefs.SetFloat(key, value);
     }
 
     /// <summary>Loads vehicle <paramref name="i"/>'s bars; for an owned vehicle also the values the level applies.</summary>

@@ -85,8 +85,10 @@ public class AdPlatformTests
             Assert.True(host.Renderer.ShowsText("DEMO INTERSTITIAL"), string.Join(" | ", host.Renderer.Texts));
             Assert.True(host.Renderer.ShowsText("DEMO AD"));
             Assert.False(host.ClickButton("Demo Ad Close")); // not offered yet
+            Assert.True(host.Renderer.ShowsText("Close in 1 s"), string.Join(" | ", host.Renderer.Texts));
 
             host.RunSeconds(1f);
+            Assert.False(host.Renderer.ShowsText("Close in 1 s"));
             Assert.True(host.ClickButton("Demo Ad Close"));
             host.Frame();
             Assert.Null(ads.FullScreen);

@@ -113,7 +113,8 @@ public class AdMobAdapterTests
         m.ShowAdmobBannerRectangle();
         rig.LetLoadsFinish();
         Assert.Equal(AdSize.MediumRectangle, m.adMob.bannerViewRectangle!.Size);
-        Assert.Equal(AdPosition.BottomLeft, m.adMob.bannerViewRectangle.Position);
+        Assert.Equal(AdPosition.TopLeft, m.adMob.bannerViewRectangle.Position); // where the scene puts it
+        Assert.Equal(AdPosition.BottomLeft, new AdManager().admobBannerRectanglePosition); // unless told
         Assert.Equal(2, rig.Ads.VisibleBannerCount);
     }
 

@@ -79,6 +79,31 @@ public class CallPointTests
         Assert.Equal(FullScreenKind.AppOpen, rig.Ads.FullScreen?.Kind);
     }
 
+    [Fact]
+    public void A_resume_shows_a_held_app_open_ad_that_is_not_on_screen_once()
+    {
+        using var rig = new AdRig();
+        AppOpenAd? held = null;
+        AppOpenAd.Load("demo/open", ScreenOrientation.Portrait, new AdRequest.Builder().Build(), (ad, _) => held = ad);
+        rig.LetLoadsFinish();
+        rig.Manager.adMob.appOpenAd = held; // loaded, not shown
+        new SceneObject("AppOpen").AddComponent<OnApplication>(); // its own request finds no ad
+        rig.Ads.Settings.FillRate = 0f;
+        rig.Host.Frame();
+
+        rig.Host.World.SetApplicationPaused(true);
+        Assert.Null(rig.Ads.FullScreen); // going to the background shows nothing
+        rig.Host.World.SetApplicationPaused(false);
+        rig.Host.Frame();
+        Assert.Equal(FullScreenKind.AppOpen, rig.Ads.FullScreen?.Kind);
+        Assert.True(rig.Manager.adMob.isShowingAppOpenAd);
+        rig.Host.World.SetApplicationPaused(true);
+        rig.Host.World.SetApplicationPaused(false);
+        rig.Host.RunFrames(2);
+        Assert.Equal(1, AdRig.LogCount("AppOpenAd presented."));
+        Assert.DoesNotContain(AdRig.Log, l => l.StartsWith("AppOpenAd dismissed", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("IntertialADmob", 0)]
     [InlineData("VexaAd", 1)]

@@ -91,6 +91,33 @@ public class RewardedAndGateTests
     }
 
     [Fact]
+    public void Ads_asked_for_while_another_full_screen_ad_is_up_end_at_once_and_the_next_ones_load()
+    {
+        using var rig = new AdRig(m => m.adSequences = [new AdSequence { adSequence = [AdNetwork.ADMOBINTERSTITIAL], skipFirst = false }, .. new AdSequence[3], new AdSequence { adSequence = [AdNetwork.ADMOBREWARDEDVIDEO], skipFirst = false }]);
+        rig.Manager.ShowSequence(0); // the first interstitial starts loading
+        rig.LetLoadsFinish();
+        rig.Manager.Requestopenads();
+        rig.LetLoadsFinish();
+        Assert.Equal(FullScreenKind.AppOpen, rig.Ads.FullScreen?.Kind);
+
+        Time.Scale = 0f;
+        var answers = new List<bool>();
+        rig.Manager.ShowRewardedVideo(answers.Add);
+        rig.Manager.ShowSequence(0);
+        rig.Host.RunFrames(3);
+        Assert.Equal([false], answers);
+        Assert.Equal(1f, Time.Scale);
+        Assert.False(rig.Manager.adMob.interstitialShowed); // closed unseen and loading again
+
+        rig.Host.RunSeconds(1.1f);
+        Assert.True(rig.Ads.CloseFullScreen());
+        rig.LetLoadsFinish();
+        rig.Manager.ShowSequence(0);
+        Assert.Equal(FullScreenKind.Interstitial, rig.Ads.FullScreen?.Kind);
+        Assert.True(rig.Manager.IsRewardedReady());
+    }
+
+    [Fact]
     public void A_closed_admob_rewarded_video_loads_the_next_one()
     {
         using var rig = new AdRig(m => m.adSequences = [.. new AdSequence[4], new AdSequence { adSequence = [AdNetwork.ADMOBREWARDEDVIDEO], skipFirst = false }]);

@@ -157,6 +157,29 @@ public class BodySwitchTests
         Assert.Equal(4, rig.Car.GroundedWheels);
     }
 
+    [Fact]
+    public void Switching_bodies_at_speed_keeps_the_car_on_its_tyres_and_driving()
+    {
+        // a transformation point switches the body mid-run: small buggy to monster truck and back
+        using var rig = new Rig();
+        var car = rig.Car;
+        rig.Bodies.changeCar(1);
+        rig.Host.RunSeconds(0.5f);
+        car.ThrottleInput = 1f;
+        rig.Host.RunSeconds(3f);
+        foreach (var k in new[] { 5, 1, 6, 2, 5, 0 })
+        {
+            var speed = car.Speed;
+            rig.Bodies.changeCar(k);
+            rig.Host.RunSeconds(1.5f);
+            Assert.True(car.Transform.Up.Y > 0.9f, $"the car tipped over after switching to body {k}");
+            Assert.Equal(4, car.GroundedWheels);
+            Assert.True(car.Speed > speed * 0.8f, $"body {k}: {speed:0} km/h fell to {car.Speed:0}");
+            Assert.True(MathF.Abs(car.Transform.Position.X) < 3f, $"body {k} threw the car sideways");
+        }
+        Assert.Equal(0, rig.Host.World.ErrorCount);
+    }
+
     public static TheoryData<int, float> DriveCases()
     {
         var data = new TheoryData<int, float>();
@@ -181,7 +204,13 @@ public class BodySwitchTests
         car.TractionAssist = upgrade;
         rig.Host.RunSeconds(0.5f);
         car.ThrottleInput = 1f;
-        rig.Host.RunSeconds(6f);
+        rig.Host.RunSeconds(5.9f);
+        // the body's own wheel models roll with the road
+        var wheels = rig.Bodies.myCarBodies[k].wheelModels;
+        var before = wheels.Select(w => w.Transform.Up).ToArray();
+        rig.Host.RunSeconds(0.1f);
+        for (var n = 0; n < 4; n++)
+            Assert.True(Vector3.Dot(before[n], wheels[n].Transform.Up) < 0.999f, $"wheel {n} of body {k} does not spin");
         var kmh = car.Speed;
         Assert.InRange(kmh, 40f, 400f);
         Assert.True(car.Transform.Up.Y > 0.95f, $"body {k} is not upright after the straight");
@@ -194,7 +223,12 @@ public class BodySwitchTests
         car.ThrottleInput = 0.4f;
         car.SteerInput = 1f;
         var heading = car.Transform.Forward;
-        rig.Host.RunSeconds(3f);
+        rig.Host.RunSeconds(0.5f);
+        // the front wheel models turn with the steering, the rear ones stay in line
+        float Turn(int n) => MathF.Acos(Math.Clamp(Vector3.Dot(wheels[n].Transform.Right, car.Transform.Right), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(Turn(0) > 10f && Turn(1) > 10f, $"the front wheels of body {k} turn only {Turn(0):0} and {Turn(1):0} degrees");
+        Assert.True(Turn(2) < 2f && Turn(3) < 2f, $"the rear wheels of body {k} steer");
+        rig.Host.RunSeconds(2.5f);
         var turned = MathF.Acos(Math.Clamp(Vector3.Dot(heading, car.Transform.Forward), -1f, 1f)) * 180f / MathF.PI;
         Assert.True(turned > 45f, $"body {k} turned only {turned:0} degrees");
         Assert.True(car.Transform.Up.Y > 0.8f, $"body {k} rolled over in the turn");

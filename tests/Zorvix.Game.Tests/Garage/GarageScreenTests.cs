@@ -162,6 +162,13 @@ public class GarageScreenTests
         f.Press(Engine.Input.Key.Enter);
         f.Press(Engine.Input.Key.Enter);
         Assert.Equal(1, KZ_PlayerManager.SELECTED_TRUCK);
+        // behind the loading screen the keys no longer page or spend
+        var coins = f.Prefs.GetFloat("TotalScore");
+        f.Press(Engine.Input.Key.Right);
+        f.Press(Engine.Input.Key.D2);
+        Assert.Equal(1, g.index);
+        Assert.Equal(coins, f.Prefs.GetFloat("TotalScore"));
+        Assert.Equal(0, f.Prefs.GetInt(Cat[1].Name + "nitroUpGradeIndex"));
     }
 
     [Theory]

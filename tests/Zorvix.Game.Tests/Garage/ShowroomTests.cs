@@ -151,6 +151,26 @@ public class ShowroomTests
     }
 
     [Fact]
+    public void After_the_garage_tutorial_took_the_first_time_flag_the_panel_still_seeds_its_bars()
+    {
+        using var f = new GarageFixture(p =>
+        {
+            p.SetInt("firstTime", 1); // the garage's step tutorial came first
+            p.SetFloat("handling1", 0.7f); // a bar bought earlier stays as saved
+        });
+        var up = f.OpenShowroomPanel();
+        Assert.Equal(0.4f, up.power!.value);
+        Assert.Equal(0.4f, UP_GRADE.SelectedPower);
+        Assert.Equal(0.7f, f.Prefs.GetFloat("handling1"));
+        for (var v = 0; v < 7; v++)
+        {
+            Assert.Equal(0.4f, f.Prefs.GetFloat("accerlaration" + v, -1f));
+            Assert.Equal(v >= 3 ? 0.5f : 0.4f, f.Prefs.GetFloat("nitro" + v, -1f));
+        }
+        Assert.Equal(1, f.Prefs.GetInt("firstTime"));
+    }
+
+    [Fact]
     public void Panel_on_a_locked_vehicle_shows_its_bars_but_keeps_the_hand_off_values()
     {
         using var f = new GarageFixture(p =>
@@ -221,8 +241,20 @@ public class ShowroomTests
         f.Press(Engine.Input.Key.Escape);
         Assert.False(f.Shown("OutOfCash"));
         Assert.True(f.Shown("TruckHolder"));
+        // Esc tucks the open upgrade panel away before it would leave the screen
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(upgradeButton.instance!.anim!.IsOut);
+        Assert.False(f.Shown("BackLoading"));
+        f.Press(Engine.Input.Key.U);
+        Assert.True(upgradeButton.instance!.anim!.IsOut);
         f.Press(Engine.Input.Key.Enter);
         Assert.Equal(3, KZ_PlayerManager.SELECTED_TRUCK);
+        // behind the loading screen the keys no longer page or spend
+        f.Prefs.SetInt("PLAYER_CASH", 100000);
+        f.Press(Engine.Input.Key.Left);
+        f.Press(Engine.Input.Key.D1);
+        Assert.Equal(3, m.index);
+        Assert.Equal(100000, f.Prefs.GetInt("PLAYER_CASH"));
         // The loading screen stays up 4 s once the load is ready.
         Assert.True(f.Host.RunUntil(() => f.Host.World.SceneManager.ActiveScene.BuildIndex == ShowroomScene.PlayDestination, 6f));
     }

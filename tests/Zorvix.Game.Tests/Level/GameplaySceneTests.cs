@@ -82,9 +82,12 @@ public sealed class GameplaySceneTests : IDisposable
         _host.PressKey(Key.Enter); // starts from the objective screen like its button
         Assert.False(Shown("objectiveMenu"));
         _host.Frame();
+        var controls = KZ_PlayerManager.instance!.controls!.CanvasObject!;
+        Assert.True(controls.ActiveSelf);
         _host.PressKey(Key.F1);
         Assert.True(Shown("levelCompleteMenu"));
         _host.RunSeconds(2.2f);
+        Assert.False(controls.ActiveSelf); // the driving buttons leave with the level
         Click("DoubleClaimButton");
         Assert.Equal(FullScreenKind.Rewarded, AdPlatform.Current.FullScreen?.Kind); // the ad manager's rewarded video
         Assert.False(Shown("ClaimButtons"));

@@ -132,6 +132,23 @@ public static class MeshFactory
         return b.ToMesh(name);
     }
 
+    /// <summary>A flat ground of cells × cells squares of two colours, centred on the origin, facing up.</summary>
+    public static Mesh Checkerboard(int cells, float size, Color light, Color dark, string name = "ground")
+    {
+        var b = new MeshBuilder();
+        var half = cells * size / 2f;
+        for (var x = 0; x < cells; x++)
+        {
+            for (var z = 0; z < cells; z++)
+            {
+                var x0 = -half + x * size;
+                var z0 = -half + z * size;
+                b.Quad(new Vector3(x0, 0, z0 + size), new Vector3(x0 + size, 0, z0 + size), new Vector3(x0 + size, 0, z0), new Vector3(x0, 0, z0), ((x + z) & 1) == 0 ? light : dark);
+            }
+        }
+        return b.ToMesh(name);
+    }
+
     /// <summary>A wedge ramp rising along −Z from height 0 to <paramref name="height"/>; its base is centred on the origin.</summary>
     public static Mesh Ramp(float width, float length, float height, Color top, Color side, string name = "ramp")
     {

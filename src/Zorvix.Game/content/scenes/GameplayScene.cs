@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvix.Engine.Ads;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
@@ -289,6 +290,8 @@ public static partial class GameplayScene
         var pill = UiFactory.Image(hud, "ClockPill", new Vector2(0.5f, 0f), new Vector2(230, 66), GameArt.PanelColor, 33f);
         pill.Rect!.Position = new Vector2(0, 48);
         pill.RaycastTarget = false;
+        // The clock must stay readable under the top banner the loading screen leaves up.
+        pill.Owner.AddComponent<BannerClearance>();
         clock = UiFactory.Text(pill.Owner, "Clock", "00:00:00", 40f, new Vector2(0.5f, 0.5f), new Vector2(230, 66));
 
         pause = UiFactory.Button(hud, "PauseButton", "II", new Vector2(0f, 0f), new Vector2(66, 66), GameArt.PanelColor);

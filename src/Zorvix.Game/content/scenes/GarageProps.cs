@@ -107,10 +107,15 @@ public sealed class GarageKeys : Component
     public KZ_vehicleLock? Garage;
     public SceneObject? BackButton;
 
+    /// <summary>The loading screen of the screen's own showroom button.</summary>
+    public SceneObject? OtherLoading;
+
     protected override void OnFrame()
     {
         var g = Garage;
         if (g is null || g.cars.Length == 0) return;
+        // Once a loading screen is up the garage is on its way out: keys no longer buy or page.
+        if (IsShown(g.nextLoading) || IsShown(g.backLoaing) || IsShown(OtherLoading)) return;
         var input = World.Current.Input;
         var outOfCashOpen = g.outOfCash is not null && g.outOfCash.ActiveSelf;
         var maxedOpen = g.AllUpGradePanel is not null && g.AllUpGradePanel.ActiveSelf;
@@ -141,6 +146,8 @@ public sealed class GarageKeys : Component
         else if (input.WasPressed(Key.Q) || input.WasPressed(Key.E)) StepPaint(g, input.WasPressed(Key.E) ? 1 : -1);
         else if (input.WasPressed(Key.B) && g.textureBuyButton is not null && g.textureBuyButton.ActiveSelf) g.BuyTexture();
     }
+
+    private static bool IsShown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 
     private static void StepPaint(KZ_vehicleLock g, int step)
     {

@@ -281,6 +281,7 @@ public static class GarageScene
         {
             k.Garage = garage;
             k.BackButton = backButton;
+            k.OtherLoading = showroomLoading;
         });
         GarageTutorial.Build(canvasObj, keys);
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Rendering.Generation;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
@@ -30,7 +31,7 @@ public static class PlaceholderScene
         var ground = new SceneObject("Ground");
         ground.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Checkerboard(40, 2f);
+            r.Mesh = MeshFactory.Checkerboard(40, 2f, Color.FromHex("#7FB069"), Color.FromHex("#5C8F4E"));
             r.SharedMaterial = new Material("ground");
         });
 
@@ -55,23 +56,6 @@ public static class PlaceholderScene
         fps.Owner.AddComponent<FpsCounter>(f => f.Label = fps);
     }
 
-    private static Mesh Checkerboard(int cells, float size)
-    {
-        var b = new MeshBuilder();
-        var half = cells * size / 2f;
-        var light = Color.FromHex("#7FB069");
-        var dark = Color.FromHex("#5C8F4E");
-        for (var x = 0; x < cells; x++)
-        {
-            for (var z = 0; z < cells; z++)
-            {
-                var x0 = -half + x * size;
-                var z0 = -half + z * size;
-                b.Quad(new Vector3(x0, 0, z0 + size), new Vector3(x0 + size, 0, z0 + size), new Vector3(x0 + size, 0, z0), new Vector3(x0, 0, z0), ((x + z) & 1) == 0 ? light : dark);
-            }
-        }
-        return b.ToMesh("ground");
-    }
 
     // An octahedron with a flat band: faceted and readable under one sun.
     private static Mesh Gem()

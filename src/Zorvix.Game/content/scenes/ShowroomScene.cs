@@ -323,6 +323,8 @@ public sealed class ShowroomKeys : Component
     {
         var m = Manager;
         if (m is null || Refs is null) return;
+        // Once a loading screen is up the showroom is on its way out: keys no longer buy or page.
+        if (IsShown(m.loading) || IsShown(m.backloading)) return;
         var input = World.Current.Input;
         if (ClosePanel(m, m.outOfCash, input) || ClosePanel(m, m.maxLimit, input) || ClosePanel(m, m.CarPurchasePanel, input)) return;
         if (input.WasPressed(Key.Right)) Refs.Page(1);
@@ -333,7 +335,19 @@ public sealed class ShowroomKeys : Component
             else m.playGame();
         }
         else if (input.WasPressed(Key.U) && m.UpGrade is not null && m.UpGrade.ActiveSelf) Refs.Toggle?.upGrageCall();
-        else if (input.WasPressed(Key.Escape)) m.backToMain();
+        else if (input.WasPressed(Key.Escape))
+        {
+            // Esc tucks the upgrade panel away first; with it away, Esc goes back to the menu.
+            if (Refs.Toggle is { anim.IsOut: true } toggle)
+            {
+                toggle.inPanel();
+                toggle.index = 0;
+            }
+            else
+            {
+                m.backToMain();
+            }
+        }
         // with the upgrade panel out, 1 to 4 buy handling, acceleration, power, nitro
         else if (Refs.Toggle?.anim is { IsOut: true })
         {
@@ -343,6 +357,8 @@ public sealed class ShowroomKeys : Component
             else if (input.WasPressed(Key.D4)) Refs.Buy(3);
         }
     }
+
+    private static bool IsShown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 
     // An open panel takes Enter and Esc (both close it) and keeps the other keys from the screen behind.
     private static bool ClosePanel(vehicleLockManager m, SceneObject? panel, InputState input)

@@ -38,7 +38,7 @@ public static class VehicleTestScene
         var ground = new SceneObject("Ground");
         ground.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = Checkerboard(60, 8f);
+            r.Mesh = MeshFactory.Checkerboard(60, 8f, Color.FromHex("#86B56E"), Color.FromHex("#6E9E5A"));
             r.SharedMaterial = new Material("ground");
         });
         var groundBody = new SceneObject("GroundCollider");
@@ -221,23 +221,6 @@ public static class VehicleTestScene
 
     private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
 
-    private static Mesh Checkerboard(int cells, float size)
-    {
-        var b = new MeshBuilder();
-        var half = cells * size / 2f;
-        var light = Color.FromHex("#86B56E");
-        var dark = Color.FromHex("#6E9E5A");
-        for (var x = 0; x < cells; x++)
-        {
-            for (var z = 0; z < cells; z++)
-            {
-                var x0 = -half + x * size;
-                var z0 = -half + z * size;
-                b.Quad(new Vector3(x0, 0, z0 + size), new Vector3(x0 + size, 0, z0 + size), new Vector3(x0 + size, 0, z0), new Vector3(x0, 0, z0), ((x + z) & 1) == 0 ? light : dark);
-            }
-        }
-        return b.ToMesh("ground");
-    }
 }
 
 /// <summary>The playground's HUD and helpers: speed, rpm, gear; 1/2/3 switch the control mode; Shift pushes like nitro.</summary>
