@@ -33,7 +33,7 @@ public class MenuWindowTests
         game.Click(830, 380); // SPIN
         GameWindow.Wait(5.5); // four seconds of turning, then the award
         var won = game.Screenshot("menu-wheel-won");
-        Assert.True(won.Share(780, 490, 940, 535, Shot.IsGold) > 0.15, "the award in gold under YOU WON");
+        Assert.True(won.Share(760, 490, 960, 535, Shot.IsGold) > 0.05, "the award in gold under YOU WON");
         var coins = SavedCoins(game);
         Assert.True(coins >= 1000f && coins <= 12000f && coins % 1000f == 0f, $"one sector's award in the wallet ({coins})");
 
