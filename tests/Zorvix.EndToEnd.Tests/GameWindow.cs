@@ -123,6 +123,11 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(150);
     }
 
+    /// <summary>Puts a key down and leaves it down (driving).</summary>
+    public void KeyDown(string key) => Run("xdotool", "keydown", "--window", _window, key);
+
+    public void KeyUp(string key) => Run("xdotool", "keyup", "--window", _window, key);
+
     /// <summary>Holds a key long enough for a frame to see it.</summary>
     public void Press(string key)
     {

@@ -38,6 +38,47 @@ public class LevelWindowTests
             Assert.True(stars.Share(x - 15, 320 - 15 - (x == 640 ? 20 : 0), x + 15, 320 + 15 - (x == 640 ? 20 : 0), Shot.IsGold) > 0.6, $"star at {x}");
     }
 
+    private static bool IsGasGreen((byte R, byte G, byte B) c) => c.G > c.R + 40 && c.G > c.B + 30;
+
+    [Fact]
+    public void Holding_the_gas_key_drives_off_the_edge_until_the_lives_are_gone_the_fall_camera_watches_and_the_level_fails()
+    {
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.WriteLine($"window test not run: {why}");
+            return;
+        }
+        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        GameWindow.Wait(2.5);
+        game.Press("Return");
+        GameWindow.Wait(1);
+        // Full throttle into the first curve: over the rail, and again after every put-back.
+        game.KeyDown("Up");
+        try
+        {
+            var driving = game.Screenshot();
+            Assert.True(driving.Share(1150, 560, 1230, 590, IsGasGreen) > 0.8, "the pedals are on screen while driving");
+            Shot? falling = null;
+            Shot? failed = null;
+            for (var i = 0; i < 150 && failed is null; i++)
+            {
+                GameWindow.Wait(0.4);
+                // Kept as the falling picture until the fall is found, so the last copy is that one.
+                var shot = game.Screenshot(falling is null ? "level-falling" : null);
+                if (shot.Share(440, 225, 840, 265, Shot.IsDanger) > 0.1) failed = shot;
+                // The controls go while the camera watches a fall that no life can pay for.
+                else if (falling is null && shot.Share(1150, 560, 1230, 590, IsGasGreen) < 0.1) falling = shot;
+            }
+            Assert.True(falling is not null, "no fall was watched without the controls");
+            Assert.True(failed is not null, "the level-failed screen did not come");
+            game.Screenshot("level-failed");
+        }
+        finally
+        {
+            game.KeyUp("Up");
+        }
+    }
+
     [Fact]
     public void A_headless_bot_run_prints_its_result_last_and_exits_0_on_completion()
     {

@@ -259,6 +259,29 @@ public class UiWidgetTests
         Assert.Equal((0, 0, 1), (top.ClickCount, middle.ClickCount, bottom.ClickCount));
     }
 
+    [Fact]
+    public void A_navigable_canvas_on_top_with_nothing_to_focus_lets_the_keys_through_and_unfocusable_buttons_are_passed_over()
+    {
+        using var host = new HeadlessHost();
+        var below = Ui.Canvas("Screens", 0, nav: true);
+        var hud = Ui.Button(below.Owner, "HudPause", 100, 10);
+        hud.KeyboardFocusable = false; // clickable, but never reached by the arrows
+        var retry = Ui.Button(below.Owner, "Retry", 100, 100);
+        var layer = Ui.Canvas("PopupLayer", 80, nav: true);
+        var popup = Ui.Box(layer.Owner, "Popup", 0, 0, 400, 400);
+        var ok = Ui.Button(popup, "Ok", 100, 300);
+        host.Frame();
+        Ui.Press(host, Key.Down);
+        Assert.Same(ok, UiSystem.Focused); // the pop-up is up: it takes the keys
+        popup.Hide();
+        Ui.Press(host, Key.Down);
+        Assert.Same(retry, UiSystem.Focused);
+        Ui.Press(host, Key.Up);
+        Assert.Same(retry, UiSystem.Focused);
+        Ui.Press(host, Key.Enter);
+        Assert.Equal((1, 0, 0), (retry.ClickCount, ok.ClickCount, hud.ClickCount));
+    }
+
     private static UiDropdown MakeDropdown(SceneObject parent, out List<int> events, bool nav = false)
     {
         var box = Ui.Box(parent, "Quality", 100, 100, 200, 40);

@@ -15,6 +15,9 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
 
     public bool Interactable = true;
 
+    /// <summary>Reachable with the arrow keys; off for a button that has a key of its own and sits beside keys used for something else.</summary>
+    public bool KeyboardFocusable = true;
+
     /// <summary>The image tinted by state (the one on the same object when not set).</summary>
     public UiImage? TargetGraphic;
 
@@ -91,7 +94,7 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
 
     void IPointerTarget.OnPointerClick(Vector2 position) => Click();
 
-    bool IFocusable.CanFocus => Interactable && IsActiveAndEnabled;
+    bool IFocusable.CanFocus => Interactable && KeyboardFocusable && IsActiveAndEnabled;
 
     void IFocusable.OnSubmit() => Click();
 

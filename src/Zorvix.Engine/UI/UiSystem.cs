@@ -230,19 +230,14 @@ public sealed class UiSystem : IEngineSystem
 
     private void RouteKeyboard(InputState input, Camera? active)
     {
-        // The topmost canvas that wants keyboard navigation gets the arrows and Enter.
-        Canvas? nav = null;
-        for (var ci = CanvasList.Count - 1; ci >= 0; ci--)
+        // The topmost canvas that wants keyboard navigation and has something to focus gets the
+        // arrows and Enter; an empty one (a pop-up layer with its panel hidden) lets them through.
+        _focusables.Clear();
+        for (var ci = CanvasList.Count - 1; ci >= 0 && _focusables.Count == 0; ci--)
         {
             var c = CanvasList[ci];
-            if (c.KeyboardNavigation && c.IsDrawn(active))
-            {
-                nav = c;
-                break;
-            }
+            if (c.KeyboardNavigation && c.IsDrawn(active)) CollectFocusables(c);
         }
-        if (nav is null) return;
-        CollectFocusables(nav);
         if (_focusables.Count == 0) return;
         if (Focused is not null && (!_focusables.Contains(Focused) || !Focused.CanFocus)) Focused = null;
 

@@ -100,6 +100,8 @@ public class tutorial_ : Component
     {
         Controls_Original?.Show();
         PauseButton?.Show();
+        // Hidden at the first frame of every run; on later runs nothing else would bring them back.
+        foreach (var c in Handeling_Controls) c?.Show();
         DebugLog.Log("cONTROLS on");
     }
 

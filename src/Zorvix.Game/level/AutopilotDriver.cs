@@ -80,9 +80,10 @@ public sealed class AutopilotDriver : Component
                 gm.readForGame();
             }
             _started = true;
-            // The bot holds the wheel; the player's controls would write over its inputs.
-            if (Controls is not null) Controls.Enabled = false;
         }
+        // The bot holds the wheel; the player's controls would write over its inputs (kept off
+        // every frame, since the scene switches them back on when the objective goes).
+        if (Controls is { Enabled: true }) Controls.Enabled = false;
         var outcome = Ended(gm);
         if (outcome != LevelOutcome.None) Finish(outcome);
     }

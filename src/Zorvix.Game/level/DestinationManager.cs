@@ -23,6 +23,13 @@ public class DestinationManager : Component
     /// <summary>The win sound, played when no settings controller is in the scene to play it.</summary>
     public AudioSource? winSound;
 
+    // The settings controller knows whether the player turned sound off.
+    private void PlayWin()
+    {
+        if (SettingController._Instance is { } settings) settings.PlayWinFX();
+        else winSound?.Play();
+    }
+
     protected override void OnCreate()
     {
         fireWorks?.Hide();
@@ -54,7 +61,7 @@ public class DestinationManager : Component
         LevelRefs.Need(DestinationCamra, nameof(DestinationCamra)).Show();
         LevelRefs.Need(carCamra, nameof(carCamra)).Hide();
         LevelRefs.Need(fireWorks, nameof(fireWorks)).Show();
-        winSound?.Play();
+        PlayWin();
     }
 
     public void stopTheTruck() => LevelRefs.Need(playerRigidbody, nameof(playerRigidbody)).IsKinematic = true;

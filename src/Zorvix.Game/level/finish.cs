@@ -18,6 +18,13 @@ public class finish : Component
     /// <summary>The win sound, played when no settings controller is in the scene to play it.</summary>
     public AudioSource? winSound;
 
+    // The settings controller knows whether the player turned sound off.
+    private void PlayWin()
+    {
+        if (SettingController._Instance is { } settings) settings.PlayWinFX();
+        else winSound?.Play();
+    }
+
     protected override void OnFirstFrame()
     {
         foreach (var f in fireworks) f?.Hide();
@@ -36,7 +43,7 @@ public class finish : Component
         var n = LevelRefs.Need(nos.instance, "nos.instance");
         n.noss = false;
         n.nitros?.Hide();
-        winSound?.Play();
+        PlayWin();
         foreach (var f in fireworks) f?.Show();
     }
 }

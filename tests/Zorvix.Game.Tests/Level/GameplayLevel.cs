@@ -13,11 +13,12 @@ public sealed class GameplayLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false)
+    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false)
     {
         Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.SceneManager);
         Prefs.SetInt("IMP", stunt ? 1 : 0);
+        if (tutorialSeen) Prefs.SetInt(SaveKeys.ShowHelp, 1);
         KZ_PlayerPositions.currentLevel = level;
         KZ_PlayerManager.SELECTED_TRUCK = 0;
         AutopilotDriver.Requested = autopilot;

@@ -106,14 +106,19 @@ public class UpgradeTableTests
 public class LevelSetupTests
 {
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Only_the_current_modes_level_items_are_shown(bool stunt)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(true, 4)]
+    public void Only_the_current_modes_level_items_are_shown(bool stunt, int number)
     {
-        using var level = new GameplayLevel(stunt);
+        using var level = new GameplayLevel(stunt, number);
         level.Host.Frame();
-        var normal = level.Setup.levelItems[0]!;
-        var imp = level.Setup.IMP_levelItems[0]!;
+        var normal = level.Setup.levelItems[number]!;
+        var imp = level.Setup.IMP_levelItems[number]!;
+        Assert.Equal(!stunt, normal.ActiveSelf);
+        Assert.Equal(stunt, imp.ActiveSelf);
+        // Placing the vehicle shows the level's items again; the other mode's stay hidden.
+        level.Host.RunSeconds(0.5f);
         Assert.Equal(!stunt, normal.ActiveSelf);
         Assert.Equal(stunt, imp.ActiveSelf);
     }
@@ -134,6 +139,42 @@ public class LevelSetupTests
         GameplayLevel.AssertNear(level.Start.Transform.Position, level.Vehicle.Transform.Position, 0.3f);
         Assert.Same(level.Controller, VehicleController.ActivePlayer);
         Assert.Same(level.Vehicle, level.Object("Main Camera").GetComponent<lookat>()!.target);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Once_the_level_starts_the_hud_shows_clock_nitro_bar_and_button_lives_and_speed(bool tutorialSeen)
+    {
+        using var level = new GameplayLevel(tutorialSeen: tutorialSeen);
+        if (!tutorialSeen)
+        {
+            level.Host.Frame();
+            var tutorial = level.Object("tutorial").GetComponent<tutorial_>()!;
+            tutorial.Next1(tutorial_.LastStep);
+            Assert.True(level.Host.ClickButton("SelectButtons"));
+        }
+        level.StartDriving();
+        level.Host.RunSeconds(0.2f);
+        foreach (var name in new[] { "Clock", "NitroBar", "LivesCount", "SpeedText", "PauseButton" })
+            Assert.True(level.Object(name).ActiveInHierarchy, name);
+        Assert.True(level.Nitro.nosButton!.ActiveInHierarchy, "nitro button");
+    }
+
+    [Fact]
+    public void The_gas_key_does_not_move_the_car_while_the_objective_is_read_and_does_after_start()
+    {
+        using var level = new GameplayLevel(tutorialSeen: true);
+        level.Host.RunSeconds(1f);
+        level.Host.Input.Hold(Engine.Input.Key.W);
+        level.Host.RunSeconds(2f);
+        Assert.True(level.Body.Velocity.Length() < 0.5f, $"moving at {level.Body.Velocity.Length()} m/s behind the objective");
+        level.Manager.readForGame();
+        level.Host.RunSeconds(2f);
+        Assert.True(level.Body.Velocity.Length() > 5f, $"only {level.Body.Velocity.Length()} m/s after START");
+        level.Host.PressKey(Engine.Input.Key.Left);
+        level.Host.Frame();
+        Assert.Null(Engine.UI.UiSystem.Focused); // the arrows steer; no focus ring on the HUD
     }
 
     [Fact]
@@ -224,6 +265,44 @@ public class CheckpointTests
     }
 
     [Fact]
+    public void Without_a_revive_offer_a_fall_with_no_life_left_fails_the_level_3_s_later_and_leaves_the_vehicle_where_it_fell()
+    {
+        using var level = new GameplayLevel();
+        level.StartDriving();
+        var zone = level.Zone("failure below").GetComponent<levelFaild>()!;
+        zone.OutOfLives = null;
+        var failed = level.Manager.levelFailedMenu!;
+        var chase = level.Object("Main Camera").GetComponent<ChaseCamera>()!;
+        for (var i = 0; i < 3; i++)
+        {
+            zone.Entered(level.Vehicle);
+            Assert.True(chase.Enabled); // put back at once: the chase camera is back
+            level.Host.RunSeconds(0.5f);
+        }
+        Assert.Equal(0, level.Store.TotalLives);
+
+        level.Vehicle.Transform.Position += new Vector3(0f, -40f, 0f);
+        var fell = level.Vehicle.Transform.Position;
+        zone.Entered(level.Vehicle);
+        Assert.False(chase.Enabled);
+        Assert.True(level.Object("Main Camera").GetComponent<lookat>()!.Enabled);
+        Assert.Equal(3, level.Reset.resetCount); // no fourth reset
+        level.Host.RunSeconds(levelFaild.FailDelay - 0.1f);
+        Assert.False(failed.ActiveSelf);
+        level.Host.RunSeconds(0.2f);
+        Assert.True(failed.ActiveSelf);
+        Assert.Equal(0, level.Store.TotalLives);
+        Assert.True(level.Vehicle.Transform.Position.Y < fell.Y + 1f, "the vehicle is not put back");
+
+        // The keyboard reaches the failed screen (under the layers of the tutorial and the revive offer).
+        level.Host.PressKey(Engine.Input.Key.Down);
+        level.Host.Frame();
+        level.Host.PressKey(Engine.Input.Key.Enter);
+        level.Host.Frame();
+        Assert.True(level.Manager.restartLoading!.ActiveSelf, "retry from the keyboard");
+    }
+
+    [Fact]
     public void Falling_off_the_track_for_real_spends_a_life_and_lands_the_vehicle_back_on_the_road()
     {
         using var level = new GameplayLevel();
@@ -261,11 +340,15 @@ public class FinishTests
         Assert.All(finish.fireworks, f => Assert.True(f!.ActiveSelf));
         Assert.True(finish.lookatt!.Enabled);
         Assert.False(finish.vehicleCamera!.Enabled);
+        var settings = SettingController._Instance!; // the win sound goes through the sound setting
+        Assert.Same(settings.WinAudioClip, settings.OnButtonPressSource!.LastOneShot);
 
         level.Host.RunSeconds(4.9f);
         Assert.False(level.Manager.levelCompleteMenu!.ActiveSelf);
         level.Host.RunSeconds(0.2f);
         Assert.True(level.Manager.levelCompleteMenu.ActiveSelf);
+        level.Host.Frame();
+        Assert.False(level.Object("CarControls").GetComponent<DrivingControls>()!.CanvasObject!.ActiveInHierarchy); // no pedals over the result
     }
 
     [Fact]

@@ -175,6 +175,25 @@ public class TrackTests
         Assert.True(centre.Y - box.Size.Y / 2f > built.Layout.GroundY, $"{name}: the failure zone is under the ground");
     }
 
+    [Theory]
+    [MemberData(nameof(AllTracks))]
+    public void No_track_runs_into_itself(string name)
+    {
+        var track = LevelTracks.Normal.Concat(LevelTracks.Stunt).First(t => t?.Name == name)!;
+        var line = TrackLayout.Build(track).CentreLine;
+        // Two stretches of road far apart along the track must be apart sideways, or one well above the other.
+        for (var i = 0; i < line.Length; i++)
+            for (var j = i + 1; j < line.Length; j++)
+            {
+                var a = line[i];
+                var b = line[j];
+                if (b.Distance - a.Distance < 60f) continue;
+                var flat = new Vector2(a.Position.X - b.Position.X, a.Position.Z - b.Position.Z).Length();
+                var clear = flat > a.HalfWidth + b.HalfWidth + 6f || MathF.Abs(a.Position.Y - b.Position.Y) > 8f;
+                Assert.True(clear, $"{name}: the road at {a.Distance:0} m and at {b.Distance:0} m meet");
+            }
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.05f) =>
         Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -40,6 +40,8 @@ public static partial class GameplayScene
             h.Controls = controls;
             h.Nitro = nitro;
             h.FailureZones = failureZones.ToArray();
+            h.Objective = gm.objectiveMenu;
+            h.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu];
         });
 
         var barBack = UiFactory.Image(hud, "NitroBarBack", new Vector2(1f, 1f), new Vector2(150, 20), new Color(0f, 0f, 0f, 0.45f), 10f);
@@ -114,12 +116,40 @@ public static partial class GameplayScene
         });
     }
 
-    /// <summary>Fits the driving controls' buttons into the level's HUD once they exist.</summary>
+    /// <summary>
+    /// Fits the driving controls' buttons into the level's HUD once they exist, and keeps the
+    /// keyboard off the car while the objective screen is up.
+    /// </summary>
     public sealed class ControlsHookup : Component
     {
         public DrivingControls? Controls;
         public nos? Nitro;
         public levelFaild[] FailureZones = [];
+
+        /// <summary>While it is shown the car takes no input (time runs, so a held key would drive it off unseen).</summary>
+        public SceneObject? Objective;
+
+        /// <summary>Once one of these is shown the level is over and the keys stop driving (the scene's hotkeys hide the buttons).</summary>
+        public SceneObject?[] EndScreens = [];
+
+        private bool _held;
+        private bool _ended;
+
+        protected override void OnFrame()
+        {
+            if (Controls is null || _ended) return;
+            foreach (var screen in EndScreens)
+            {
+                if (screen is not { ActiveSelf: true }) continue;
+                _ended = true;
+                Controls.Enabled = false;
+                return;
+            }
+            var hold = Objective is { ActiveSelf: true };
+            if (hold == _held) return;
+            _held = hold;
+            Controls.Enabled = !hold;
+        }
 
         protected override void OnCreate()
         {

@@ -297,6 +297,8 @@ public static partial class GameplayScene
         pause = UiFactory.Button(hud, "PauseButton", "II", new Vector2(0f, 0f), new Vector2(66, 66), GameArt.PanelColor);
         pause.Owner.GetComponent<UiRect>()!.Position = new Vector2(56, 48);
         pause.Owner.GetComponent<UiImage>()!.CornerRadius = 33f;
+        // Escape pauses; the arrows drive the car and must not walk a focus ring onto this button.
+        pause.KeyboardFocusable = false;
 
         var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
