@@ -137,11 +137,6 @@ public sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
-    /// <summary>Puts a key down (held until <see cref="KeyUp"/>), for driving.</summary>
-    public void KeyDown(string key) => Run("xdotool", "keydown", "--window", _window, key);
-
-    public void KeyUp(string key) => Run("xdotool", "keyup", "--window", _window, key);
-
     public static void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
 
     /// <summary>Takes a screenshot with F12 and returns its pixels.</summary>

@@ -27,6 +27,9 @@ public sealed class OpeningShot : Component
     /// <summary>The driving controls, whose canvas comes back with the driving camera.</summary>
     public DrivingControls? Controls;
 
+    /// <summary>The control tutorial: while its panel is up it holds the controls back, and the shot leaves them to it.</summary>
+    public ControlTutorial? ControlTutorial;
+
     private SceneObject? _camera;
     private float _angle = 200f;
     private bool _running;
@@ -36,7 +39,7 @@ public sealed class OpeningShot : Component
     public bool Running => _running;
 
     /// <summary>Adds the shot to a level: <paramref name="mainCamera"/> is the driving camera's object.</summary>
-    public static OpeningShot Add(SceneObject mainCamera, DrivingControls controls, SceneObject objective, SceneObject vehicle)
+    public static OpeningShot Add(SceneObject mainCamera, DrivingControls controls, SceneObject objective, SceneObject vehicle, ControlTutorial? controlTutorial = null)
     {
         var camObj = new SceneObject("actionCamera");
         camObj.AddComponent<Camera>(c =>
@@ -59,6 +62,7 @@ public sealed class OpeningShot : Component
             s.Objective = objective;
             s.Vehicle = vehicle;
             s.Controls = controls;
+            s.ControlTutorial = controlTutorial;
         });
         shot._camera = camObj;
         return shot;
@@ -84,7 +88,10 @@ public sealed class OpeningShot : Component
             if (_ending)
             {
                 _running = false;
+                var canvas = Action.controlsCanvas;
+                if (ControlTutorial?.Panel is { ActiveInHierarchy: true }) Action.controlsCanvas = null;
                 Action.endAction();
+                Action.controlsCanvas = canvas;
                 return;
             }
             _ending = true;

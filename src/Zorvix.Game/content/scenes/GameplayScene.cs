@@ -100,8 +100,8 @@ public static partial class GameplayScene
         var failureZones = new List<levelFaild>();
         foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
-        OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
+        OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck, controlTutorial);
 
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
