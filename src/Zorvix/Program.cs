@@ -79,6 +79,9 @@ catch (Exception ex) when (ex is InvalidOperationException or DllNotFoundExcepti
 }
 using (desktop)
 {
+    // A player's run draws fresh chances (the wheel, the loading tips); an autopilot run stays
+    // repeatable on the world's fixed seed.
+    if (!cl.Autopilot) GameRandom.SetSeed(Random.Shared.Next());
     GameScenes.RegisterAll(desktop.World.SceneManager);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (desktop.World.SceneManager.Get(firstScene) is null)

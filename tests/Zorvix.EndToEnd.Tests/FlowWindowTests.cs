@@ -37,6 +37,11 @@ public class FlowWindowTests
         Assert.True(barEarly > 0.1 && barLater > barEarly + 0.1, $"the loading bar fills ({barEarly:0.00} then {barLater:0.00})");
 
         GameWindow.Wait(LoadingSeconds - 2.4);
+        // a new player meets the garage's step tutorial over a dimmed garage: skip it
+        var garageTutorial = game.Screenshot("flow-garage-tutorial");
+        Assert.True(garageTutorial.Share(880, 535, 1230, 578, Shot.IsGold) < 0.2, "the garage dimmed under its tutorial");
+        game.Click(423, 494); // SKIP on the first card
+        GameWindow.Wait(0.6);
         var garage = game.Screenshot("flow-garage");
         Assert.True(garage.Share(880, 535, 1230, 578, Shot.IsGold) > 0.5, "PLAY in the garage");
 

@@ -39,8 +39,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Starts the game as a new player would: nothing saved, so the tutorials come up.</summary>
     public static GameWindow StartFresh(params string[] options) => StartWith(null, options);
 
-    /// <summary>Saved state of a player who has seen the control tutorial (most tests are about something else).</summary>
-    public const string TutorialSeen = """{ "format": 1, "entries": { "ShowHelp": { "int": 1 } } }""";
+    /// <summary>Saved state of a player who has seen the control and garage tutorials (most tests are about something else).</summary>
+    public const string TutorialSeen = """{ "format": 1, "entries": { "ShowHelp": { "int": 1 }, "firstTime": { "int": 1 } } }""";
+
+    /// <summary>True once the game's process has ended (it quit).</summary>
+    public bool HasExited => _game.HasExited;
 
     private static GameWindow StartWith(string? prefsJson, params string[] options)
     {

@@ -80,7 +80,8 @@ public class GameplayWindowTests
             ["levelTwo"] = "int",
             ["level"] = "int",
             ["LevelStars0"] = "int",
-            ["ShowHelp"] = "int", // seeded: the tutorial was seen before
+            ["ShowHelp"] = "int", // seeded: the tutorials were seen before
+            ["firstTime"] = "int",
         };
         Assert.Equal(expected, entries);
         var values = doc.RootElement.GetProperty("entries");

@@ -40,6 +40,9 @@ public class GarageWindowTests
             return;
         }
         using var game = GameWindow.Start("garage", Seed);
+        // First visit: the garage's step tutorial comes up (and seeds the upgrade bars); skip it.
+        game.Click(423, 494);
+        GameWindow.Wait(0.5);
 
         game.Click(SecondVehicleX, ListY);
         GameWindow.Wait(0.5);

@@ -93,10 +93,11 @@ public sealed class ControlTutorial : Component
             o.Color = UiTheme.PanelEdge;
             o.Width = 1.5f;
         });
-        var caption = MenuUi.Text(textCard.Owner, "TutorialCaption", "HOW TO DRIVE", 22f, new Vector2(0, -95), UiTheme.Accent, 700f);
+        var caption = MenuUi.Text(textCard.Owner, "TutorialCaption", "HOW TO DRIVE", 20f, new Vector2(0, -104), UiTheme.Accent, 700f);
         _ = caption;
-        var line = MenuUi.Text(textCard.Owner, "text_1", "", 24f, new Vector2(0, -25), UiTheme.Text, 700f);
-        line.Rect!.Size = new Vector2(700, 96);
+        // Four lines fit between the caption and the buttons (the longest step's line needs them).
+        var line = MenuUi.Text(textCard.Owner, "text_1", "", 22f, new Vector2(0, -28), UiTheme.Text, 700f);
+        line.Rect!.Size = new Vector2(700, 104);
         line.Owner.AddComponent<TextWrap>();
 
         var next = new SceneObject?[10];

@@ -161,7 +161,7 @@ public static class MainMenuPanels
     private static rateUsManager RatingPanel(SceneObject root)
     {
         var panel = MenuUi.Modal(root, "RateUsPanel", new Vector2(600, 420), out var card, "ENJOYING ZORVIX?");
-        MenuUi.Text(card, "RateText", "Tap a star to rate the game.", 24f, new Vector2(0, -80), UiTheme.TextMuted, 540f);
+        MenuUi.Text(card, "RateText", "Click a star to rate the game.", 24f, new Vector2(0, -80), UiTheme.TextMuted, 540f);
         var m = new SceneObject("RateUs").AddComponent<rateUsManager>(r =>
         {
             r.panel = panel;

@@ -16,6 +16,10 @@ public sealed record ReviveRefs(rewardedTimer Timer, KZ_UnsufficienctPanel Video
 /// </summary>
 public static class ReviveOffer
 {
+    // Zones the vehicle is still reported in just after it is put back count as the old fall
+    // too; a new fall takes longer than this to reach a zone from a checkpoint on the track.
+    private const double RevivedGrace = 0.5;
+
     public static ReviveRefs Build(SceneObject canvas, KZ_GAMEMANAGER gm, SceneObject vehicle, ChaseCamera chase, lookat fallCamera, DrivingControls controls, IEnumerable<levelFaild> failureZones)
     {
         var panel = MenuUi.Modal(canvas, "RevivePanel", new Vector2(560, 420), out var card, "OUT OF LIVES", dim: 0.45f);
@@ -50,6 +54,9 @@ public static class ReviveOffer
         var noInternet = MainMenuPanels.NoInternetPanel(canvas);
         var videos = new SceneObject("ReviveVideos").AddComponent<KZ_UnsufficienctPanel>();
         var offered = false;
+        // Scaled time of the last revive: a loss the zones scheduled while the vehicle was still
+        // falling comes due up to their delay later, when the vehicle is back on the track.
+        var revivedAt = double.NegativeInfinity;
 
         MenuUi.Button(card, "ReviveWatchButton", "WATCH VIDEO", new Vector2(0, 105), new Vector2(300, 70), true, () =>
         {
@@ -63,6 +70,7 @@ public static class ReviveOffer
                     timer.istrue = true;
                     return;
                 }
+                revivedAt = Time.SinceStart;
                 timer.watch_btnclicked();
             });
             if (!asked) timer.istrue = true;
@@ -75,6 +83,7 @@ public static class ReviveOffer
             // A vehicle still falling through more zones while the offer is up, or after the
             // failure, changes nothing.
             if (timer.istrue || panel.ActiveSelf || failed || timer.FailCount > 0) return;
+            if (Time.SinceStart < revivedAt + levelFaild.OutOfLivesDelay + RevivedGrace) return;
             if (offered)
             {
                 failed = true;

@@ -23,6 +23,12 @@ public class tutorial : Component
     public SceneObject?[] allButtons = [];
     public UiButton?[] allInteractables = [];
 
+    /// <summary>The overlay the steps sit on: shown while the tutorial runs, hidden when it ends (optional).</summary>
+    public SceneObject? panel;
+
+    /// <summary>Runs when the tutorial starts, before it stores its flag (what else the flag stands for); optional.</summary>
+    public Action? Starting;
+
     /// <summary>True once the tutorial has ended (by its last step or by skip).</summary>
     public bool Finished { get; private set; }
 
@@ -42,7 +48,13 @@ public class tutorial : Component
             Schedule(skip, LaterRunSkipDelay);
             return;
         }
+        Starting?.Invoke();
         max = tutorialObjects.Length;
+        // The screen's buttons wait for the tutorial only on the run that shows it; a later
+        // visit keeps them usable at once instead of dead for the skip's delay.
+        foreach (var b in allInteractables)
+            if (b is not null) b.Interactable = false;
+        panel?.Show();
         show(index);
         ok?.Show();
         skipButton?.Show();
@@ -82,7 +94,9 @@ public class tutorial : Component
         skipButton?.Hide();
         activeControls();
         foreach (var b in allButtons) b?.Show();
+        // Skipping mid-way would otherwise leave the current explanation up with no way on.
         foreach (var t in tutorialObjects) t?.Hide();
+        panel?.Hide();
         Finished = true;
     }
 

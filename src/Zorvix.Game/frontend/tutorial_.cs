@@ -28,9 +28,9 @@ public class tutorial_ : Component
         "This Is The Brake Button For Stop Or Slow Down The Car! On The Keyboard: Down Arrow Or S.",
         "This Is The Gas Button For Move Forward The Car! On The Keyboard: Up Arrow Or W.",
         "This Is The HandBrake Button For Stop The Car or Use At Sharp Turns! On The Keyboard: Space.",
-        "This Is The Nitro Button For BoostUp The Car! On The Keyboard: Left Shift.",
+        "This Is The Nitro Button For BoostUp The Car! On The Keyboard: Shift.",
         "This Is The Reset Button For Reset At Your Last Reset Picked Point, Which is Indicated by Green Circles! On The Keyboard: R.",
-        "This Is The Pause Button For Pause/Stop Your Game And Also you Can Change Your COntrols In The Pause Menu! On The Keyboard: Esc. Every Button Also Works With A Mouse Click.",
+        "This Is The Pause Button For Pause/Stop Your Game And Also you Can Change Your COntrols In The Pause Menu Into Buttons, Wheel And Tilt Controls! On The Keyboard: Esc Or P.",
         "",
     ];
 

@@ -125,7 +125,13 @@ public sealed class UP_GRADE : Component
     }
 
     /// <summary>Seeds the bar values of all seven vehicles: 0.4 each, nitro of vehicles 3 to 6 at 0.5.</summary>
-    public void firstTimeValues()
+    public void firstTimeValues() => SeedBars();
+
+    /// <summary>
+    /// The first-run bar values, for a screen that takes the shared first-run flag before the
+    /// upgrade screen has opened (the garage's step tutorial).
+    /// </summary>
+    public static void SeedBars()
     {
         for (var v = 0; v < VehicleCount; v++)
         {

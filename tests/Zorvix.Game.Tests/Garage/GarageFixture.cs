@@ -20,8 +20,10 @@ internal sealed class GarageFixture : IDisposable
     public HeadlessHost Host { get; }
     public PrefsStore Prefs => Host.Prefs;
 
-    public KZ_vehicleLock OpenGarage()
+    /// <summary>Opens the garage as a returning player (the step tutorial seen) unless <paramref name="newPlayer"/>.</summary>
+    public KZ_vehicleLock OpenGarage(bool newPlayer = false)
     {
+        if (!newPlayer) Prefs.SetInt(SaveKeys.FirstTime, 1);
         Host.LoadScene(GarageScene.Name);
         Host.RunFrames(2);
         return KZ_vehicleLock.instance ?? throw new InvalidOperationException("no garage");

@@ -146,6 +146,23 @@ public class RewardedOfferTests
     }
 
     [Fact]
+    public void A_loss_still_pending_from_the_fall_does_not_fail_the_level_after_the_revive()
+    {
+        // Falling on through a second zone while the offer is up schedules a second loss; it
+        // comes due only after the video, when the vehicle is already back on the track.
+        using var level = LostWithNoLives();
+        Assert.True(level.Host.ClickButton("ReviveWatchButton"));
+        Assert.True(level.Host.RunUntil(() => AdPlatform.Current.FullScreen?.CanClose == true, 6f));
+        level.Zone("failure below").GetComponent<levelFaild>()!.Entered(level.Vehicle);
+        level.Host.RunSeconds(0.2f);
+        Assert.True(level.Host.ClickButton("Demo Ad Close"));
+        level.Host.RunSeconds(levelFaild.OutOfLivesDelay + 1f);
+        Assert.False(level.Manager.levelFailedMenu!.ActiveSelf);
+        Assert.False(level.Manager.RevivePanel!.ActiveSelf);
+        GameplayLevel.AssertNear(level.Start.Transform.Position, level.Vehicle.Transform.Position, 1f);
+    }
+
+    [Fact]
     public void With_ads_off_the_revive_button_shows_the_no_internet_panel_which_holds_the_countdown()
     {
         using var level = LostWithNoLives(adsOn: false);

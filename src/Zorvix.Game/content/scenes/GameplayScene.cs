@@ -102,6 +102,7 @@ public static partial class GameplayScene
         foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
+        OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck, controlTutorial);
 
         var timerObj = new SceneObject("LevelTimer");
         var tick = timerObj.AddComponent<AudioSource>(a =>
@@ -136,7 +137,6 @@ public static partial class GameplayScene
             hint.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -22);
             hint.Color = new Color(1f, 1f, 1f, 0.45f);
         }
-        _ = mainCamera;
     }
 
     // ----- screens ------------------------------------------------------------------------------

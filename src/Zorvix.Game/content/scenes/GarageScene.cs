@@ -277,11 +277,12 @@ public static class GarageScene
             h.SwatchPitch = SwatchSize + 12;
             h.SwatchBaseX = 22 - 4;
         });
-        manager.AddComponent<GarageKeys>(k =>
+        var keys = manager.AddComponent<GarageKeys>(k =>
         {
             k.Garage = garage;
             k.BackButton = backButton;
             k.OtherLoading = showroomLoading;
         });
+        GarageTutorial.Build(canvasObj, keys);
     }
 }
