@@ -20,6 +20,7 @@ public sealed class KeyboardJourneyTests : IDisposable
         GameScenes.RegisterAll(_host.World.SceneManager);
         RewardedVideoRequest.Provider = null;
         Prefs.SetInt(SaveKeys.ShowHelp, 1); // the control tutorial has its own keys and tests
+        Prefs.SetInt(SaveKeys.FirstTime, 1); // so has the garage's step tutorial
     }
 
     private string Active => _host.World.SceneManager.ActiveScene.Name;
