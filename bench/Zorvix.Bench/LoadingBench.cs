@@ -41,19 +41,7 @@ public sealed class LoadingBench : IBenchmark
         var dir = Path.Combine(Path.GetTempPath(), "zorvix-bench-loading-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var clock = new RealClock();
-        var world = new World(new EngineServices
-        {
-            Renderer = renderer,
-            Input = new NullInput(),
-            Window = window,
-            Clock = clock,
-            Audio = new NullAudioDevice(),
-            UrlOpener = new RecordingUrlOpener(),
-            Reachability = new FixedReachability(),
-            Prefs = new PrefsStore(),
-            DataDirectory = dir,
-        });
-        EngineSetup.AddStandardSystems(world);
+        var world = WindowWorld.Create(window, renderer, clock, dir);
         GameScenes.RegisterAll(world.SceneManager);
         Engine.Diagnostics.DebugLog.Verbose = Environment.GetEnvironmentVariable("ZORVIX_BENCH_VERBOSE") == "1";
         Prefs.SetInt(SaveKeys.ShowHelp, 1);

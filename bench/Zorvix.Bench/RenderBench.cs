@@ -176,19 +176,7 @@ public sealed class RenderBench : IBenchmark
 
     private static World BuildWorld(RaylibWindow window, RaylibRenderer renderer, List<Piece> pieces, out Engine.Core.Transform cameraTransform)
     {
-        var world = new World(new EngineServices
-        {
-            Renderer = renderer,
-            Input = new NullInput(),
-            Window = window,
-            Clock = new ManualClock(),
-            Audio = new NullAudioDevice(),
-            UrlOpener = new RecordingUrlOpener(),
-            Reachability = new FixedReachability(),
-            Prefs = new PrefsStore(),
-            DataDirectory = Path.GetTempPath(),
-        });
-        EngineSetup.AddStandardSystems(world);
+        var world = WindowWorld.Create(window, renderer);
         Engine.Core.Transform? cameraObject = null;
         world.SceneManager.Register(new Engine.Scenes.SceneDefinition(0, "bench", scene =>
         {
@@ -273,19 +261,7 @@ public sealed class RenderSceneBench : IBenchmark
         var msaa = QualitySettings.MsaaSamples > 1 && Environment.GetEnvironmentVariable("ZORVIX_BENCH_MSAA") != "0";
         using var window = new RaylibWindow(1280, 720, "bench", msaa: msaa, vsync: false);
         using var renderer = new RaylibRenderer();
-        var world = new World(new EngineServices
-        {
-            Renderer = renderer,
-            Input = new NullInput(),
-            Window = window,
-            Clock = new ManualClock(),
-            Audio = new NullAudioDevice(),
-            UrlOpener = new RecordingUrlOpener(),
-            Reachability = new FixedReachability(),
-            Prefs = new PrefsStore(),
-            DataDirectory = Path.GetTempPath(),
-        });
-        EngineSetup.AddStandardSystems(world);
+        var world = WindowWorld.Create(window, renderer);
         GameScenes.RegisterAll(world.SceneManager);
         world.SceneManager.LoadImmediately(RenderTestScene.Name);
         // The scene asks for its best look; measure the level we were told to.
