@@ -177,7 +177,8 @@ public sealed partial class World
     public void Shutdown()
     {
         foreach (var s in _systems) Guard(s, static (sys, w) => sys.OnShutdown(w));
-        Services.Prefs.FlushIfChanged();
+        // One last attempt even while a failing save waits for its next retry.
+        if (Services.Prefs.IsDirty && !Services.Prefs.SavingDisabled) Services.Prefs.Flush();
         if (_current == this) _current = null;
     }
 
