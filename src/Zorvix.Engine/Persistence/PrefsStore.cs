@@ -139,6 +139,13 @@ public sealed class PrefsStore
         }
     }
 
+    // With the original kept aside, the file is rewritten without the dropped entries at the next
+    // frame end, so the next start finds it clean.
+    private void MarkClean()
+    {
+        lock (_gate) IsDirty = true;
+    }
+
     private void MarkChangedLocked()
     {
         IsDirty = true;
@@ -347,9 +354,11 @@ public sealed class PrefsStore
     private void KeepDamagedCopy(int dropped)
     {
         if (FilePath is null || !File.Exists(FilePath)) return;
+        var what = dropped == 1 ? "1 bad entry was" : $"{dropped} bad entries were";
         if (DamagedCopyPath is not null)
         {
-            DebugLog.Error($"{dropped} more preferences entries were dropped; the original file is kept at {DamagedCopyPath}");
+            DebugLog.Error($"preferences file {FilePath}: {what} dropped as well; the original file is kept at {DamagedCopyPath}");
+            MarkClean();
             return;
         }
         var copy = Unique($"{FilePath}.damaged-{Stamp()}");
@@ -357,13 +366,14 @@ public sealed class PrefsStore
         {
             File.Copy(FilePath, copy);
             DamagedCopyPath = copy;
-            DebugLog.Error($"preferences file {FilePath}: {dropped} bad entries were dropped and the others kept; the original file is kept at {copy}");
+            DebugLog.Error($"preferences file {FilePath}: {what} dropped and the others kept; the original file is kept at {copy}");
+            MarkClean();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             // Without a copy the only record of the dropped entries is the file itself: keep it.
             _refuseToSave = true;
-            DebugLog.Error($"preferences file {FilePath}: {dropped} bad entries were dropped, but no copy could be kept ({ex.Message}); the game will not overwrite it");
+            DebugLog.Error($"preferences file {FilePath}: {what} dropped, but no copy could be kept ({ex.Message}); the game will not overwrite it");
         }
     }
 }

@@ -35,7 +35,7 @@ public static partial class GameplayScene
     {
         var own = LevelTracks.For(stunt, level);
         if (own is not null) return own;
-        DebugLog.Log($"level {level} ({(stunt ? "stunt" : "normal")}) has no track of its own yet; using level 1's");
+        DebugLog.Info($"level {level} ({(stunt ? "stunt" : "normal")}) has no track of its own yet; using level 1's");
         return LevelTracks.For(stunt, 0)!;
     }
 
