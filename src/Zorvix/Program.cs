@@ -85,7 +85,11 @@ if (cl.Headless)
     {
         for (long i = 0; i < frames && !host.World.QuitRequested; i++)
         {
-            if (testCrash && i == 5) throw new InvalidOperationException("a test crash (ZORVIX_TEST_CRASH)");
+            if (testCrash && i == 5)
+            {
+                host.Prefs.SetInt("TestCrash", 1); // changed after the last save: the crash report must save it
+                throw new InvalidOperationException("a test crash (ZORVIX_TEST_CRASH)");
+            }
             host.Frame();
         }
     }

@@ -157,7 +157,7 @@ public static class DebugLog
             var first = true;
             foreach (var raw in message.Split('\n'))
             {
-                var line = raw.TrimEnd('\r');
+                var line = first ? raw.TrimEnd('\r') : raw.Trim();
                 if (!first && line.Length == 0) continue;
                 Emit(head + (first ? "" : "  ") + OneLine(line), toFile, toConsole);
                 first = false;
