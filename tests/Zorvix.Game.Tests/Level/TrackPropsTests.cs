@@ -235,7 +235,8 @@ public sealed class TrackPropsTests
         Assert.Same(coms[1].Transform, g.Car.CenterOfMassReference);
         Assert.False(coms[0].ActiveSelf);
         Assert.Equal(coms[1].Transform.LocalPosition.Y, g.Body.CenterOfMass.Y, 3);
-        Assert.True(g.Body.Velocity.Y > 0.5f, $"vertical speed {g.Body.Velocity.Y:F2} m/s");
+        // About a second at 0.2 g: a force on the wrong mass would fling it or leave it on the ground.
+        Assert.InRange(g.Body.Velocity.Y, 0.8f, 3.5f);
 
         g.RollPast(-15f);
         Assert.Equal(com.LeavingMass, g.Body.Mass);
