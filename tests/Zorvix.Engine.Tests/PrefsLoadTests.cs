@@ -146,7 +146,8 @@ public class PrefsLoadTests
         Directory.CreateDirectory(path);
         using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dir });
         host.RunFrames(2);
-        Assert.False(host.Renderer.ShowsText("not being saved")); // nothing to save yet, nothing failed
+        Assert.True(host.Renderer.ShowsText("Progress is not being saved")); // known before the first change is lost
+        Assert.Equal(0, host.Prefs.FailedSaveCount);
 
         Prefs.SetInt("PLAYER_CASH", 1);
         host.RunFrames(2);

@@ -292,6 +292,7 @@ public sealed class PrefsStore
         if (Directory.Exists(path))
         {
             DebugLog.Error($"preferences file {path} is a folder; the game starts from defaults and cannot save until it is removed");
+            _saveFailing = true; // the player is told from the start, not after the first lost change
             return;
         }
         if (!File.Exists(path)) return;
