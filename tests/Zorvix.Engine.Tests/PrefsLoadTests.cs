@@ -180,6 +180,14 @@ public class PrefsLoadTests
         Assert.Equal(7, s.GetInt("keep"));
         s.SetInt("keep", 8);
         s.Flush();
+        if (OperatingSystem.IsWindows())
+        {
+            // Windows refuses to replace a read-only file: the store says so and keeps the old one.
+            Assert.True(s.SaveFailing);
+            Assert.NotNull(s.Problem);
+            Assert.Equal(7, new PrefsStore(dir).GetInt("keep"));
+            return;
+        }
         // The save is a rename of a new file over the old one: the old file's own permission does not matter.
         Assert.False(s.SaveFailing);
         Assert.Equal(8, new PrefsStore(dir).GetInt("keep"));
