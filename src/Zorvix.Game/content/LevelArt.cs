@@ -44,7 +44,7 @@ public static class LevelArt
     private static List<Vector2[]> Paths(int level, bool stunt)
     {
         var paths = new List<Vector2[]>();
-        var def = LevelTracks.For(stunt, level);
+        var def = TrackLibrary.For(stunt, level);
         if (def is not null)
         {
             try
