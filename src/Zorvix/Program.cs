@@ -18,6 +18,7 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
 
 var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
 try

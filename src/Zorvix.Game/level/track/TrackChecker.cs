@@ -20,19 +20,24 @@ public static class TrackChecker
             return 1;
         }
 
-        var paths = new List<string>(files);
+        // Shipped files are named as the game names them; the caller's files as given.
+        var paths = new List<(string Path, string Label)>();
+        foreach (var f in files) paths.Add((f, f));
         if (paths.Count == 0)
         {
             for (var i = 0; i < 2 * TrackLibrary.LevelsPerMode; i++)
-                paths.Add(Path.Combine(TrackLibrary.Folder, TrackLibrary.FileName(i >= TrackLibrary.LevelsPerMode, i % TrackLibrary.LevelsPerMode)));
+            {
+                var name = TrackLibrary.FileName(i >= TrackLibrary.LevelsPerMode, i % TrackLibrary.LevelsPerMode);
+                paths.Add((Path.Combine(TrackLibrary.Folder, name), name));
+            }
         }
         var sound = true;
-        foreach (var path in paths)
+        foreach (var (path, label) in paths)
         {
             try
             {
-                TrackFile.Load(path, themes);
-                output.WriteLine($"{Path.GetFileName(path)}: ok");
+                TrackFile.Load(path, themes, label);
+                output.WriteLine($"{label}: ok");
             }
             catch (TrackContentException ex)
             {

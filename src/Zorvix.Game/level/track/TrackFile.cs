@@ -27,9 +27,9 @@ public static class TrackFile
     };
 
     /// <summary>Reads and checks the file at <paramref name="path"/>.</summary>
-    public static TrackDefinition Load(string path, IReadOnlyDictionary<string, TrackTheme> themes)
+    public static TrackDefinition Load(string path, IReadOnlyDictionary<string, TrackTheme> themes, string? label = null)
     {
-        var label = Path.GetFileName(path);
+        label ??= Path.GetFileName(path);
         byte[] bytes;
         try
         {

@@ -77,7 +77,7 @@ public static class TrackLibrary
                 var number = i % LevelsPerMode;
                 var file = FileName(stunt, number);
                 levels[i] = Read(stunt, number, file);
-                if (levels[i].Fault is { } fault) DebugLog.Warn($"track file {file} cannot be played: {fault}");
+                if (levels[i].Fault is { } fault) DebugLog.Error($"track file {file} cannot be played: {fault}");
             }
             _levels = levels;
             return levels;
@@ -108,7 +108,7 @@ public static class TrackLibrary
         {
             _themes = new Dictionary<string, TrackTheme>();
             _themesFault = ex.Message;
-            DebugLog.Warn($"themes file cannot be read: {ex.Message}");
+            DebugLog.Error($"themes file cannot be read: {ex.Message}");
         }
     }
 }
