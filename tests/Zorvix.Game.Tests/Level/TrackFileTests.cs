@@ -50,6 +50,7 @@ public class TrackFileTests
         { Sound("{ \"id\": \"b\" },"), "t.json: piece 'b': has no kind (one of straight, ramp," },
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"curve\": { \"angle\": 10, \"radius\": 50 } },"), "t.json: piece 'b': has two kinds, 'straight' and 'curve'" },
         { "[1, 2]", "t.json: the file must hold one object" },
+        { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10, \"length\": 20 } },"), "t.json: piece 'b' (straight), field 'length': is given twice" },
         // Hostile files: too deep, too many pieces, too big.
         { new string('[', 200) + new string(']', 200), "t.json: line 1: not valid JSON" },
         { File(string.Join(",\n", Enumerable.Range(0, 501).Select(i => $"{{ \"id\": \"p{i}\", \"straight\": {{ \"length\": 1 }} }}"))), "t.json: track, field 'pieces': has 501 pieces (at most 500)" },
