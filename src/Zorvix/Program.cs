@@ -18,6 +18,7 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
 // Folders and files named on the command line are checked before anything starts.
 if (CommandLineChecks.FirstProblem(cl) is { } problem)
 {
@@ -65,6 +66,11 @@ int Run()
 {
 
 var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
+if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ?? 0) is { Playable: false } faulty)
+{
+    Console.Error.WriteLine($"zorvix: level {faulty.Number} ({(faulty.Stunt ? "stunt" : "normal")}) cannot be played: {faulty.Fault}");
+    return 1;
+}
 var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
 
 if (cl.Headless)
