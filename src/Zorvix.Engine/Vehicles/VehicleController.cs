@@ -146,6 +146,12 @@ public sealed class VehicleController : Component
     /// <summary>Speed along the car's forward axis, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
 
+    /// <summary>
+    /// Speed along the road, m/s, negative when going backwards: the velocity in the plane of the
+    /// road under the wheels (level ground in the air), along the car's heading. A fall adds nothing.
+    /// </summary>
+    public float RoadSpeed { get; private set; }
+
     /// <summary>Engine speed, rpm.</summary>
     public float EngineRpm => _engineRpm;
 
@@ -224,6 +230,7 @@ public sealed class VehicleController : Component
 
         if (_rb.IsKinematic)
         {
+            RoadSpeed = AlongRoad(velocity, forward, Vector3.UnitY);
             GroundedWheels = 0;
             return;
         }
@@ -292,6 +299,7 @@ public sealed class VehicleController : Component
             if (_corner[i] is { IsGrounded: true } gw) loadSum += gw.Load;
         var pressed = GroundedWheels > 0 ? loadSum / mass : PhysicsWorld.Gravity.Length();
         _loadAccel += (pressed - _loadAccel) * Math.Clamp(dt * 10f, 0f, 1f); // smoothed: dampers make single steps noisy
+        RoadSpeed = AlongRoad(velocity, forward, GroundedWheels > 0 && normalSum.LengthSquared() > 1e-6f ? Vector3.Normalize(normalSum) : Vector3.UnitY);
         AntiRoll(0, 1, up, k * t.AntiRollFront);
         AntiRoll(2, 3, up, k * t.AntiRollRear);
 
@@ -780,6 +788,16 @@ public sealed class VehicleController : Component
     {
         _rb = null;
         _comAppliedLocal = new Vector3(float.NaN);
+    }
+
+    private static float AlongRoad(Vector3 velocity, Vector3 forward, Vector3 roadUp)
+    {
+        var flat = velocity - roadUp * Vector3.Dot(velocity, roadUp);
+        var heading = forward - roadUp * Vector3.Dot(forward, roadUp);
+        var len = flat.Length();
+        // Pointing straight along the road's normal the heading says nothing: the speed stands, its sign follows the car's axis.
+        if (heading.LengthSquared() < 1e-6f) return len * MathF.Sign(Vector3.Dot(velocity, forward) + 1e-6f);
+        return len * MathF.Sign(Vector3.Dot(flat, heading) + 1e-6f);
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>
