@@ -55,6 +55,9 @@ public sealed class VehicleController : Component
     /// <summary>Traction assist, 0..1: cuts drive torque past the tyre's grip peak instead of letting the wheels spin.</summary>
     public float TractionAssist = 0.5f;
 
+    /// <summary>Multiplies the tyres' grip.</summary>
+    public float GripScale = 1f;
+
     /// <summary>Top engine speed, rpm (the rev limiter). At least <see cref="MinEngineRpm"/>.</summary>
     public float MaxEngineRpm
     {
@@ -453,7 +456,7 @@ public sealed class VehicleController : Component
 
         var load = MathF.Max(w.Load, 0f);
         var rearSlide = handbrake && index >= 2;
-        var mu = t.TyreGrip * (rearSlide ? t.HandbrakeGripShare : 1f);
+        var mu = t.TyreGrip * GripScale * (rearSlide ? t.HandbrakeGripShare : 1f);
         var limit = mu * load * dt; // most impulse the tyre holds this step
 
         // Longitudinal: drive, brakes, rolling resistance; brakes never push backwards.
