@@ -212,7 +212,8 @@ public sealed partial class KZ_vehicleLock : Component
             if (i == next)
             {
                 Outline(i)?.Show();
-                if (cash >= cars[i].price)
+                // moves to it only to offer it for sale: an owned vehicle leaves the driven one shown
+                if (cash >= cars[i].price && cars[i].isLocked)
                 {
                     index = i;
                     changeDiscription(i);
