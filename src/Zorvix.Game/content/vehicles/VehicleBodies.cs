@@ -67,6 +67,7 @@ public static class VehicleBodies
                 wheelModels = model.Wheels,
                 nitro = model.Nitro,
                 wheelRadius = d.WheelRadius,
+                wheelWidth = d.WheelWidth,
             };
         }
 
