@@ -96,12 +96,14 @@ public static class GarageScene
         var bars = new StatBar[3];
         var values = new UiText[3];
         var stepLabels = new UiText[3];
+        var effects = new UiText[3];
         for (var s = 0; s < 3; s++)
         {
             var y = 94 + s * 64;
             GarageUi.Label(side, statNames[s] + "Label", statNames[s], 22, y, 150, 26, 20);
             values[s] = GarageUi.Label(side, statNames[s] + "Value", "0", 150, y, 80, 26, 20, TextAlign.Right, GarageUi.Muted);
             bars[s] = GarageUi.Bar(side, statNames[s] + "Bar", 22, y + 32, 208, 14, statColors[s]);
+            effects[s] = GarageUi.Label(side, statNames[s] + "Effect", "", 22, y + 47, 220, 16, 13, TextAlign.Left, GarageUi.Muted);
             var stat = s;
             var b = GarageUi.Button(side, "Upgrade" + statNames[s], "+", 246, y + 2, 130, 46, GarageUi.Secondary, () =>
             {
@@ -284,6 +286,7 @@ public static class GarageScene
             h.BuyLabel = buyLabel;
             h.StepLabels = stepLabels;
             h.PaintBuyLabel = paintBuyLabel;
+            h.EffectLabels = effects;
             h.ListBackgrounds = listImages;
             h.ListColor = ListColor;
             h.ListSelectedColor = ListSelectedColor;
