@@ -104,7 +104,7 @@ public class GarageWindowTests
         game.Click(640, 479); // START
         GameWindow.Wait(2.0);
         var level = game.Screenshot("level-buggy");
-        Assert.True(level.Share(440, 280, 840, 520, IsSand) > 0.02, "the buggy's body is on the track");
+        Assert.True(level.Share(440, 280, 840, 520, IsCream) > 0.02, "the buggy is on the track in the stripes paint bought and chosen in the garage");
         // the showroom's bars (handling bought up to 0.5) reached the level vehicle
         string log;
         using (var r = new StreamReader(new FileStream(Path.Combine(game.DataDir, "zorvix.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))

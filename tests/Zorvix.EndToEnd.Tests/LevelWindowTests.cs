@@ -40,6 +40,9 @@ public class LevelWindowTests
 
     private static bool IsGasGreen((byte R, byte G, byte B) c) => c.G > c.R + 40 && c.G > c.B + 30;
 
+    // The brake pedal's red: unlike the gas pedal's green it is not the colour of the grass behind it.
+    private static bool IsBrakeRed((byte R, byte G, byte B) c) => c.R > c.G + 70 && c.R > c.B + 70;
+
     [Fact]
     public void Holding_the_gas_key_drives_off_the_edge_until_the_lives_are_gone_the_fall_camera_watches_and_the_level_fails()
     {
@@ -58,16 +61,18 @@ public class LevelWindowTests
         {
             var driving = game.Screenshot();
             Assert.True(driving.Share(1150, 560, 1230, 590, IsGasGreen) > 0.8, "the pedals are on screen while driving");
+            Assert.True(driving.Share(990, 660, 1090, 688, IsBrakeRed) > 0.8, "the brake pedal is on screen while driving");
             Shot? falling = null;
             Shot? failed = null;
-            for (var i = 0; i < 150 && failed is null; i++)
+            // The stock car holds the first curves; four falls take most of a minute.
+            for (var i = 0; i < 300 && failed is null; i++)
             {
                 GameWindow.Wait(0.4);
                 // Kept as the falling picture until the fall is found, so the last copy is that one.
                 var shot = game.Screenshot(falling is null ? "level-falling" : null);
                 if (shot.Share(440, 225, 840, 265, Shot.IsDanger) > 0.1) failed = shot;
                 // The controls go while the camera watches a fall that no life can pay for.
-                else if (falling is null && shot.Share(1150, 560, 1230, 590, IsGasGreen) < 0.1) falling = shot;
+                else if (falling is null && shot.Share(990, 660, 1090, 688, IsBrakeRed) < 0.1) falling = shot;
             }
             Assert.True(falling is not null, "no fall was watched without the controls");
             Assert.True(failed is not null, "the level-failed screen did not come");
