@@ -69,15 +69,31 @@ public static class CarUpgrades
         return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : first;
     }
 
+    // The garage's stat entry names per vehicle, made once: the garage screen reads the shares every frame.
+    private static string[][]? _statKeys;
+
+    private static string[][] StatKeys()
+    {
+        if (_statKeys is not null) return _statKeys;
+        var keys = new string[VehicleCatalog.Count][];
+        for (var v = 0; v < keys.Length; v++)
+        {
+            var n = VehicleCatalog.Get(v).Name;
+            keys[v] = [SaveKeys.Speed(n), SaveKeys.Nitro(n), SaveKeys.Handling(n)];
+        }
+        return _statKeys = keys;
+    }
+
     private static float Share(int vehicle, int stat)
     {
         if ((uint)vehicle >= (uint)VehicleCatalog.Count) return 0f;
         var d = VehicleCatalog.Get(vehicle);
-        var (key, start, cap) = stat switch
+        var key = StatKeys()[vehicle][Math.Clamp(stat, 0, 2)];
+        var (start, cap) = stat switch
         {
-            0 => (SaveKeys.Speed(d.Name), d.Speed, d.MaxSpeed),
-            1 => (SaveKeys.Nitro(d.Name), d.Nitro, d.MaxNitro),
-            _ => (SaveKeys.Handling(d.Name), d.Handling, d.MaxHandling),
+            0 => (d.Speed, d.MaxSpeed),
+            1 => (d.Nitro, d.MaxNitro),
+            _ => (d.Handling, d.MaxHandling),
         };
         var stored = Prefs.GetFloat(key, start);
         if (!float.IsFinite(stored) || cap <= start) return 0f;

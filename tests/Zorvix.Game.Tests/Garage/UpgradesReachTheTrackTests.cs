@@ -142,6 +142,22 @@ public sealed class UpgradesReachTheTrackTests : IDisposable
         for (var i = 0; i < g.allPlayersButtonOutline.Length; i++) Assert.Equal(i == 1, g.allPlayersButtonOutline[i].ActiveSelf);
     }
 
+    [Fact]
+    public void A_steady_garage_frame_with_the_upgrade_effects_shown_allocates_nothing()
+    {
+        using var host = Run();
+        host.Prefs.SetInt("SecondTime", 1);
+        host.Prefs.SetInt("firstTime", 1);
+        host.Prefs.SetInt(Starter.Name + "oneTime", 1);
+        host.Prefs.SetFloat(Starter.Name + "speed", Starter.Speed + 10f); // one of five steps: 3% more
+        host.LoadScene(GarageScene.Name);
+        host.RunFrames(30);
+        Assert.True(host.Renderer.ShowsText("+3% engine speed and torque"));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, false)]
