@@ -39,6 +39,6 @@ public class HardClockTests
         var bot = AutopilotDriver.Current!;
         Assert.True(host.RunUntil(() => bot.Outcome != LevelOutcome.None, 300f), "the level did not end");
         Assert.True(bot.Outcome == LevelOutcome.Complete, bot.ResultLine);
-        Assert.Equal(LevelTracks.For(stunt, level)!.TimeLimit * DifficuiltyController.HardClock, KZ_Timer.maxTime, 2);
+        Assert.Equal(TrackLibrary.For(stunt, level)!.TimeLimit * DifficuiltyController.HardClock, KZ_Timer.maxTime, 2);
     }
 }
