@@ -27,7 +27,7 @@ public sealed class UpgradeBinding : Component
         m.setAccerlaration();
         m.setPower();
         m.setNitro();
-        DebugLog.Log(string.Create(CultureInfo.InvariantCulture,
+        DebugLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Upgrade values == handling {UP_GRADE.SelectedHandling}, accerlaration {UP_GRADE.SelectedAccerlaration}, power {UP_GRADE.SelectedPower}, nitro {UP_GRADE.SelectedNitro}"));
     }
 }
