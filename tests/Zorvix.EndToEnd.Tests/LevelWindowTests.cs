@@ -68,7 +68,8 @@ public class LevelWindowTests
             Assert.True(PedalsShown(driving), "the pedals are on screen while driving");
             Shot? falling = null;
             Shot? failed = null;
-            for (var i = 0; i < 150 && failed is null; i++)
+            // The stock car holds the first curves; four falls take most of a minute.
+            for (var i = 0; i < 300 && failed is null; i++)
             {
                 GameWindow.Wait(0.4);
                 // Kept as the falling picture until the fall is found, so the last copy is that one.
