@@ -44,6 +44,8 @@ DebugLog.Info($"data folder: {dataDir}");
 CrashReport.InstallHandler();
 // Lets the tests check the crash path of the real executable.
 var testCrash = Environment.GetEnvironmentVariable("ZORVIX_TEST_CRASH") == "1";
+// The window tests' channel: a line of the game's state each time it changes (see GameReport).
+var reportPath = Environment.GetEnvironmentVariable("ZORVIX_REPORT") is { Length: > 0 } rp ? Path.GetFullPath(rp) : null;
 // A player who started from a desktop icon sees no console: the window says it when it can still draw.
 var interactive = cl.Frames == 0 && cl.ScreenshotPath is null && !cl.Autopilot;
 try
@@ -135,6 +137,7 @@ using (desktop)
     // repeatable on the world's fixed seed.
     if (!cl.Autopilot) GameRandom.SetSeed(Random.Shared.Next());
     GameScenes.RegisterAll(desktop.World.SceneManager);
+    if (reportPath is not null) desktop.World.AddSystem(new StateReport(reportPath, Zorvix.Game.GameReport.Describe));
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (desktop.World.SceneManager.Get(firstScene) is null)
     {

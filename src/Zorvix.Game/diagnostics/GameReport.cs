@@ -1,0 +1,79 @@
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Input;
+using Zorvix.Engine.UI;
+using Zorvix.Game.Content;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// What the game tells the window tests each frame (through the engine's state report): the
+/// active scene, whether a load is under way and how full the loading bar is, the widgets a
+/// player could click and where, the keyboard focus, the keys and mouse button held (so a test
+/// knows a frame saw its press), the gameplay panels shown and the level clock.
+/// </summary>
+public static class GameReport
+{
+    private static readonly List<WidgetSpot> Spots = new(64);
+    private static GameplayHotkeys? _hotkeys;
+    private static KZ_Loading? _loading;
+
+    /// <summary>Adds the game's fields to a state line.</summary>
+    public static void Describe(World world, StateReportLine line)
+    {
+        line.Add("scene", world.SceneManager.ActiveScene.Name);
+        line.Add("loading", world.SceneManager.PendingLoads.Count > 0);
+        if (Live(ref _loading, world) is { } screen) line.Add("bar", Fill(screen));
+
+        line.Add("mouse", world.Input.IsDown(MouseButton.Left));
+        line.List("keys");
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (world.Input.IsDown(k)) line.Item(k.ToString());
+
+        line.Add("focus", UiSystem.Focused is Component f ? f.Owner.Name : "");
+        UiProbe.Clickable(Spots);
+        line.List("click");
+        foreach (var s in Spots) line.Item($"{s.Name}@{s.X},{s.Y}");
+
+        if (Live(ref _hotkeys, world) is { } h)
+        {
+            line.List("panels");
+            Panel(line, h.Objective);
+            Panel(line, h.Pause);
+            foreach (var p in h.EndScreens) Panel(line, p);
+            foreach (var p in h.Blockers) Panel(line, p);
+            if (KZ_Timer.instance is { } timer) line.Add("clock", (long)MathF.Ceiling(timer.timeCounter));
+        }
+    }
+
+    private static void Panel(StateReportLine line, SceneObject? panel)
+    {
+        if (panel is not null && panel.IsLive && panel.ActiveInHierarchy) line.Item(panel.Name);
+    }
+
+    // Rounded to tenths: a bar filling smoothly would otherwise write a line every frame.
+    private static float Fill(KZ_Loading screen)
+    {
+        var most = 0f;
+        foreach (var bar in screen.LoadingBars)
+            if (bar is not null && bar.Owner.ActiveInHierarchy) most = MathF.Max(most, bar.FillAmount);
+        return MathF.Floor(most * 10f) / 10f;
+    }
+
+    // The component in the live scene, found again after a scene switch destroyed the last one.
+    private static T? Live<T>(ref T? cached, World world) where T : Component
+    {
+        if (cached is { IsLive: true, IsActiveAndEnabled: true }) return cached;
+        cached = null;
+        foreach (var o in world.Objects)
+        {
+            if (!o.IsLive || !o.ActiveInHierarchy) continue;
+            if (o.GetComponent<T>() is { IsActiveAndEnabled: true } c)
+            {
+                cached = c;
+                break;
+            }
+        }
+        return cached;
+    }
+}
