@@ -24,7 +24,7 @@ public class DemoAdsWindowTests
     [Fact]
     public void The_app_open_demo_ad_covers_the_window_and_is_marked_as_a_demo()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X server");
+        GameWindow.RequireX();
         var png = Shot(GameProcess.TempDir(), 4);
         // The full-screen ad's dark backdrop in a corner, the yellow demo badge near the top.
         Assert.True(Near(Rgb(png, 20, 20), 0x14, 0x1A, 0x2E), $"corner is {Rgb(png, 20, 20)}");
@@ -34,7 +34,7 @@ public class DemoAdsWindowTests
     [Fact]
     public void Demo_ads_switched_off_show_nothing_and_the_choice_is_remembered()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X server");
+        GameWindow.RequireX();
         var data = GameProcess.TempDir();
         var off = Shot(data, 3, "--ads", "off");
         var again = Shot(data, 3);
@@ -52,57 +52,42 @@ public class DemoAdsWindowTests
 
     private static bool IsSkipGrey((byte R, byte G, byte B) c) => Math.Abs(c.R - 0x5A) < 16 && Math.Abs(c.G - 0x5F) < 16 && Math.Abs(c.B - 0x73) < 16;
 
-    // The ad demo screen's buttons, by their place in the 1280×720 window.
-    private static readonly (int X, int Y) Sequence1 = (760, 282);
-    private static readonly (int X, int Y) Sequence2 = (520, 383);
-    private static readonly (int X, int Y) Rewarded = (520, 484);
-    private static readonly (int X, int Y) CloseButton = (640, 575);
-
     [Fact]
     public void Banners_a_rewarded_video_with_its_countdown_and_an_interstitial_with_its_close_button_by_mouse()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.Start("ads-demo");
-        GameWindow.Wait(4.5); // the app-open ad the screen asks for on start, until its close button
+        // the app-open ad the screen asks for on start, until its close button
+        game.WaitUntil(s => s["ad"] == "AppOpen" && s.CanClick("Demo Ad Close"), "the app-open ad's close button");
         game.Press("Escape");
-        GameWindow.Wait(1);
+        game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Rewarded (4)"), "the ad demo screen");
         var banners = game.Screenshot("ads-banners");
         Assert.True(banners.Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the top banner");
         Assert.True(banners.Share(10, 10, 360, 100, IsBannerYellow) > 0.6, "the rectangle at the top left");
 
-        game.Click(Rewarded.X, Rewarded.Y);
-        GameWindow.Wait(1.5);
+        game.ClickOn("Ad Rewarded (4)");
+        var rewarded = game.WaitUntil(s => s["ad"] == "Rewarded" && s.CanClick("Demo Ad Skip"), "the rewarded video with SKIP before the reward");
+        Assert.False(rewarded.CanClick("Demo Ad Close"), "no CLOSE before the reward");
         var video = game.Screenshot("ads-rewarded");
         Assert.True(video.Share(520, 430, 760, 462, Zorvix.EndToEnd.Tests.Shot.IsGold) > 0.05, "the reward countdown");
-        Assert.True(video.Share(515, 550, 765, 600, IsSkipGrey) > 0.5, "SKIP before the reward");
-        Assert.True(video.Share(515, 550, 765, 600, IsCloseBlue) < 0.1, "no CLOSE before the reward");
-        GameWindow.Wait(4.5);
-        Assert.True(game.Screenshot().Share(515, 550, 765, 600, IsCloseBlue) > 0.5, "CLOSE once the reward is granted");
-        game.Click(CloseButton.X, CloseButton.Y);
-        GameWindow.Wait(0.8);
-        Assert.True(game.Screenshot().Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "back to the screen and its banners");
+        Assert.True(video.Share(515, 550, 765, 600, IsSkipGrey) > 0.5, "SKIP drawn in its grey");
+        game.WaitForClickable("Demo Ad Close"); // once the reward is granted
+        Assert.True(game.Screenshot().Share(515, 550, 765, 600, IsCloseBlue) > 0.5, "CLOSE drawn in its blue");
+        game.ClickOn("Demo Ad Close");
+        game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Sequence 1"), "back to the screen");
 
         // Sequence 2 starts the first interstitial's load; sequence 1 skips its first request, then shows it.
-        game.Click(Sequence2.X, Sequence2.Y);
-        GameWindow.Wait(2.5);
-        game.Click(Sequence1.X, Sequence1.Y);
-        GameWindow.Wait(0.3);
-        game.Click(Sequence1.X, Sequence1.Y);
-        GameWindow.Wait(0.8);
-        var early = game.Screenshot();
-        Assert.True(early.Share(20, 160, 1260, 700, c => Math.Abs(c.R - 0x14) < 12 && Math.Abs(c.G - 0x1A) < 12 && Math.Abs(c.B - 0x2E) < 12) > 0.7, "the interstitial covers the window");
-        Assert.True(early.Share(515, 550, 765, 600, IsCloseBlue) < 0.1, "no CLOSE yet");
-        Assert.True(early.Share(520, 430, 760, 462, Zorvix.EndToEnd.Tests.Shot.IsGold) > 0.05, "when CLOSE will come");
-        GameWindow.Wait(3);
-        var interstitial = game.Screenshot("ads-interstitial");
-        Assert.True(interstitial.Share(515, 550, 765, 600, IsCloseBlue) > 0.5, "CLOSE after the delay");
-        game.Click(CloseButton.X, CloseButton.Y);
-        GameWindow.Wait(0.8);
-        Assert.True(game.Screenshot().Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the interstitial closed");
+        game.ClickOn("Ad Sequence 2");
+        game.WaitUntil(s => s["adLoads"] == "0", "the interstitial to load");
+        game.ClickOn("Ad Sequence 1");
+        game.ClickOn("Ad Sequence 1");
+        var early = game.WaitUntil(s => s["ad"] == "Interstitial", "the interstitial");
+        Assert.False(early.CanClick("Demo Ad Close"), "no CLOSE yet");
+        Assert.False(early.CanClick("Ad Sequence 1"), "the interstitial covers the screen");
+        var shot = game.Screenshot("ads-interstitial");
+        Assert.True(shot.Share(20, 160, 1260, 700, c => Math.Abs(c.R - 0x14) < 12 && Math.Abs(c.G - 0x1A) < 12 && Math.Abs(c.B - 0x2E) < 12) > 0.7, "the interstitial covers the window");
+        game.ClickOn("Demo Ad Close"); // after the delay
+        game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Sequence 1"), "the interstitial closed");
+        Assert.True(game.Screenshot().Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the banner back in sight");
     }
 
     [Fact]

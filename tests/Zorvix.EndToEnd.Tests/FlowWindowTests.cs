@@ -1,77 +1,52 @@
 namespace Zorvix.EndToEnd.Tests;
 
 /// <summary>
-/// The executable from its first scene to a level, by mouse clicks at the buttons' places in the
-/// 1280×720 window, as a player would: splash, main menu, garage, level selection, level 0.
+/// The executable from its first scene to a level, by mouse clicks on the buttons where the game
+/// says they are, as a player would: splash, main menu, garage, level selection, level 0.
 /// </summary>
 public class FlowWindowTests
 {
     private static bool IsWhite((byte R, byte G, byte B) c) => c.R > 215 && c.G > 215 && c.B > 215;
 
-    // Loading screens stay up 4 s once their load is ready.
-    private const double LoadingSeconds = 6.5;
-
     [Fact]
     public void Splash_to_menu_to_garage_to_level_selection_to_level_0_by_mouse()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.StartFresh();
+        game.WaitForScene("splash");
         var splash = game.Screenshot("flow-splash");
         Assert.True(splash.Share(400, 250, 880, 345, IsWhite) > 0.1, "the name on the splash");
 
-        GameWindow.Wait(4.5);
-        var menu = game.Screenshot("flow-menu");
-        Assert.True(menu.Share(60, 240, 370, 300, Shot.IsGold) > 0.5, "PLAY on the main menu");
+        game.WaitForScene("startMenu");
+        game.ClickOn("PlayButton");
+        // The loading screen's bar fills as the garage loads, and is drawn.
+        game.WaitUntil(s => s.Number("bar") is > 0f and < 0.5f, "the loading bar to start filling");
+        game.WaitUntil(s => s.Number("bar") >= 0.5f, "the loading bar to fill");
+        var loading = game.Screenshot("flow-loading");
+        Assert.True(loading.Share(360, 505, 920, 517, Shot.IsGold) > 0.1, "the loading bar is drawn");
 
-        game.Click(215, 269); // PLAY
-        GameWindow.Wait(1.2);
-        var early = game.Screenshot("flow-loading");
-        GameWindow.Wait(1.2);
-        var later = game.Screenshot();
-        var barEarly = early.Share(360, 505, 920, 517, Shot.IsGold);
-        var barLater = later.Share(360, 505, 920, 517, Shot.IsGold);
-        Assert.True(barEarly > 0.1 && barLater > barEarly + 0.1, $"the loading bar fills ({barEarly:0.00} then {barLater:0.00})");
+        // a new player meets the garage's step tutorial over the garage: its SKIP is what can be clicked
+        var tutorial = game.WaitUntil(s => s.Settled("garage") && s.CanClick("GarageTutorialSkip"), "the garage's tutorial");
+        Assert.False(tutorial.CanClick("PlayButton"), "the garage is covered by its tutorial");
+        game.ClickOn("GarageTutorialSkip");
+        game.ClickOn("PlayButton"); // the garage's PLAY
 
-        GameWindow.Wait(LoadingSeconds - 2.4);
-        // a new player meets the garage's step tutorial over a dimmed garage: skip it
-        var garageTutorial = game.Screenshot("flow-garage-tutorial");
-        Assert.True(garageTutorial.Share(880, 535, 1230, 578, Shot.IsGold) < 0.2, "the garage dimmed under its tutorial");
-        game.Click(423, 494); // SKIP on the first card
-        GameWindow.Wait(0.6);
-        var garage = game.Screenshot("flow-garage");
-        Assert.True(garage.Share(880, 535, 1230, 578, Shot.IsGold) > 0.5, "PLAY in the garage");
-
-        game.Click(1057, 556); // garage PLAY
-        GameWindow.Wait(LoadingSeconds);
-        var levels = game.Screenshot("flow-levels");
-        Assert.True(levels.Share(40, 28, 360, 76, IsWhite) > 0.1, "the level selection title");
-        Assert.True(levels.Share(440, 88, 620, 126, Shot.IsGold) > 0.5, "the NORMAL tab chosen");
-
-        game.Click(640, 389); // the card of level 1 (level number 0)
-        GameWindow.Wait(LoadingSeconds + 1);
+        var levels = game.WaitForScene("levelselect");
+        Assert.Equal("normal", levels["mode"]);
+        game.WaitUntil(s => s.CanClick("LevelButton0"), "the card of level 1");
+        game.ClickOn("LevelButton0");
 
         // a new player meets the control tutorial first: skip it, then choose the controls
-        var tutorial = game.Screenshot("flow-tutorial");
-        Assert.True(tutorial.Share(640, 305, 860, 352, Shot.IsGold) > 0.5, "the tutorial's CONTINUE button");
-        game.Click(480, 329); // SKIP
-        GameWindow.Wait(0.8);
-        Assert.True(game.Screenshot("flow-controls").Share(335, 385, 515, 435, Shot.IsGold) > 0.5, "the control choice's BUTTONS");
-        game.Click(425, 410); // BUTTONS
-        GameWindow.Wait(0.5);
-        var objective = game.Screenshot("flow-objective");
-        Assert.True(objective.Share(520, 455, 760, 500, Shot.IsGold) > 0.5, "START on the objective screen");
+        game.WaitForScene("gameplay");
+        game.ClickOn("Skip");
+        game.ClickOn("useBTNnow");
+        game.WaitForPanel("objectiveMenu");
+        game.ClickOn("StartButton");
+        var driving = game.WaitUntil(s => !s.Shows("objectiveMenu") && s.CanClick("PauseButton"), "the objective screen to give way to driving");
+        Assert.True(driving.Number("clock") > 0, $"the level clock runs ({driving["clock"]})");
 
-        game.Click(640, 479); // START
-        GameWindow.Wait(1.5);
+        // The HUD as drawn: the clock sits below the top demo banner, in sight, and the pedals show.
         var hud = game.Screenshot("flow-hud");
         Assert.True(hud.Share(100, 32, 215, 62, IsWhite) > 0.08, "the HUD's level label");
-        Assert.True(hud.Share(1130, 530, 1250, 690, c => c.G > 110 && c.R < 90 && c.B < 110) > 0.5, "the HUD's gas pedal");
-        Assert.True(hud.Share(520, 455, 760, 500, Shot.IsGold) < 0.2, "the objective screen is gone");
-        // The loading screen left the top demo banner up; the clock sits below it, in sight.
         Assert.True(hud.Share(450, 5, 830, 55, c => c.R > 230 && c.G > 190 && c.B < 110) > 0.6, "the top demo banner");
         Assert.True(hud.Share(535, 78, 745, 132, c => c.R < 60 && c.G < 60 && c.B < 70) > 0.4, "the clock's pill below the banner");
         Assert.True(hud.Share(555, 88, 725, 122, IsWhite) > 0.05, "the clock's digits below the banner");
@@ -80,37 +55,28 @@ public class FlowWindowTests
     [Fact]
     public void Keyboard_alone_opens_and_closes_settings_and_walks_to_level_selection_where_the_stunt_tab_switches()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.Start("startMenu");
-        GameWindow.Wait(1.5);
-        Assert.True(game.Screenshot().Share(60, 240, 370, 300, Shot.IsGold) > 0.5, "PLAY on the main menu");
+        game.WaitUntil(s => s.Settled("startMenu") && s.Focus == "PlayButton", "PLAY focused on the main menu");
 
         game.Press("Down");
+        game.WaitUntil(s => s.Focus == "SettingsButton", "SETTINGS focused");
         game.Press("Return");
-        GameWindow.Wait(0.8);
-        var settings = game.Screenshot("flow-settings");
-        Assert.True(settings.Share(530, 585, 750, 630, Shot.IsGold) > 0.5, "the settings screen's DONE button");
-        Assert.True(settings.Share(60, 240, 370, 300, Shot.IsGold) < 0.3, "the menu is dimmed behind the settings");
+        var settings = game.WaitUntil(s => s.CanClick("SettingsBackButton"), "the settings screen");
+        Assert.False(settings.CanClick("PlayButton"), "the menu is covered by the settings");
         game.Press("Escape");
-        GameWindow.Wait(0.6);
-        Assert.True(game.Screenshot().Share(530, 585, 750, 630, Shot.IsGold) < 0.2, "Esc closed the settings");
+        game.WaitUntil(s => !s.CanClick("SettingsBackButton") && s.CanClick("PlayButton"), "Esc to close the settings");
 
-        game.Press("Up");
-        game.Press("Return"); // PLAY
-        GameWindow.Wait(LoadingSeconds);
-        game.Press("Return"); // the garage's PLAY
-        GameWindow.Wait(LoadingSeconds);
-        var normal = game.Screenshot();
-        Assert.True(normal.Share(440, 88, 620, 126, Shot.IsGold) > 0.5, "level selection with the NORMAL tab chosen");
+        game.WaitUntil(s => s.Focus is "SettingsButton" or "PlayButton", "the menu's focus back");
+        if (game.State.Focus != "PlayButton") game.Press("Up");
+        game.WaitUntil(s => s.Focus == "PlayButton", "PLAY focused");
+        game.Press("Return");
+        game.WaitUntil(s => s.Settled("garage") && s.Focus == "PlayButton", "the garage with its PLAY focused");
+        game.Press("Return");
+        var normal = game.WaitForScene("levelselect");
+        Assert.Equal("normal", normal["mode"]);
 
-        game.Click(750, 132); // STUNT
-        GameWindow.Wait(1.5);
-        var stunt = game.Screenshot("flow-levels-stunt");
-        Assert.True(stunt.Share(660, 88, 840, 126, Shot.IsGold) > 0.5, "the STUNT tab chosen");
-        Assert.True(stunt.Share(440, 88, 620, 126, Shot.IsGold) < 0.2, "the NORMAL tab no longer chosen");
+        game.ClickOn("StuntModeButton");
+        var stunt = game.WaitUntil(s => s.Settled("levelselect") && s["mode"] == "stunt", "the STUNT tab chosen");
+        Assert.True(stunt.CanClick("NormalModeButton"), "the NORMAL tab can be chosen again");
     }
 }

@@ -6,17 +6,26 @@ namespace Zorvix.EndToEnd.Tests;
 /// <summary>
 /// The real game in its own process and window on the current X display, driven the way a player
 /// would: mouse clicks and key presses sent with xdotool, screenshots taken with the game's F12.
+/// The game writes a line of its state each time it changes (ZORVIX_REPORT); the test waits on
+/// those lines (a scene active, a widget clickable, a key seen) and never on the clock.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
+    /// <summary>How long a wait may take before the test fails: generous, for a loaded machine.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
     private readonly Process _game;
     private readonly string _window;
+    private readonly ReportReader _report;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors;
 
-    private GameWindow(Process game, string window, string dataDir)
+    private GameWindow(Process game, string window, string dataDir, ReportReader report, System.Collections.Concurrent.ConcurrentQueue<string> errors)
     {
         _game = game;
         _window = window;
         DataDir = dataDir;
+        _report = report;
+        _errors = errors;
     }
 
     public string DataDir { get; }
@@ -26,6 +35,18 @@ public sealed class GameWindow : IDisposable
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "no DISPLAY: the window test needs an X server (./test starts Xvfb when there is none)";
         return Run("xdotool", "version") is null ? "xdotool is missing (./test installs it)" : null;
+    }
+
+    /// <summary>Skips the calling test, reported as skipped, when there is no display to open a window on.</summary>
+    public static void RequireDisplay()
+    {
+        if (Unavailable() is { } why) Assert.Skip(why);
+    }
+
+    /// <summary>Skips the calling test when there is no X display (tests that need no xdotool).</summary>
+    public static void RequireX()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Assert.Skip("no DISPLAY: the window test needs an X server (./test starts Xvfb when there is none)");
     }
 
     public static GameWindow Start(string scene) => Start(scene, TutorialSeen);
@@ -45,8 +66,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>True once the game's process has ended (it quit).</summary>
     public bool HasExited => _game.HasExited;
 
+    /// <summary>The game's latest state line.</summary>
+    public GameState State => _report.Latest ?? throw new InvalidOperationException("the game has reported nothing yet");
+
     private static GameWindow StartWith(string? prefsJson, params string[] options)
     {
+        RequireDisplay();
         // Mesa's software GL under Xvfb now and then fails to bring a window up on a loaded
         // machine (a crash or "cannot open display" before the first frame); a game that dies
         // before its window appears is started again, with a fresh data folder.
@@ -60,7 +85,6 @@ public sealed class GameWindow : IDisposable
             catch (StartUpFailed ex) when (attempt < Attempts)
             {
                 Console.Error.WriteLine($"window test: start-up attempt {attempt} failed ({ex.Message}); trying again");
-                Thread.Sleep(1000);
             }
         }
     }
@@ -75,8 +99,10 @@ public sealed class GameWindow : IDisposable
         var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
         var workDir = Path.Combine(dataDir, "started-from");
         Directory.CreateDirectory(workDir);
+        var reportPath = Path.Combine(dataDir, "state-report.txt");
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
         foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
+        psi.Environment["ZORVIX_REPORT"] = reportPath;
         var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
         game.OutputDataReceived += (_, _) => { };
@@ -88,10 +114,12 @@ public sealed class GameWindow : IDisposable
         };
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
+        var report = new ReportReader(reportPath);
         string? window = null;
-        for (var i = 0; i < 60 && window is null; i++)
+        var deadline = DateTime.UtcNow + Patience;
+        // Up once the game has drawn frames and X knows its window.
+        while (window is null || report.Latest is not { Frame: >= 3 })
         {
-            Thread.Sleep(500);
             if (game.HasExited)
             {
                 var code = game.ExitCode;
@@ -100,66 +128,137 @@ public sealed class GameWindow : IDisposable
                 catch (IOException) { }
                 throw new StartUpFailed($"the game exited with {code}: {string.Join(" / ", errors)}");
             }
-            window = Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            if (DateTime.UtcNow > deadline)
+            {
+                try { game.Kill(); } catch (InvalidOperationException) { }
+                game.Dispose();
+                throw new StartUpFailed(window is null ? "the game window did not appear" : "the game drew no frames");
+            }
+            window ??= Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            report.Poll();
+            Thread.Sleep(50); // polling interval of the start-up wait
         }
-        if (window is null)
-        {
-            try { game.Kill(); } catch (InvalidOperationException) { }
-            game.Dispose();
-            throw new StartUpFailed("the game window did not appear");
-        }
-        Thread.Sleep(1500); // first frames: scene built, layout done
-        return new GameWindow(game, window, dataDir);
+        return new GameWindow(game, window, dataDir, report, errors);
     }
 
-    /// <summary>Clicks at a point of the 1280×720 window.</summary>
+    /// <summary>Waits until the game reports a state that passes <paramref name="condition"/>, and returns it.</summary>
+    public GameState WaitUntil(Func<GameState, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? Patience);
+        while (true)
+        {
+            foreach (var s in _report.Poll())
+                if (condition(s)) return s;
+            if (_report.Latest is { } latest && condition(latest)) return latest;
+            if (_report.Latest?.Ended == true || _game.HasExited)
+                Assert.Fail($"the game ended while the test waited for {what}; last state: {_report.Latest}; stderr: {string.Join(" / ", _errors)}");
+            if (DateTime.UtcNow > deadline)
+                Assert.Fail($"waited {(timeout ?? Patience).TotalSeconds} s for {what}; last state: {_report.Latest}");
+            Thread.Sleep(20); // polling interval
+        }
+    }
+
+    /// <summary>Waits until something outside the state line holds (a saved file, the log), while the game runs.</summary>
+    public void WaitFor(Func<bool> condition, string what, TimeSpan? timeout = null) =>
+        WaitUntil(_ => Safe(condition), what, timeout);
+
+    private static bool Safe(Func<bool> condition)
+    {
+        try
+        {
+            return condition();
+        }
+        catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            return false; // a file caught half-written
+        }
+    }
+
+    /// <summary>Waits until <paramref name="scene"/> is active with no load under way.</summary>
+    public GameState WaitForScene(string scene) => WaitUntil(s => s.Settled(scene), $"the scene {scene}");
+
+    /// <summary>Waits until a widget of this name can be clicked.</summary>
+    public (int X, int Y) WaitForClickable(string name) => WaitUntil(s => s.CanClick(name), $"{name} to be clickable").Clickable(name)!.Value;
+
+    /// <summary>Waits until the gameplay panel of this name is shown.</summary>
+    public GameState WaitForPanel(string panel) => WaitUntil(s => s.Shows(panel), $"the panel {panel}");
+
+    /// <summary>Clicks the widget of this name once it can be clicked, where the game says it is.</summary>
+    public void ClickOn(string name)
+    {
+        var (x, y) = WaitForClickable(name);
+        Click(x, y);
+    }
+
+    /// <summary>Clicks at a point of the 1280×720 window; returns once the game saw the button go down and up.</summary>
     public void Click(int x, int y)
     {
         Run("xdotool", "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(150);
         Run("xdotool", "mousedown", "1");
-        Thread.Sleep(120);
+        WaitUntil(s => s.MouseDown, "the game to see the mouse button down");
         Run("xdotool", "mouseup", "1");
-        Thread.Sleep(150);
+        WaitUntil(s => !s.MouseDown || s.Ended, "the game to see the mouse button up"); // a click on QUIT ends the game
     }
 
-    /// <summary>Puts a key down and leaves it down (driving).</summary>
-    public void KeyDown(string key) => Run("xdotool", "keydown", "--window", _window, key);
-
-    public void KeyUp(string key) => Run("xdotool", "keyup", "--window", _window, key);
-
-    /// <summary>Holds a key long enough for a frame to see it.</summary>
-    public void Press(string key)
+    /// <summary>Puts a key down and leaves it down (driving), once the game saw it.</summary>
+    public void KeyDown(string key)
     {
         Run("xdotool", "keydown", "--window", _window, key);
-        Thread.Sleep(120);
-        Run("xdotool", "keyup", "--window", _window, key);
-        Thread.Sleep(100);
+        WaitUntil(s => s.Keys.Contains(GameKey(key)), $"the game to see {key} down");
     }
 
-    public static void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
+    public void KeyUp(string key)
+    {
+        Run("xdotool", "keyup", "--window", _window, key);
+        WaitUntil(s => !s.Keys.Contains(GameKey(key)), $"the game to see {key} up");
+    }
+
+    /// <summary>Presses and releases a key, each seen by a frame of the game.</summary>
+    public void Press(string key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
+    // The game's name of an X key.
+    private static string GameKey(string xKey) => xKey switch
+    {
+        "Return" => "Enter",
+        "space" => "Space",
+        _ when xKey.Length == 1 => xKey.ToUpperInvariant(),
+        _ => xKey,
+    };
 
     /// <summary>Takes a screenshot with F12 and returns its pixels.</summary>
     public Shot Screenshot(string? keepAs = null)
     {
         var folder = Path.Combine(DataDir, "screenshots");
-        var before = Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
+        var before = Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
         Press("F12");
-        for (var i = 0; i < 40; i++)
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline)
         {
-            Thread.Sleep(100);
+            Thread.Sleep(50); // polling interval
             if (!Directory.Exists(folder)) continue;
             var files = Directory.GetFiles(folder, "*.png");
             if (files.Length <= before) continue;
             var newest = files.OrderBy(File.GetLastWriteTimeUtc).Last();
-            Thread.Sleep(200); // let the writer finish
+            Shot shot;
+            try
+            {
+                shot = Shot.Load(newest);
+            }
+            catch (Exception ex) when (ex is IOException or InvalidDataException or IndexOutOfRangeException or ArgumentException)
+            {
+                continue; // still being written
+            }
             var keep = Environment.GetEnvironmentVariable("ZORVIX_E2E_SHOTS");
             if (keep is not null && keepAs is not null)
             {
                 Directory.CreateDirectory(keep);
                 File.Copy(newest, Path.Combine(keep, keepAs + ".png"), true);
             }
-            return Shot.Load(newest);
+            return shot;
         }
         throw new InvalidOperationException("no screenshot was written");
     }
@@ -168,6 +267,19 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>The folder the game was started from (nothing of the game's should appear there).</summary>
     public string StartedFrom => Path.Combine(DataDir, "started-from");
+
+    /// <summary>The game's log as it stands.</summary>
+    public string Log()
+    {
+        using var r = new StreamReader(new FileStream(Path.Combine(DataDir, "zorvix.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        return r.ReadToEnd();
+    }
+
+    /// <summary>Waits until the game has ended by itself.</summary>
+    public void WaitForExit()
+    {
+        if (!_game.WaitForExit(Patience)) Assert.Fail($"the game did not end; last state: {_report.Latest}");
+    }
 
     public void Dispose()
     {
@@ -181,6 +293,7 @@ public sealed class GameWindow : IDisposable
         }
         catch (InvalidOperationException) { }
         _game.Dispose();
+        _report.Dispose();
         try { Directory.Delete(DataDir, true); }
         catch (IOException) { }
     }

@@ -7,8 +7,7 @@ public class GameWindowTests
     [Fact]
     public void The_window_shows_the_first_scene_and_writes_a_screenshot_of_it()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display), "no DISPLAY: the window test needs an X server (./test starts Xvfb when there is none)");
+        GameWindow.RequireX();
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, "shot.png");
 

@@ -63,7 +63,7 @@ public sealed class GameplayScreensTests : IDisposable
     [Fact]
     public void Every_gameplay_screen_is_drawn_with_its_title()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X server (./test starts Xvfb when there is none)");
+        GameWindow.RequireX();
 
         Open(0);
         TitleIs(Photo("objective"), 240, Shot.IsGold, "objective: LEVEL 1");

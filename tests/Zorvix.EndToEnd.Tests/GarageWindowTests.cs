@@ -3,23 +3,6 @@ namespace Zorvix.EndToEnd.Tests;
 
 public class GarageWindowTests
 {
-    // Window points of the 1280×720 garage layout.
-    private const int SecondVehicleX = 284, ListY = 651;
-    private const int ActionX = 1057, ActionY = 557;
-    private const int SpeedUpX = 1169, SpeedUpY = 211;
-    private const int ThirdSwatchX = 1049, SwatchY = 441;
-    private const int BuyPaintX = 1057, BuyPaintY = 504;
-    private const int ShowroomX = 936, ShowroomY = 48;
-    private const int ThirdVehicleX = 462;
-    private const int OutOfCashOkX = 640, OutOfCashOkY = 464;
-    // … and of the showroom.
-    private const int NextX = 1032, NextY = 610;
-    private const int ShowroomPlayX = 828, ShowroomPlayY = 574;
-    private const int HandlingBuyX = 1176, HandlingBuyY = 194;
-
-    // Loading screens stay up 4 s once their load is ready.
-    private const double LoadingSeconds = 6.5;
-
     private const string Seed = """
         { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "PLAYER_CASH": { "int": 1200 }, "SecondTime": { "int": 1 }, "ShowHelp": { "int": 1 } } }
         """;
@@ -29,86 +12,70 @@ public class GarageWindowTests
 
     private static bool IsCream((byte R, byte G, byte B) c) => c.R > 170 && c.G > 160 && c.B > 130 && Math.Abs(c.R - c.B) < 70;
 
-    private static bool IsBlue((byte R, byte G, byte B) c) => c.B > 170 && c.R < 90 && c.G > 80 && c.G < 150;
+    private static string? Saved(GameWindow game, string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(game.PrefsFile));
+        if (!doc.RootElement.GetProperty("entries").TryGetProperty(key, out var e)) return null;
+        foreach (var typed in e.EnumerateObject()) return typed.Value.ToString();
+        return null;
+    }
 
     [Fact]
     public void A_player_buys_upgrades_and_paints_a_vehicle_pages_the_showroom_and_plays_it()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.Start("garage", Seed);
         // First visit: the garage's step tutorial comes up (and seeds the upgrade bars); skip it.
-        game.Click(423, 494);
-        GameWindow.Wait(0.5);
+        game.ClickOn("GarageTutorialSkip");
 
-        game.Click(SecondVehicleX, ListY);
-        GameWindow.Wait(0.5);
+        game.ClickOn("VehicleButton1");
+        game.WaitUntil(s => s.CanClick("BuyButton") && !s.CanClick("PlayButton"), "the buggy's BUY");
         var shown = game.Screenshot("garage-1-buggy");
         var sandBefore = shown.Share(200, 180, 820, 520, IsSand);
         Assert.True(sandBefore > 0.03, $"the buggy's sand paint fills part of the view ({sandBefore:P1})");
         Assert.True(shown.Share(900, 540, 1210, 575, Shot.IsGold) > 0.5, "the BUY button is drawn in the accent colour");
 
-        game.Click(ActionX, ActionY); // buy for 1500
-        GameWindow.Wait(0.3);
-        game.Click(SpeedUpX, SpeedUpY); // first speed step
-        GameWindow.Wait(0.3);
-        game.Click(ThirdSwatchX, SwatchY); // preview the stripes
-        GameWindow.Wait(0.5);
-        var painted = game.Screenshot("garage-2-painted");
-        Assert.True(painted.Share(200, 180, 820, 520, IsCream) > 0.02, "the preview paints the model cream");
-        Assert.True(painted.Share(200, 180, 820, 520, IsSand) < sandBefore / 2, "the sand paint is gone from the model");
-        game.Click(BuyPaintX, BuyPaintY);
-        GameWindow.Wait(0.4);
+        game.ClickOn("BuyButton"); // buy for 1500
+        game.WaitFor(() => Saved(game, "Sandhopper") == "1", "the buggy bought");
+        game.ClickOn("UpgradeSPEED"); // first speed step
+        game.WaitFor(() => Saved(game, "SandhopperspeedUpGradeIndex") == "1", "the speed step bought");
+        game.ClickOn("Paint_Stripes"); // preview the stripes
+        game.WaitForClickable("BuyPaintButton");
+        game.WaitFor(() => game.Screenshot("garage-2-painted").Share(200, 180, 820, 520, IsCream) > 0.02, "the preview to paint the model cream");
+        Assert.True(game.Screenshot().Share(200, 180, 820, 520, IsSand) < sandBefore / 2, "the sand paint is gone from the model");
+        game.ClickOn("BuyPaintButton");
+        game.WaitFor(() => Saved(game, "SandhopperPaint_Stripes") == "1", "the stripes bought");
 
-        // the rally car costs more than is left: the shortfall panel dims the screen
-        game.Click(ThirdVehicleX, ListY);
-        GameWindow.Wait(0.3);
-        game.Click(ActionX, ActionY);
-        GameWindow.Wait(0.4);
-        var shortfall = game.Screenshot("garage-3-out-of-cash");
-        Assert.True(shortfall.Share(560, 440, 720, 490, Shot.IsGold) > 0.5, "the panel's OK button");
-        Assert.True(shortfall.Share(900, 540, 1210, 575, Shot.IsGold) < 0.3, "the buy button behind the panel is dimmed");
-        game.Click(OutOfCashOkX, OutOfCashOkY);
-        GameWindow.Wait(0.3);
-        Assert.True(game.Screenshot().Share(900, 540, 1210, 575, Shot.IsGold) > 0.5, "the panel is closed");
+        // the rally car costs more than is left: the shortfall panel covers the screen
+        game.ClickOn("VehicleButton2");
+        game.ClickOn("BuyButton");
+        var shortfall = game.WaitUntil(s => s.CanClick("OutOfCashOk"), "the shortfall panel");
+        Assert.False(shortfall.CanClick("VehicleButton0"), "the garage behind the panel takes no clicks");
+        game.ClickOn("OutOfCashOk");
+        game.WaitUntil(s => !s.CanClick("OutOfCashOk") && s.CanClick("VehicleButton0"), "the panel closed");
 
-        game.Click(ShowroomX, ShowroomY);
-        GameWindow.Wait(LoadingSeconds);
-        var showroom = game.Screenshot("showroom-1");
-        Assert.True(showroom.Share(700, 545, 950, 600, Shot.IsGold) > 0.5, "the showroom's play button is shown for the starter");
-        game.Click(NextX, NextY);
-        GameWindow.Wait(2.0);
-        var paged = game.Screenshot("showroom-2-buggy");
-        Assert.True(paged.Share(700, 545, 950, 600, Shot.IsGold) > 0.5, "the owned buggy can be played from the showroom");
-        Assert.True(paged.Share(300, 150, 980, 500, IsSand) > 0.02, "the camera faces the buggy's bay");
+        game.ClickOn("ShowroomButton");
+        game.WaitUntil(s => s.Settled("showroom") && s.CanClick("PlayButton"), "the showroom's play button for the starter");
+        game.ClickOn("NextButton");
+        game.WaitFor(() => game.Screenshot("showroom-2-buggy").Share(300, 150, 980, 500, IsSand) > 0.02, "the camera to face the buggy's bay");
+        Assert.True(game.State.CanClick("PlayButton"), "the owned buggy can be played from the showroom");
 
         // the upgrade panel slides in from the right; one handling level is bought from the cash counter
-        Assert.True(paged.Share(1114, 170, 1238, 218, IsBlue) < 0.1, "the upgrade panel starts tucked away");
+        Assert.False(game.State.CanClick("UpBuy0"), "the upgrade panel starts tucked away");
         game.Press("u");
-        GameWindow.Wait(0.8);
-        var panel = game.Screenshot("showroom-3-upgrades");
-        Assert.True(panel.Share(1114, 170, 1238, 218, IsBlue) > 0.5, "the panel's buy buttons are on screen");
-        game.Click(HandlingBuyX, HandlingBuyY);
-        GameWindow.Wait(0.3);
+        game.ClickOn("UpBuy0");
+        game.WaitFor(() => Saved(game, "handling10") == "1", "a handling level bought in the showroom");
 
         // play: level selection, level 1, START, and the buggy is on the track
-        game.Click(ShowroomPlayX, ShowroomPlayY);
-        GameWindow.Wait(LoadingSeconds);
-        game.Click(640, 389); // the card of level 1
-        GameWindow.Wait(LoadingSeconds + 1);
-        var objective = game.Screenshot("level-objective");
-        Assert.True(objective.Share(520, 455, 760, 500, Shot.IsGold) > 0.5, "the level opens on its objective");
-        game.Click(640, 479); // START
-        GameWindow.Wait(2.0);
-        var level = game.Screenshot("level-buggy");
-        Assert.True(level.Share(440, 280, 840, 520, IsCream) > 0.02, "the buggy is on the track in the stripes paint bought and chosen in the garage");
+        game.ClickOn("PlayButton");
+        game.WaitForScene("levelselect");
+        game.ClickOn("LevelButton0");
+        game.WaitUntil(s => s.Settled("gameplay") && s.CanClick("StartButton"), "the level's objective");
+        game.ClickOn("StartButton");
+        game.WaitUntil(s => s.CanClick("PauseButton"), "driving");
+        game.WaitFor(() => game.Screenshot("level-buggy").Share(440, 280, 840, 520, IsCream) > 0.02, "the buggy on the track in the stripes paint bought and chosen in the garage");
         // the showroom's bars (handling bought up to 0.5) reached the level vehicle
-        string log;
-        using (var r = new StreamReader(new FileStream(Path.Combine(game.DataDir, "zorvix.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
-            log = r.ReadToEnd();
+        game.WaitFor(() => game.Log().Contains("Upgrade values == ", StringComparison.Ordinal), "the level vehicle's upgrade line in the log");
+        var log = game.Log();
         Assert.Contains("SELECTED_TRUCK == 1", log);
         Assert.Contains("Upgrade values == handling 0.5, accerlaration 0.4, power 0.4, nitro 0.4", log);
 

@@ -2,84 +2,67 @@ namespace Zorvix.EndToEnd.Tests;
 
 public class LevelWindowTests
 {
-    private const int ClaimX = 490, ClaimY = 530;
-
     private static bool IsSky((byte R, byte G, byte B) c) => c.B > 150 && c.B > c.R + 30;
 
     private static bool IsAsphalt((byte R, byte G, byte B) c) => c.R < 90 && c.G < 90 && c.B < 100 && Math.Abs(c.R - c.B) < 30;
 
+    // A bot or a player may need a few minutes of a loaded machine to finish or to fall four times.
+    private static readonly TimeSpan LevelPatience = TimeSpan.FromMinutes(4);
+
     [Fact]
     public void The_bot_drives_level_0_in_the_window_to_the_level_complete_screen_and_three_stars()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.StartWith("--level", "0", "--mode", "normal", "--autopilot", "--keep-open");
-        GameWindow.Wait(12);
+        var start = game.WaitUntil(s => s.Settled("gameplay") && s.Number("clock") > 0, "the level's clock");
+        game.WaitUntil(s => s.Number("clock") < start.Number("clock") - 3, "the bot to drive a few seconds");
         var driving = game.Screenshot("level-driving");
         Assert.True(driving.Share(0, 90, 1280, 200, IsSky) > 0.3, "sky above the track");
         Assert.True(driving.Share(420, 480, 860, 620, IsAsphalt) > 0.3, "the road under the car");
 
-        Shot? claim = null;
-        for (var i = 0; i < 40 && claim is null; i++)
-        {
-            GameWindow.Wait(3);
-            var shot = game.Screenshot();
-            if (shot.Share(680, 500, 900, 560, Shot.IsGold) > 0.5) claim = shot;
-        }
-        Assert.True(claim is not null, "the level-complete screen with its claim buttons did not come within two minutes");
+        game.WaitUntil(s => s.Shows("levelCompleteMenu") && s.CanClick("ClaimButton"), "the level-complete screen with its claim buttons", LevelPatience);
         game.Screenshot("level-complete");
-        game.Click(ClaimX, ClaimY);
-        GameWindow.Wait(3.2);
-        var stars = game.Screenshot("level-stars");
-        foreach (var x in new[] { 490, 640, 790 })
-            Assert.True(stars.Share(x - 15, 320 - 15 - (x == 640 ? 20 : 0), x + 15, 320 + 15 - (x == 640 ? 20 : 0), Shot.IsGold) > 0.6, $"star at {x}");
+        game.ClickOn("ClaimButton");
+        game.WaitForClickable("NextButton");
+        game.WaitFor(() => Saved(game, "LevelStars0") == "3", "three stars saved for level 0");
+    }
+
+    private static string? Saved(GameWindow game, string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(game.PrefsFile));
+        if (!doc.RootElement.GetProperty("entries").TryGetProperty(key, out var e)) return null;
+        foreach (var typed in e.EnumerateObject()) return typed.Value.ToString();
+        return null;
     }
 
     private static bool IsGasGreen((byte R, byte G, byte B) c) => c.G > c.R + 40 && c.G > c.B + 30;
 
     private static bool IsBrakeRed((byte R, byte G, byte B) c) => c.R > c.G + 60 && c.R > c.B + 60;
 
-    // The pedals are up when both show: a green landscape behind the gas button alone would look like it.
-    private static bool PedalsShown(Shot shot) =>
-        shot.Share(1150, 560, 1230, 590, IsGasGreen) > 0.8 && shot.Share(1000, 655, 1080, 685, IsBrakeRed) > 0.8;
+    /// <summary>The driving controls are up: the game offers the pedals to the pointer.</summary>
+    public static bool Pedals(GameState s) => s.CanClick("GasButton") && s.CanClick("BrakeButton");
 
     [Fact]
     public void Holding_the_gas_and_a_steering_key_drives_off_the_edge_until_the_lives_are_gone_the_fall_camera_watches_and_the_level_fails()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
-        GameWindow.Wait(2.5);
+        game.WaitForPanel("objectiveMenu");
         game.Press("Return");
-        GameWindow.Wait(1);
+        var driving = game.WaitUntil(Pedals, "the pedals while driving");
+        // The pedals as drawn: both show (a green landscape behind the gas button alone would look like it).
+        var shot = game.Screenshot();
+        var (gx, gy) = driving.Clickable("GasButton")!.Value;
+        var (bx, by) = driving.Clickable("BrakeButton")!.Value;
+        Assert.True(shot.Share(gx - 40, gy - 15, gx + 40, gy + 15, IsGasGreen) > 0.8, "the gas pedal is drawn");
+        Assert.True(shot.Share(bx - 40, by - 15, bx + 40, by + 15, IsBrakeRed) > 0.8, "the brake pedal is drawn");
         // Full throttle and full right lock from the start: off the open side of the first straight
         // (the curve's walls would hold the car), and again after every put-back.
         game.KeyDown("Up");
         game.KeyDown("Right");
         try
         {
-            var driving = game.Screenshot();
-            Assert.True(PedalsShown(driving), "the pedals are on screen while driving");
-            Shot? falling = null;
-            Shot? failed = null;
-            // The stock car holds the first curves; four falls take most of a minute.
-            for (var i = 0; i < 300 && failed is null; i++)
-            {
-                GameWindow.Wait(0.4);
-                // Kept as the falling picture until the fall is found, so the last copy is that one.
-                var shot = game.Screenshot(falling is null ? "level-falling" : null);
-                if (shot.Share(440, 225, 840, 265, Shot.IsDanger) > 0.1) failed = shot;
-                // The controls go while the camera watches a fall that no life can pay for.
-                else if (falling is null && !PedalsShown(shot)) falling = shot;
-            }
-            Assert.True(falling is not null, "no fall was watched without the controls");
-            Assert.True(failed is not null, "the level-failed screen did not come");
+            // The controls go while the camera watches a fall that no life can pay for, then the level fails.
+            game.WaitUntil(s => !Pedals(s) && s.Frame > driving.Frame, "a fall watched without the controls", LevelPatience);
+            game.WaitUntil(s => s.Shows("levelFailedMenu"), "the level-failed screen", LevelPatience);
             game.Screenshot("level-failed");
         }
         finally

@@ -17,40 +17,29 @@ public class MenuWindowTests
     [Fact]
     public void Spin_the_wheel_from_the_main_menu_see_the_coins_arrive_then_quit_with_confirmation()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.Start("startMenu");
-        GameWindow.Wait(1.5);
+        game.WaitForScene("startMenu");
         Assert.Equal(0f, SavedCoins(game));
 
-        game.Click(177, 545); // the spin-wheel button under the menu
-        GameWindow.Wait(1.0);
-        var open = game.Screenshot("menu-wheel");
-        Assert.True(open.Share(680, 342, 980, 418, Shot.IsGold) > 0.5, "SPIN on the wheel panel");
-        game.Click(830, 380); // SPIN
-        GameWindow.Wait(5.5); // four seconds of turning, then the award
-        var won = game.Screenshot("menu-wheel-won");
-        Assert.True(won.Share(760, 490, 960, 535, Shot.IsGold) > 0.05, "the award in gold under YOU WON");
+        game.ClickOn("SpinWheelButton");
+        game.ClickOn("TurnButton"); // SPIN
+        // four seconds of turning, then the award is paid and saved
+        game.WaitFor(() => SavedCoins(game) > 0f, "the wheel's award in the wallet");
         var coins = SavedCoins(game);
         Assert.True(coins >= 1000f && coins <= 12000f && coins % 1000f == 0f, $"one sector's award in the wallet ({coins})");
 
-        game.Click(1056, 94); // close the wheel
-        GameWindow.Wait(0.8);
+        game.ClickOn("CloseBtn"); // close the wheel
+        game.WaitForClickable("PlayButton");
         Assert.True(game.Screenshot("menu-wallet").Share(1080, 36, 1200, 68, IsWhite) > 0.1, "the wallet's count on the menu");
-        game.Click(215, 439); // QUIT
-        GameWindow.Wait(0.8);
-        var ask = game.Screenshot("menu-quit");
-        Assert.True(ask.Share(655, 395, 855, 457, Shot.IsGold) > 0.5, "STAY on the confirmation");
-        game.Click(755, 426); // STAY
-        GameWindow.Wait(0.8);
+        game.ClickOn("QuitButton");
+        var ask = game.WaitUntil(s => s.CanClick("QuitNoButton") && s.CanClick("QuitYesButton"), "the quit confirmation");
+        Assert.False(ask.CanClick("PlayButton"), "the menu is covered by the confirmation");
+        game.ClickOn("QuitNoButton"); // STAY
+        game.WaitUntil(s => !s.CanClick("QuitNoButton") && s.CanClick("PlayButton"), "STAY to close the confirmation");
         Assert.False(game.HasExited, "STAY keeps the game");
-        game.Click(215, 439);
-        GameWindow.Wait(0.8);
-        game.Click(525, 426); // QUIT for real
-        for (var i = 0; i < 20 && !game.HasExited; i++) GameWindow.Wait(0.25);
+        game.ClickOn("QuitButton");
+        game.ClickOn("QuitYesButton"); // QUIT for real
+        game.WaitForExit();
         Assert.True(game.HasExited, "the game quit");
     }
 }

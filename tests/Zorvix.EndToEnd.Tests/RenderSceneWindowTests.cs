@@ -13,6 +13,8 @@ public class RenderSceneWindowTests
     [Fact]
     public void Render_test_scene_shows_a_sky_gradient_and_a_lit_world_in_the_middle()
     {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !File.Exists("/usr/bin/xvfb-run"))
+            Assert.Skip("no DISPLAY and no xvfb-run: the window test needs an X server");
         var dir = Directory.CreateTempSubdirectory("zorvix-render-");
         try
         {

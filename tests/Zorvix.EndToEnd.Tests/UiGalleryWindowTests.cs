@@ -10,12 +10,8 @@ public class UiGalleryWindowTests
     [Fact]
     public void Gallery_shows_styled_panels_text_and_widgets_and_they_respond()
     {
-        if (GameWindow.Unavailable() is { } why)
-        {
-            Console.WriteLine($"window test not run: {why}");
-            return;
-        }
         using var game = GameWindow.Start("ui-gallery");
+        game.WaitUntil(s => s.Settled("ui-gallery") && s.Clickable("PlayButton") is not null, "the gallery's widgets");
         var shot = game.Screenshot("ui-gallery");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));
         Assert.Empty(Directory.GetFiles(game.StartedFrom)); // F12 writes only under the data folder
@@ -47,9 +43,12 @@ public class UiGalleryWindowTests
         Assert.True(shot.Share(1000, 300, 1240, 440, c => IsAccent(c) && c.G < 190) < 0.05, "upgrade panel starts off-screen");
         game.Click(820, 55);
         game.Click(715, 400);
-        GameWindow.Wait(0.8);
-        var open = game.Screenshot("ui-gallery-open");
-        Assert.True(open.Share(632, 520, 690, 545, c => c.R > 180 && c.G > 180) > 0.1, "the list's last option is drawn over the sounds panel");
-        Assert.True(open.Share(950, 525, 1230, 575, c => c.R > 150 && c.G > 90 && c.B < 60) > 0.4, "BUY button of the slid-in panel");
+        // The slide and the list's opening take a moment: the picture is what is waited on.
+        game.WaitFor(() =>
+        {
+            var open = game.Screenshot("ui-gallery-open");
+            return open.Share(632, 520, 690, 545, c => c.R > 180 && c.G > 180) > 0.1 // the list's last option is drawn over the sounds panel
+                && open.Share(950, 525, 1230, 575, c => c.R > 150 && c.G > 90 && c.B < 60) > 0.4; // BUY button of the slid-in panel
+        }, "the difficulty list drawn open and the upgrade panel slid in");
     }
 }

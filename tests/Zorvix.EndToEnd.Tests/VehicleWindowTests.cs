@@ -7,8 +7,7 @@ public class VehicleWindowTests
     [Fact]
     public void The_vehicle_playground_shows_the_car_from_behind_with_its_controls()
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display), "no DISPLAY: the window test needs an X server (./test starts Xvfb when there is none)");
+        GameWindow.RequireX();
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, "vehicle.png");
 

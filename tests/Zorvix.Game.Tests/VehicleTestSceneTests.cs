@@ -1,5 +1,4 @@
 using System.Numerics;
-using Xunit.Abstractions;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Input;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json.Nodes;
-using Xunit.Abstractions;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Persistence;
 using Zorvix.Game;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Xunit.Abstractions;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Rendering;

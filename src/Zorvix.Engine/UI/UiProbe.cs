@@ -8,8 +8,8 @@ namespace Zorvix.Engine.UI;
 public readonly record struct WidgetSpot(string Name, int X, int Y);
 
 /// <summary>
-/// Finds the widgets a player could click right now: shown, taking the pointer, and on top at
-/// their centre (not behind a pop-up or a fade). Tests of the real window click them by name.
+/// Finds the widgets a player could click right now: shown, taking the pointer, with their centre in
+/// the window and on top there (not behind a pop-up or a fade). Tests of the real window click them by name.
 /// </summary>
 public static class UiProbe
 {
@@ -39,7 +39,8 @@ public static class UiProbe
             if (obj.GetComponent<UiRect>() is not { } rect) break;
             var r = rect.CanvasRect;
             var screen = canvas.CanvasToScreen(r.Center);
-            if (TopTargetAt(screen) == target)
+            var inWindow = screen.X >= 0 && screen.Y >= 0 && screen.X < canvas.ScreenSize.X && screen.Y < canvas.ScreenSize.Y;
+            if (inWindow && TopTargetAt(screen) == target)
                 into.Add(new WidgetSpot(obj.Name, (int)MathF.Round(screen.X), (int)MathF.Round(screen.Y)));
             break;
         }

@@ -1,6 +1,8 @@
+using Zorvix.Engine.Ads;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Input;
+using Zorvix.Engine.Persistence;
 using Zorvix.Engine.UI;
 using Zorvix.Game.Content;
 
@@ -8,7 +10,8 @@ namespace Zorvix.Game;
 
 /// <summary>
 /// What the game tells the window tests each frame (through the engine's state report): the
-/// active scene, whether a load is under way and how full the loading bar is, the widgets a
+/// active scene, whether a load is under way and how full the loading bar is, the full-screen ad
+/// up and the ad loads pending, the widgets a
 /// player could click and where, the keyboard focus, the keys and mouse button held (so a test
 /// knows a frame saw its press), the gameplay panels shown and the level clock.
 /// </summary>
@@ -23,7 +26,14 @@ public static class GameReport
     {
         line.Add("scene", world.SceneManager.ActiveScene.Name);
         line.Add("loading", world.SceneManager.PendingLoads.Count > 0);
+        line.Add("mode", Prefs.GetInt(SaveKeys.GameMode) == 1 ? "stunt" : "normal");
         if (Live(ref _loading, world) is { } screen) line.Add("bar", Fill(screen));
+
+        if (world.GetSystem<AdPlatform>() is { } ads)
+        {
+            line.Add("ad", ads.FullScreen is { } show ? show.Kind.ToString() : "");
+            line.Add("adLoads", ads.PendingLoadCount);
+        }
 
         line.Add("mouse", world.Input.IsDown(MouseButton.Left));
         line.List("keys");
