@@ -47,9 +47,13 @@ public class CommandLineTests
 
     [Theory]
     [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":87", "cannot open the display :87")]
+    [InlineData(":free", "cannot open the display :free")]
     public void Without_a_usable_display_the_window_run_says_so_instead_of_crashing(string? display, string message)
     {
+        // A display number no X server on this machine uses (other jobs may run their own).
+        var free = Enumerable.Range(170, 60).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
+        display = display?.Replace(":free", $":{free}", StringComparison.Ordinal);
+        message = message.Replace(":free", $":{free}", StringComparison.Ordinal);
         var env = new Dictionary<string, string?> { ["DISPLAY"] = display };
         var r = GameProcess.Run(Timeout, env, "--frames", "5", "--data-dir", GameProcess.TempDir());
         Assert.Equal(1, r.ExitCode);

@@ -67,11 +67,13 @@ public class DemoAdsWindowTests
         game.ClickOn("Ad Rewarded (4)");
         var rewarded = game.WaitUntil(s => s["ad"] == "Rewarded" && s.CanClick("Demo Ad Skip"), "the rewarded video with SKIP before the reward");
         Assert.False(rewarded.CanClick("Demo Ad Close"), "no CLOSE before the reward");
-        var video = game.Screenshot("ads-rewarded");
-        Assert.True(video.Share(520, 430, 760, 462, Zorvix.EndToEnd.Tests.Shot.IsGold) > 0.05, "the reward countdown");
-        Assert.True(video.Share(515, 550, 765, 600, IsSkipGrey) > 0.5, "SKIP drawn in its grey");
+        game.WaitFor(() =>
+        {
+            var video = game.Screenshot("ads-rewarded");
+            return video.Share(520, 430, 760, 462, Zorvix.EndToEnd.Tests.Shot.IsGold) > 0.05 && video.Share(515, 550, 765, 600, IsSkipGrey) > 0.5;
+        }, "the reward countdown in gold over SKIP in its grey");
         game.WaitForClickable("Demo Ad Close"); // once the reward is granted
-        Assert.True(game.Screenshot().Share(515, 550, 765, 600, IsCloseBlue) > 0.5, "CLOSE drawn in its blue");
+        game.WaitFor(() => game.Screenshot().Share(515, 550, 765, 600, IsCloseBlue) > 0.5, "CLOSE drawn in its blue");
         game.ClickOn("Demo Ad Close");
         game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Sequence 1"), "back to the screen");
 

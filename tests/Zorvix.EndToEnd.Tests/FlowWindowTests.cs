@@ -38,7 +38,7 @@ public class FlowWindowTests
         // a new player meets the control tutorial first: skip it, then choose the controls
         game.WaitForScene("gameplay");
         game.ClickOn("Skip");
-        game.ClickOn("useBTNnow");
+        game.ClickOn("SelectButtons");
         game.WaitForPanel("objectiveMenu");
         game.ClickOn("StartButton");
         var driving = game.WaitUntil(s => !s.Shows("objectiveMenu") && s.CanClick("PauseButton"), "the objective screen to give way to driving");
@@ -66,7 +66,9 @@ public class FlowWindowTests
         game.Press("Escape");
         game.WaitUntil(s => !s.CanClick("SettingsBackButton") && s.CanClick("PlayButton"), "Esc to close the settings");
 
-        game.WaitUntil(s => s.Focus is "SettingsButton" or "PlayButton", "the menu's focus back");
+        // the arrows bring the focus back (to where it was, or to the first button), then up to PLAY
+        game.Press("Up");
+        game.WaitUntil(s => s.Focus != "", "a menu button focused");
         if (game.State.Focus != "PlayButton") game.Press("Up");
         game.WaitUntil(s => s.Focus == "PlayButton", "PLAY focused");
         game.Press("Return");

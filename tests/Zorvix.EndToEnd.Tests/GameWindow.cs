@@ -18,10 +18,13 @@ public sealed class GameWindow : IDisposable
     private readonly string _window;
     private readonly ReportReader _report;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _errors;
+    private readonly VirtualDisplay? _display;
+    private static readonly SemaphoreSlim SharedDisplay = new(1, 1);
 
-    private GameWindow(Process game, string window, string dataDir, ReportReader report, System.Collections.Concurrent.ConcurrentQueue<string> errors)
+    private GameWindow(Process game, string window, string dataDir, ReportReader report, System.Collections.Concurrent.ConcurrentQueue<string> errors, VirtualDisplay? display)
     {
         _game = game;
+        _display = display;
         _window = window;
         DataDir = dataDir;
         _report = report;
@@ -100,10 +103,26 @@ public sealed class GameWindow : IDisposable
         var workDir = Path.Combine(dataDir, "started-from");
         Directory.CreateDirectory(workDir);
         var reportPath = Path.Combine(dataDir, "state-report.txt");
+        // Each game gets an X server of its own when one can be started: the tests then run side
+        // by side without sharing a pointer or a keyboard focus.
+        var display = VirtualDisplay.TryStart();
+        // Without one, games share the test's display, its pointer and its focus: one at a time.
+        if (display is null) SharedDisplay.Wait();
+        var displayName = display?.Name ?? Environment.GetEnvironmentVariable("DISPLAY")!;
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = workDir };
         foreach (var a in (string[])[exe, .. options, "--data-dir", dataDir]) psi.ArgumentList.Add(a);
         psi.Environment["ZORVIX_REPORT"] = reportPath;
-        var game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        psi.Environment["DISPLAY"] = displayName;
+        Process game;
+        try
+        {
+            game = Process.Start(psi) ?? throw new InvalidOperationException("could not start the game");
+        }
+        catch
+        {
+            Release(display);
+            throw;
+        }
         var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
         game.OutputDataReceived += (_, _) => { };
         game.ErrorDataReceived += (_, e) =>
@@ -124,6 +143,7 @@ public sealed class GameWindow : IDisposable
             {
                 var code = game.ExitCode;
                 game.Dispose();
+                Release(display);
                 try { Directory.Delete(dataDir, true); }
                 catch (IOException) { }
                 throw new StartUpFailed($"the game exited with {code}: {string.Join(" / ", errors)}");
@@ -132,13 +152,14 @@ public sealed class GameWindow : IDisposable
             {
                 try { game.Kill(); } catch (InvalidOperationException) { }
                 game.Dispose();
+                Release(display);
                 throw new StartUpFailed(window is null ? "the game window did not appear" : "the game drew no frames");
             }
-            window ??= Run("xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
+            window ??= RunOn(displayName, "xdotool", "search", "--pid", game.Id.ToString(CultureInfo.InvariantCulture))?.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
             report.Poll();
             Thread.Sleep(50); // polling interval of the start-up wait
         }
-        return new GameWindow(game, window, dataDir, report, errors);
+        return new GameWindow(game, window, dataDir, report, errors, display);
     }
 
     /// <summary>Waits until the game reports a state that passes <paramref name="condition"/>, and returns it.</summary>
@@ -193,23 +214,23 @@ public sealed class GameWindow : IDisposable
     /// <summary>Clicks at a point of the 1280×720 window; returns once the game saw the button go down and up.</summary>
     public void Click(int x, int y)
     {
-        Run("xdotool", "mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
-        Run("xdotool", "mousedown", "1");
+        X("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        X("mousedown", "1");
         WaitUntil(s => s.MouseDown, "the game to see the mouse button down");
-        Run("xdotool", "mouseup", "1");
+        X("mouseup", "1");
         WaitUntil(s => !s.MouseDown || s.Ended, "the game to see the mouse button up"); // a click on QUIT ends the game
     }
 
     /// <summary>Puts a key down and leaves it down (driving), once the game saw it.</summary>
     public void KeyDown(string key)
     {
-        Run("xdotool", "keydown", "--window", _window, key);
+        X("keydown", "--window", _window, key);
         WaitUntil(s => s.Keys.Contains(GameKey(key)), $"the game to see {key} down");
     }
 
     public void KeyUp(string key)
     {
-        Run("xdotool", "keyup", "--window", _window, key);
+        X("keyup", "--window", _window, key);
         WaitUntil(s => !s.Keys.Contains(GameKey(key)), $"the game to see {key} up");
     }
 
@@ -294,16 +315,28 @@ public sealed class GameWindow : IDisposable
         catch (InvalidOperationException) { }
         _game.Dispose();
         _report.Dispose();
+        Release(_display);
         try { Directory.Delete(DataDir, true); }
         catch (IOException) { }
     }
 
-    private static string? Run(string file, params string[] args)
+    private static void Release(VirtualDisplay? display)
+    {
+        if (display is null) SharedDisplay.Release();
+        else display.Dispose();
+    }
+
+    private void X(params string[] args) => RunOn(_display?.Name, "xdotool", args);
+
+    private static string? Run(string file, params string[] args) => RunOn(null, file, args);
+
+    private static string? RunOn(string? display, string file, params string[] args)
     {
         try
         {
             var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in args) psi.ArgumentList.Add(a);
+            if (display is not null) psi.Environment["DISPLAY"] = display;
             using var p = Process.Start(psi);
             if (p is null) return null;
             var output = p.StandardOutput.ReadToEnd();

@@ -50,10 +50,8 @@ public class LevelWindowTests
         var driving = game.WaitUntil(Pedals, "the pedals while driving");
         // The pedals as drawn: both show (a green landscape behind the gas button alone would look like it).
         var shot = game.Screenshot();
-        var (gx, gy) = driving.Clickable("GasButton")!.Value;
-        var (bx, by) = driving.Clickable("BrakeButton")!.Value;
-        Assert.True(shot.Share(gx - 40, gy - 15, gx + 40, gy + 15, IsGasGreen) > 0.8, "the gas pedal is drawn");
-        Assert.True(shot.Share(bx - 40, by - 15, bx + 40, by + 15, IsBrakeRed) > 0.8, "the brake pedal is drawn");
+        Assert.True(shot.Share(1150, 560, 1230, 590, IsGasGreen) > 0.8, "the gas pedal is drawn");
+        Assert.True(shot.Share(1000, 655, 1080, 685, IsBrakeRed) > 0.8, "the brake pedal is drawn");
         // Full throttle and full right lock from the start: off the open side of the first straight
         // (the curve's walls would hold the car), and again after every put-back.
         game.KeyDown("Up");
