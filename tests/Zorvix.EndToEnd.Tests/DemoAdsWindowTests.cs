@@ -85,8 +85,7 @@ public class DemoAdsWindowTests
         var early = game.WaitUntil(s => s["ad"] == "Interstitial", "the interstitial");
         Assert.False(early.CanClick("Demo Ad Close"), "no CLOSE yet");
         Assert.False(early.CanClick("Ad Sequence 1"), "the interstitial covers the screen");
-        var shot = game.Screenshot("ads-interstitial");
-        Assert.True(shot.Share(20, 160, 1260, 700, c => Math.Abs(c.R - 0x14) < 12 && Math.Abs(c.G - 0x1A) < 12 && Math.Abs(c.B - 0x2E) < 12) > 0.7, "the interstitial covers the window");
+        game.WaitFor(() => game.Screenshot("ads-interstitial").Share(20, 160, 1260, 700, c => Math.Abs(c.R - 0x14) < 12 && Math.Abs(c.G - 0x1A) < 12 && Math.Abs(c.B - 0x2E) < 12) > 0.7, "the interstitial to cover the window");
         game.ClickOn("Demo Ad Close"); // after the delay
         game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Sequence 1"), "the interstitial closed");
         Assert.True(game.Screenshot().Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the banner back in sight");

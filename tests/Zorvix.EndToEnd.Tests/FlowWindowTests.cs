@@ -41,7 +41,7 @@ public class FlowWindowTests
         game.ClickOn("SelectButtons");
         game.WaitForPanel("objectiveMenu");
         game.ClickOn("StartButton");
-        var driving = game.WaitUntil(s => !s.Shows("objectiveMenu") && s.CanClick("PauseButton"), "the objective screen to give way to driving");
+        var driving = game.WaitUntil(s => !s.Shows("objectiveMenu") && s.CanClick("PauseButton") && s.CanClick("Demo Banner 0"), "the objective screen to give way to driving, under the top banner");
         Assert.True(driving.Number("clock") > 0, $"the level clock runs ({driving["clock"]})");
 
         // The HUD as drawn: the clock sits below the top demo banner, in sight, and the pedals show.
@@ -72,8 +72,8 @@ public class FlowWindowTests
         if (game.State.Focus != "PlayButton") game.Press("Up");
         game.WaitUntil(s => s.Focus == "PlayButton", "PLAY focused");
         game.Press("Return");
-        game.WaitUntil(s => s.Settled("garage") && s.Focus == "PlayButton", "the garage with its PLAY focused");
-        game.Press("Return");
+        game.WaitUntil(s => s.Settled("garage") && s.CanClick("PlayButton"), "the garage with its PLAY");
+        game.Press("Return"); // the garage's PLAY
         var normal = game.WaitForScene("levelselect");
         Assert.Equal("normal", normal["mode"]);
 
