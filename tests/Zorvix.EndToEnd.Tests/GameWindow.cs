@@ -207,8 +207,16 @@ public sealed class GameWindow : IDisposable
     /// <summary>Clicks the widget of this name once it can be clicked, where the game says it is.</summary>
     public void ClickOn(string name)
     {
-        var (x, y) = WaitForClickable(name);
-        Click(x, y);
+        // A panel sliding in moves its buttons: click once the widget has held still a few frames.
+        while (true)
+        {
+            var first = WaitUntil(s => s.CanClick(name), $"{name} to be clickable");
+            var spot = first.Clickable(name);
+            var later = WaitUntil(s => s.Clickable(name) != spot || s.Frame >= first.Frame + 6, $"{name} to hold still");
+            if (later.Clickable(name) != spot) continue;
+            Click(spot!.Value.X, spot.Value.Y);
+            return;
+        }
     }
 
     /// <summary>Clicks at a point of the 1280×720 window; returns once the game saw the button go down and up.</summary>

@@ -4,7 +4,8 @@ using Zorvix.Engine.Core;
 namespace Zorvix.Engine.Diagnostics;
 
 /// <summary>
-/// Writes one line describing the running game to a file each time that description changes:
+/// Writes one line describing the running game to a file each time that description changes
+/// (and every few frames anyway):
 /// the window tests read it to wait until a scene is active, a panel is shown or a value is
 /// reached, instead of guessing with timers. The game decides what goes in the line; the host
 /// adds it only when asked (the game's executable does when ZORVIX_REPORT names a file).
@@ -15,7 +16,11 @@ public sealed class StateReport : IEngineSystem
     private readonly StateReportLine _line = new();
     private readonly StreamWriter _file;
     private string _last = "";
+    private long _lastFrame;
     private bool _closed;
+
+    /// <summary>An unchanged description is written again after this many frames: readers see the game go on.</summary>
+    public const int HeartbeatFrames = 10;
 
     /// <param name="path">The file to write (replaced).</param>
     /// <param name="describe">Adds the game's fields to the line; called once a frame.</param>
@@ -36,8 +41,10 @@ public sealed class StateReport : IEngineSystem
         if (_closed) return;
         _describe(world, _line);
         var text = _line.Text;
-        if (text.Equals(_last.AsSpan(), StringComparison.Ordinal)) return;
-        _last = text.ToString();
+        var same = text.Equals(_last.AsSpan(), StringComparison.Ordinal);
+        if (same && Time.FrameCount - _lastFrame < HeartbeatFrames) return;
+        if (!same) _last = text.ToString();
+        _lastFrame = Time.FrameCount;
         // The frame number first: a reader knows how far the game got, and that it still runs.
         _file.Write("frame=");
         _file.Write(Time.FrameCount);
