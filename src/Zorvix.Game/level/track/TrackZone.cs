@@ -20,6 +20,15 @@ public enum ZoneKind
 
     /// <summary>A landing pad that ends the level when the vehicle reaches it.</summary>
     Destination,
+
+    /// <summary>A gate that turns the vehicle into another body, with a slow-motion shot when <see cref="TrackZone.Action"/> is set.</summary>
+    Transformer,
+
+    /// <summary>A pad that lowers the centre of mass and pushes the car along <see cref="TrackZone.Direction"/> (a wall ride or steep bank).</summary>
+    CentreOfMass,
+
+    /// <summary>A trailer parked beside the road with its hitch zone across it; driving through hooks it up.</summary>
+    Trailer,
 }
 
 /// <summary>
@@ -33,4 +42,19 @@ public sealed record TrackZone(ZoneKind Kind, int Piece, float At, float Offset 
 
     /// <summary>Height of a failure box's centre above (or, negative, below) the road.</summary>
     public float Lift { get; init; }
+
+    /// <summary>Centre-of-mass pad: direction of the push in the road's frame (x right, y up, z forward); null: into the road.</summary>
+    public System.Numerics.Vector3? Direction { get; init; }
+
+    /// <summary>Centre-of-mass pad: strength of the push.</summary>
+    public float Amount { get; init; } = 25000f;
+
+    /// <summary>Centre-of-mass pad: length along the road, metres.</summary>
+    public float Length { get; init; } = 30f;
+
+    /// <summary>Transformer: play the slow-motion shot on entry, then go away for good.</summary>
+    public bool Action { get; init; } = true;
+
+    /// <summary>Trailer: driver hint, the top speed in m/s once the trailer is hooked up.</summary>
+    public float TowSpeed { get; init; } = 20f;
 }
