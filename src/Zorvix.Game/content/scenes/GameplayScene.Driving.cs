@@ -13,7 +13,7 @@ public static partial class GameplayScene
     {
         var times = (int[])LevelCatalog.Times(stunt).Clone();
         for (var i = 0; i < times.Length; i++)
-            if (LevelTracks.For(stunt, i) is { } t) times[i] = t.TimeLimit;
+            if ((TrackOverride ?? LevelTracks.For(stunt, i)) is { } t) times[i] = t.TimeLimit;
         return times;
     }
 
@@ -21,7 +21,7 @@ public static partial class GameplayScene
     {
         var texts = (string[])LevelCatalog.Objectives(stunt).Clone();
         for (var i = 0; i < texts.Length; i++)
-            if (LevelTracks.For(stunt, i) is { Objective.Length: > 0 } t) texts[i] = t.Objective;
+            if ((TrackOverride ?? LevelTracks.For(stunt, i)) is { Objective.Length: > 0 } t) texts[i] = t.Objective;
         return texts;
     }
 
@@ -78,12 +78,14 @@ public static partial class GameplayScene
         BuildControlChoice(gm, world.PlayerManager);
         if (AutopilotDriver.Requested)
         {
-            var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;
+            var mine = KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0];
             gm.Owner.AddComponent<AutopilotDriver>(a =>
             {
                 a.Manager = gm;
                 a.Controls = controls;
-                a.Layout = layout;
+                a.Layout = mine.Layout;
+                a.Platforms = mine.Platforms;
+                a.Hitch = mine.Hitch;
                 a.QuitWhenDone = AutopilotDriver.ExitRequested;
             });
         }

@@ -33,11 +33,15 @@ public static partial class GameplayScene
     /// <summary>The track of level <paramref name="level"/> of a mode; a level without its own track yet drives the mode's first one.</summary>
     public static TrackDefinition TrackFor(bool stunt, int level)
     {
+        if (TrackOverride is { } chosen) return chosen;
         var own = LevelTracks.For(stunt, level);
         if (own is not null) return own;
         DebugLog.Log($"level {level} ({(stunt ? "stunt" : "normal")}) has no track of its own yet; using level 1's");
         return LevelTracks.For(stunt, 0)!;
     }
+
+    /// <summary>A track played in place of the level's own in both modes (dev tracks and tests); null plays the level's.</summary>
+    public static TrackDefinition? TrackOverride { get; set; }
 
     /// <summary>Off the game thread while the loading screen is up: both tracks of the level about to be played.</summary>
     public static void Prepare()
@@ -156,6 +160,7 @@ public static partial class GameplayScene
         });
 
         foreach (var t in (ReadOnlySpan<BuiltTrack>)[normal, stuntTrack]) WireZones(t, chase, look, controls, camObj);
+        foreach (var t in (ReadOnlySpan<BuiltTrack>)[normal, stuntTrack]) WireStunts(t, controller, chase, camObj, t == mine);
         return new LevelWorld
         {
             Vehicle = vehicle,
