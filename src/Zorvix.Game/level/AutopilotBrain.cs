@@ -107,6 +107,8 @@ public sealed class AutopilotBrain
         // Positive angle: the aim lies to the left.
         var angle = MathF.Atan2(-Vector3.Dot(toAim, right), Vector3.Dot(toAim, forward));
         var steer = Math.Clamp(-angle / FullLockRadians, -1f, 1f);
+        // In a loop a point ahead lies overhead: follow the line itself (its heading and the car's offset from it).
+        if (_layout.Track.Pieces[here.Piece] is Loop) steer = FollowLine(here, position, forward, up, speed);
 
         PlatformState = PlatformStep.None;
         if (grounded && Platform(position, forward, velocity, steer) is { } ride) return ride;
@@ -177,6 +179,14 @@ public sealed class AutopilotBrain
             return Pedals(steer, want - rel);
         }
         return null;
+    }
+
+    private static float FollowLine(TrackFrame f, Vector3 position, Vector3 forward, Vector3 up, float speed)
+    {
+        var heading = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, f.Forward), up), Vector3.Dot(forward, f.Forward));
+        var offRight = Vector3.Dot(position - f.Position, f.Right);
+        var correction = MathF.Atan(0.8f * offRight / MathF.Max(MathF.Abs(speed), 5f));
+        return Math.Clamp((-heading - correction) / FullLockRadians, -1f, 1f);
     }
 
     private static AutopilotCommand Pedals(float steer, float error)
