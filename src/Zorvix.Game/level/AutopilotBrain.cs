@@ -161,7 +161,6 @@ public sealed class AutopilotBrain
                     // Brake to a stop short of the edge (and hold there).
                     want = MathF.Min(_target[_index], MathF.Sqrt(2f * 3f * MathF.Max(0f, -PlatformWait - s)));
                     PlatformState = PlatformStep.Waiting;
-                    if (want > 8f) return null;
                 }
                 return Pedals(steer, want - Vector3.Dot(velocity, forward));
             }
@@ -259,6 +258,14 @@ public sealed class AutopilotBrain
             if (piece is MovingPlatform) limit = MathF.Min(limit, BoardSpeed);
             v[i] = limit;
             decel[i] = towing ? TowDeceleration : Deceleration;
+        }
+        // Platforms: the plan stops short of the edge; the bot drives on when the platform is there.
+        for (var p = 1; p < pieces.Count; p++)
+        {
+            if (pieces[p] is not MovingPlatform) continue;
+            var edge = layout.PieceFrames[p][0].Distance;
+            for (var i = 0; i < line.Length; i++)
+                if (line[i].Distance <= edge && line[i].Distance > edge - PlatformWait - 4f) v[i] = 0f;
         }
         // Hinted pieces: reach the hint on the approach; through a loop, keep the foot down.
         for (var p = 0; p < pieces.Count; p++)
