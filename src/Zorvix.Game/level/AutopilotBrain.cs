@@ -241,7 +241,7 @@ public sealed class AutopilotBrain
         {
             if (zone.Kind != ZoneKind.Trailer) continue;
             towFrom = MathF.Min(towFrom, layout.FrameAt(zone.Piece, zone.At).Distance);
-            towSpeed = zone.TowSpeed;
+            towSpeed = zone.TowSpeedKmh / 3.6f;
         }
         for (var i = 0; i < line.Length; i++)
         {

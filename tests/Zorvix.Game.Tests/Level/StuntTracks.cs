@@ -1,5 +1,4 @@
 using System.Numerics;
-using Zorvix.Game.Content;
 
 namespace Zorvix.Game.Tests.Level;
 
@@ -9,7 +8,7 @@ public static class StuntTracks
     private static TrackDefinition Track(string name, TrackPiece[] pieces, int finishPiece, params TrackZone[] zones) => new()
     {
         Name = name,
-        Theme = TrackThemes.AlpineLakes,
+        Theme = TrackLibrary.Themes["alpine-lakes"],
         Origin = new Vector3(0f, 60f, 0f),
         Width = 12f,
         StartPiece = 0,
@@ -18,6 +17,9 @@ public static class StuntTracks
         Pieces = pieces,
         Zones = [.. zones, new TrackZone(ZoneKind.Finish, finishPiece, 0.6f)],
     };
+
+    /// <summary>An entry-speed hint, km/h.</summary>
+    public static TrackExtras Speed(float kmh) => TrackExtras.Of((TrackHints.EntrySpeedKmh, kmh));
 
     public static TrackDefinition Helix() => Track("test-helix",
         [new Straight(90f), new Helix(30f, 1.5f, 18f, 12f) { Width = 14f }, new Straight(90f)], 2,
@@ -28,11 +30,11 @@ public static class StuntTracks
         new TrackZone(ZoneKind.Checkpoint, 2, 0.2f));
 
     public static TrackDefinition SlowMotionJump() => Track("test-slow-motion",
-        [new Straight(160f), new Ramp(26f, 3.4f, RampProfile.Kicker), new SlowMotionJump(20f, 2f) { EntrySpeed = 24f }, new Ramp(40f, -5f, RampProfile.Landing), new Straight(80f)], 4,
+        [new Straight(160f), new Ramp(26f, 3.4f, RampProfile.Kicker), new SlowMotionJump(20f, 2f) { Hint = Speed(86f) }, new Ramp(40f, -5f, RampProfile.Landing), new Straight(80f)], 4,
         new TrackZone(ZoneKind.Checkpoint, 4, 0.2f));
 
     public static TrackDefinition BigJump() => Track("test-big-jump",
-        [new Straight(200f), new Ramp(30f, 4f, RampProfile.Kicker), new JumpGap(26f, 3f) { EntrySpeed = 26f }, new Ramp(44f, -6f, RampProfile.Landing), new Straight(90f)], 4,
+        [new Straight(200f), new Ramp(30f, 4f, RampProfile.Kicker), new JumpGap(26f, 3f) { Hint = Speed(94f) }, new Ramp(44f, -6f, RampProfile.Landing), new Straight(90f)], 4,
         new TrackZone(ZoneKind.Checkpoint, 4, 0.2f));
 
     public static TrackDefinition Platform() => Track("test-platform",
@@ -41,7 +43,7 @@ public static class StuntTracks
 
     public static TrackDefinition Trailer() => Track("test-trailer",
         [new Straight(90f), new Straight(60f), new Curve(60f, 70f) { Rails = true }, new Straight(90f)], 3,
-        new TrackZone(ZoneKind.Trailer, 1, 0.3f) { TowSpeed = 18f }, new TrackZone(ZoneKind.Checkpoint, 3, 0.2f));
+        new TrackZone(ZoneKind.Trailer, 1, 0.3f) { Extra = TrackExtras.Of((TrackHints.TowSpeedKmh, 65f)) }, new TrackZone(ZoneKind.Checkpoint, 3, 0.2f));
 
     public static TrackDefinition Parachute() => Track("test-parachute",
         [new Straight(180f), new Straight(60f)], 1,
@@ -52,6 +54,6 @@ public static class StuntTracks
         new TrackZone(ZoneKind.Transformer, 0, 0.6f), new TrackZone(ZoneKind.Checkpoint, 1, 0.2f));
 
     public static TrackDefinition WallRide() => Track("test-wall-ride",
-        [new Straight(160f), new BankedCurve(-120f, 45f, 45f) { Rails = true, EntrySpeed = 20f }, new Straight(90f)], 2,
-        new TrackZone(ZoneKind.CentreOfMass, 1, 0.3f) { Length = 40f }, new TrackZone(ZoneKind.Checkpoint, 2, 0.2f));
+        [new Straight(160f), new BankedCurve(-120f, 45f, 45f) { Rails = true, Hint = Speed(72f) }, new Straight(90f)], 2,
+        new TrackZone(ZoneKind.CentreOfMass, 1, 0.3f) { Extra = TrackExtras.Of(("length", 40f)) }, new TrackZone(ZoneKind.Checkpoint, 2, 0.2f));
 }

@@ -211,7 +211,7 @@ public static partial class TrackBuilder
         if (frames.Count < 2) frames = [start, start with { Position = start.Position + start.Forward * 4f, Distance = start.Distance + 4f }];
         var root = Child(built.Items, name);
         var mid = frames[frames.Count / 2];
-        var local = zone.Direction ?? -Vector3.UnitY;
+        var local = zone.PushDirection;
         var direction = Vector3.Normalize(mid.Right * local.X + mid.Up * local.Y + mid.Forward * local.Z);
         root.Transform.Position = mid.Position;
         Visual(root, "pad", StuntMeshes.PadStrip(frames, mid.Position, PadColour), new Material("com pad") { Emission = PadColour * 0.35f }, 0f);

@@ -46,6 +46,7 @@ public sealed class TrackLayout
         TrackValidator.Validate(track);
         var layout = new TrackLayout(track);
         layout.Chain();
+        TrackLayoutRules.Check(layout);
         return layout;
     }
 
@@ -55,11 +56,12 @@ public sealed class TrackLayout
     /// <summary>True for pieces without road of their own: jump gaps and moving-platform crossings.</summary>
     public static bool IsGap(TrackPiece piece) => piece is JumpGap or MovingPlatform;
 
-    /// <summary>Pieces a driver must hold a speed for, and the speed in m/s (the piece's hint, or its default); null for the rest.</summary>
+    /// <summary>Pieces a driver must hold a speed for, and the speed in m/s (the piece's entry-speed hint, or its default); null for the rest.</summary>
     public float? HintedSpeed(int piece)
     {
         var p = Track.Pieces[piece];
-        if (p.EntrySpeed is { } s) return s;
+        var kmh = p.Hint.Number(TrackHints.EntrySpeedKmh, float.NaN);
+        if (float.IsFinite(kmh)) return kmh / 3.6f;
         return p switch
         {
             // Contact at the top needs v² ≥ g·r there; the climb costs 2·g·h; a fifth more for losses.
@@ -120,6 +122,8 @@ public sealed class TrackLayout
                 continue;
             }
             var (length, turn, rise) = Shape(piece);
+            if (distance + length > TrackValidator.MaxLength)
+                throw new TrackContentException($"{TrackValidator.Where(Track)}, {TrackValidator.PieceName(Track, p)}: the track is longer than {TrackValidator.MaxLength} m");
             var curvature = length > 0f ? turn / length : 0f;
             var segments = IsGap(piece) ? 1 : Math.Max(1, (int)MathF.Ceiling(Math.Max(length / MaxStep, MathF.Abs(turn) * 180f / MathF.PI / MaxTurnStep)));
             var frames = new TrackFrame[segments + 1];

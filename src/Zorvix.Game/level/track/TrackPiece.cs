@@ -19,17 +19,17 @@ public enum RampProfile
 /// </summary>
 public abstract record TrackPiece
 {
+    /// <summary>Name of the piece in its track file; zones, props and the start refer to it.</summary>
+    public string? Id { get; init; }
+
+    /// <summary>Advice for the drivers (an entry speed, a wait), as the track file gives it.</summary>
+    public TrackExtras Hint { get; init; } = TrackExtras.None;
+
     /// <summary>Road width of this piece; null keeps the track's width.</summary>
     public float? Width { get; init; }
 
     /// <summary>Low walls along both edges.</summary>
     public bool Rails { get; init; }
-
-    /// <summary>
-    /// Driver hint: the speed in m/s to carry onto this piece (a loop's or a jump's entry speed);
-    /// null leaves it to the piece's own default (<see cref="TrackLayout.HintedSpeed"/>).
-    /// </summary>
-    public float? EntrySpeed { get; init; }
 
     /// <summary>Short name used in content errors.</summary>
     public abstract string Kind { get; }

@@ -21,10 +21,10 @@ public enum ZoneKind
     /// <summary>A landing pad that ends the level when the vehicle reaches it.</summary>
     Destination,
 
-    /// <summary>A gate that turns the vehicle into another body, with a slow-motion shot when <see cref="TrackZone.Action"/> is set.</summary>
+    /// <summary>A gate that turns the vehicle into another body, with a slow-motion shot unless its "action" is false.</summary>
     Transformer,
 
-    /// <summary>A pad that lowers the centre of mass and pushes the car along <see cref="TrackZone.Direction"/> (a wall ride or steep bank).</summary>
+    /// <summary>A pad that lowers the centre of mass and pushes the car (a wall ride or steep bank).</summary>
     CentreOfMass,
 
     /// <summary>A trailer parked beside the road with its hitch zone across it; driving through hooks it up.</summary>
@@ -43,18 +43,24 @@ public sealed record TrackZone(ZoneKind Kind, int Piece, float At, float Offset 
     /// <summary>Height of a failure box's centre above (or, negative, below) the road.</summary>
     public float Lift { get; init; }
 
-    /// <summary>Centre-of-mass pad: direction of the push in the road's frame (x right, y up, z forward); null: into the road.</summary>
-    public System.Numerics.Vector3? Direction { get; init; }
+    /// <summary>Fields of its own that a zone kind reads (a time scale, a mass).</summary>
+    public TrackExtras Extra { get; init; } = TrackExtras.None;
+
+    /// <summary>Where the zone stands in its track file ("piece 'p4', zone 0 (checkpoint)"), for messages.</summary>
+    public string? Label { get; init; }
+
+    /// <summary>Centre-of-mass pad: direction of the push in the road's frame (x right, y up, z forward); default into the road.</summary>
+    public System.Numerics.Vector3 PushDirection => new(Extra.Number("directionRight", 0f), Extra.Number("directionUp", -1f), Extra.Number("directionForward", 0f));
 
     /// <summary>Centre-of-mass pad: strength of the push.</summary>
-    public float Amount { get; init; } = 25000f;
+    public float Amount => Extra.Number("amount", 25000f);
 
     /// <summary>Centre-of-mass pad: length along the road, metres.</summary>
-    public float Length { get; init; } = 30f;
+    public float Length => Extra.Number("length", 30f);
 
     /// <summary>Transformer: play the slow-motion shot on entry, then go away for good.</summary>
-    public bool Action { get; init; } = true;
+    public bool Action => Extra.Flag("action", true);
 
-    /// <summary>Trailer: driver hint, the top speed in m/s once the trailer is hooked up.</summary>
-    public float TowSpeed { get; init; } = 20f;
+    /// <summary>Trailer: driver hint, the top speed in km/h once the trailer is hooked up.</summary>
+    public float TowSpeedKmh => Extra.Number(TrackHints.TowSpeedKmh, 70f);
 }
