@@ -64,6 +64,9 @@ public sealed class AutopilotBrain
     /// <summary>What the bot is doing at a moving platform, for tests and logs.</summary>
     public PlatformStep PlatformState { get; private set; }
 
+    /// <summary>The track it follows.</summary>
+    public TrackLayout Layout => _layout;
+
     /// <summary>Index of the centre-line frame nearest the vehicle, found last step.</summary>
     public int Index => _index;
 

@@ -121,8 +121,8 @@ public sealed class AutopilotDriver : Component
         car.AirPitchInput = 0f;
         SetNitro(cmd.Nitro);
         // Held still by a reset or stopped at the destination: nothing to be unstuck from.
-        // Waiting for a platform is not being stuck.
-        if (!body.IsKinematic && _brain.PlatformState is PlatformStep.None) WatchProgress();
+        // Waiting for a platform, or dropping (a parachute start), is not being stuck.
+        if (!body.IsKinematic && _brain.PlatformState is PlatformStep.None && body.Velocity.Y > -2f) WatchProgress();
         else _stuckTimer = 0f;
     }
 

@@ -88,8 +88,11 @@ public static partial class TrackBuilder
         var o = new SceneObject($"slow motion {p}");
         o.Transform.SetParent(built.Items.Transform, false);
         o.Transform.SetPositionAndRotation(mid, Transform.LookRotation(along, Vector3.UnitY));
-        // From a little before the lip to a little past the landing's edge, and high enough for the arc.
-        Trigger(o, new Vector3(a.HalfWidth * 2f + 6f, SlowMotionHeight, length + 10f), new Vector3(0f, SlowMotionHeight / 2f - GapFailDepth / 2f, 0f));
+        // From a little before the lip to well over the landing (a car at speed flies past the gap's
+        // end), and high enough for the arc.
+        var behind = 5f;
+        var ahead = length + 10f;
+        Trigger(o, new Vector3(a.HalfWidth * 2f + 6f, SlowMotionHeight, length + behind + ahead), new Vector3(0f, SlowMotionHeight / 2f - GapFailDepth / 2f, -(ahead - behind) / 2f));
 
         var cam = Child(o, $"action camera {p}");
         var side = Vector3.Cross(along, Vector3.UnitY);

@@ -248,7 +248,7 @@ public sealed class TrackLayout
             // A steady climb, eased in and out over the first and last tenth.
             const float r = 0.1f;
             var area = 1f - r;
-            var climbed = t < r ? t * t / (2f * r) : t > 1f - r ? 1f - r / 2f - (1f - t) * (1f - t) / (2f * r) : t - r / 2f;
+            var climbed = t < r ? t * t / (2f * r) : t > 1f - r ? area - (1f - t) * (1f - t) / (2f * r) : t - r / 2f;
             var rate = t < r ? t / r : t > 1f - r ? (1f - t) / r : 1f;
             return (rise * climbed / area, rise * rate / area / length);
         }
