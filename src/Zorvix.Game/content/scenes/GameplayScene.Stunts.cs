@@ -38,19 +38,31 @@ public static partial class GameplayScene
         if (shown && track.Layout.Track.ParachuteHeight > 0f) AddParachute(vehicle);
     }
 
-    /// <summary>Where a hooked trailer sits behind the truck, and the truck's hitch ball (a small zone tagged "Joint_01").</summary>
+    /// <summary>
+    /// Where a hooked trailer sits behind the truck, and the truck's hitch ball: a small zone tagged
+    /// "Joint_01" on its own kinematic body that follows the truck's tow bar, so the other zones,
+    /// which look for the vehicle's body, never take it for the vehicle.
+    /// </summary>
     private static SceneObject TrailerPoint(SceneObject vehicle)
     {
         var point = new SceneObject("trailerPoint");
         point.Transform.SetParent(vehicle.Transform, false);
         point.Transform.LocalPosition = TrackBuilder.TruckHitch - TrackBuilder.TrailerAnchor;
-        var ball = new SceneObject("hitch", RazoZedovJoint.HitchTag) { Layer = TrackBuilder.HitchLayer };
-        ball.Transform.SetParent(vehicle.Transform, false);
-        ball.Transform.LocalPosition = TrackBuilder.TruckHitch;
+        var ball = new SceneObject("hitch", RazoZedovJoint.HitchTag);
+        ball.AddComponent<RigidBody>(r =>
+        {
+            r.IsKinematic = true;
+            r.UseGravity = false;
+        });
         ball.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(1.2f, 0.8f, 0.6f);
+            c.Size = new Vector3(0.6f, 0.5f, 0.5f);
+        });
+        ball.AddComponent<FollowPoint>(f =>
+        {
+            f.Target = vehicle.Transform;
+            f.Offset = TrackBuilder.TruckHitch + new Vector3(0f, 0.2f, 0f);
         });
         return point;
     }

@@ -10,9 +10,6 @@ namespace Zorvix.Game;
 /// <summary>The stunt pieces' objects: helix zones, slow-motion jumps, platforms, gates, pads, the trailer and the parachute landing.</summary>
 public static partial class TrackBuilder
 {
-    /// <summary>Physics layer of the truck's hitch and the trailer's hitch zone: they see each other and nothing else.</summary>
-    public const int HitchLayer = 9;
-
     public const float SlowMotionHeight = 18f;
     public const float ActionCameraDepth = 10f;
     public const float PlatformThickness = 0.8f;
@@ -246,9 +243,7 @@ public static partial class TrackBuilder
     /// </summary>
     private static void AddTrailer(BuiltTrack built, TrackZone zone, TrackFrame frame, string name)
     {
-        IsolateHitchLayer();
         var hitchObj = ZoneObject(built.Items, name, "Untagged", frame, zone.Offset, 0f);
-        hitchObj.Layer = HitchLayer;
         Trigger(hitchObj, new Vector3(frame.HalfWidth * 2f + 2f, 5f, 4f), new Vector3(0f, 2.5f, 0f));
         var arrow = Child(hitchObj, "hitch arrow");
         arrow.Transform.LocalPosition = new Vector3(0f, 6f, 0f);
@@ -283,12 +278,6 @@ public static partial class TrackBuilder
             j.arrow = arrow;
             j.boundary = barrier;
         });
-    }
-
-    /// <summary>The hitch layer meets only itself, so the hitch touches no other zone and no zone reacts to it.</summary>
-    private static void IsolateHitchLayer()
-    {
-        for (var l = 0; l < 32; l++) PhysicsWorld.IgnoreLayerCollision(HitchLayer, l, l != HitchLayer);
     }
 
     /// <summary>
