@@ -70,6 +70,36 @@ public class StuntTrackFileTests
         Assert.StartsWith("t.json", ex.Message, StringComparison.Ordinal);
     }
 
+    public static TheoryData<string, string> JumpHints() => new()
+    {
+        { "40", "at 40 km/h the car does not come down on the road after the gap" },
+        { "160", "at 160 km/h the car flies past piece 'd' (ramp) and lands" },
+    };
+
+    [Theory]
+    [MemberData(nameof(JumpHints))]
+    public void A_jump_whose_hinted_speed_misses_its_landing_is_refused(string kmh, string expected)
+    {
+        var json = File(
+            "{ \"id\": \"k\", \"ramp\": { \"length\": 30, \"rise\": 4, \"profile\": \"kicker\" } },\n" +
+            "{ \"id\": \"j\", \"jumpGap\": { \"length\": 26, \"drop\": 3 }, \"hint\": { \"entrySpeedKmh\": " + kmh + " } },\n" +
+            "{ \"id\": \"d\", \"ramp\": { \"length\": 44, \"rise\": -6, \"profile\": \"landing\" } },");
+        var ex = Assert.Throws<TrackContentException>(() => TrackFile.Parse("t.json", json, Themes));
+        Assert.Contains("t.json, piece 'j' (jump gap), field 'hint.entrySpeedKmh': " + expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_big_test_jump_flies_over_a_second_at_its_hint_and_comes_down_on_its_landing_ramp()
+    {
+        var layout = TrackLayout.Build(StuntTracks.BigJump());
+        var flight = JumpFlight.Of(layout, 2, layout.HintedSpeed(2)!.Value);
+        Assert.True(flight.AirTime >= 1f, $"{flight.AirTime:0.00} s");
+        Assert.Equal(3, flight.LandingPiece);
+        Assert.True(flight.Apex > 2f);
+        // Much slower, it drops into the gap.
+        Assert.Equal(-1, JumpFlight.Of(layout, 2, 8f).LandingPiece);
+    }
+
     [Fact]
     public void A_loop_goes_round_facing_inwards_and_comes_out_level_one_road_width_to_the_side()
     {

@@ -72,10 +72,11 @@ public static partial class GameplayScene
     {
         var canopy = new SceneObject("parachute");
         canopy.Transform.SetParent(vehicle.Transform, false);
-        canopy.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        canopy.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.6f);
         canopy.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = StuntMeshes.Canopy(5.6f, 6f);
+            // Low and wide enough to fill the top of the chase view.
+            r.Mesh = StuntMeshes.Canopy(5f, 3.2f);
             r.SharedMaterial = new Material("canopy");
         });
         vehicle.AddComponent<off_parachut>(o => o.parachuit = canopy);
