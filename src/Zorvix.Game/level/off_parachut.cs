@@ -1,5 +1,6 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
+using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game;
 
@@ -8,9 +9,22 @@ public class off_parachut : Component
 {
     public SceneObject? parachuit;
 
+    private VehicleController? _vehicle;
+
+    protected override void OnFirstFrame() => _vehicle = GetComponent<VehicleController>();
+
     protected override void OnCollision(Collision collision) => parachuit?.Hide();
 
     protected override void OnTriggerEnter(Collider other) => parachuit?.Hide();
 
     protected override void OnTriggerStay(Collider other) => parachuit?.Hide();
+
+    // A car lands on its wheels, which are ray casts rather than colliders: touching down on
+    // them is the vehicle's first contact with the road, and the canopy must not stay up.
+    protected override void OnPhysicsStep()
+    {
+        if (_vehicle is { GroundedWheels: > 0 } && parachuit is { ActiveSelf: true } p) p.Hide();
+    }
+
+    protected override void OnCloned() => _vehicle = null;
 }

@@ -21,6 +21,10 @@ public sealed class TrackFields
     {
         _object = obj;
         Place = place;
+        // JSON allows a name twice and keeps one; in a track file that is always a mistake.
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in obj.EnumerateObject())
+            if (!seen.Add(p.Name)) throw Fault(p.Name, "is given twice");
     }
 
     /// <summary>Where this object is, as messages name it ("piece 'p3' (ramp)").</summary>

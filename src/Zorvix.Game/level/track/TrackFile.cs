@@ -57,7 +57,8 @@ public static class TrackFile
         }
         catch (JsonException ex)
         {
-            throw new TrackContentException($"{label}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON ({Reason(ex)})", ex);
+            var line = ex.LineNumber is { } n ? $"line {n + 1}: " : "";
+            throw new TrackContentException($"{label}: {line}not valid JSON ({Reason(ex)})", ex);
         }
         catch (TrackContentException ex)
         {
@@ -243,6 +244,7 @@ public static class TrackFile
                 default:
                     throw new TrackContentException($"{where}: must be a number, a text or true/false");
             }
+            if (values.ContainsKey(p.Name)) throw new TrackContentException($"{where}: is given twice");
             if (values.Count >= MaxExtras) throw new TrackContentException($"{where}: more than {MaxExtras} values");
             values[p.Name] = p.Value.Clone();
         }

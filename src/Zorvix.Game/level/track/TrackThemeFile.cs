@@ -51,7 +51,7 @@ public static class TrackThemeFile
         }
         catch (JsonException ex)
         {
-            throw new TrackContentException($"{label}: line {(ex.LineNumber ?? 0) + 1}: not valid JSON", ex);
+            throw new TrackContentException($"{label}: {(ex.LineNumber is { } n ? $"line {n + 1}: " : "")}not valid JSON", ex);
         }
         catch (TrackContentException ex)
         {
