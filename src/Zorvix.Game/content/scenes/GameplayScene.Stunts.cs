@@ -19,9 +19,11 @@ public static partial class GameplayScene
     private static void WireStunts(BuiltTrack track, VehicleController car, ChaseCamera chase, SceneObject camera, bool shown)
     {
         var vehicle = car.Owner;
+        foreach (var t in track.Transformers) t.vehicleCamera = camera;
+        // The rest only for the track being played: the helix setting replaces the handling upgrade's aids.
+        if (!shown) return;
         if (track.HelixZones.Count > 0 && vehicle.GetComponent<CarHelixSetting>() is null)
             vehicle.AddComponent<CarHelixSetting>(h => h.carController = car);
-        foreach (var t in track.Transformers) t.vehicleCamera = camera;
         if (track.Hitch is { } hitch)
         {
             var towing = vehicle.GetComponent<trailerAttached>() ?? vehicle.AddComponent<trailerAttached>(t =>
@@ -35,7 +37,7 @@ public static partial class GameplayScene
             hitch.parent = towing;
             hitch.trailerPoint = point.Transform;
         }
-        if (shown && track.Layout.Track.ParachuteHeight > 0f) AddParachute(vehicle);
+        if (track.Layout.Track.ParachuteHeight > 0f) AddParachute(vehicle);
     }
 
     /// <summary>
