@@ -56,15 +56,17 @@ public static partial class GameplayScene
             r.IsKinematic = true;
             r.UseGravity = false;
         });
+        // Just behind the bumper, clear of the truck's own hull: touching it would count as a trigger
+        // contact on the truck (and drop a parachute).
         ball.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(0.6f, 0.5f, 0.5f);
+            c.Size = new Vector3(0.6f, 0.5f, 0.3f);
         });
         ball.AddComponent<FollowPoint>(f =>
         {
             f.Target = vehicle.Transform;
-            f.Offset = TrackBuilder.TruckHitch + new Vector3(0f, 0.2f, 0f);
+            f.Offset = TrackBuilder.TruckHitch + new Vector3(0f, 0.2f, 0.1f);
         });
         return point;
     }
