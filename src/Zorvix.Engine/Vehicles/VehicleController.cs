@@ -146,6 +146,12 @@ public sealed class VehicleController : Component
     /// <summary>Speed along the car's forward axis, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
 
+    /// <summary>
+    /// Speed along the road, m/s, negative when going backwards: the velocity in the plane of the
+    /// road under the wheels (level ground in the air), along the car's heading. A fall adds nothing.
+    /// </summary>
+    public float RoadSpeed { get; private set; }
+
     /// <summary>Engine speed, rpm.</summary>
     public float EngineRpm => _engineRpm;
 
@@ -224,6 +230,7 @@ public sealed class VehicleController : Component
 
         if (_rb.IsKinematic)
         {
+            RoadSpeed = AlongRoad(velocity, forward, Vector3.UnitY);
             GroundedWheels = 0;
             return;
         }
@@ -292,6 +299,7 @@ public sealed class VehicleController : Component
             if (_corner[i] is { IsGrounded: true } gw) loadSum += gw.Load;
         var pressed = GroundedWheels > 0 ? loadSum / mass : PhysicsWorld.Gravity.Length();
         _loadAccel += (pressed - _loadAccel) * Math.Clamp(dt * 10f, 0f, 1f); // smoothed: dampers make single steps noisy
+        RoadSpeed = AlongRoad(velocity, forward, GroundedWheels > 0 && normalSum.LengthSquared() > 1e-6f ? Vector3.Normalize(normalSum) : Vector3.UnitY);
         AntiRoll(0, 1, up, k * t.AntiRollFront);
         AntiRoll(2, 3, up, k * t.AntiRollRear);
 
@@ -342,6 +350,7 @@ public sealed class VehicleController : Component
         {
             _airTime = 0f;
             SteeringAssists(up, forward, speedMs, dt);
+            KeepLevelWithRoad(forward, right, normalSum, dt);
             var down = -up;
             var v2 = velocity.LengthSquared();
             if (GroundedWheels == 4) _rb.AddForce(down * (t.Downforce * v2));
@@ -608,6 +617,30 @@ public sealed class VehicleController : Component
         }
     }
 
+    /// <summary>
+    /// While the wheels hold the road the body stays nearly level with it: past a small lean the
+    /// roll rate is eased towards one that brings it back. A wall that shoves the body above its
+    /// centre of mass (a car thrown into the outside of a curve) scrapes it along instead of tipping it.
+    /// </summary>
+    private void KeepLevelWithRoad(Vector3 forward, Vector3 right, Vector3 normalSum, float dt)
+    {
+        var t = Tuning;
+        if (t.RollRecoverRate <= 0f || normalSum.LengthSquared() < 1e-6f) return;
+        var n = Vector3.Normalize(normalSum);
+        var lean = MathF.Asin(Math.Clamp(Vector3.Dot(right, n), -1f, 1f));
+        var limit = t.RollLimitDegrees * MathF.PI / 180f;
+        var excess = lean - Math.Clamp(lean, -limit, limit);
+        if (excess == 0f) return;
+        var rb = _rb!;
+        var w = rb.AngularVelocity;
+        var roll = Vector3.Dot(w, forward);
+        // A turn about the forward axis lowers the right side: positive lean wants a positive roll rate.
+        var target = excess * t.RollRecoverRate;
+        if (MathF.Sign(roll - target) != MathF.Sign(-excess) && MathF.Abs(roll) >= MathF.Abs(target)) return; // already coming back fast enough
+        var share = Math.Clamp(t.RollAssistEase * dt, 0f, 1f);
+        rb.AngularVelocity = w + forward * ((target - roll) * share);
+    }
+
     private void AirControl(Vector3 up, Vector3 forward, Vector3 right, float steer, float dt)
     {
         var t = Tuning;
@@ -780,6 +813,16 @@ public sealed class VehicleController : Component
     {
         _rb = null;
         _comAppliedLocal = new Vector3(float.NaN);
+    }
+
+    private static float AlongRoad(Vector3 velocity, Vector3 forward, Vector3 roadUp)
+    {
+        var flat = velocity - roadUp * Vector3.Dot(velocity, roadUp);
+        var heading = forward - roadUp * Vector3.Dot(forward, roadUp);
+        var len = flat.Length();
+        // Pointing straight along the road's normal the heading says nothing: the speed stands, its sign follows the car's axis.
+        if (heading.LengthSquared() < 1e-6f) return len * MathF.Sign(Vector3.Dot(velocity, forward) + 1e-6f);
+        return len * MathF.Sign(Vector3.Dot(flat, heading) + 1e-6f);
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>
