@@ -18,8 +18,17 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.Version)
+{
+    Console.WriteLine($"Zorvix {AppInfo.Version}");
+    return 0;
+}
 
-var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
+// --data-dir (and ZORVIX_DATA_DIR) keep everything in one folder; otherwise each kind of file goes
+// where the desktop's rules put it, and files of the old one-folder layout are moved there once.
+var folders = cl.DataDir is not null ? GameFolders.InOne(cl.DataDir) : GameFolders.ForThisUser();
+var moved = cl.DataDir is not null ? [] : OldLayoutMove.Run(GameFolders.OldSingleFolderForThisUser(), folders);
+var dataDir = folders.Saves;
 try
 {
     Directory.CreateDirectory(dataDir);
@@ -31,15 +40,18 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 DebugLog.Verbose = cl.Verbose;
 GameplayScene.DebugKeys = cl.Debug;
-DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
+DebugLog.OpenFile(Path.Combine(folders.Logs, "zorvix.log"));
+DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL"));
 DebugLog.Info($"data folder: {dataDir}");
+if (folders.Logs != dataDir) DebugLog.Info($"log and analytics folder: {folders.Logs}");
+foreach (var line in moved) DebugLog.Info("old layout: " + line);
 
 var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
 var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
 
 if (cl.Headless)
 {
-    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir });
+    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics });
     GameScenes.RegisterAll(host.World.SceneManager);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (host.World.SceneManager.Get(firstScene) is null)
@@ -67,6 +79,8 @@ try
     desktop = new DesktopHost(new DesktopOptions
     {
         DataDirectory = dataDir,
+        AnalyticsDirectory = folders.Analytics,
+        ScreenshotDirectory = folders.Screenshots,
         Clock = new SystemClock(),
         MaxFrames = cl.Frames,
         ScreenshotAfter = cl.ScreenshotPath is null ? null : (cl.ScreenshotSeconds ?? 0, Path.GetFullPath(cl.ScreenshotPath)),

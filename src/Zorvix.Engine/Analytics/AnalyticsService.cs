@@ -58,7 +58,7 @@ public sealed class AnalyticsService : IEngineSystem
         get
         {
             var w = World.Current;
-            return w.GetSystem<AnalyticsService>() ?? w.AddSystem(new AnalyticsService(w.Services.Clock, w.Services.DataDirectory));
+            return w.GetSystem<AnalyticsService>() ?? w.AddSystem(new AnalyticsService(w.Services.Clock, w.Services.AnalyticsDirectory ?? w.Services.DataDirectory));
         }
     }
 
