@@ -26,6 +26,9 @@ public sealed record DesktopOptions
     /// <summary>Write a PNG after this many seconds and quit.</summary>
     public (double Seconds, string Path)? ScreenshotAfter { get; init; }
 
+    /// <summary>The window's icon (null: the window system's default).</summary>
+    public Rendering.Texture? Icon { get; init; }
+
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long MaxFrames { get; init; }
 }
@@ -55,6 +58,7 @@ public sealed class DesktopHost : IDisposable
         // Before the window: raylib takes its base folder when the window opens.
         _captureScratch = MoveOutOfTheWay();
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
+        if (options.Icon is { } icon) _window.SetIcon(icon);
         _renderer = new RaylibRenderer();
         _audio = RaylibAudio.Create();
         World = new World(new EngineServices

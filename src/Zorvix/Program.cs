@@ -6,6 +6,7 @@ using Zorvix.Engine.Platform;
 using Zorvix.Engine.Raylib;
 using Zorvix.Game.Content;
 
+WindowsConsole.AttachToParent();
 var (cl, error) = CommandLine.Parse(args);
 if (cl is null)
 {
@@ -81,6 +82,7 @@ try
         DataDirectory = dataDir,
         AnalyticsDirectory = folders.Analytics,
         ScreenshotDirectory = folders.Screenshots,
+        Icon = GameIcon.Draw(128),
         Clock = new SystemClock(),
         MaxFrames = cl.Frames,
         ScreenshotAfter = cl.ScreenshotPath is null ? null : (cl.ScreenshotSeconds ?? 0, Path.GetFullPath(cl.ScreenshotPath)),
