@@ -24,6 +24,7 @@ if (cl.Version)
     Console.WriteLine($"Zorvix {AppInfo.Version}");
     return 0;
 }
+if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
 
 // --data-dir (and ZORVIX_DATA_DIR) keep everything in one folder; otherwise each kind of file goes
 // where the desktop's rules put it, and files of the old one-folder layout are moved there once.
@@ -48,6 +49,11 @@ if (folders.Logs != dataDir) DebugLog.Info($"log and analytics folder: {folders.
 foreach (var line in moved) DebugLog.Info("old layout: " + line);
 
 var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
+if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ?? 0) is { Playable: false } faulty)
+{
+    Console.Error.WriteLine($"zorvix: level {faulty.Number} ({(faulty.Stunt ? "stunt" : "normal")}) cannot be played: {faulty.Fault}");
+    return 1;
+}
 var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
 
 if (cl.Headless)
