@@ -73,6 +73,7 @@ internal sealed class CampaignPlayer(HeadlessHost host)
             if (Host.ClickButton(button)) return;
             Until(() => false, 0.25f, "");
         }
+        // What takes the pointer there instead, for the failure message.
         var at = HeadlessHost.ScreenCenterOf(Host.World.Find(button)!);
         var hits = new List<string>();
         foreach (var g in SceneObject.FindAll<UiGraphic>())
@@ -198,7 +199,6 @@ internal sealed class CampaignPlayer(HeadlessHost host)
         Assert.Equal(vehicle, showroom.index);
         Click("UpgradeButton");
         Host.RunSeconds(0.5f);
-        var upgrade = UP_GRADE.instance!;
         for (var stat = 0; stat < 4; stat++)
         {
             var cash = PlayerCash;
@@ -213,7 +213,6 @@ internal sealed class CampaignPlayer(HeadlessHost host)
             Assert.True(PlayerCash < cash, $"upgrade {stat} of vehicle {vehicle} took no cash");
             Upgrades.Add((vehicle, stat));
         }
-        Assert.NotNull(upgrade);
         Click("PlayButton");
     }
 

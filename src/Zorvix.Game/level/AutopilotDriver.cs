@@ -137,7 +137,7 @@ public sealed class AutopilotDriver : Component
         if (_stuckTimer < StuckSeconds) return;
         _stuckTimer = 0f;
         _stuckFrom = progress;
-        DebugLog.Log($"autopilot: stuck at {progress:0} m, reset");
+        DebugLog.Info($"autopilot: stuck at {progress:0} m, reset");
         Manager?.ResetBtn();
     }
 
@@ -159,7 +159,7 @@ public sealed class AutopilotDriver : Component
         var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
         ResultLine = string.Create(CultureInfo.InvariantCulture,
             $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={left:0.0} stars={stars} sim-seconds={Time.SinceStart:0.0}");
-        DebugLog.Log(ResultLine);
+        DebugLog.Info(ResultLine);
         if (QuitWhenDone) World.Current.RequestQuit();
     }
 }
