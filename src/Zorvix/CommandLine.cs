@@ -6,6 +6,7 @@ namespace Zorvix;
 public sealed record CommandLine
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     public long Frames { get; init; }
     public string? DataDir { get; init; }
@@ -38,7 +39,7 @@ public sealed record CommandLine
 
           --headless                 run without a window (fixed 60 Hz frames)
           --frames N                 stop after N frames
-          --data-dir DIR             keep saves, log and screenshots in DIR
+          --data-dir DIR             keep everything (saves, log, analytics, screenshots) in DIR
           --verbose                  also print the debug log to the console
           --screenshot-after S PATH  write a PNG of the window after S seconds, then quit
           --scene NAME               open the scene NAME instead of the first one
@@ -52,6 +53,7 @@ public sealed record CommandLine
           --track FILE               play the track file FILE (a dev track) in place of the level's
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
+          --version                  print the version and exit
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
@@ -82,6 +84,9 @@ public sealed record CommandLine
                 {
                     case "--help" or "-h":
                         cl = cl with { Help = true };
+                        break;
+                    case "--version":
+                        cl = cl with { Version = true };
                         break;
                     case "--headless":
                         cl = cl with { Headless = true };
