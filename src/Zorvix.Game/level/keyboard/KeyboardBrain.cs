@@ -1,0 +1,170 @@
+using System.Numerics;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// Decides which driving keys to hold from what a player has: a sight of the car (already old by
+/// the reaction delay) and the road in view. It aims at a point ahead, taps or holds the steering
+/// keys, keeps to a speed it can brake down from within sight, and takes gaps fast enough to clear them.
+/// </summary>
+public sealed class KeyboardBrain
+{
+    /// <summary>Sideways acceleration the driver trusts the tyres with, m/s².</summary>
+    public const float LateralGrip = 6f;
+
+    /// <summary>Braking the driver counts on, m/s².</summary>
+    public const float Deceleration = 5.5f;
+
+    /// <summary>Speed the road out of sight might call for: the driver never goes faster than it can brake down to this before the view ends.</summary>
+    public const float BlindSpeed = 16f;
+
+    public const float TopSpeed = 34f;
+    public const float BridgeSpeed = 16f;
+    public const float NarrowHalfWidth = 2.6f;
+    public const float JumpMargin = 1.3f;
+    public const float JumpApproach = 45f;
+    public const float MaxJumpSpeed = 24f;
+    public const float FullLockRadians = 0.5f;
+    public const float NitroSurplus = 6f;
+
+    /// <summary>How long a steering wish may build up before the key goes down, seconds.</summary>
+    public const float SteerSmoothing = 0.12f;
+
+    private float _steerDebt;
+    private Vector3 _lastForward;
+    private float _lastSeen = float.NaN;
+    private float _yawRate;
+
+    /// <summary>The steering the driver would like, −1..1 (tests look at it).</summary>
+    public float SteerWish { get; private set; }
+
+    /// <summary>The speed it drives to, m/s.</summary>
+    public float TargetSpeed { get; private set; }
+
+    /// <summary>Forgets the car's motion (after a reset).</summary>
+    public void Forget()
+    {
+        _steerDebt = 0f;
+        _lastSeen = float.NaN;
+        _yawRate = 0f;
+    }
+
+    /// <summary>
+    /// The keys to hold. <paramref name="sight"/> was seen at <paramref name="seenAt"/>, and the keys
+    /// act <paramref name="lead"/> seconds after it; <paramref name="held"/> are the keys down now.
+    /// </summary>
+    public KeyboardKeys Decide(in CarSight sight, float seenAt, float lead, RoadView view, KeyboardKeys held, float dt)
+    {
+        var flatFwd = Flat(sight.Forward);
+        if (!float.IsNaN(_lastSeen) && seenAt > _lastSeen)
+            _yawRate = SignedAngle(Flat(_lastForward), flatFwd) / (seenAt - _lastSeen);
+        _lastForward = sight.Forward;
+        _lastSeen = seenAt;
+
+        // Where the car will be and which way it will point when the keys take effect.
+        var predicted = sight.Position + sight.Velocity * lead;
+        var heading = Rotate(flatFwd, _yawRate * lead);
+        view.Locate(predicted);
+        var speed = Vector3.Dot(sight.Velocity, sight.Forward);
+
+        if (!sight.Grounded)
+        {
+            // In the air: hands off, so the car lands straight.
+            _steerDebt = 0f;
+            SteerWish = 0f;
+            return default;
+        }
+
+        var lookAhead = Math.Clamp(6f + MathF.Abs(speed) * 0.5f, 8f, 28f);
+        var toAim = Flat(view.PointAhead(lookAhead) - predicted);
+        var angle = SignedAngle(heading, toAim);
+        var wish = Math.Clamp(-angle / FullLockRadians, -1f, 1f);
+        SteerWish = wish;
+
+        // Keys are all or nothing: the shortfall carries over until it is worth a press.
+        var applied = (held.Right ? 1f : 0f) - (held.Left ? 1f : 0f);
+        _steerDebt = Math.Clamp(_steerDebt + (wish - applied) * dt, -SteerSmoothing, SteerSmoothing);
+        var drive = wish + _steerDebt / SteerSmoothing * 0.5f;
+        var right = drive > 0.5f;
+        var left = drive < -0.5f;
+
+        var target = PlanSpeed(view, speed, out var jumpFloor);
+        TargetSpeed = target;
+        var error = target - speed;
+        var gas = held.Gas ? error > -0.5f : error > 0.8f;
+        var brake = speed > jumpFloor && (held.Brake ? error < -0.5f : error < -2f);
+        if (brake) gas = false;
+        var nitro = gas && error > NitroSurplus && MathF.Abs(wish) < 0.25f && jumpFloor <= 0f;
+        return new KeyboardKeys(left, right, gas, brake, nitro);
+    }
+
+    /// <summary>
+    /// The speed to drive now: every point in view limits it by what can be braked down to by
+    /// then, and the road beyond the view counts as a bend. <paramref name="jumpFloor"/> is the
+    /// speed a gap in view needs (0 when none).
+    /// </summary>
+    internal static float PlanSpeed(RoadView view, float speed, out float jumpFloor)
+    {
+        jumpFloor = 0f;
+        var here = view.Here.Distance;
+        var target = TopSpeed;
+        var n = view.Count;
+        for (var k = 0; k < n; k++)
+        {
+            var f = view[k];
+            var d = MathF.Max(0f, f.Distance - here);
+            var limit = TopSpeed;
+            if (k + 1 < n)
+            {
+                var next = view[k + 1];
+                var ds = next.Distance - f.Distance;
+                var turn = MathF.Abs(SignedAngle(Flat(f.Forward), Flat(next.Forward)));
+                if (ds > 0.05f && turn > 1e-4f && view.PieceOf(k + 1) is not JumpGap)
+                {
+                    var radius = ds / turn * (1f + Bank(next));
+                    limit = MathF.Min(limit, MathF.Sqrt(LateralGrip * radius));
+                }
+            }
+            if (f.HalfWidth < NarrowHalfWidth) limit = MathF.Min(limit, BridgeSpeed);
+            if (view.PieceOf(k) is JumpGap gap && view.Before(k) is { } takeOff && takeOff.Piece != f.Piece)
+            {
+                var need = MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
+                // Up to the take-off: not slower than the gap needs, not much faster.
+                if (d < JumpApproach) jumpFloor = MathF.Max(jumpFloor, need);
+                limit = MathF.Max(need, 12f);
+                d = MathF.Max(0f, takeOff.Distance - here);
+            }
+            target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
+        }
+        if (!view.EndInSight)
+        {
+            var d = view[n - 1].Distance - here;
+            target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
+        }
+        return MathF.Max(target, jumpFloor);
+    }
+
+    // How much a banked road adds to the speed a bend allows.
+    private static float Bank(in TrackFrame f)
+    {
+        var flatRight = Vector3.Normalize(Vector3.Cross(Flat(f.Forward), Vector3.UnitY));
+        return MathF.Abs(Vector3.Dot(f.Up, flatRight));
+    }
+
+    private static Vector3 Rotate(Vector3 flat, float radiansLeft)
+    {
+        var (s, c) = MathF.SinCos(radiansLeft);
+        // Turning left about +Y with forward along −Z.
+        return new Vector3(flat.X * c + flat.Z * s, 0f, -flat.X * s + flat.Z * c);
+    }
+
+    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns left.</summary>
+    private static float SignedAngle(Vector3 from, Vector3 to) =>
+        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to));
+
+    private static Vector3 Flat(Vector3 v)
+    {
+        v.Y = 0f;
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : -Vector3.UnitZ;
+    }
+}
