@@ -137,7 +137,7 @@ public sealed class KeyboardDriver : Component
             _seenResets = sight.Resets;
             _brain.Forget();
             _stuckTimer = 0f;
-            _view.Locate(sight.Position);
+            _view.Relocate(sight.Position);
             _stuckFrom = _view.Progress;
         }
         var wish = _brain.Decide(sight, seenAt, now - seenAt + KeyLatency, _view, Held, Time.FrameDelta);
@@ -202,7 +202,11 @@ public sealed class KeyboardDriver : Component
     private void CountFalls()
     {
         if (_startLives < 0 || StoreController.Instance is not { } store) return;
-        Falls = Math.Max(Falls, _startLives - store.TotalLives);
+        var lost = _startLives - store.TotalLives;
+        if (lost <= Falls) return;
+        Falls = lost;
+        if (_view is not null)
+            DebugLog.Log($"keyboard driver: fell at {_view.Progress:0} m (piece {_view.Here.Piece}, {_view.Track.Pieces[_view.Here.Piece].Kind}) at {Time.SinceStart:0.0} s");
     }
 
     private void Finish(LevelOutcome outcome, float now)

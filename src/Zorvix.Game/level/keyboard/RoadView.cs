@@ -24,11 +24,15 @@ public sealed class RoadView
         if (range <= 0f || !float.IsFinite(range)) throw new ArgumentOutOfRangeException(nameof(range));
         _line = layout.CentreLine;
         _pieces = layout.Track.Pieces;
+        Track = layout.Track;
         Range = range;
         Measure();
     }
 
     public float Range { get; }
+
+    /// <summary>The track (its name and pieces for log lines; the driver reads the road through the view).</summary>
+    public TrackDefinition Track { get; }
 
     /// <summary>The centre-line point nearest the car.</summary>
     public TrackFrame Here => _line[_index];
@@ -91,7 +95,20 @@ public sealed class RoadView
         for (var i = _index + 1; i < _line.Length && _line[i].Distance < here + Range; i++)
             Closer(i, position, ref best, ref found);
         if (best > LostDistance * LostDistance)
-            for (var i = 0; i < _line.Length; i++) Closer(i, position, ref best, ref found);
+        {
+            Relocate(position);
+            return;
+        }
+        _index = found;
+        Measure();
+    }
+
+    /// <summary>Finds the car anywhere on the road (it was put back after a fall or a reset).</summary>
+    public void Relocate(Vector3 position)
+    {
+        var best = float.MaxValue;
+        var found = 0;
+        for (var i = 0; i < _line.Length; i++) Closer(i, position, ref best, ref found);
         _index = found;
         Measure();
     }
