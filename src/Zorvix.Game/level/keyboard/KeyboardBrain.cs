@@ -19,7 +19,7 @@ public sealed class KeyboardBrain
     public const float BlindSpeed = 16f;
 
     public const float TopSpeed = 34f;
-    public const float BridgeSpeed = 16f;
+    public const float BridgeSpeed = 13f;
     public const float NarrowHalfWidth = 2.6f;
     public const float JumpMargin = 1.3f;
     public const float JumpApproach = 45f;
@@ -75,7 +75,10 @@ public sealed class KeyboardBrain
             return default;
         }
 
-        var lookAhead = Math.Clamp(6f + MathF.Abs(speed) * 0.5f, 8f, 28f);
+        // On a narrow road the driver looks closer, so a small offset already asks for a correction.
+        var lookAhead = NarrowAhead(view, 25f)
+            ? Math.Clamp(3f + MathF.Abs(speed) * 0.35f, 6f, 12f)
+            : Math.Clamp(6f + MathF.Abs(speed) * 0.5f, 8f, 28f);
         var toAim = Flat(view.PointAhead(lookAhead) - predicted);
         var angle = SignedAngle(heading, toAim);
         var wish = Math.Clamp(-angle / FullLockRadians, -1f, 1f);
@@ -142,6 +145,14 @@ public sealed class KeyboardBrain
             target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
         }
         return MathF.Max(target, jumpFloor);
+    }
+
+    private static bool NarrowAhead(RoadView view, float within)
+    {
+        var here = view.Here.Distance;
+        for (var k = 0; k < view.Count && view[k].Distance - here < within; k++)
+            if (view[k].HalfWidth < NarrowHalfWidth) return true;
+        return false;
     }
 
     // How much a banked road adds to the speed a bend allows.
