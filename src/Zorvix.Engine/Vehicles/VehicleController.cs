@@ -371,11 +371,9 @@ public sealed class VehicleController : Component
         w.IsGrounded = false;
         w.GroundCollider = null;
         w.Load = 0f;
-        var radius = w.Radius;
-        if (PhysicsWorld.SphereCast(start, radius, -up, reach, out var hit, PhysicsWorld.AllLayers, _rb)
-            && Vector3.Dot(hit.Normal, up) > t.MinContactCos)
+        if (FindGround(w, start, up, reach, out var hit, out var found))
         {
-            var dist = hit.Distance - lift;
+            var dist = found - lift;
             if (dist <= w.SuspensionTravel)
             {
                 var compression = Math.Clamp(w.SuspensionTravel - dist, 0f, w.SuspensionTravel);
@@ -409,6 +407,33 @@ public sealed class VehicleController : Component
         w.LastCompression = 0f;
         w.HadContact = false;
         w.CenterDistance = w.SuspensionTravel;
+    }
+
+    /// <summary>
+    /// Sweeps the tyre down. A hit beside the tread (the top or face of a rail the wheel hangs over),
+    /// on a near-vertical face, or from a sweep that starts inside something is not ground: a ray
+    /// straight down the wheel's plane looks again, so the wheel still finds the road under it and
+    /// never climbs the wall.
+    /// </summary>
+    private bool FindGround(WheelCollider w, Vector3 start, Vector3 up, float reach, out RaycastHit hit, out float distance)
+    {
+        var t = Tuning;
+        var radius = w.Radius;
+        distance = 0f;
+        if (!PhysicsWorld.SphereCast(start, radius, -up, reach, out hit, PhysicsWorld.AllLayers, _rb)) return false;
+        var side = Vector3.Transform(Vector3.UnitX, _rb!.Rotation);
+        var halfTread = MathF.Max(0.05f, w.Width * 0.5f);
+        if (!hit.StartedInside && Vector3.Dot(hit.Normal, up) > t.MinContactCos && MathF.Abs(Vector3.Dot(hit.Point - start, side)) <= halfTread + 0.02f)
+        {
+            distance = hit.Distance;
+            return true;
+        }
+        // A ray can slip through a seam, but only here, beside a wall, where the sphere cannot be trusted.
+        if (!PhysicsWorld.Raycast(start, -up, reach + radius, out hit, PhysicsWorld.AllLayers, _rb)) return false;
+        if (Vector3.Dot(hit.Normal, up) <= t.MinContactCos) return false;
+        // Where the full tyre would stand on this ground.
+        distance = hit.Distance - radius;
+        return true;
     }
 
     private void AntiRoll(int left, int right, Vector3 up, float stiffness)
