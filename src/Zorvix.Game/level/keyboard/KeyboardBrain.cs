@@ -10,7 +10,7 @@ namespace Zorvix.Game;
 public sealed class KeyboardBrain
 {
     /// <summary>Sideways acceleration the driver trusts the tyres with, m/s².</summary>
-    public const float LateralGrip = 6f;
+    public const float LateralGrip = 5f;
 
     /// <summary>Braking the driver counts on, m/s².</summary>
     public const float Deceleration = 5.5f;
@@ -19,13 +19,22 @@ public sealed class KeyboardBrain
     public const float BlindSpeed = 16f;
 
     public const float TopSpeed = 34f;
+    /// <summary>Speed on the narrowest bridges, m/s; a little more for each metre of width.</summary>
     public const float BridgeSpeed = 13f;
-    public const float NarrowHalfWidth = 2.6f;
+
+    /// <summary>Road narrower than twice this (metres) is driven as a bridge.</summary>
+    public const float NarrowHalfWidth = 4f;
+
+    /// <summary>Road before a narrow bridge driven at the bridge's speed and looked at closely, metres.</summary>
+    public const float BridgeApproach = 30f;
     public const float JumpMargin = 1.3f;
     public const float JumpApproach = 45f;
     public const float MaxJumpSpeed = 24f;
     public const float FullLockRadians = 0.5f;
     public const float NitroSurplus = 6f;
+
+    /// <summary>Steering asked per metre off the centre line near narrow road.</summary>
+    public const float CentreGain = 0.2f;
 
     /// <summary>How long a steering wish may build up before the key goes down, seconds.</summary>
     public const float SteerSmoothing = 0.12f;
@@ -75,13 +84,17 @@ public sealed class KeyboardBrain
             return default;
         }
 
-        // On a narrow road the driver looks closer, so a small offset already asks for a correction.
-        var lookAhead = NarrowAhead(view, 25f)
+        // On a narrow road, and on the way to one, the driver looks closer and minds the centre
+        // line itself, so a small offset already asks for a correction.
+        var narrow = NarrowAhead(view, BridgeApproach + 15f);
+        var lookAhead = narrow
             ? Math.Clamp(3f + MathF.Abs(speed) * 0.35f, 6f, 12f)
             : Math.Clamp(6f + MathF.Abs(speed) * 0.5f, 8f, 28f);
         var toAim = Flat(view.PointAhead(lookAhead) - predicted);
         var angle = SignedAngle(heading, toAim);
-        var wish = Math.Clamp(-angle / FullLockRadians, -1f, 1f);
+        var wish = -angle / FullLockRadians;
+        if (narrow) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
+        wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
         // Keys are all or nothing: the shortfall carries over until it is worth a press.
@@ -112,10 +125,12 @@ public sealed class KeyboardBrain
         var here = view.Here.Distance;
         var target = TopSpeed;
         var n = view.Count;
+        // Road beyond a gap is reached through the air, where the brakes do nothing.
+        var airborne = 0f;
         for (var k = 0; k < n; k++)
         {
             var f = view[k];
-            var d = MathF.Max(0f, f.Distance - here);
+            var d = MathF.Max(0f, f.Distance - here - airborne);
             var limit = TopSpeed;
             if (k + 1 < n)
             {
@@ -128,24 +143,33 @@ public sealed class KeyboardBrain
                     limit = MathF.Min(limit, MathF.Sqrt(LateralGrip * radius));
                 }
             }
-            if (f.HalfWidth < NarrowHalfWidth) limit = MathF.Min(limit, BridgeSpeed);
+            if (f.HalfWidth < NarrowHalfWidth)
+            {
+                // Onto a narrow bridge at its speed already, lined up, not still braking.
+                limit = MathF.Min(limit, NarrowSpeed(f.HalfWidth));
+                d = MathF.Max(0f, d - BridgeApproach);
+            }
             if (view.PieceOf(k) is JumpGap gap && view.Before(k) is { } takeOff && takeOff.Piece != f.Piece)
             {
                 var need = MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
                 // Up to the take-off: not slower than the gap needs, not much faster.
                 if (d < JumpApproach) jumpFloor = MathF.Max(jumpFloor, need);
                 limit = MathF.Max(need, 12f);
-                d = MathF.Max(0f, takeOff.Distance - here);
+                d = MathF.Max(0f, takeOff.Distance - here - airborne);
+                airborne += MathF.Max(0f, f.Distance - takeOff.Distance);
             }
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
         }
         if (!view.EndInSight)
         {
-            var d = view[n - 1].Distance - here;
+            var d = MathF.Max(0f, view[n - 1].Distance - here - airborne);
             target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
         }
         return MathF.Max(target, jumpFloor);
     }
+
+    /// <summary>The speed for a narrow road of this half width.</summary>
+    public static float NarrowSpeed(float halfWidth) => Math.Clamp(BridgeSpeed + 3f * (halfWidth - 2.5f), BridgeSpeed, BridgeSpeed + 4f);
 
     private static bool NarrowAhead(RoadView view, float within)
     {
