@@ -28,7 +28,11 @@ public sealed class KeyboardBrain
     /// <summary>Road before a narrow bridge driven at the bridge's speed and looked at closely, metres.</summary>
     public const float BridgeApproach = 30f;
     public const float JumpMargin = 1.3f;
-    public const float JumpApproach = 45f;
+    /// <summary>Last stretch before a take-off, metres: the car points where it will land.</summary>
+    public const float JumpApproach = 20f;
+
+    /// <summary>Road before a take-off on which the car keeps at least the gap's speed, metres.</summary>
+    public const float JumpRunUp = 45f;
     public const float MaxJumpSpeed = 24f;
     public const float FullLockRadians = 0.5f;
     public const float NitroSurplus = 6f;
@@ -90,10 +94,14 @@ public sealed class KeyboardBrain
         var lookAhead = narrow
             ? Math.Clamp(3f + MathF.Abs(speed) * 0.35f, 6f, 12f)
             : Math.Clamp(6f + MathF.Abs(speed) * 0.5f, 8f, 28f);
+        // Close to a take-off the driver points the car at the landing rather than fixing its offset:
+        // a car still turning as it leaves the ramp keeps turning in the air.
+        var takeOff = TakeOffAhead(view, out var landing);
+        if (takeOff < JumpApproach) lookAhead = MathF.Max(lookAhead, landing + 10f);
         var toAim = Flat(view.PointAhead(lookAhead) - predicted);
         var angle = SignedAngle(heading, toAim);
         var wish = -angle / FullLockRadians;
-        if (narrow) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
+        if (narrow && takeOff >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
         wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
@@ -125,8 +133,13 @@ public sealed class KeyboardBrain
         var here = view.Here.Distance;
         var target = TopSpeed;
         var n = view.Count;
-        // Road beyond a gap is reached through the air, where the brakes do nothing.
+        // Road beyond a gap is reached through the air, where the brakes do nothing; braking for
+        // it starts at the landing.
         var airborne = 0f;
+        var landed = 0f;
+        var gapSeen = false;
+        // The tightest bend or bridge before the first gap: the gap's speed waits until past it.
+        var tightest = TopSpeed;
         for (var k = 0; k < n; k++)
         {
             var f = view[k];
@@ -147,17 +160,20 @@ public sealed class KeyboardBrain
             {
                 // Onto a narrow bridge at its speed already, lined up, not still braking.
                 limit = MathF.Min(limit, NarrowSpeed(f.HalfWidth));
-                d = MathF.Max(0f, d - BridgeApproach);
+                d = MathF.Max(landed, d - BridgeApproach);
             }
             if (view.PieceOf(k) is JumpGap gap && view.Before(k) is { } takeOff && takeOff.Piece != f.Piece)
             {
                 var need = MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
-                // Up to the take-off: not slower than the gap needs, not much faster.
-                if (d < JumpApproach) jumpFloor = MathF.Max(jumpFloor, need);
-                limit = MathF.Max(need, 12f);
                 d = MathF.Max(0f, takeOff.Distance - here - airborne);
+                // Up to the take-off: not slower than the gap needs, not much faster.
+                if (!gapSeen && d < JumpRunUp) jumpFloor = MathF.Min(need, tightest);
+                gapSeen = true;
+                limit = MathF.Max(need, 12f);
                 airborne += MathF.Max(0f, f.Distance - takeOff.Distance);
+                landed = d;
             }
+            else if (!gapSeen) tightest = MathF.Min(tightest, limit);
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
         }
         if (!view.EndInSight)
@@ -166,6 +182,20 @@ public sealed class KeyboardBrain
             target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
         }
         return MathF.Max(target, jumpFloor);
+    }
+
+    /// <summary>Distance to the next take-off in view (infinite when none) and to the end of its gap.</summary>
+    private static float TakeOffAhead(RoadView view, out float landing)
+    {
+        var here = view.Here.Distance;
+        for (var k = 1; k < view.Count; k++)
+        {
+            if (view.PieceOf(k) is not JumpGap || view.Before(k) is not { } edge || edge.Piece == view[k].Piece) continue;
+            landing = view[k].Distance - here;
+            return edge.Distance - here;
+        }
+        landing = float.PositiveInfinity;
+        return float.PositiveInfinity;
     }
 
     /// <summary>The speed for a narrow road of this half width.</summary>
