@@ -24,6 +24,22 @@ public sealed class PhysicsWorldTests
         Assert.Same(ground, boxLog.LastCollision.OtherObject);
     }
 
+    [Theory]
+    [InlineData(40000f)]
+    [InlineData(0.5f)]
+    public void AMassSetWhileSimulatedGovernsTheForcesThatFollow(float mass)
+    {
+        using var host = Host();
+        var (_, rb) = Box(new Vector3(0, 10, 0), Vector3.One, mass: 2f);
+        rb.UseGravity = false;
+        var pusher = rb.Owner.AddComponent<Pusher>();
+        host.RunSeconds(0.2f);
+        rb.Mass = mass;
+        pusher.Force = new Vector3(10f * mass, 0, 0);
+        host.RunSeconds(1f);
+        Assert.InRange(rb.Velocity.X, 9.9f, 10.1f);
+    }
+
     [Fact]
     public void ContinuousForceActsOnTheStepItIsAddedIn()
     {
