@@ -40,8 +40,18 @@ public sealed class KeyboardBrain
     /// <summary>Steering asked per metre off the centre line near narrow road.</summary>
     public const float CentreGain = 0.2f;
 
-    /// <summary>How long a steering wish may build up before the key goes down, seconds.</summary>
+    /// <summary>How long a steering shortfall may build up before it changes a key, seconds.</summary>
     public const float SteerSmoothing = 0.12f;
+
+    /// <summary>Steering travel the driver leaves unanswered (the keys cannot hold a wheel still).</summary>
+    public const float SteerBand = 0.08f;
+
+    /// <summary>How fast held steering keys turn the wheel in and let it go, per second (1 = full lock): the feel of the controls.</summary>
+    public float SteerRise = float.PositiveInfinity;
+
+    public float SteerFall = float.PositiveInfinity;
+
+    private float _wheel;
 
     private float _steerDebt;
     private Vector3 _lastForward;
@@ -58,6 +68,7 @@ public sealed class KeyboardBrain
     public void Forget()
     {
         _steerDebt = 0f;
+        _wheel = 0f;
         _lastSeen = float.NaN;
         _yawRate = 0f;
     }
@@ -105,12 +116,7 @@ public sealed class KeyboardBrain
         wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
-        // Keys are all or nothing: the shortfall carries over until it is worth a press.
-        var applied = (held.Right ? 1f : 0f) - (held.Left ? 1f : 0f);
-        _steerDebt = Math.Clamp(_steerDebt + (wish - applied) * dt, -SteerSmoothing, SteerSmoothing);
-        var drive = wish + _steerDebt / SteerSmoothing * 0.5f;
-        var right = drive > 0.5f;
-        var left = drive < -0.5f;
+        var (left, right) = SteerKeys(wish, held, dt);
 
         var target = PlanSpeed(view, speed, out var jumpFloor);
         TargetSpeed = target;
@@ -120,6 +126,24 @@ public sealed class KeyboardBrain
         if (brake) gas = false;
         var nitro = gas && error > NitroSurplus && MathF.Abs(wish) < 0.25f && jumpFloor <= 0f;
         return new KeyboardKeys(left, right, gas, brake, nitro);
+    }
+
+    /// <summary>
+    /// Left or right from the wish: keys are all or nothing and the wheel follows them at its own
+    /// pace, so the driver keeps a feel of where the wheel is and lets the shortfall build up
+    /// until it is worth a press or a release.
+    /// </summary>
+    private (bool Left, bool Right) SteerKeys(float wish, KeyboardKeys held, float dt)
+    {
+        var key = (held.Right ? 1f : 0f) - (held.Left ? 1f : 0f);
+        var rising = MathF.Abs(key) > MathF.Abs(_wheel) && (_wheel == 0f || MathF.Sign(key) == MathF.Sign(_wheel));
+        var step = (rising ? SteerRise : SteerFall) * dt;
+        _wheel = MathF.Abs(key - _wheel) <= step ? key : _wheel + MathF.Sign(key - _wheel) * step;
+        _steerDebt = Math.Clamp(_steerDebt + (wish - _wheel) * dt, -SteerSmoothing, SteerSmoothing);
+        var want = wish + _steerDebt / SteerSmoothing * 0.5f;
+        if (MathF.Abs(want - _wheel) < SteerBand) return (held.Left, held.Right);
+        if (want > _wheel) return (false, want > 0f || _wheel >= 0f);
+        return (want < 0f || _wheel <= 0f, false);
     }
 
     /// <summary>
