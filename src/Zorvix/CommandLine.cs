@@ -23,6 +23,11 @@ public sealed record CommandLine
     public bool KeepOpen { get; init; }
     public bool Debug { get; init; }
 
+    /// <summary>--check-tracks: check track files (these, or every shipped one when empty) and quit.</summary>
+    public bool CheckTracks { get; init; }
+
+    public IReadOnlyList<string> TrackFiles { get; init; } = [];
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -46,6 +51,8 @@ public sealed record CommandLine
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
+          --check-tracks [FILE...]   check track files (all shipped ones if none given)
+                                     without playing; exit 0 only when all are sound
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
@@ -118,6 +125,11 @@ public sealed record CommandLine
                         var ads = Next("off or demo");
                         if (ads is not ("off" or "demo")) return (null, "--ads needs off or demo");
                         cl = cl with { Ads = ads };
+                        break;
+                    case "--check-tracks":
+                        var files = new List<string>();
+                        while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) files.Add(args[++i]);
+                        cl = cl with { CheckTracks = true, TrackFiles = files };
                         break;
                     case "--screenshot-after":
                         var s = Next("seconds and a path");

@@ -18,6 +18,7 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
 
 var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
 try
@@ -35,6 +36,11 @@ DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
 DebugLog.Info($"data folder: {dataDir}");
 
 var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
+if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ?? 0) is { Playable: false } faulty)
+{
+    Console.Error.WriteLine($"zorvix: level {faulty.Number} ({(faulty.Stunt ? "stunt" : "normal")}) cannot be played: {faulty.Fault}");
+    return 1;
+}
 var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
 
 if (cl.Headless)

@@ -64,4 +64,20 @@ public class CommandLineTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("no scene named 'nowhere'", r.Err, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Check_tracks_passes_the_shipped_files_and_fails_on_a_broken_copy()
+    {
+        var all = GameProcess.Run(Timeout, "--check-tracks");
+        Assert.True(all.ExitCode == 0, all.Out + all.Err);
+        Assert.Contains("normal-0.json: ok", all.Out, StringComparison.Ordinal);
+        Assert.Contains("stunt-9.json: ok", all.Out, StringComparison.Ordinal);
+
+        var game = Path.GetDirectoryName(GameProcess.GameAssembly())!;
+        var broken = Path.Combine(GameProcess.TempDir(), "normal-5.json");
+        File.WriteAllText(broken, File.ReadAllText(Path.Combine(game, "content", "tracks", "normal-5.json")).Replace("\"length\": 60", "\"length\": -60"));
+        var r = GameProcess.Run(Timeout, "--check-tracks", broken);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Matches($"{System.Text.RegularExpressions.Regex.Escape(broken)}, piece 'p[0-9]+' \\([a-z ]+\\), field 'length': must be between [0-9.]+ and [0-9]+ \\(was -60\\)", r.Out);
+    }
 }

@@ -17,9 +17,6 @@ public static class LevelArt
     private static readonly Texture?[] Cache = new Texture?[2 * LevelCatalog.LevelCount];
     private static readonly object Gate = new();
 
-    // Ground colours of the themes, normal levels first (canyon, snow, sea, city, volcano, forest ...).
-    private static readonly string[] Grounds = ["#D9A066", "#DCE8F2", "#3FA7C9", "#2D2F4A", "#5A2E2A", "#4F7A3A", "#C98D52", "#A8C6D8", "#2F8FB0", "#3A2A55"];
-
     public static Texture Thumbnail(int level, bool stunt)
     {
         level = Math.Clamp(level, 0, LevelCatalog.LevelCount - 1);
@@ -44,7 +41,7 @@ public static class LevelArt
     private static List<Vector2[]> Paths(int level, bool stunt)
     {
         var paths = new List<Vector2[]>();
-        var def = LevelTracks.For(stunt, level);
+        var def = TrackLibrary.For(stunt, level);
         if (def is not null)
         {
             try
@@ -86,7 +83,9 @@ public static class LevelArt
         var paths = Paths(level, stunt);
         var start = paths[0][0];
         var end = paths[^1][^1];
-        var ground = Color.FromHex(Grounds[(level + (stunt ? 5 : 0)) % Grounds.Length]);
+        // The ground of the level's own theme; a level that cannot be played is grey.
+        var bands = TrackLibrary.For(stunt, level)?.Theme.GroundBands;
+        var ground = bands is { Length: > 0 } ? bands[bands.Length / 2] : Color.FromHex("#6B6F78");
         var groundDark = ground * 0.72f;
         var road = Color.FromHex("#2A2C33");
         var edge = stunt ? Color.FromHex("#FF7A3D") : Color.FromHex("#F2F2EA");

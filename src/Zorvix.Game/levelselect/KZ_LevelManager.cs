@@ -31,6 +31,9 @@ public class KZ_LevelManager : Component
     public int level;
     public SceneObject?[] LevelHighligter = [];
 
+    /// <summary>Levels whose track file is faulty: their cards stay shut, unlocked or not.</summary>
+    public bool[] unplayable = [];
+
     private static bool Stunt => Prefs.GetInt(SaveKeys.GameMode) == 1;
 
     protected override void OnCreate()
@@ -51,6 +54,7 @@ public class KZ_LevelManager : Component
     {
         // A button wired to a level that does not exist starts nothing.
         if (levelNumber < 0 || levelNumber >= LevelCount) return;
+        if (levelNumber < unplayable.Length && unplayable[levelNumber]) return;
         KZ_PlayerPositions.currentLevel = levelNumber;
         loading?.Show();
     }
@@ -108,7 +112,7 @@ public class KZ_LevelManager : Component
             if (levelLocks[i] != 0)
             {
                 if (button.Transform.ChildCount > 0) SceneObject.Destroy(button.Transform.GetChild(0).Owner);
-                if (ui is not null) ui.Interactable = true;
+                if (ui is not null) ui.Interactable = !(i + 1 < unplayable.Length && unplayable[i + 1]);
             }
             else if (ui is not null)
             {

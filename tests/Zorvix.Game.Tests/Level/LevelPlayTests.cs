@@ -478,8 +478,8 @@ public class AutopilotLevelTests
     {
         var data = new TheoryData<bool, int>();
         foreach (var stunt in new[] { false, true })
-            for (var n = 0; n < Content.LevelTracks.LevelsPerMode; n++)
-                if (Content.LevelTracks.For(stunt, n) is not null) data.Add(stunt, n);
+            for (var n = 0; n < TrackLibrary.LevelsPerMode; n++)
+                if (TrackLibrary.For(stunt, n) is not null) data.Add(stunt, n);
         return data;
     }
 
@@ -506,7 +506,7 @@ public class AutopilotLevelTests
     [Fact]
     public void The_speed_plan_slows_for_curves_and_bridges_and_clears_every_gap()
     {
-        foreach (var track in Content.LevelTracks.Normal.Concat(Content.LevelTracks.Stunt))
+        foreach (var track in TrackLibrary.All.Select(l => l.Track))
         {
             if (track is null) continue;
             var layout = TrackLayout.Build(track);

@@ -10,7 +10,7 @@ public class TrackTests
     private static TrackDefinition Track(params TrackPiece[] pieces) => new()
     {
         Name = "test-track",
-        Theme = TrackThemes.AlpineLakes,
+        Theme = TrackLibrary.Themes["alpine-lakes"],
         Origin = Vector3.Zero,
         Pieces = pieces,
         Zones = [new TrackZone(ZoneKind.Finish, pieces.Length - 1, 0.5f)],
@@ -113,7 +113,7 @@ public class TrackTests
     public void Level_zero_of_each_mode_builds_with_its_zones_and_a_landscape_far_below(bool stunt)
     {
         using var host = new HeadlessHost();
-        var track = LevelTracks.For(stunt, 0)!;
+        var track = TrackLibrary.For(stunt, 0)!;
         var built = TrackBuilder.Build(track, "items");
 
         Assert.NotEmpty(built.Checkpoints);
@@ -130,10 +130,10 @@ public class TrackTests
     [Fact]
     public void Level_n_of_both_modes_starts_at_the_same_point()
     {
-        for (var level = 0; level < LevelTracks.LevelsPerMode; level++)
+        for (var level = 0; level < TrackLibrary.LevelsPerMode; level++)
         {
-            var a = LevelTracks.For(false, level);
-            var b = LevelTracks.For(true, level);
+            var a = TrackLibrary.For(false, level);
+            var b = TrackLibrary.For(true, level);
             if (a is null || b is null) continue;
             var fa = TrackLayout.Build(a).FrameAt(a.StartPiece, a.StartAt);
             var fb = TrackLayout.Build(b).FrameAt(b.StartPiece, b.StartAt);
@@ -145,7 +145,7 @@ public class TrackTests
     public static TheoryData<string> AllTracks()
     {
         var data = new TheoryData<string>();
-        foreach (var t in LevelTracks.Normal.Concat(LevelTracks.Stunt))
+        foreach (var t in TrackLibrary.All.Select(l => l.Track))
             if (t is not null) data.Add(t.Name);
         return data;
     }
@@ -155,7 +155,7 @@ public class TrackTests
     public void Every_track_is_high_above_its_ground_and_a_fall_from_anywhere_lands_in_a_failure_zone(string name)
     {
         using var host = new HeadlessHost();
-        var track = LevelTracks.Normal.Concat(LevelTracks.Stunt).First(t => t?.Name == name)!;
+        var track = TrackLibrary.All.Select(l => l.Track).First(t => t?.Name == name)!;
         var built = TrackBuilder.Build(track, "items");
         var below = built.Items.FindChild("failure below")!;
         var box = below.GetComponent<Engine.Physics.BoxCollider>()!;
@@ -178,7 +178,7 @@ public class TrackTests
     [MemberData(nameof(AllTracks))]
     public void No_track_runs_into_itself(string name)
     {
-        var track = LevelTracks.Normal.Concat(LevelTracks.Stunt).First(t => t?.Name == name)!;
+        var track = TrackLibrary.All.Select(l => l.Track).First(t => t?.Name == name)!;
         var line = TrackLayout.Build(track).CentreLine;
         // Two stretches of road far apart along the track must be apart sideways, or one well above the other.
         for (var i = 0; i < line.Length; i++)

@@ -9,20 +9,26 @@ namespace Zorvix.Game.Content;
 /// <summary>Driving in the gameplay scene: controls to game manager, nitro bar, speed, control-mode choice.</summary>
 public static partial class GameplayScene
 {
+    // Each level's time limit, objective and cash come from its track file; a faulty file's level cannot be started.
     private static int[] LevelTimes(bool stunt)
     {
-        var times = (int[])LevelCatalog.Times(stunt).Clone();
-        for (var i = 0; i < times.Length; i++)
-            if (LevelTracks.For(stunt, i) is { } t) times[i] = t.TimeLimit;
+        var times = new int[LevelCount];
+        for (var i = 0; i < times.Length; i++) times[i] = TrackLibrary.For(stunt, i)?.TimeLimit ?? 0;
         return times;
     }
 
     private static string[] LevelObjectives(bool stunt)
     {
-        var texts = (string[])LevelCatalog.Objectives(stunt).Clone();
-        for (var i = 0; i < texts.Length; i++)
-            if (LevelTracks.For(stunt, i) is { Objective.Length: > 0 } t) texts[i] = t.Objective;
+        var texts = new string[LevelCount];
+        for (var i = 0; i < texts.Length; i++) texts[i] = TrackLibrary.For(stunt, i)?.Objective ?? "";
         return texts;
+    }
+
+    private static int[] LevelCash(bool stunt)
+    {
+        var cash = new int[LevelCount];
+        for (var i = 0; i < cash.Length; i++) cash[i] = TrackLibrary.For(stunt, i)?.Cash ?? 0;
+        return cash;
     }
 
     private static void WireDriving(LevelWorld world, KZ_GAMEMANAGER gm, SceneObject hud)

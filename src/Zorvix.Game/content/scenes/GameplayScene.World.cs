@@ -30,13 +30,20 @@ public static partial class GameplayScene
         public required nos Nitro { get; init; }
     }
 
-    /// <summary>The track of level <paramref name="level"/> of a mode; a level without its own track yet drives the mode's first one.</summary>
+    /// <summary>
+    /// The track of level <paramref name="level"/> of a mode. A level whose file is faulty cannot be
+    /// started from level selection; when the scene still needs it (the other mode's track of the
+    /// level, a level asked for on the command line) the mode's first sound track stands in.
+    /// </summary>
     public static TrackDefinition TrackFor(bool stunt, int level)
     {
-        var own = LevelTracks.For(stunt, level);
-        if (own is not null) return own;
-        DebugLog.Log($"level {level} ({(stunt ? "stunt" : "normal")}) has no track of its own yet; using level 1's");
-        return LevelTracks.For(stunt, 0)!;
+        var own = TrackLibrary.Level(stunt, level);
+        if (own?.Track is { } track) return track;
+        DebugLog.Warn($"level {level} ({(stunt ? "stunt" : "normal")}) cannot be played ({own?.Fault ?? "no such level"}); another track stands in");
+        foreach (var mode in new[] { stunt, !stunt })
+            for (var i = 0; i < TrackLibrary.LevelsPerMode; i++)
+                if (TrackLibrary.For(mode, i) is { } other) return other;
+        throw new TrackContentException($"no track file can be played ({own?.Fault})");
     }
 
     /// <summary>Off the game thread while the loading screen is up: both tracks of the level about to be played.</summary>

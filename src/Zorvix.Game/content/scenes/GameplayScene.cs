@@ -81,7 +81,7 @@ public static partial class GameplayScene
             playerImages = VehiclePictures(),
         };
         gm.howManyLevels = LevelCount;
-        gm.levelCash = LevelCatalog.Cash(stunt);
+        gm.levelCash = LevelCash(stunt);
         gm.levelNames = LevelCatalog.StarEntries(stunt);
         gm.restartLoading = restartLoading;
         gm.nextLevelLoading = nextLevelLoading;

@@ -52,6 +52,8 @@ public static class LevelSelectScene
         var buttons = new SceneObject?[KZ_LevelManager.LevelCount - 1];
         var highlights = new SceneObject?[KZ_LevelManager.LevelCount];
         var cards = new UiButton[KZ_LevelManager.LevelCount];
+        var unplayable = new bool[KZ_LevelManager.LevelCount];
+        for (var i = 0; i < unplayable.Length; i++) unplayable[i] = TrackLibrary.Level(stunt, i) is not { Playable: true };
         var manager = root.AddComponent<KZ_LevelManager>(m =>
         {
             m.scrollSnap = snap;
@@ -60,6 +62,7 @@ public static class LevelSelectScene
             m.buttons = buttons;
             m.levelNames = stars;
             m.LevelHighligter = highlights;
+            m.unplayable = unplayable;
         });
         for (var i = 0; i < KZ_LevelManager.LevelCount; i++)
         {
@@ -68,6 +71,7 @@ public static class LevelSelectScene
             if (i > 0) buttons[i - 1] = cards[i].Owner;
             var number = i;
             cards[i].AddListener(() => manager.startLevel(number));
+            if (unplayable[i]) Unplayable(page, cards[i], i);
         }
         // The first level has no lock.
         var first = cards[0].Owner.FindChild("Lock0");
@@ -176,6 +180,18 @@ public static class LevelSelectScene
         var lockText = UiFactory.Text(lockCover.Owner, "LockText" + level, "FINISH LEVEL " + Number(level) + " TO UNLOCK", 18f, new Vector2(0.5f, 0.62f), new Vector2(380, 30));
         lockText.Color = UiTheme.TextMuted;
         return b;
+    }
+
+    // A faulty track file: the card says so and does not open (the log names the fault).
+    private static void Unplayable(SceneObject page, UiButton card, int level)
+    {
+        card.Interactable = false;
+        var cover = UiFactory.Image(page, "Unplayable" + level, new Vector2(0.5f, 0.5f), CardSize, new Color(0.25f, 0.03f, 0.05f, 0.82f), UiTheme.PanelRadius);
+        cover.RaycastTarget = false;
+        var title = UiFactory.Text(cover.Owner, "UnplayableText" + level, "CANNOT BE PLAYED", 30f, new Vector2(0.5f, 0.45f), new Vector2(380, 40));
+        title.Shadow = false;
+        var why = UiFactory.Text(cover.Owner, "UnplayableReason" + level, "THIS LEVEL'S TRACK FILE HAS A FAULT", 17f, new Vector2(0.5f, 0.56f), new Vector2(380, 30));
+        why.Color = UiTheme.TextMuted;
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);

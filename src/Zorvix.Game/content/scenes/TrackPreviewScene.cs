@@ -15,7 +15,7 @@ public static class TrackPreviewScene
     public static void Build(Scene scene)
     {
         var stunt = Prefs.GetInt(KZ_GameModes.ModeEntry) == 1;
-        var track = LevelTracks.For(stunt, KZ_PlayerPositions.currentLevel) ?? LevelTracks.For(false, 0)!;
+        var track = GameplayScene.TrackFor(stunt, KZ_PlayerPositions.currentLevel);
         TrackLook.Apply(scene.Look, track.Theme);
         var built = TrackBuilder.Build(track, "track");
         built.Items.Show();

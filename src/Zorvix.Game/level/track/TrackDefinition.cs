@@ -39,4 +39,10 @@ public sealed record TrackDefinition
 
     /// <summary>Time limit of the level in whole seconds.</summary>
     public int TimeLimit { get; init; } = 120;
+
+    /// <summary>Cash paid for finishing the level.</summary>
+    public int Cash { get; init; }
+
+    /// <summary>The file the track was read from (null when built in code), for messages.</summary>
+    public string? File { get; init; }
 }

@@ -46,6 +46,7 @@ public sealed class TrackLayout
         TrackValidator.Validate(track);
         var layout = new TrackLayout(track);
         layout.Chain();
+        TrackLayoutRules.Check(layout);
         return layout;
     }
 
@@ -84,6 +85,8 @@ public sealed class TrackLayout
             var piece = Track.Pieces[p];
             var half = (piece is NarrowBridge nb ? nb.BridgeWidth : piece.Width ?? Track.Width) / 2f;
             var (length, turn, rise) = Shape(piece);
+            if (distance + length > TrackValidator.MaxLength)
+                throw new TrackContentException($"{TrackValidator.Where(Track)}, {TrackValidator.PieceName(Track, p)}: the track is longer than {TrackValidator.MaxLength} m");
             var curvature = length > 0f ? turn / length : 0f;
             var segments = piece is JumpGap ? 1 : Math.Max(1, (int)MathF.Ceiling(Math.Max(length / MaxStep, MathF.Abs(turn) * 180f / MathF.PI / MaxTurnStep)));
             var frames = new TrackFrame[segments + 1];

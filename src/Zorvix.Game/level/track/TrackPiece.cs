@@ -19,6 +19,12 @@ public enum RampProfile
 /// </summary>
 public abstract record TrackPiece
 {
+    /// <summary>Name of the piece in its track file; zones, props and the start refer to it.</summary>
+    public string? Id { get; init; }
+
+    /// <summary>Advice for the drivers (an entry speed, a wait), as the track file gives it.</summary>
+    public TrackExtras Hint { get; init; } = TrackExtras.None;
+
     /// <summary>Road width of this piece; null keeps the track's width.</summary>
     public float? Width { get; init; }
 

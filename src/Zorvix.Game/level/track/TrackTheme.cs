@@ -5,6 +5,9 @@ namespace Zorvix.Game;
 /// <summary>The palette and backdrop of a level.</summary>
 public sealed record TrackTheme
 {
+    /// <summary>Id that track files name the theme by ("alpine-lakes").</summary>
+    public string Id { get; init; } = "";
+
     public required string Name { get; init; }
     public required Color SkyTop { get; init; }
     public required Color SkyHorizon { get; init; }

@@ -33,4 +33,10 @@ public sealed record TrackZone(ZoneKind Kind, int Piece, float At, float Offset 
 
     /// <summary>Height of a failure box's centre above (or, negative, below) the road.</summary>
     public float Lift { get; init; }
+
+    /// <summary>Fields of its own that a zone kind reads (a time scale, a mass).</summary>
+    public TrackExtras Extra { get; init; } = TrackExtras.None;
+
+    /// <summary>Where the zone stands in its track file ("piece 'p4', zone 0 (checkpoint)"), for messages.</summary>
+    public string? Label { get; init; }
 }
