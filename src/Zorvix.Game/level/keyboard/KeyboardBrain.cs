@@ -94,7 +94,9 @@ public sealed class KeyboardBrain
         // Where the car will be and which way it will point when the keys take effect.
         var predicted = sight.Position + sight.Velocity * lead;
         var heading = Vector3.Transform(flatFwd, Quaternion.CreateFromAxisAngle(up, _yawRate * lead));
-        view.Locate(predicted);
+        // The road is seen from where the car was seen: 60 m from there is all there is.
+        view.Locate(sight.Position);
+        var ahead = Vector3.Dot(predicted - view.Here.Position, view.Here.Forward);
         var speed = Vector3.Dot(sight.Velocity, sight.Forward);
 
         if (!sight.Grounded)
@@ -114,17 +116,17 @@ public sealed class KeyboardBrain
         // Close to a take-off the driver points the car at the landing rather than fixing its offset:
         // a car still turning as it leaves the ramp keeps turning in the air.
         var takeOff = TakeOffAhead(view, out var landing);
-        if (takeOff < JumpApproach) lookAhead = MathF.Max(lookAhead, landing + 10f);
-        var toAim = OnPlane(view.PointAhead(lookAhead) - predicted, up);
+        if (takeOff - ahead < JumpApproach) lookAhead = MathF.Max(lookAhead, landing - ahead + 10f);
+        var toAim = OnPlane(view.PointAhead(ahead + lookAhead) - predicted, up);
         var angle = SignedAngle(heading, toAim, up);
         var wish = -angle / FullLockRadians;
-        if (narrow && takeOff >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
+        if (narrow && takeOff - ahead >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
         wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
         var (left, right) = SteerKeys(wish, held, dt);
 
-        var target = PlanSpeed(view, speed, out var jumpFloor);
+        var target = PlanSpeed(view, ahead, out var jumpFloor);
         TargetSpeed = target;
         var error = target - speed;
         var gas = held.Gas ? error > -0.5f : error > 0.8f;
@@ -157,10 +159,11 @@ public sealed class KeyboardBrain
     /// then, and the road beyond the view counts as a bend. <paramref name="jumpFloor"/> is the
     /// speed a gap in view needs (0 when none).
     /// </summary>
-    internal static float PlanSpeed(RoadView view, float speed, out float jumpFloor)
+    internal static float PlanSpeed(RoadView view, float ahead, out float jumpFloor)
     {
         jumpFloor = 0f;
-        var here = view.Here.Distance;
+        // Distances count from where the car will be when the keys act.
+        var here = view.Here.Distance + MathF.Max(0f, ahead);
         var target = TopSpeed;
         var n = view.Count;
         // Road beyond a gap is reached through the air, where the brakes do nothing; braking for
