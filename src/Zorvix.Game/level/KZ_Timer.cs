@@ -145,6 +145,6 @@ public class KZ_Timer : Component
     public void updatePlayerCash(int cashEarnd)
     {
         var cash = Prefs.GetInt(SaveKeys.PlayerCash);
-        Prefs.SetInt(SaveKeys.PlayerCash, cash + cashEarnd);
+        Prefs.SetInt(SaveKeys.PlayerCash, Counters.Add(cash, cashEarnd));
     }
 }
