@@ -270,10 +270,6 @@ public sealed class KeyboardBrain
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : -Vector3.UnitZ;
     }
 
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns left.</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to) =>
-        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to));
-
     private static Vector3 Flat(Vector3 v)
     {
         v.Y = 0f;
