@@ -13,8 +13,7 @@ public class FlowWindowTests
     {
         using var game = GameWindow.StartFresh();
         game.WaitForScene("splash");
-        var splash = game.Screenshot("flow-splash");
-        Assert.True(splash.Share(400, 250, 880, 345, IsWhite) > 0.1, "the name on the splash");
+        game.WaitFor(() => game.State.Scene == "splash" && game.Screenshot("flow-splash").Share(400, 250, 880, 345, IsWhite) > 0.1, "the name on the splash (it fades in)");
 
         game.WaitForScene("startMenu");
         game.ClickOn("PlayButton");

@@ -73,6 +73,7 @@ public static class SettingsScreen
 
         var back = UiFactory.PrimaryButton(panel, "SettingsBackButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 62), settings.BackBtn, IconShape.Check);
         back.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -54);
+        UiFactory.VersionLabel(panel, new Vector2(0, -14));
         dim.Owner.Hide();
         return settings;
     }
