@@ -293,7 +293,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>A property of the game's window as xprop prints it (null when xprop is missing).</summary>
-    public string? Property(string name) => Run("xprop", "-id", _window, name);
+    public string? Property(string name) => RunOn(_display?.Name, "xprop", "-id", _window, name);
 
     public string PrefsFile => Path.Combine(DataDir, "prefs.json");
 
