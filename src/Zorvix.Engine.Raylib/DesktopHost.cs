@@ -48,6 +48,7 @@ public sealed class DesktopHost : IDisposable
         QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
         // Before the window: raylib takes its base folder when the window opens.
         _captureScratch = MoveOutOfTheWay(options.DataDirectory);
+        RaylibWindow.PadMappingFolder = options.DataDirectory;
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
         _renderer = new RaylibRenderer();
         _audio = RaylibAudio.Create();

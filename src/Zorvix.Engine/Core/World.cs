@@ -83,6 +83,9 @@ public sealed partial class World
     /// <summary>The input of this frame.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The input map: this frame's actions, read from <see cref="Input"/>.</summary>
+    public InputMap Actions { get; } = new();
+
     /// <summary>Every live object (shown or hidden), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -116,7 +119,8 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(float realSeconds)
     {
-        Time.BeginFrame(realSeconds);
+        TimeHeld = PlayerAway();
+        Time.BeginFrame(realSeconds, TimeHeld);
 
         MainThread.Drain(this);
         FlushDestroyed();
@@ -127,6 +131,7 @@ public sealed partial class World
         Input.BeginFrame();
         Services.Input.Read(Input);
         Input.EndRead();
+        Actions.Update(Input);
 
         RunFirstFrameCalls();
         FlushDestroyed();
@@ -162,9 +167,28 @@ public sealed partial class World
         Services.Prefs.FlushIfChanged();
     }
 
+    /// <summary>
+    /// True in a frame where game time stands still because the player cannot play: the window
+    /// lost the focus or is minimised, the application is paused, or a system (a full-screen ad)
+    /// holds time. Physics, scheduled calls and timed routines get no time; the UI still runs.
+    /// </summary>
+    public bool TimeHeld { get; private set; }
+
+    /// <summary>True while the application is paused (the window minimised).</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    private bool PlayerAway()
+    {
+        if (ApplicationPaused || !Services.Window.HasFocus) return true;
+        for (var i = 0; i < _systems.Count; i++)
+            if (_systems[i].HoldsTime) return true;
+        return false;
+    }
+
     /// <summary>Tells every component that the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        ApplicationPaused = paused;
         for (var i = 0; i < _pausedCalls.Count; i++)
         {
             var c = _pausedCalls[i];

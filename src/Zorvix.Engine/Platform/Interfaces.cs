@@ -31,6 +31,9 @@ public interface IWindow
 
     /// <summary>True when the player asked to close the window.</summary>
     bool CloseRequested { get; }
+
+    /// <summary>True while the window has the keyboard focus and is not minimised (the player can play).</summary>
+    bool HasFocus => true;
 }
 
 /// <summary>Real time for the host loop and for timestamps; game logic uses <see cref="Time"/>.</summary>

@@ -10,6 +10,9 @@ public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
     public int Height { get; set; } = height;
     public bool Fullscreen { get; set; }
     public bool CloseRequested => false;
+
+    /// <summary>Tests take the focus away to stand for another window in front, or a minimised one.</summary>
+    public bool HasFocus { get; set; } = true;
 }
 
 /// <summary>A clock that only moves when told to (tests, headless hosts).</summary>

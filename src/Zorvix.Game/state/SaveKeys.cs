@@ -155,6 +155,12 @@ public static class SaveKeys
     /// <summary>int: 1 = fullscreen, 0 = windowed (default).</summary>
     public const string Fullscreen = "Fullscreen";
 
+    /// <summary>int: the driving control mode; 0 = keyboard and gamepad (default), 1 buttons, 2 wheel, 3 mouse tilt.</summary>
+    public const string ControlMode = "ControlMode";
+
+    /// <summary>Prefix of the input map's entries (bindings, stick and steering settings, nitro toggle).</summary>
+    public const string InputPrefix = "Input_";
+
     // ----- first run, tutorial and prompts ------------------------------------------------------
 
     /// <summary>int: shared first-run flag.</summary>
