@@ -152,9 +152,10 @@ public sealed class InputMap
         for (var a = 0; a < Count; a++) Latch(a);
     }
 
+    // Only what is held now stays taken until let go; an idle action is free again next frame.
     private void Latch(int a)
     {
-        _latched[a] = true;
+        if (_down[a] || _value[a] >= LetGoThreshold) _latched[a] = true;
         _down[a] = false;
         _value[a] = 0f;
         _axis[a] = 0f;
@@ -232,10 +233,12 @@ public sealed class InputMap
     private float Shape(float raw, bool trigger, float gain)
     {
         if (raw <= 0f) return 0f;
-        var dz = trigger ? 0.05f : Math.Clamp(DeadZone, 0f, 0.9f);
+        // Triggers rest at 0 and are read as they stand; a stick is shaped.
+        if (trigger) return raw < 0.02f ? 0f : Math.Clamp(raw * gain, 0f, 1f);
+        var dz = Math.Clamp(DeadZone, 0f, 0.9f);
         if (raw <= dz) return 0f;
         var t = Math.Clamp((raw - dz) / (1f - dz), 0f, 1f);
-        if (!trigger) t = MathF.Pow(t, Math.Clamp(SteerCurve, 0.5f, 4f));
+        t = MathF.Pow(t, Math.Clamp(SteerCurve, 0.5f, 4f));
         return Math.Clamp(t * gain, 0f, 1f);
     }
 

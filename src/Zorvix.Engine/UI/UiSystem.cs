@@ -114,8 +114,8 @@ public sealed class UiSystem : IEngineSystem
         for (var i = 0; i < CanvasList.Count; i++) CanvasList[i].UpdateLayout(screen);
 
         var active = Camera.Active;
-        RouteBack(world.Actions, active);
         RouteKeyboard(input, world.Actions, active);
+        RouteBack(world.Actions, active);
         RoutePointer(input, active);
     }
 
@@ -248,11 +248,16 @@ public sealed class UiSystem : IEngineSystem
             _backs.Clear();
             Transform? modal = null;
             FindModal(c.Transform, ref modal);
-            CollectBackHandlers(modal ?? c.Transform);
+            CollectBackHandlers(c.Transform);
             var taken = false;
+            // An open list goes first wherever it sits; then, inside the modal pop-up if one is up, the rest.
             for (var pass = 0; pass < 2 && !taken; pass++)
                 for (var i = _backs.Count - 1; i >= 0 && !taken; i--)
-                    if ((pass == 1 || _backs[i].IsOverlay) && _backs[i].HandleBack()) taken = true;
+                {
+                    var h = _backs[i];
+                    if (pass == 0 ? !h.IsOverlay : modal is not null && !Under(h, modal)) continue;
+                    if (h.HandleBack()) taken = true;
+                }
             _backs.Clear();
             if (taken)
             {
@@ -261,6 +266,14 @@ public sealed class UiSystem : IEngineSystem
             }
             if (modal is not null) return; // a modal pop-up keeps back from the screen beneath
         }
+    }
+
+    private static bool Under(IBackHandler h, Transform root)
+    {
+        if (h is not Component c) return false;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t == root) return true;
+        return false;
     }
 
     private void CollectBackHandlers(Transform t)
@@ -309,7 +322,9 @@ public sealed class UiSystem : IEngineSystem
             else if (dir.Y == 0 && Focused.OnNavigateSideways(Math.Sign(dir.X))) { }
             else Focused = Nearest(Focused, dir) ?? Focused;
         }
-        if (Focused is not null && map.WasPressed(InputAction.Confirm))
+        // Focus given by default in this very frame does not take a confirm that was meant for
+        // what just went away (a loading screen's button, the step before).
+        if (Focused is not null && !opened && map.WasPressed(InputAction.Confirm))
         {
             // One press, one submit: the screen's own confirm does not run on top of it.
             map.Consume(InputAction.Confirm);

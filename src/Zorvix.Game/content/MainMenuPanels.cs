@@ -187,7 +187,7 @@ public static class MainMenuPanels
         }
         m.btns = stars;
         MenuUi.Button(card, "RateOkButton", "OK", new Vector2(-125, 130), new Vector2(220, 68), true, m.ok);
-        MenuUi.Button(card, "RateLaterButton", "LATER", new Vector2(125, 130), new Vector2(220, 68), false, m.remindMeLater);
+        MenuUi.BackPresses(MenuUi.Button(card, "RateLaterButton", "LATER", new Vector2(125, 130), new Vector2(220, 68), false, m.remindMeLater));
         return m;
     }
 
@@ -199,7 +199,7 @@ public static class MainMenuPanels
         MenuUi.Text(card, "NoNetworkText2", "and ads switched on. Try again later.", 24f, new Vector2(0, 16), UiTheme.Text, 540f);
         var holder = new SceneObject("NoInternet");
         var c = holder.AddComponent<KZ_Connectionavailabilty>(k => k.NonetworkPanel = panel);
-        MenuUi.Button(card, "NoNetworkOk", "OK", new Vector2(0, 110), new Vector2(240, 68), true, c.CloseNonetworkPanel);
+        MenuUi.BackPresses(MenuUi.Button(card, "NoNetworkOk", "OK", new Vector2(0, 110), new Vector2(240, 68), true, c.CloseNonetworkPanel));
         return c;
     }
 
@@ -215,7 +215,7 @@ public static class MainMenuPanels
             n.Close();
             menu.gotoLevel();
         });
-        MenuUi.Button(card, "UpgradeLaterButton", "LATER", new Vector2(130, 140), new Vector2(220, 66), false, n.Close);
+        MenuUi.BackPresses(MenuUi.Button(card, "UpgradeLaterButton", "LATER", new Vector2(130, 140), new Vector2(220, 66), false, n.Close));
         return n;
     }
 
@@ -224,7 +224,7 @@ public static class MainMenuPanels
         var panel = MenuUi.Modal(root, "exitPanal", new Vector2(520, 280), out var card, "LEAVE ZORVIX?");
         MenuUi.Text(card, "QuitQuestion", "Your progress is saved.", 24f, new Vector2(0, -10), UiTheme.TextMuted, 480f);
         MenuUi.Button(card, "QuitYesButton", "QUIT", new Vector2(-115, 80), new Vector2(200, 62), false, null);
-        MenuUi.Button(card, "QuitNoButton", "STAY", new Vector2(115, 80), new Vector2(200, 62), true, null);
+        MenuUi.BackPresses(MenuUi.Button(card, "QuitNoButton", "STAY", new Vector2(115, 80), new Vector2(200, 62), true, null));
         return panel;
     }
 }

@@ -49,11 +49,19 @@ internal static class MenuUi
         return b;
     }
 
-    /// <summary>A round close button in the card's top-right corner.</summary>
+    /// <summary>A round close button in the card's top-right corner; back (Esc, the pad's B) presses it.</summary>
     public static UiButton CloseButton(SceneObject card, string name, Action onClick)
     {
         var b = UiFactory.IconButton(card, name, IconShape.Close, new Vector2(1f, 0f), 48f, onClick);
         b.Owner.GetComponent<UiRect>()!.Position = new Vector2(-34, 34);
+        b.Owner.AddComponent<UiBackButton>();
+        return b;
+    }
+
+    /// <summary>Makes back (Esc, the pad's B) press this button while its panel is on top.</summary>
+    public static UiButton BackPresses(UiButton b)
+    {
+        b.Owner.AddComponent<UiBackButton>();
         return b;
     }
 

@@ -68,6 +68,7 @@ public static class SettingsScreen
         difficulty.OnValueChanged.AddListener(_ => settings.DifficultyIndex());
 
         var back = UiFactory.PrimaryButton(panel, "SettingsBackButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 62), settings.BackBtn, IconShape.Check);
+        back.Owner.AddComponent<UiBackButton>();
         back.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -54);
         dim.Owner.Hide();
         return settings;

@@ -101,6 +101,7 @@ public static class StartMenuScene
         no.Owner.GetComponent<UiRect>()!.Position = new Vector2(115, -64);
         var panel = dim.Owner;
         no.AddListener(panel.Hide);
+        no.Owner.AddComponent<UiBackButton>();
         panel.Hide();
         _ = menu;
         return panel;
