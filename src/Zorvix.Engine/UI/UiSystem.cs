@@ -297,7 +297,12 @@ public sealed class UiSystem : IEngineSystem
             var c = CanvasList[ci];
             if (c.KeyboardNavigation && c.IsDrawn(active)) CollectFocusables(c);
         }
-        if (_focusables.Count == 0) return;
+        if (_focusables.Count == 0)
+        {
+            // Nothing to focus on screen: a focus left on a hidden card goes too.
+            if (Focused is not null && (!Focused.CanFocus || Focused is Component { Owner.ActiveInHierarchy: false })) Focused = null;
+            return;
+        }
         if (Focused is not null && (!_focusables.Contains(Focused) || !Focused.CanFocus)) Focused = null;
 
         var dir = Vector2.Zero;

@@ -31,6 +31,7 @@ public sealed class DrivingControls : Component
     private bool _tiltArmed;
     private bool _nitroToggled;
     private SceneObject? _canvasObject;
+    private Canvas? _canvas;
     private SceneObject? _buttonsGroup;
     private SceneObject? _wheelGroup;
     private SceneObject? _tiltGroup;
@@ -111,9 +112,12 @@ public sealed class DrivingControls : Component
         set
         {
             _visible = value;
-            _canvasObject?.SetShown(value && _mode != ControlMode.KeyboardGamepad);
+            _canvasObject?.SetShown(value);
         }
     }
+
+    /// <summary>True when on-screen controls are drawn: the canvas is shown and the mode has some.</summary>
+    public bool OnScreenControlsShown => _canvasObject is { ActiveInHierarchy: true } && _canvas is { Enabled: true };
 
     /// <summary>The object holding the control canvas.</summary>
     public SceneObject? CanvasObject => _canvasObject;
@@ -245,8 +249,9 @@ public sealed class DrivingControls : Component
     private void ApplyMode()
     {
         _tiltArmed = false;
-        // Keys and pad alone: no control canvas in the way of the picture.
-        _canvasObject?.SetShown(_visible && _mode != ControlMode.KeyboardGamepad);
+        // Keys and pad alone: the control canvas is switched off (not drawn, takes no pointer),
+        // whoever shows or hides its object.
+        if (_canvas is not null) _canvas.Enabled = _mode != ControlMode.KeyboardGamepad;
         _buttonsGroup?.SetShown(_mode == ControlMode.Buttons);
         _wheelGroup?.SetShown(_mode == ControlMode.SteeringWheel);
         _tiltGroup?.SetShown(_mode == ControlMode.Tilt);
@@ -263,7 +268,7 @@ public sealed class DrivingControls : Component
     {
         var root = new SceneObject("DrivingControlsCanvas");
         root.Transform.SetParent(Transform, false);
-        root.AddComponent<Canvas>(c => c.SortOrder = 10);
+        _canvas = root.AddComponent<Canvas>(c => c.SortOrder = 10);
         _canvasObject = root;
 
         GasButton = Hold(root, "GasButton", "GAS", new Vector2(1, 1), new Vector2(-90, -110), new Vector2(130, 170), GasColor);
@@ -289,7 +294,7 @@ public sealed class DrivingControls : Component
         _tiltGroup = Group(root, "TiltMode");
         var hint = RectObject(_tiltGroup, "TiltHint", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(520, 40));
         hint.AddComponent<UiText>(t => { t.Text = "Move the mouse left or right to steer"; t.FontSize = 22f; });
-        root.SetShown(_visible && _mode != ControlMode.KeyboardGamepad);
+        root.SetShown(_visible);
     }
 
     private static SceneObject Group(SceneObject parent, string name)

@@ -63,6 +63,7 @@ public static class MainMenuPanels
         // (made before the pop-ups so these draw under them).
         var rate = UiFactory.IconButton(root, RateButtonName, IconShape.Star, new Vector2(1f, 0f), 58f);
         rate.Owner.GetComponent<UiRect>()!.Position = new Vector2(-62, 122);
+        StartMenuScene.IconCaption(rate, "RATE");
         var free = UiFactory.PrimaryButton(root, FreeCoinsButtonName, "FREE COINS", new Vector2(1f, 0f), new Vector2(200, 58), null, IconShape.Play);
         free.Owner.GetComponent<UiRect>()!.Position = new Vector2(-214, 122);
         var voice = MenuUi.Voice(root);

@@ -46,6 +46,8 @@ internal static class MenuUi
             ? UiFactory.PrimaryButton(parent, name, label, new Vector2(0.5f, 0.5f), size, onClick, icon)
             : UiFactory.SecondaryButton(parent, name, label, new Vector2(0.5f, 0.5f), size, onClick, icon);
         b.Owner.GetComponent<UiRect>()!.Position = position;
+        // A card's primary button is where the keyboard and pad start when the card shows.
+        if (primary) b.Owner.AddComponent<UiDefaultFocus>();
         return b;
     }
 
