@@ -138,7 +138,7 @@ public static partial class GameplayScene
     /// Fits the driving controls' buttons into the level's HUD once they exist, and keeps the
     /// keyboard off the car while the objective screen is up.
     /// </summary>
-    public sealed class ControlsHookup : Component
+    public sealed class ControlsHookup : Component, ILevelRestart
     {
         public DrivingControls? Controls;
         public nos? Nitro;
@@ -167,6 +167,16 @@ public static partial class GameplayScene
             if (hold == _held) return;
             _held = hold;
             Controls.Enabled = !hold;
+        }
+
+        /// <summary>A restart in place: the level is on again, so the keys drive and the controls come back.</summary>
+        public void OnLevelRestart()
+        {
+            _ended = false;
+            _held = false;
+            if (Controls is null) return;
+            Controls.Enabled = true;
+            Controls.CanvasObject?.Show();
         }
 
         protected override void OnCreate()
