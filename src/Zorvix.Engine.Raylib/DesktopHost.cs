@@ -22,6 +22,9 @@ public sealed record DesktopOptions
 
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long MaxFrames { get; init; }
+
+    /// <summary>Throw from the host loop after this many frames (tests of the crash report; 0: never).</summary>
+    public long CrashAfterFrames { get; init; }
 }
 
 /// <summary>
@@ -111,10 +114,61 @@ public sealed class DesktopHost : IDisposable
             }
             _screenAwake.Update(App.KeepScreenAwake, now);
             World.RunFrame(dt);
+            if (_options.CrashAfterFrames > 0 && Time.FrameCount >= _options.CrashAfterFrames)
+                throw new InvalidOperationException("a test crash of the host loop");
             if (quitAfterScreenshot) break;
             if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames) break;
         }
         DebugLog.Info("leaving the game loop");
+    }
+
+    /// <summary>
+    /// Shows a fatal error in the window until the player presses a key or closes it (at most
+    /// <paramref name="maxSeconds"/>). Draws with raylib alone: the game's renderer may be what failed.
+    /// </summary>
+    public void ShowFatalError(string message, double maxSeconds = 300)
+    {
+        try
+        {
+            var start = _options.Clock.Seconds;
+            var lines = Wrap(message, 70);
+            while (!Raylib_cs.Raylib.WindowShouldClose() && _options.Clock.Seconds - start < maxSeconds)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 26, 46, 255));
+                var y = 60;
+                foreach (var line in lines)
+                {
+                    Raylib_cs.Raylib.DrawText(line, 40, y, 22, Raylib_cs.Color.White);
+                    y += 32;
+                }
+                Raylib_cs.Raylib.DrawText("Press any key or close the window.", 40, y + 24, 22, new Raylib_cs.Color(255, 210, 63, 255));
+                Raylib_cs.Raylib.EndDrawing();
+                if (Raylib_cs.Raylib.GetKeyPressed() != 0 || Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) break;
+            }
+        }
+        catch (Exception ex)
+        {
+            // The console message has been written already; a window that cannot draw only gets a log line.
+            DebugLog.Error($"could not show the error in the window: {ex.Message}");
+        }
+    }
+
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     private string ScreenshotPath(IClock clock) =>

@@ -58,16 +58,23 @@ public sealed record CommandLine
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
         """;
 
-    /// <summary>Parses the arguments; on a mistake returns null and the message to show.</summary>
+    /// <summary>True for an option's value: not empty and not an option itself (a negative number is a value).</summary>
+    public static bool IsValue(string arg) => arg.Length > 0 && !arg.StartsWith("--", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Parses the arguments; on a mistake returns null and the message to show. Folders and files
+    /// are checked afterwards by <see cref="CommandLineChecks"/>, still before anything starts.
+    /// </summary>
     public static (CommandLine? Result, string? Error) Parse(IReadOnlyList<string> args)
     {
         var cl = new CommandLine();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            // A value is never empty and never the next option: "--data-dir --frames 60" is a mistake.
             string Next(string what)
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
+                if (i + 1 >= args.Count || !IsValue(args[i + 1])) throw new ArgumentException($"{a} needs {what}");
                 return args[++i];
             }
             try

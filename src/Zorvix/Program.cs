@@ -19,6 +19,13 @@ if (cl.Help)
     return 0;
 }
 if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
+// Folders and files named on the command line are checked before anything starts.
+if (CommandLineChecks.FirstProblem(cl) is { } problem)
+{
+    Console.Error.WriteLine($"zorvix: {problem}");
+    Console.Error.WriteLine("Try --help.");
+    return 2;
+}
 
 var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
 try
@@ -32,8 +39,31 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 DebugLog.Verbose = cl.Verbose;
 GameplayScene.DebugKeys = cl.Debug;
-DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
+DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"), new SystemClock());
 DebugLog.Info($"data folder: {dataDir}");
+CrashReport.InstallHandler();
+// Lets the tests check the crash path of the real executable.
+var testCrash = Environment.GetEnvironmentVariable("ZORVIX_TEST_CRASH") == "1";
+// A player who started from a desktop icon sees no console: the window says it when it can still draw.
+var interactive = cl.Frames == 0 && cl.ScreenshotPath is null && !cl.Autopilot;
+try
+{
+    return Run();
+}
+catch (Exception ex)
+{
+    return Crashed(ex, null);
+}
+
+int Crashed(Exception ex, DesktopHost? window)
+{
+    var message = CrashReport.Report(ex);
+    if (interactive) window?.ShowFatalError(message);
+    return 1;
+}
+
+int Run()
+{
 
 var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
 if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ?? 0) is { Playable: false } faulty)
@@ -57,7 +87,22 @@ if (cl.Headless)
     host.LoadScene(firstScene);
     // A bot run goes on, as fast as the machine allows, until the level ends.
     var frames = cl.Frames > 0 ? cl.Frames : cl.Autopilot ? (long)(LevelLaunch.MaxBotSeconds / host.Options.FrameTime) : 600;
-    for (long i = 0; i < frames && !host.World.QuitRequested; i++) host.Frame();
+    try
+    {
+        for (long i = 0; i < frames && !host.World.QuitRequested; i++)
+        {
+            if (testCrash && i == 5)
+            {
+                host.Prefs.SetInt("TestCrash", 1); // changed after the last save: the crash report must save it
+                throw new InvalidOperationException("a test crash (ZORVIX_TEST_CRASH)");
+            }
+            host.Frame();
+        }
+    }
+    catch (Exception ex)
+    {
+        return Crashed(ex, null); // before the host closes the log
+    }
     Console.WriteLine($"headless: ran {Time.FrameCount} frames, {Time.SinceStart:0.00} s of game time, {host.World.ErrorCount} errors");
     if (cl.Autopilot)
     {
@@ -75,6 +120,7 @@ try
         DataDirectory = dataDir,
         Clock = new SystemClock(),
         MaxFrames = cl.Frames,
+        CrashAfterFrames = testCrash ? 5 : 0,
         ScreenshotAfter = cl.ScreenshotPath is null ? null : (cl.ScreenshotSeconds ?? 0, Path.GetFullPath(cl.ScreenshotPath)),
     });
 }
@@ -97,11 +143,19 @@ using (desktop)
     }
     if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen, keyboard: cl.KeyboardDriver);
     desktop.World.SceneManager.LoadImmediately(firstScene);
-    desktop.Run();
+    try
+    {
+        desktop.Run();
+    }
+    catch (Exception ex)
+    {
+        return Crashed(ex, desktop); // while the window is still open
+    }
     if (cl.Autopilot)
     {
         Console.WriteLine(LevelLaunch.ResultLine(cl.Level ?? 0, cl.Stunt ?? false));
         return desktop.ExitCode != 0 ? desktop.ExitCode : LevelLaunch.ExitCode;
     }
     return desktop.ExitCode;
+}
 }

@@ -65,6 +65,69 @@ public class CommandLineTests
         Assert.Contains("no scene named 'nowhere'", r.Err, StringComparison.Ordinal);
     }
 
+    // Values that cannot be used are refused before anything starts: {dir} is an existing
+    // folder, {file} an existing file.
+    [Theory]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--frames", "60")]
+    [InlineData("--data-dir: {file} is a file, not a folder", "--data-dir", "{file}")]
+    [InlineData("--screenshot-after needs a path", "--screenshot-after", "1", "")]
+    [InlineData("--screenshot-after needs seconds and a path", "--screenshot-after", "--frames", "5")]
+    [InlineData("--screenshot-after needs a number of seconds, then a path", "--screenshot-after", "-1", "a.png")]
+    [InlineData("--screenshot-after: {dir} is a folder", "--screenshot-after", "1", "{dir}")]
+    [InlineData("the file name must end in .png ({dir}/shot)", "--screenshot-after", "1", "{dir}/shot")]
+    [InlineData("--screenshot-after: cannot write {file}/shot.png", "--screenshot-after", "1", "{file}/shot.png")]
+    [InlineData("--scene needs a scene name", "--headless", "--scene", "")]
+    [InlineData("--level needs a level number", "--level", "--autopilot")]
+    [InlineData("--frames needs a number of frames", "--frames", "")]
+    public void Unusable_values_get_the_games_own_message_and_exit_2_before_anything_starts(string message, params string[] args)
+    {
+        var dir = GameProcess.TempDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "x");
+        string Fill(string s) => s.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal);
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, new Dictionary<string, string?> { ["ZORVIX_DATA_DIR"] = data }, args.Select(Fill).ToArray());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(Fill(message), r.Err, StringComparison.Ordinal);
+        Assert.StartsWith("zorvix: ", r.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Err, StringComparison.Ordinal); // no stack trace
+        Assert.Empty(Directory.GetFiles(data)); // nothing started: no log, no save
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_crash_in_the_host_loop_is_logged_with_its_stack_saves_and_names_the_log()
+    {
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, new Dictionary<string, string?> { ["ZORVIX_TEST_CRASH"] = "1" }, "--headless", "--frames", "30", "--data-dir", data);
+        var log = Path.Combine(data, "zorvix.log");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"The details are in the log: {log}", r.Err, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.Contains("[error] the game stopped on an unexpected error: System.InvalidOperationException: a test crash", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[error]   at ", StringComparison.Ordinal)); // the stack, one stamped line each
+        Assert.Contains("\"TestCrash\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_save_is_played_with_its_sound_entries_and_a_copy_kept()
+    {
+        var data = GameProcess.TempDir();
+        var prefs = Path.Combine(data, "prefs.json");
+        const string Broken = "{\"format\":1,\"entries\":{\"PLAYER_CASH\":{\"int\":\"5\"},\"TotalScore\":{\"float\":\"Infinity\"},\"Sound\":{\"int\":1}}}";
+        File.WriteAllText(prefs, Broken);
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "60", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Err}");
+        var copy = Assert.Single(Directory.GetFiles(data, "prefs.json.damaged-*"));
+        Assert.Equal(Broken, File.ReadAllText(copy));
+        var saved = File.ReadAllText(prefs);
+        Assert.Contains("\"Sound\"", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("PLAYER_CASH", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("Infinity", saved, StringComparison.Ordinal);
+        Assert.Contains(copy, File.ReadAllText(Path.Combine(data, "zorvix.log")), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Check_tracks_passes_the_shipped_files_and_fails_on_a_broken_copy()
     {

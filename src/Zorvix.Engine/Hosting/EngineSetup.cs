@@ -2,6 +2,7 @@ using Zorvix.Engine.Ads;
 using Zorvix.Engine.Analytics;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.UI;
 
@@ -21,5 +22,6 @@ public static class EngineSetup
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioMixSystem());
         world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
+        world.AddSystem(new SaveNoticeSystem());
     }
 }

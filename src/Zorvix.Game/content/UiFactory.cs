@@ -25,7 +25,9 @@ public static class UiFactory
     /// <summary>An object with a rectangle anchored at a point of its parent (0..1, top-left origin).</summary>
     public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2? position = null)
     {
-        var o = new SceneObject(name);
+        // In the parent's world: a child of a template is part of the template, not a live object
+        // of the scene being built (which would outlive that scene).
+        var o = new SceneObject(parent.World, name);
         o.Transform.SetParent(parent.Transform, false);
         o.AddComponent<UiRect>(r =>
         {

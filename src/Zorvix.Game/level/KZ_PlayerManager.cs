@@ -103,7 +103,7 @@ public class KZ_PlayerManager : Component
         truck.Show();
         LevelRefs.Need(ctarget, nameof(ctarget)).target = truck;
         mNos = truck.GetComponent<nos>();
-        DebugLog.Log($"SELECTED_TRUCK == {SELECTED_TRUCK}");
+        DebugLog.Info($"SELECTED_TRUCK == {SELECTED_TRUCK}");
         Schedule(setCar, BodyDelay);
     }
 

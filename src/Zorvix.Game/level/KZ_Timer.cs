@@ -155,6 +155,6 @@ public class KZ_Timer : Component, ILevelRestart
     public void updatePlayerCash(int cashEarnd)
     {
         var cash = Prefs.GetInt(SaveKeys.PlayerCash);
-        Prefs.SetInt(SaveKeys.PlayerCash, cash + cashEarnd);
+        Prefs.SetInt(SaveKeys.PlayerCash, Counters.Add(cash, cashEarnd));
     }
 }

@@ -25,7 +25,7 @@ public sealed class UpgradeBinding : Component
         if (UP_GRADE.SelectedAccerlaration > 0f) m.setAccerlaration();
         if (UP_GRADE.SelectedPower > 0f) m.setPower();
         if (UP_GRADE.SelectedNitro > 0f) m.setNitro();
-        DebugLog.Log(string.Create(CultureInfo.InvariantCulture,
+        DebugLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Upgrade values == handling {UP_GRADE.SelectedHandling}, accerlaration {UP_GRADE.SelectedAccerlaration}, power {UP_GRADE.SelectedPower}, nitro {UP_GRADE.SelectedNitro}"));
     }
 }
