@@ -52,6 +52,9 @@ public sealed class InputMap
     /// <summary>Nitro is a toggle (press on, press off) instead of held.</summary>
     public bool NitroToggle { get; set; }
 
+    /// <summary>Goes up whenever a binding changes (prompts rebuild their texts then).</summary>
+    public int Version { get; private set; }
+
     /// <summary>The device the player used last; prompts follow it.</summary>
     public InputDevice LastDevice { get; private set; } = InputDevice.Keyboard;
 
@@ -72,6 +75,7 @@ public sealed class InputMap
         if (!InRange(action, slot)) return false;
         if (!binding.IsNone && binding.IsGamepad != (slot >= PadSlot)) return false;
         _bindings[(int)action * Slots + slot] = binding;
+        Version++;
         return true;
     }
 
@@ -79,6 +83,7 @@ public sealed class InputMap
     public void ResetToDefaults()
     {
         Array.Copy(_defaults, _bindings, _bindings.Length);
+        Version++;
         DeadZone = 0.15f;
         SteerCurve = 1.5f;
         PadSteerSensitivity = 1f;

@@ -110,6 +110,28 @@ public sealed class GamepadJourneyTests : IDisposable
         ArriveAt(StartMenuScene.Name);
     }
 
+    [Fact]
+    public void The_level_and_menu_prompts_name_the_buttons_of_the_device_used_last()
+    {
+        _host.LoadScene(StartMenuScene.Name);
+        _host.RunSeconds(0.3f);
+        var menuHint = SceneObject.Find("MenuKeysHint")!.GetComponent<UiText>()!;
+        Assert.Equal("arrows + Enter, Esc back", menuHint.Text);
+        Pad(PadButton.DpadDown);
+        Assert.Equal("D-pad or stick + A, B back", menuHint.Text);
+
+        _host.LoadScene(GameplayScene.Name);
+        _host.RunSeconds(0.3f);
+        var hint = _host.World.FindIncludingHidden("ControlsHint")!.GetComponent<UiText>()!;
+        Assert.Equal("Menu pause   View restart   Y checkpoint   RB nitro", hint.Text);
+        _host.PressKey(Key.Left);
+        Assert.Equal("Esc pause   Backspace restart   R checkpoint   Left Shift nitro", hint.Text);
+        // A rebound key shows at once.
+        _host.World.Actions.Set(InputAction.RestartLevel, 0, InputBinding.Of(Key.T));
+        _host.Frame();
+        Assert.StartsWith("Esc pause   T restart", hint.Text, StringComparison.Ordinal);
+    }
+
     public static TheoryData<string, bool> Panels => new()
     {
         { "DailyRewardPanel", false }, { "DailyRewardPanel", true },

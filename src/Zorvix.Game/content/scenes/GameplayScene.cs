@@ -303,6 +303,20 @@ public static partial class GameplayScene
         // Escape pauses; the arrows drive the car and must not walk a focus ring onto this button.
         pause.KeyboardFocusable = false;
 
+        // The level's own keys, named for the device used last (under the level label).
+        var keys = UiFactory.Text(hud, "ControlsHint", "", 17f, new Vector2(0f, 0f), new Vector2(520, 26));
+        var kr = keys.Owner.GetComponent<UiRect>()!;
+        kr.Pivot = new Vector2(0f, 0.5f);
+        kr.Position = new Vector2(24, 96);
+        keys.Color = new Color(1f, 1f, 1f, 0.55f);
+        keys.Shadow = false;
+        keys.Owner.AddComponent<UiActionPrompt>(p =>
+        {
+            p.Text = keys;
+            p.KeyboardTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
+            p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
+        });
+
         var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
         var lr = levelText.Owner.GetComponent<UiRect>()!;

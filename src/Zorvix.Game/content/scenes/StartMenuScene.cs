@@ -63,6 +63,12 @@ public static class StartMenuScene
         version.Rect!.Position = new Vector2(0, -88);
         version.Color = new Color(1f, 1f, 1f, 0.35f);
         version.Shadow = false;
+        version.Owner.AddComponent<UiActionPrompt>(p =>
+        {
+            p.Text = version;
+            p.KeyboardTemplate = "arrows + {Confirm}, {Back} back";
+            p.GamepadTemplate = "D-pad or stick + {Confirm}, {Back} back";
+        });
 
         var settings = SettingsScreen.Build(root, menu);
         settingsButton.AddListener(() =>
