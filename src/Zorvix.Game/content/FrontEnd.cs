@@ -40,6 +40,7 @@ public static class FrontEnd
         var obj = new SceneObject("SettingController");
         var source = obj.AddComponent<AudioSource>(a => a.Volume = 0.8f);
         obj.AddComponent<DesktopSettings>();
+        obj.AddComponent<InputPreferences>();
         return obj.AddComponent<SettingController>(s =>
         {
             // No clips of its own: each scene's music object brings its tune (menu, showroom,
