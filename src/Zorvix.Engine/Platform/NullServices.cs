@@ -39,10 +39,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>Addresses asked for, in order.</summary>
     public List<Uri> Opened { get; } = new();
 
+    /// <summary>False stands for a desktop where no browser can be started.</summary>
+    public bool CanOpen { get; set; } = true;
+
     public bool Open(Uri address)
     {
         Opened.Add(address);
-        return true;
+        return CanOpen;
     }
 }
 

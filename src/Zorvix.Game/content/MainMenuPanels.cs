@@ -66,6 +66,7 @@ public static class MainMenuPanels
         StartMenuScene.IconCaption(rate, "RATE");
         var free = UiFactory.PrimaryButton(root, FreeCoinsButtonName, "FREE COINS", new Vector2(1f, 0f), new Vector2(200, 58), null, IconShape.Play);
         free.Owner.GetComponent<UiRect>()!.Position = new Vector2(-214, 122);
+        root.AddComponent<AdOnlyOffers>(o => o.Offers = [free.Owner]);
         var voice = MenuUi.Voice(root);
 
         var wheel = SpinWheelPanel.Build(root);
@@ -93,8 +94,18 @@ public static class MainMenuPanels
         Wire(exit, "QuitNoButton", menu.no, replace: true);
         Wire(root, DailyButtonName, menu.ShowDailyReward, replace: true);
         Wire(root, SpinButtonName, menu.ShowSpinWheel, replace: true);
-        Wire(root, MoreGamesButtonName, () => menu.more(MoreGamesAddress), replace: true);
-        Wire(root, PrivacyButtonName, () => menu.privacy(PrivacyAddress), replace: true);
+        // A link that no browser could open says so, rather than doing nothing visible.
+        var linkNotice = LinkNotice(root);
+        Wire(root, MoreGamesButtonName, () =>
+        {
+            menu.more(MoreGamesAddress);
+            if (!menu.lastLinkOpened) linkNotice.Say("No browser could be started. More games: " + MoreGamesAddress);
+        }, replace: true);
+        Wire(root, PrivacyButtonName, () =>
+        {
+            menu.privacy(PrivacyAddress);
+            if (!menu.lastLinkOpened) linkNotice.Say("No browser could be started. Privacy policy: " + PrivacyAddress);
+        }, replace: true);
 
 
         return new MainMenuRefs(menu, wheel, gift, rating, noInternet, freeCoins, notice, store);
@@ -218,6 +229,17 @@ public static class MainMenuPanels
         });
         MenuUi.BackPresses(MenuUi.Button(card, "UpgradeLaterButton", "LATER", new Vector2(130, 140), new Vector2(220, 66), false, n.Close));
         return n;
+    }
+
+    private static TimedNotice LinkNotice(SceneObject root)
+    {
+        var pill = UiFactory.Image(root, "LinkNotice", new Vector2(0.5f, 1f), new Vector2(900, 54), UiTheme.PanelRaised, 27f);
+        pill.Rect!.Position = new Vector2(0, -60);
+        pill.RaycastTarget = false;
+        var text = UiFactory.Text(pill.Owner, "LinkNoticeText", "", 20f, new Vector2(0.5f, 0.5f), new Vector2(880, 54));
+        var notice = pill.Owner.AddComponent<TimedNotice>(n => n.Text = text);
+        pill.Owner.Hide();
+        return notice;
     }
 
     private static SceneObject ExitPanel(SceneObject root)

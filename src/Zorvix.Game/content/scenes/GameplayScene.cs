@@ -168,8 +168,10 @@ public static partial class GameplayScene
         gm.levelFailedMenu = Overlay(canvas, "levelFailedMenu", new Vector2(560, 400), out card);
         Label(card, "FailedTitle", "LEVEL FAILED", 58f, new Vector2(0, -115), GameArt.Danger);
         Label(card, "FailedText", "Don't give up - try it again!", 24f, new Vector2(0, -40), GameArt.TextSoft);
-        Focus(Button(card, "FailedRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame));
-        Button(card, "FailedHomeButton", "HOME", new Vector2(0, 135), new Vector2(320, 64), false, gm.Home);
+        // Side by side above the spot of the revive offer's buttons (WATCH VIDEO, GIVE UP), which
+        // this card replaces: a late click there lands on no button.
+        Focus(Button(card, "FailedRetryButton", "RETRY", new Vector2(-135, 20), new Vector2(240, 68), true, gm.restartGame));
+        Button(card, "FailedHomeButton", "HOME", new Vector2(135, 20), new Vector2(240, 68), false, gm.Home);
 
         BuildCongratulations(canvas, gm, stunt);
         BuildNextVehicleOffer(canvas, gm);
@@ -234,6 +236,12 @@ public static partial class GameplayScene
                 claimButton.Owner.GetComponent<UiRect>()!.Position = Vector2.Zero;
                 KZ_GAMEMANAGER.instance?.claim2XReward();
             });
+        });
+
+        claimButtons.AddComponent<AdOnlyOffers>(o =>
+        {
+            o.Offers = [doubleButton.Owner];
+            o.Remaining = claimButton.Owner.GetComponent<UiRect>();
         });
 
         gm.levelCompleteButtons = UiFactory.Rect(card, "levelCompleteButtons", new Vector2(0.5f, 0.5f), new Vector2(660, 100), new Vector2(0, 170));
