@@ -69,6 +69,7 @@ public static class StartMenuScene
             p.KeyboardTemplate = "arrows + {Confirm}, {Back} back";
             p.GamepadTemplate = "D-pad or stick + {Confirm}, {Back} back";
         });
+        UiFactory.VersionLabel(side.Owner, new Vector2(0, -58));
 
         var settings = SettingsScreen.Build(root, menu);
         settingsButton.AddListener(() =>

@@ -37,6 +37,9 @@ public sealed class KeyboardBrain
     public const float FullLockRadians = 0.5f;
     public const float NitroSurplus = 6f;
 
+    /// <summary>Speed over the least that carries a car round a loop.</summary>
+    public const float LoopMargin = 1.15f;
+
     /// <summary>Steering asked per metre off the centre line near narrow road.</summary>
     public const float CentreGain = 0.2f;
 
@@ -79,16 +82,21 @@ public sealed class KeyboardBrain
     /// </summary>
     public KeyboardKeys Decide(in CarSight sight, float seenAt, float lead, RoadView view, KeyboardKeys held, float dt)
     {
-        var flatFwd = Flat(sight.Forward);
+        // Directions are taken in the plane the car stands in, so the same steering works on a
+        // banked wall or upside down in a loop.
+        var up = sight.Up.LengthSquared() > 1e-6f ? Vector3.Normalize(sight.Up) : Vector3.UnitY;
+        var flatFwd = OnPlane(sight.Forward, up);
         if (!float.IsNaN(_lastSeen) && seenAt > _lastSeen)
-            _yawRate = SignedAngle(Flat(_lastForward), flatFwd) / (seenAt - _lastSeen);
+            _yawRate = SignedAngle(OnPlane(_lastForward, up), flatFwd, up) / (seenAt - _lastSeen);
         _lastForward = sight.Forward;
         _lastSeen = seenAt;
 
         // Where the car will be and which way it will point when the keys take effect.
         var predicted = sight.Position + sight.Velocity * lead;
-        var heading = Rotate(flatFwd, _yawRate * lead);
-        view.Locate(predicted);
+        var heading = Vector3.Transform(flatFwd, Quaternion.CreateFromAxisAngle(up, _yawRate * lead));
+        // The road is seen from where the car was seen: 60 m from there is all there is.
+        view.Locate(sight.Position);
+        var ahead = Vector3.Dot(predicted - view.Here.Position, view.Here.Forward);
         var speed = Vector3.Dot(sight.Velocity, sight.Forward);
 
         if (!sight.Grounded)
@@ -108,17 +116,17 @@ public sealed class KeyboardBrain
         // Close to a take-off the driver points the car at the landing rather than fixing its offset:
         // a car still turning as it leaves the ramp keeps turning in the air.
         var takeOff = TakeOffAhead(view, out var landing);
-        if (takeOff < JumpApproach) lookAhead = MathF.Max(lookAhead, landing + 10f);
-        var toAim = Flat(view.PointAhead(lookAhead) - predicted);
-        var angle = SignedAngle(heading, toAim);
+        if (takeOff - ahead < JumpApproach) lookAhead = MathF.Max(lookAhead, landing - ahead + 10f);
+        var toAim = OnPlane(view.PointAhead(ahead + lookAhead) - predicted, up);
+        var angle = SignedAngle(heading, toAim, up);
         var wish = -angle / FullLockRadians;
-        if (narrow && takeOff >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
+        if (narrow && takeOff - ahead >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
         wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
         var (left, right) = SteerKeys(wish, held, dt);
 
-        var target = PlanSpeed(view, speed, out var jumpFloor);
+        var target = PlanSpeed(view, ahead, out var jumpFloor);
         TargetSpeed = target;
         var error = target - speed;
         var gas = held.Gas ? error > -0.5f : error > 0.8f;
@@ -151,10 +159,11 @@ public sealed class KeyboardBrain
     /// then, and the road beyond the view counts as a bend. <paramref name="jumpFloor"/> is the
     /// speed a gap in view needs (0 when none).
     /// </summary>
-    internal static float PlanSpeed(RoadView view, float speed, out float jumpFloor)
+    internal static float PlanSpeed(RoadView view, float ahead, out float jumpFloor)
     {
         jumpFloor = 0f;
-        var here = view.Here.Distance;
+        // Distances count from where the car will be when the keys act.
+        var here = view.Here.Distance + MathF.Max(0f, ahead);
         var target = TopSpeed;
         var n = view.Count;
         // Road beyond a gap is reached through the air, where the brakes do nothing; braking for
@@ -173,7 +182,7 @@ public sealed class KeyboardBrain
             {
                 var next = view[k + 1];
                 var ds = next.Distance - f.Distance;
-                var turn = MathF.Abs(SignedAngle(Flat(f.Forward), Flat(next.Forward)));
+                var turn = MathF.Abs(SignedAngle(OnPlane(f.Forward, f.Up), OnPlane(next.Forward, f.Up), f.Up));
                 if (ds > 0.05f && turn > 1e-4f && view.PieceOf(k + 1) is not JumpGap)
                 {
                     var radius = ds / turn * (1f + Bank(next));
@@ -198,6 +207,16 @@ public sealed class KeyboardBrain
                 landed = d;
             }
             else if (!gapSeen) tightest = MathF.Min(tightest, limit);
+            // Road that turns over on itself is a loop: it takes enough speed to stay on the road
+            // over the top, from the run-up on and all the way round.
+            if (f.Up.Y < 0f && k + 1 < n)
+            {
+                var next = view[k + 1];
+                var ds = next.Distance - f.Distance;
+                var pitch = MathF.Abs(SignedAngle(OnPlane(f.Forward, f.Right), OnPlane(next.Forward, f.Right), f.Right));
+                if (ds > 0.05f && pitch > 1e-3f && d < JumpRunUp)
+                    jumpFloor = MathF.Max(jumpFloor, MathF.Min(TopSpeed, LoopMargin * MathF.Sqrt(5f * 9.81f * ds / pitch)));
+            }
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
         }
         if (!view.EndInSight)
@@ -240,16 +259,16 @@ public sealed class KeyboardBrain
         return MathF.Abs(Vector3.Dot(f.Up, flatRight));
     }
 
-    private static Vector3 Rotate(Vector3 flat, float radiansLeft)
-    {
-        var (s, c) = MathF.SinCos(radiansLeft);
-        // Turning left about +Y with forward along −Z.
-        return new Vector3(flat.X * c + flat.Z * s, 0f, -flat.X * s + flat.Z * c);
-    }
+    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about <paramref name="axis"/>; positive turns left.</summary>
+    private static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis) =>
+        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), axis), Vector3.Dot(from, to));
 
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns left.</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to) =>
-        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to));
+    /// <summary>A direction laid into the plane across <paramref name="normal"/>.</summary>
+    private static Vector3 OnPlane(Vector3 v, Vector3 normal)
+    {
+        v -= normal * Vector3.Dot(v, normal);
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : -Vector3.UnitZ;
+    }
 
     private static Vector3 Flat(Vector3 v)
     {
