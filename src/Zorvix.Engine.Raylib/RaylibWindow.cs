@@ -37,6 +37,29 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     public bool HasFocus => RL.IsWindowFocused() && !RL.IsWindowMinimized();
 
+    private int _frameCap;
+
+    public bool VSync
+    {
+        get => RL.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value == VSync) return;
+            if (value) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public int FrameRateCap
+    {
+        get => _frameCap;
+        set
+        {
+            _frameCap = Math.Max(0, value);
+            RL.SetTargetFPS(_frameCap);
+        }
+    }
+
     public bool Fullscreen
     {
         get => RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);

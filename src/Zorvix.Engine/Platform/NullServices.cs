@@ -13,6 +13,10 @@ public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
 
     /// <summary>Tests take the focus away to stand for another window in front, or a minimised one.</summary>
     public bool HasFocus { get; set; } = true;
+
+    public bool VSync { get; set; } = true;
+
+    public int FrameRateCap { get; set; }
 }
 
 /// <summary>A clock that only moves when told to (tests, headless hosts).</summary>

@@ -50,6 +50,7 @@ public sealed class UiSystem : IEngineSystem
     internal static void ResetStatics()
     {
         CanvasList.Clear();
+        Canvas.UserScale = 1f;
         Focused = null;
         Clicked = null;
     }

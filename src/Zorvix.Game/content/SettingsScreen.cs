@@ -80,8 +80,15 @@ public static class SettingsScreen
         {
             dim.Owner.Hide();
             controls.Show();
-        }, IconShape.Gear);
+        });
         controlsButton.Owner.GetComponent<UiRect>()!.Position = new Vector2(120, -54);
+        var display = DisplayScreen.Build(canvasRoot, dim.Owner);
+        var displayButton = UiFactory.SecondaryButton(panel, "SettingsDisplayButton", "DISPLAY", new Vector2(1f, 1f), new Vector2(170, 56), () =>
+        {
+            dim.Owner.Hide();
+            display.Show();
+        });
+        displayButton.Owner.GetComponent<UiRect>()!.Position = new Vector2(-120, -54);
         UiFactory.VersionLabel(panel, new Vector2(0, -14));
         dim.Owner.Hide();
         return settings;
