@@ -74,7 +74,11 @@ public sealed class Canvas : Component
     public void UpdateLayout(Vector2 screenPixels)
     {
         ScreenSize = screenPixels;
-        ScaleFactor = ComputeScale(screenPixels, ReferenceResolution, Match) * UserScale;
+        // Never larger than what keeps the whole reference area on screen: from 4:3 to 21:9 and
+        // down to 800×600, a layout made for the reference resolution is never cut off.
+        var fit = MathF.Min(screenPixels.X / MathF.Max(1f, ReferenceResolution.X), screenPixels.Y / MathF.Max(1f, ReferenceResolution.Y));
+        var matched = ComputeScale(screenPixels, ReferenceResolution, Match);
+        ScaleFactor = (fit > 0f && float.IsFinite(fit) ? MathF.Min(matched, fit) : matched) * UserScale;
     }
 
     /// <summary>Window pixels to canvas units.</summary>
