@@ -54,7 +54,8 @@ public class LevelWindowTests
             Console.WriteLine($"window test not run: {why}");
             return;
         }
-        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        // The on-screen buttons as the driving mode: the fall is seen by the pedals going.
+        using var game = GameWindow.StartWithPrefs(GameWindow.TutorialSeenWithButtons, "--level", "0", "--mode", "normal");
         GameWindow.Wait(2.5);
         game.Press("Return");
         GameWindow.Wait(1);

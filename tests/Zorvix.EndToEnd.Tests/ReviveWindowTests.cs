@@ -59,7 +59,8 @@ public class ReviveWindowTests
         game.Click(640, 575); // CLOSE
         GameWindow.Wait(2.0);
         var back = game.Screenshot("revive-back");
-        Assert.True(back.Share(1130, 530, 1250, 690, c => c.G > 110 && c.R < 90 && c.B < 110) > 0.5, "the driving controls are back");
+        // Keys and pad drive by default, so no pedals come back on screen: the offer is gone.
+        Assert.True(back.Share(600, 300, 680, 410, Shot.IsGold) < 0.05, "the revive offer's ring is gone");
         Assert.True(back.Share(440, 180, 840, 240, Shot.IsDanger) < 0.05, "no LEVEL FAILED");
         Assert.True(back.Share(520, 455, 760, 500, Shot.IsGold) < 0.2, "no objective screen: the level was not restarted");
     }

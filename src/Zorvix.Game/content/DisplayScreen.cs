@@ -7,12 +7,13 @@ using Zorvix.Engine.UI;
 namespace Zorvix.Game.Content;
 
 /// <summary>
-/// The display screen (settings, DISPLAY): vertical sync, a frame-rate cap (30, 60, 120 or none),
-/// the UI scale (80 to 150 %) and a frames-per-second counter. Each choice is saved and applied at once.
+/// The display and sound screen (settings, DISPLAY): vertical sync, a frame-rate cap (30, 60, 120
+/// or none), the UI scale (80 to 150 %), a frames-per-second counter, and the effects and music
+/// volumes. Each choice is saved and applied at once.
 /// </summary>
 public static class DisplayScreen
 {
-    private static readonly Vector2 CardSize = new(700, 470);
+    private static readonly Vector2 CardSize = new(700, 620);
     private const float FirstRow = 110f;
     private const float RowHeight = 74f;
 
@@ -58,6 +59,12 @@ public static class DisplayScreen
 
         var fpsToggle = UiFactory.Toggle(card, "FpsToggle", new Vector2(1f, 0f), DesktopSettings.ShowFps, DesktopSettings.SetShowFps);
         Row(card, 3, "FPS COUNTER", fpsToggle);
+
+        // Music and effects each have their own level, under the sound and music switches.
+        var effects = UiFactory.Slider(card, "EffectsVolumeSlider", new Vector2(1f, 0f), new Vector2(260, 40), 0f, 1f, DesktopSettings.Level(SaveKeys.EffectsVolume), DesktopSettings.SetEffectsVolume);
+        Row(card, 4, "EFFECTS VOLUME", effects);
+        var music = UiFactory.Slider(card, "MusicVolumeSlider", new Vector2(1f, 0f), new Vector2(260, 40), 0f, 1f, DesktopSettings.Level(SaveKeys.MusicVolume), DesktopSettings.SetMusicVolume);
+        Row(card, 5, "MUSIC VOLUME", music);
 
         var done = UiFactory.PrimaryButton(card, "DisplayDoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 60), () =>
         {

@@ -74,6 +74,7 @@ public static class FrontEnd
         {
             a.Clip = clip ?? SynthSounds.MenuTune;
             a.Loop = true;
+            a.IsMusic = true;
             a.Volume = MenuMusicVolume;
         });
         obj.AddComponent<TuneCarryOver>();

@@ -53,6 +53,8 @@ public class DesktopSettings : Component
     public static void Apply()
     {
         AudioSystem.MasterVolume = MasterVolume;
+        AudioSystem.MusicVolume = Level(SaveKeys.MusicVolume);
+        AudioSystem.EffectsVolume = Level(SaveKeys.EffectsVolume);
         var window = World.Current.Services.Window;
         var full = Prefs.GetInt(SaveKeys.Fullscreen) == 1;
         if (window.Fullscreen != full) window.Fullscreen = full;
@@ -60,6 +62,25 @@ public class DesktopSettings : Component
         if (window.FrameRateCap != FrameCap) window.FrameRateCap = FrameCap;
         Canvas.UserScale = UiScale;
         if (_fps is not null && _fps.IsLive) _fps.SetShown(ShowFps);
+    }
+
+    /// <summary>A saved volume 0..1 (1 when missing or damaged).</summary>
+    public static float Level(string entry)
+    {
+        var v = Prefs.GetFloat(entry, 1f);
+        return float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
+    }
+
+    public static void SetMusicVolume(float v)
+    {
+        Prefs.SetFloat(SaveKeys.MusicVolume, float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f);
+        Apply();
+    }
+
+    public static void SetEffectsVolume(float v)
+    {
+        Prefs.SetFloat(SaveKeys.EffectsVolume, float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f);
+        Apply();
     }
 
     /// <summary>The frame-rate caps offered: 30, 60, 120 and none (0).</summary>

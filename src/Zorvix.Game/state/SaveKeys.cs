@@ -158,6 +158,12 @@ public static class SaveKeys
     /// <summary>int: 1 = fullscreen, 0 = windowed (default).</summary>
     public const string Fullscreen = "Fullscreen";
 
+    /// <summary>float: the player's music volume 0..1 (default 1), under the music switch.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>float: the player's sound-effect volume 0..1 (default 1), under the sound switch.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     /// <summary>int: 1 = wait for the display's refresh (default), 0 = off.</summary>
     public const string VSync = "VSync";
 

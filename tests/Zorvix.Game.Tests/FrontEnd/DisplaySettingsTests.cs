@@ -50,4 +50,29 @@ public class DisplaySettingsTests
         Assert.Equal(1.2f, Canvas.UserScale, 3);
         Assert.NotNull(SceneObject.Find("FpsOverlay"));
     }
+
+    [Fact]
+    public void Music_and_effects_have_volumes_of_their_own()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "zorvix-tests", Path.GetRandomFileName());
+        Directory.CreateDirectory(dir);
+        using (var host = Menu(dir))
+        {
+            Assert.True(host.ClickButton("SettingsButton"));
+            host.RunSeconds(0.3f);
+            Assert.True(host.ClickButton("SettingsDisplayButton"));
+            host.RunSeconds(0.3f);
+            SceneObject.Find("MusicVolumeSlider")!.GetComponent<UiSlider>()!.Value = 0.25f;
+            SceneObject.Find("EffectsVolumeSlider")!.GetComponent<UiSlider>()!.Value = 0.5f;
+            host.Frame();
+            Assert.Equal(0.25f, Zorvix.Engine.Audio.AudioSystem.MusicVolume, 3);
+            Assert.Equal(0.5f, Zorvix.Engine.Audio.AudioSystem.EffectsVolume, 3);
+            var music = SceneObject.FindWithTag(SettingController.MusicTag)!.GetComponent<Zorvix.Engine.Audio.AudioSource>()!;
+            Assert.Equal(0.25f, Zorvix.Engine.Audio.AudioSystem.ChannelVolume(music), 3);
+            Assert.Equal(0.5f, Zorvix.Engine.Audio.AudioSystem.ChannelVolume(null), 3);
+        }
+        using var again = Menu(dir);
+        Assert.Equal(0.25f, Zorvix.Engine.Audio.AudioSystem.MusicVolume, 3);
+        Assert.Equal(0.5f, Zorvix.Engine.Audio.AudioSystem.EffectsVolume, 3);
+    }
 }
