@@ -171,9 +171,11 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// True in a frame where game time stands still because the player cannot play: the window
-    /// lost the focus or is minimised, the application is paused, or a system (a full-screen ad)
-    /// holds time. Physics, scheduled calls and timed routines get no time; the UI still runs.
+    /// True in a frame where game time stands still because the player cannot play: the window is
+    /// minimised (the application is paused) or a system (a full-screen ad) holds time. Physics,
+    /// scheduled calls and timed routines get no time; the UI still runs. A window that only lost
+    /// the focus is the game's to handle (a level pauses): on an X server without a window manager
+    /// the focus follows the pointer, and menus driven by keys must go on.
     /// </summary>
     public bool TimeHeld { get; private set; }
 
@@ -182,7 +184,7 @@ public sealed partial class World
 
     private bool PlayerAway()
     {
-        if (ApplicationPaused || !Services.Window.HasFocus) return true;
+        if (ApplicationPaused) return true;
         for (var i = 0; i < _systems.Count; i++)
             if (_systems[i].HoldsTime) return true;
         return false;

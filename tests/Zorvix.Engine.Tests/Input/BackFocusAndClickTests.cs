@@ -148,7 +148,7 @@ public class BackFocusAndClickTests
     }
 
     [Fact]
-    public void Game_time_stands_still_while_the_window_is_away_or_a_full_screen_ad_is_up()
+    public void Game_time_stands_still_while_the_window_is_minimised_or_a_full_screen_ad_is_up()
     {
         using var host = Hosts.At100Hz();
         var counter = new SceneObject("Clock").AddComponent<StepCounter>();
@@ -158,20 +158,15 @@ public class BackFocusAndClickTests
         var steps = counter.Steps;
         Assert.Equal(10, steps);
 
-        host.Window.HasFocus = false;
+        host.World.SetApplicationPaused(true); // minimised
         host.RunFrames(100);
         Assert.True(host.World.TimeHeld);
         Assert.Equal(steps, counter.Steps);
         Assert.Equal(0, scheduled);
         Assert.True(counter.Frames >= 110); // the frame loop (and the UI) still runs
-        host.Window.HasFocus = true;
+        host.World.SetApplicationPaused(false);
         host.RunFrames(10);
         Assert.Equal(steps + 10, counter.Steps);
-
-        host.World.SetApplicationPaused(true); // minimised
-        host.RunFrames(50);
-        Assert.Equal(steps + 10, counter.Steps);
-        host.World.SetApplicationPaused(false);
 
         var ads = AdPlatform.Current;
         ads.Settings.EventThread = AdEventThread.FrameLoop;
