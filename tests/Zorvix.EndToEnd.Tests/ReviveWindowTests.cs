@@ -35,7 +35,8 @@ public class ReviveWindowTests
             Console.WriteLine($"window test not run: {why}");
             return;
         }
-        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        // The on-screen buttons as the driving mode, so their return after the video can be seen.
+        using var game = GameWindow.StartWithPrefs(GameWindow.TutorialSeenWithButtons, "--level", "0", "--mode", "normal");
         GameWindow.Wait(3.5);
         game.Press("Return"); // START
         GameWindow.Wait(1.5);
@@ -59,8 +60,7 @@ public class ReviveWindowTests
         game.Click(640, 575); // CLOSE
         GameWindow.Wait(2.0);
         var back = game.Screenshot("revive-back");
-        // Keys and pad drive by default, so no pedals come back on screen: the offer is gone.
-        Assert.True(back.Share(600, 300, 680, 410, Shot.IsGold) < 0.05, "the revive offer's ring is gone");
+        Assert.True(back.Share(1130, 530, 1250, 690, c => c.G > 110 && c.R < 90 && c.B < 110) > 0.5, "the driving controls are back");
         Assert.True(back.Share(440, 180, 840, 240, Shot.IsDanger) < 0.05, "no LEVEL FAILED");
         Assert.True(back.Share(520, 455, 760, 500, Shot.IsGold) < 0.2, "no objective screen: the level was not restarted");
     }
