@@ -65,9 +65,7 @@ public class FlowWindowTests
         game.Press("Escape");
         game.WaitUntil(s => !s.CanClick("SettingsBackButton") && s.CanClick("PlayButton"), "Esc to close the settings");
 
-        // the arrows bring the focus back (to where it was, or to the first button), then up to PLAY
-        game.Press("Up");
-        game.WaitUntil(s => s.Focus != "", "a menu button focused");
+        // the menu keeps its focus (on SETTINGS or back on PLAY): up to PLAY when it is not there
         if (game.State.Focus != "PlayButton") game.Press("Up");
         game.WaitUntil(s => s.Focus == "PlayButton", "PLAY focused");
         game.Press("Return");

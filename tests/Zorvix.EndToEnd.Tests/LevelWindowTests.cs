@@ -44,7 +44,8 @@ public class LevelWindowTests
     [Fact]
     public void Holding_the_gas_and_a_steering_key_drives_off_the_edge_until_the_lives_are_gone_the_fall_camera_watches_and_the_level_fails()
     {
-        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        // The on-screen buttons as the driving mode: the fall is seen by the pedals going.
+        using var game = GameWindow.StartWithPrefs(GameWindow.TutorialSeenWithButtons, "--level", "0", "--mode", "normal");
         game.WaitForPanel("objectiveMenu");
         game.Press("Return");
         var driving = game.WaitUntil(Pedals, "the pedals while driving");
@@ -66,6 +67,43 @@ public class LevelWindowTests
         finally
         {
             game.KeyUp("Right");
+            game.KeyUp("Up");
+        }
+    }
+
+    // Share of a coarse grid of points whose colour changed between two pictures.
+    private static double Changed(Shot a, Shot b)
+    {
+        var changed = 0;
+        var total = 0;
+        for (var y = 8; y < Math.Min(a.Height, b.Height); y += 16)
+            for (var x = 8; x < Math.Min(a.Width, b.Width); x += 16)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                total++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 45) changed++;
+            }
+        return total == 0 ? 0 : (double)changed / total;
+    }
+
+    [Fact]
+    public void By_default_a_level_is_driven_by_the_keys_with_no_pedals_on_screen()
+    {
+        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        game.WaitForPanel("objectiveMenu");
+        game.Press("Return");
+        var driving = game.WaitUntil(s => !s.Shows("objectiveMenu") && s.CanClick("PauseButton"), "driving");
+        var still = game.Screenshot();
+        game.KeyDown("Up");
+        try
+        {
+            game.WaitFor(() => Changed(still, game.Screenshot("level-keys-no-pedals")) > 0.05, "the car to drive off: the picture moves");
+            Assert.False(Pedals(game.State), "no on-screen pedals in the keys / pad mode");
+            Assert.False(Pedals(driving), "no on-screen pedals at the start either");
+        }
+        finally
+        {
             game.KeyUp("Up");
         }
     }

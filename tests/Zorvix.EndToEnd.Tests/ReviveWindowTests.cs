@@ -8,7 +8,8 @@ public class ReviveWindowTests
     [Fact]
     public void Out_of_lives_the_revive_offer_plays_a_demo_video_and_puts_the_vehicle_back()
     {
-        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        // The on-screen buttons as the driving mode, so their return after the video can be seen.
+        using var game = GameWindow.StartWithPrefs(GameWindow.TutorialSeenWithButtons, "--level", "0", "--mode", "normal");
         game.WaitForPanel("objectiveMenu");
         game.Press("Return"); // START
         game.WaitUntil(LevelWindowTests.Pedals, "the driving controls");
