@@ -65,6 +65,10 @@ public static class GameProcess
             if (v is null) psi.Environment.Remove(k);
             else psi.Environment[k] = v;
         }
+        // A window of its own X server: a window on the shared display would take the focus from
+        // another test's game (a level pauses when its window loses the focus).
+        using var display = environment?.ContainsKey("DISPLAY") == true || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? null : VirtualDisplay.TryStart();
+        if (display is not null) psi.Environment["DISPLAY"] = display.Name;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

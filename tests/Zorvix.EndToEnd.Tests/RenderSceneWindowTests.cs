@@ -104,6 +104,9 @@ public class RenderSceneWindowTests
             foreach (var a in new[] { "-a", "-s", $"-screen 0 {Width}x{Height}x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
+        // Its own X server when one starts: no other test's window takes the focus.
+        using var own = string.IsNullOrEmpty(display) ? null : VirtualDisplay.TryStart();
+        if (own is not null) psi.Environment["DISPLAY"] = own.Name;
         psi.ArgumentList.Add(game);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(dataDir);
