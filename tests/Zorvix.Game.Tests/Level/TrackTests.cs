@@ -85,17 +85,16 @@ public class TrackTests
     public void Road_collision_faces_up_where_a_car_drives_and_rails_face_the_road()
     {
         var geometry = TrackGeometry.Build(TrackLayout.Build(Track(new Straight(10f), new Curve(90f, 30f) { Rails = true }, new Straight(10f))));
-        var v = geometry.CollisionVertices;
-        var idx = geometry.CollisionIndices;
         var up = 0;
         var railFacingRoad = 0;
+        foreach (var (v, idx) in new[] { (geometry.CollisionVertices, geometry.CollisionIndices), (geometry.WallVertices, geometry.WallIndices) })
         for (var t = 0; t < idx.Length; t += 3)
         {
             var n = Vector3.Normalize(Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]));
             var c = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
             if (n.Y > 0.99f && MathF.Abs(c.Y) < 0.01f) up++;
             // Rail faces are vertical; the inner ones point back towards the curve's centre line.
-            if (MathF.Abs(n.Y) < 0.01f && c.Y > 0.01f && c.Y < TrackGeometry.RailHeight)
+            if (MathF.Abs(n.Y) < 0.01f && c.Y > 0.01f && c.Y < TrackGeometry.WallHeight)
             {
                 var centre = new Vector3(-30f, 0f, -10f); // centre of the left turn
                 var toCentre = Vector3.Normalize((centre - c) with { Y = 0f });

@@ -175,7 +175,7 @@ public static partial class GameplayScene
         }
     }
 
-    /// <summary>Shows the vehicle's speed in km/h, rebuilding the text only when the number changes.</summary>
+    /// <summary>Shows the vehicle's road speed in km/h (a fall does not count), rebuilding the text only when the number changes.</summary>
     public sealed class SpeedReadout : Component
     {
         public VehicleController? Vehicle;
@@ -193,7 +193,7 @@ public static partial class GameplayScene
         protected override void OnFrame()
         {
             if (Vehicle is null || Text is null) return;
-            var kmh = (int)MathF.Round(MathF.Abs(Vehicle.Speed));
+            var kmh = (int)MathF.Round(MathF.Abs(Vehicle.RoadSpeed) * 3.6f);
             if (kmh == _shown) return;
             _shown = kmh;
             Text.Text = kmh < Labels.Length ? Labels[kmh] : "999";

@@ -65,6 +65,7 @@ public static class VehicleBodies
                 wheelModels = model.Wheels,
                 nitro = model.Nitro,
                 wheelRadius = d.WheelRadius,
+                wheelWidth = d.WheelWidth,
             };
         }
 

@@ -47,12 +47,7 @@ public static class TrackBuilder
         AddStatic(items, "road", RoadCell, road, geometry.Road, geometry.Pillars);
         AddStatic(items, "landscape", LandscapeCell, ground, geometry.Landscape);
 
-        var surface = Child(items, "track-surface");
-        surface.AddComponent<MeshCollider>(c =>
-        {
-            c.Vertices = geometry.CollisionVertices;
-            c.Indices = geometry.CollisionIndices;
-        });
+        AddColliders(items, geometry);
 
         var startFrame = layout.FrameAt(track.StartPiece, track.StartAt);
         var start = new SceneObject($"start {track.Name}");
@@ -65,6 +60,23 @@ public static class TrackBuilder
         for (var p = 0; p < track.Pieces.Count; p++)
             if (track.Pieces[p] is JumpGap) AddGapFailure(built, p);
         return built;
+    }
+
+    /// <summary>The track's collision under <paramref name="parent"/>: the road surface, and the walls on their own low-friction collider.</summary>
+    public static void AddColliders(SceneObject parent, TrackGeometry geometry)
+    {
+        Child(parent, "track-surface").AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = geometry.CollisionVertices;
+            c.Indices = geometry.CollisionIndices;
+        });
+        if (geometry.WallIndices.Length == 0) return;
+        Child(parent, "track-walls").AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = geometry.WallVertices;
+            c.Indices = geometry.WallIndices;
+            c.Friction = TrackGeometry.WallFriction;
+        });
     }
 
     // Layouts and meshes worked out ahead, while a loading screen is up (keyed by the definition itself).

@@ -10,8 +10,14 @@ namespace Zorvix.Game;
 public sealed class TrackGeometry
 {
     public const float RoadThickness = 0.8f;
-    public const float RailHeight = 0.8f;
+    public const float RailHeight = 1.0f;
     public const float RailThickness = 0.35f;
+
+    /// <summary>Height of the collision wall along a rail or kerb: above any car's roof, so nothing climbs it.</summary>
+    public const float WallHeight = 2.4f;
+
+    /// <summary>Friction of the walls: a car that touches one scrapes along it instead of being thrown up or round.</summary>
+    public const float WallFriction = 0.02f;
     public const float PillarSpacing = 26f;
     public const float ArrowRun = 24f;
     public const float EndWallHeight = 1.6f;
@@ -22,6 +28,8 @@ public sealed class TrackGeometry
 
     private readonly List<Vector3> _colVerts = new();
     private readonly List<int> _colIdx = new();
+    private readonly List<Vector3> _wallVerts = new();
+    private readonly List<int> _wallIdx = new();
 
     private TrackGeometry(TrackLayout layout) => Layout = layout;
 
@@ -36,10 +44,15 @@ public sealed class TrackGeometry
     /// <summary>Ground, water and distant silhouettes.</summary>
     public List<Mesh> Landscape { get; private set; } = new();
 
-    /// <summary>The drivable surface, rails and road sides as one triangle list, each wound to face outwards.</summary>
+    /// <summary>The drivable surface, road sides and end faces as one triangle list, each wound to face outwards.</summary>
     public Vector3[] CollisionVertices { get; private set; } = [];
 
     public int[] CollisionIndices { get; private set; } = [];
+
+    /// <summary>The walls along rails and kerbs, facing the road, as their own low-friction triangle list.</summary>
+    public Vector3[] WallVertices { get; private set; } = [];
+
+    public int[] WallIndices { get; private set; } = [];
 
     public static TrackGeometry Build(TrackLayout layout)
     {
@@ -61,11 +74,13 @@ public sealed class TrackGeometry
             var piece = pieces[p];
             var frames = Layout.PieceFrames[p];
             var kerbs = piece is Curve or BankedCurve;
+            // A curve is walled even without rails: its kerbs stand up, so a car that runs wide scrapes along.
+            var walls = piece.Rails || kerbs;
             for (var i = 0; i + 1 < frames.Length; i++)
             {
                 var a = frames[i];
                 var b = frames[i + 1];
-                RoadSegment(w, a, b, kerbs, (i & 1) == 0, piece.Rails, theme);
+                RoadSegment(w, a, b, kerbs, (i & 1) == 0, walls, theme);
             }
             // End faces where the road stops at a gap or changes width.
             var prevDiffers = p == 0 || !Layout.HasRoad(p - 1) || Layout.PieceFrames[p - 1][^1].HalfWidth > frames[0].HalfWidth + 0.01f;
@@ -78,6 +93,8 @@ public sealed class TrackGeometry
         Road = w.Finish();
         CollisionVertices = _colVerts.ToArray();
         CollisionIndices = _colIdx.ToArray();
+        WallVertices = _wallVerts.ToArray();
+        WallIndices = _wallIdx.ToArray();
     }
 
     private void RoadSegment(TrackMeshWriter w, TrackFrame a, TrackFrame b, bool kerbs, bool even, bool rails, TrackTheme theme)
@@ -126,16 +143,14 @@ public sealed class TrackGeometry
                 w.Quad(inA, inB, inBt, inAt, stripe * 0.75f, stripe * 0.75f, stripe, stripe);
                 w.Quad(outB, outA, outAt, outBt, rail * 0.6f, rail * 0.6f, rail * 0.8f, rail * 0.8f);
                 w.Quad(outAt, inAt, inBt, outBt, stripe);
-                AddCollisionQuad(inA, inB, inBt, inAt);
-                AddCollisionQuad(outAt, inAt, inBt, outBt);
+                AddWallQuad(inA, inB, inB + b.Up * WallHeight, inA + a.Up * WallHeight);
             }
             else
             {
                 w.Quad(inB, inA, inAt, inBt, stripe * 0.75f, stripe * 0.75f, stripe, stripe);
                 w.Quad(outA, outB, outBt, outAt, rail * 0.6f, rail * 0.6f, rail * 0.8f, rail * 0.8f);
                 w.Quad(inAt, outAt, outBt, inBt, stripe);
-                AddCollisionQuad(inB, inA, inAt, inBt);
-                AddCollisionQuad(inAt, outAt, outBt, inBt);
+                AddWallQuad(inB, inA, inA + a.Up * WallHeight, inB + b.Up * WallHeight);
             }
         }
     }
@@ -254,18 +269,22 @@ public sealed class TrackGeometry
         Pillars = w.Finish();
     }
 
-    private void AddCollisionQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    private void AddCollisionQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddQuad(_colVerts, _colIdx, a, b, c, d);
+
+    private void AddWallQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddQuad(_wallVerts, _wallIdx, a, b, c, d);
+
+    private static void AddQuad(List<Vector3> verts, List<int> idx, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        var i = _colVerts.Count;
-        _colVerts.Add(a);
-        _colVerts.Add(b);
-        _colVerts.Add(c);
-        _colVerts.Add(d);
-        _colIdx.Add(i);
-        _colIdx.Add(i + 1);
-        _colIdx.Add(i + 2);
-        _colIdx.Add(i);
-        _colIdx.Add(i + 2);
-        _colIdx.Add(i + 3);
+        var i = verts.Count;
+        verts.Add(a);
+        verts.Add(b);
+        verts.Add(c);
+        verts.Add(d);
+        idx.Add(i);
+        idx.Add(i + 1);
+        idx.Add(i + 2);
+        idx.Add(i);
+        idx.Add(i + 2);
+        idx.Add(i + 3);
     }
 }
