@@ -39,6 +39,12 @@ public sealed class AutopilotDriver : Component
     public DrivingControls? Controls;
     public TrackLayout? Layout;
 
+    /// <summary>The track's moving platforms (the bot waits for them).</summary>
+    public IReadOnlyList<TrackPlatform> Platforms = [];
+
+    /// <summary>The track's trailer hitch, if any.</summary>
+    public RazoZedovJoint? Hitch;
+
     /// <summary>Ask the host to stop once the level has ended.</summary>
     public bool QuitWhenDone;
 
@@ -55,6 +61,9 @@ public sealed class AutopilotDriver : Component
     /// <summary>The result line, once the level has ended.</summary>
     public string? ResultLine { get; private set; }
 
+    /// <summary>The brain (tests look at its platform step).</summary>
+    public AutopilotBrain? Brain => _brain;
+
     /// <summary>The last command given (tests look at it).</summary>
     public AutopilotCommand LastCommand { get; private set; }
 
@@ -64,7 +73,7 @@ public sealed class AutopilotDriver : Component
     protected override void OnCreate()
     {
         Current = this;
-        if (Layout is not null) _brain = new AutopilotBrain(Layout);
+        if (Layout is not null) _brain = new AutopilotBrain(Layout, Platforms);
     }
 
     protected override void OnFrame()
@@ -102,7 +111,7 @@ public sealed class AutopilotDriver : Component
             _stuckFrom = _brain.Progress;
         }
         var t = car.Transform;
-        var cmd = _brain.Decide(t.Position, t.Forward, body.Velocity, car.GroundedWheels >= 2);
+        var cmd = _brain.Decide(t.Position, t.Forward, t.Up, body.Velocity, car.GroundedWheels >= 2);
         // Past the finish the brakes are on: a driver lifts off and lets the car stop.
         if (car.BrakeInput > 0f) cmd = new AutopilotCommand(cmd.Steer, 0f, 1f, false);
         LastCommand = cmd;
@@ -112,7 +121,9 @@ public sealed class AutopilotDriver : Component
         car.AirPitchInput = 0f;
         SetNitro(cmd.Nitro);
         // Held still by a reset or stopped at the destination: nothing to be unstuck from.
-        if (!body.IsKinematic) WatchProgress();
+        // Waiting for a platform, or dropping (a parachute start), is not being stuck.
+        if (!body.IsKinematic && _brain.PlatformState is PlatformStep.None && body.Velocity.Y > -2f) WatchProgress();
+        else _stuckTimer = 0f;
     }
 
     private void SetNitro(bool on)
