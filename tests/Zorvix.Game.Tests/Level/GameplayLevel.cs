@@ -13,7 +13,7 @@ public sealed class GameplayLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false)
+    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, bool keyboardDriver = false)
     {
         Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.SceneManager);
@@ -23,6 +23,8 @@ public sealed class GameplayLevel : IDisposable
         KZ_PlayerManager.SELECTED_TRUCK = 0;
         AutopilotDriver.Requested = autopilot;
         AutopilotDriver.ExitRequested = false;
+        KeyboardDriver.Requested = keyboardDriver;
+        KeyboardDriver.ExitRequested = false;
         try
         {
             Host.LoadScene(GameplayScene.Name);
@@ -30,6 +32,7 @@ public sealed class GameplayLevel : IDisposable
         finally
         {
             AutopilotDriver.Requested = false;
+            KeyboardDriver.Requested = false;
         }
     }
 
