@@ -20,7 +20,7 @@ public class KeyboardDriverLevelTests(ITestOutputHelper output)
     {
         var data = new TheoryData<bool, int>();
         foreach (var stunt in new[] { false, true })
-            for (var n = 0; n < LevelTracks.LevelsPerMode; n++) data.Add(stunt, n);
+            for (var n = 0; n < TrackLibrary.LevelsPerMode; n++) data.Add(stunt, n);
         return data;
     }
 
@@ -28,7 +28,7 @@ public class KeyboardDriverLevelTests(ITestOutputHelper output)
     [MemberData(nameof(Levels))]
     public void The_keyboard_driver_finishes_the_level_with_the_stock_first_vehicle_within_the_time_limit(bool stunt, int level)
     {
-        Assert.NotNull(LevelTracks.For(stunt, level));
+        Assert.NotNull(TrackLibrary.For(stunt, level));
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
         // A returning player with the stock car: no tutorial, no upgrades.

@@ -90,7 +90,7 @@ public class KeyboardDriverLimitTests
     private static TrackDefinition Track(params TrackPiece[] pieces) => new()
     {
         Name = "view-test",
-        Theme = TrackThemes.AlpineLakes,
+        Theme = TrackLibrary.Themes["alpine-lakes"],
         Origin = Vector3.Zero,
         Pieces = pieces,
         Zones = [new TrackZone(ZoneKind.Finish, pieces.Length - 1, 0.5f)],
@@ -99,7 +99,7 @@ public class KeyboardDriverLimitTests
     [Fact]
     public void The_road_view_shows_sixty_metres_ahead_and_nothing_beyond()
     {
-        var layout = TrackLayout.Build(LevelTracks.For(false, 1)!);
+        var layout = TrackLayout.Build(TrackLibrary.For(false, 1)!);
         var view = new RoadView(layout);
         var line = layout.CentreLine;
         for (var i = 0; i < line.Length; i += 7)

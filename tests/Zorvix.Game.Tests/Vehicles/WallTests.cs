@@ -14,7 +14,7 @@ public sealed class WallTests
         Width = HalfWidth * 2f,
         Pieces = [new Straight(700f) { Rails = true }],
         Zones = [new TrackZone(ZoneKind.Finish, 0, 1f)],
-        Theme = Content.TrackThemes.AlpineLakes,
+        Theme = TrackLibrary.Themes["alpine-lakes"],
     }));
 
     public static TheoryData<int, float> Cases()
