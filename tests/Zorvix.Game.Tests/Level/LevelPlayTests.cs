@@ -109,18 +109,20 @@ public class LevelSetupTests
     [InlineData(false, 0)]
     [InlineData(true, 0)]
     [InlineData(true, 4)]
-    public void Only_the_current_modes_level_items_are_shown(bool stunt, int number)
+    public void Only_the_played_modes_track_is_built_and_it_is_shown(bool stunt, int number)
     {
         using var level = new GameplayLevel(stunt, number);
+        var mine = (stunt ? level.Setup.IMP_levelItems : level.Setup.levelItems)[number]!;
+        Assert.False(mine.ActiveSelf); // hidden until the level setup's first frame
         level.Host.Frame();
-        var normal = level.Setup.levelItems[number]!;
-        var imp = level.Setup.IMP_levelItems[number]!;
-        Assert.Equal(!stunt, normal.ActiveSelf);
-        Assert.Equal(stunt, imp.ActiveSelf);
-        // Placing the vehicle shows the level's items again; the other mode's stay hidden.
+        Assert.True(mine.ActiveSelf);
+        // The other mode's track of this level number is not built at all.
+        Assert.Null((stunt ? level.Setup.levelItems : level.Setup.IMP_levelItems)[number]);
+        Assert.Null(level.World.FindIncludingHidden((stunt ? "levelItems " : "IMP_levelItems ") + number));
+        Assert.Single(SceneObject.FindAll<finish>(includeHidden: true).Concat<object>(SceneObject.FindAll<DestinationManager>(includeHidden: true)));
+        // Placing the vehicle shows the level's items again.
         level.Host.RunSeconds(0.5f);
-        Assert.Equal(!stunt, normal.ActiveSelf);
-        Assert.Equal(stunt, imp.ActiveSelf);
+        Assert.True(mine.ActiveSelf);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public static partial class GameplayScene
     public const float CanopyArea = 100f;
     public const float CanopyDrag = 1.5f;
 
-    private static void WireStunts(BuiltTrack track, VehicleController car, ChaseCamera chase, SceneObject camera, bool shown)
+    private static void WireStunts(BuiltTrack track, VehicleController car, ChaseCamera chase, SceneObject camera)
     {
         var vehicle = car.Owner;
         if (track.HelixZones.Count > 0 && vehicle.GetComponent<CarHelixSetting>() is null)
@@ -35,7 +35,7 @@ public static partial class GameplayScene
             hitch.parent = towing;
             hitch.trailerPoint = point.Transform;
         }
-        if (shown && track.Layout.Track.ParachuteHeight > 0f) AddParachute(vehicle);
+        if (track.Layout.Track.ParachuteHeight > 0f) AddParachute(vehicle);
     }
 
     /// <summary>

@@ -98,8 +98,7 @@ public static partial class GameplayScene
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
         WireDriving(world, gm, hud);
-        var failureZones = new List<levelFaild>();
-        foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
+        var failureZones = new List<levelFaild>(world.Track.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
         OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck, controlTutorial);
