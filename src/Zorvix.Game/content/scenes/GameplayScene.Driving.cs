@@ -90,6 +90,7 @@ public static partial class GameplayScene
                 k.Manager = gm;
                 k.Controls = controls;
                 k.Layout = layout;
+                k.Platforms = world.Track.Platforms;
                 k.QuitWhenDone = KeyboardDriver.ExitRequested;
             });
         }

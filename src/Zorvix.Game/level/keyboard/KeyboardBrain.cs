@@ -43,7 +43,29 @@ public sealed class KeyboardBrain
     /// <summary>How long a steering wish may build up before the key goes down, seconds.</summary>
     public const float SteerSmoothing = 0.12f;
 
+    /// <summary>Seconds before the platform leaves that the driver still drives on to it.</summary>
+    public const float BoardingTime = AutopilotBrain.BoardingTime;
+
+    /// <summary>Where the driver stops to wait for a platform, metres before the edge.</summary>
+    public const float PlatformWait = AutopilotBrain.PlatformWait;
+
     private float _steerDebt;
+    private IReadOnlyList<TrackPlatform> _platforms = [];
+    private bool[] _boarding = [];
+
+    /// <summary>What the driver is doing about a moving platform now.</summary>
+    public PlatformStep PlatformState { get; private set; }
+
+    /// <summary>The moving platforms of the track, which the driver watches as a player does.</summary>
+    public IReadOnlyList<TrackPlatform> Platforms
+    {
+        get => _platforms;
+        set
+        {
+            _platforms = value;
+            _boarding = new bool[value.Count];
+        }
+    }
     private Vector3 _lastForward;
     private float _lastSeen = float.NaN;
     private float _yawRate;
@@ -60,6 +82,7 @@ public sealed class KeyboardBrain
         _steerDebt = 0f;
         _lastSeen = float.NaN;
         _yawRate = 0f;
+        Array.Clear(_boarding);
     }
 
     /// <summary>
@@ -102,6 +125,8 @@ public sealed class KeyboardBrain
         var angle = SignedAngle(heading, toAim);
         var wish = -angle / FullLockRadians;
         if (narrow && takeOff >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
+        // In a loop the road ahead is overhead: the driver keeps the car along the road in its own plane.
+        if (view.PieceOf(0) is Loop) wish = AlongLoop(view.Here, predicted, sight.Forward, sight.Up, speed);
         wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
@@ -113,6 +138,12 @@ public sealed class KeyboardBrain
         var left = drive < -0.5f;
 
         var target = PlanSpeed(view, speed, out var jumpFloor);
+        PlatformState = PlatformStep.None;
+        if (_platforms.Count > 0 && PlatformSpeed(view.Layout, sight) is { } ride)
+        {
+            target = ride;
+            jumpFloor = 0f;
+        }
         TargetSpeed = target;
         var error = target - speed;
         var gas = held.Gas ? error > -0.5f : error > 0.8f;
@@ -145,6 +176,13 @@ public sealed class KeyboardBrain
             var f = view[k];
             var d = MathF.Max(0f, f.Distance - here - airborne);
             var limit = TopSpeed;
+            if (view.PieceOf(k) is Loop)
+            {
+                // A loop wants its entry speed on the way in and the foot down all round.
+                var need = view.Layout.HintedSpeed(f.Piece) ?? TopSpeed;
+                if (!gapSeen && f.Distance - here < JumpRunUp) jumpFloor = MathF.Max(jumpFloor, MathF.Min(need, tightest));
+                continue;
+            }
             if (k + 1 < n)
             {
                 var next = view[k + 1];
@@ -164,7 +202,8 @@ public sealed class KeyboardBrain
             }
             if (view.PieceOf(k) is JumpGap gap && view.Before(k) is { } takeOff && takeOff.Piece != f.Piece)
             {
-                var need = MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
+                // A sign's speed where the track gives one, else what the gap looks like it needs.
+                var need = view.Layout.HintedSpeed(f.Piece) ?? MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
                 d = MathF.Max(0f, takeOff.Distance - here - airborne);
                 // Up to the take-off: not slower than the gap needs, not much faster.
                 if (!gapSeen && d < JumpRunUp) jumpFloor = MathF.Min(need, tightest);
@@ -182,6 +221,59 @@ public sealed class KeyboardBrain
             target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
         }
         return MathF.Max(target, jumpFloor);
+    }
+
+    /// <summary>Steering that keeps the car along a loop's road: its heading against the road's, and its offset, in the car's own plane.</summary>
+    private static float AlongLoop(in TrackFrame f, Vector3 position, Vector3 forward, Vector3 up, float speed)
+    {
+        var heading = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, f.Forward), up), Vector3.Dot(forward, f.Forward));
+        var offRight = Vector3.Dot(position - f.Position, f.Right);
+        var correction = MathF.Atan(0.8f * offRight / MathF.Max(MathF.Abs(speed), 5f));
+        return (-heading - correction) / FullLockRadians;
+    }
+
+    /// <summary>
+    /// Near a moving platform, the speed to drive: stop short of the edge until it is docked with
+    /// time to get on, drive on, ride near the front of the deck, and drive off at the far end.
+    /// Null when no platform is near.
+    /// </summary>
+    private float? PlatformSpeed(TrackLayout layout, in CarSight sight)
+    {
+        for (var k = 0; k < _platforms.Count; k++)
+        {
+            var pl = _platforms[k];
+            var frames = layout.PieceFrames[pl.Piece];
+            var near = frames[0].Position;
+            var span = frames[^1].Position - near;
+            var length = span.Length();
+            var dir = span / length;
+            var s = Vector3.Dot(sight.Position - near, dir);
+            if (s < -40f || s > length + 6f) continue;
+            var deckSpeed = Vector3.Dot(pl.Body.Velocity, sight.Forward);
+            if (s < 0.5f && !_boarding[k])
+            {
+                if (pl.DockedNear && pl.Dwell.Remaining > BoardingTime && s > -PlatformWait - 6f)
+                {
+                    _boarding[k] = true;
+                    PlatformState = PlatformStep.Boarding;
+                    return AutopilotBrain.BoardSpeed;
+                }
+                PlatformState = PlatformStep.Waiting;
+                return MathF.Sqrt(2f * 3f * MathF.Max(0f, -PlatformWait - s));
+            }
+            if (pl.DockedFar || s > length - 1f)
+            {
+                _boarding[k] = false;
+                PlatformState = PlatformStep.Leaving;
+                return AutopilotBrain.BoardSpeed + 2f + deckSpeed;
+            }
+            if (!_boarding[k]) continue;
+            var deck = Vector3.Dot(pl.Body.Position - near, dir);
+            var aimAt = deck + MathF.Min(AutopilotBrain.RideAhead, pl.Length / 2f - 3f);
+            PlatformState = PlatformStep.Riding;
+            return s < 2f ? AutopilotBrain.BoardSpeed : deckSpeed + Math.Clamp((aimAt - s) * 0.8f, -2f, 3f);
+        }
+        return null;
     }
 
     /// <summary>Distance to the next take-off in view (infinite when none) and to the end of its gap.</summary>
