@@ -34,6 +34,8 @@ public class TrackFileTests
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10, \"lenght\": 12 } },"), "t.json: piece 'b' (straight), field 'lenght': unknown field (piece 'b' (straight) takes length)" },
         { Sound("{ \"id\": \"b\", \"ramp\": { \"length\": 20, \"rise\": 2, \"profile\": \"steep\" } },"), "field 'profile': unknown value 'steep' (one of smooth, kicker, landing)" },
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"props\": [{ \"nitro\": { \"at\": 1.5 } }] },"), "t.json, piece 'b', props[0] (nitro), field 'at': must be between 0 and 1 (was 1.5)" },
+        { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"props\": [{ \"slider\": { \"at\": 0.5, \"speed\": 40 } }] },"), "t.json, piece 'b', props[0] (slider), field 'speed': must be between 0.02 and 3 (was 40)" },
+        { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"zones\": [{ \"windmill\": { \"at\": 0.5 } }] },"), "t.json: piece 'b', zones[0]: 'windmill' is a prop; list it under \"props\"" },
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"hint\": { \"entrySpeedKmh\": [80] } },"), "t.json: piece 'b', field 'hint.entrySpeedKmh': must be a number, a text or true/false" },
         { Sound("{ \"id\": \"a\", \"straight\": { \"length\": 10 } },"), "t.json: piece 'a', field 'id': two pieces have this id" },
         { Sound("{ \"id\": \"b\", \"jumpGap\": { \"length\": 8 }, \"zones\": [{ \"checkpoint\": { \"at\": 0.5 } }] },"), "t.json, piece 'b', zones[0] (checkpoint), field 'piece': piece 'b' is a gap" },

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Particles;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.Rendering.Generation;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// The moving props a track file places beside or over the road: none has a collider, so they
+/// dress the road without standing in a driver's way.
+/// </summary>
+public static partial class TrackBuilder
+{
+    /// <summary>Height of a slider's gantry beam over the road when the file gives no lift.</summary>
+    public const float GantryLift = 6.5f;
+
+    private static readonly Color Steel = Color.FromHex("#9AA3B5");
+    private static readonly Color Hazard = Color.FromHex("#FFB627");
+
+    private static void AddProp(BuiltTrack built, TrackZone zone, TrackFrame frame, string name)
+    {
+        var o = ZoneObject(built.Items, name, "Untagged", frame, zone.Offset, zone.Lift);
+        switch (zone.Kind)
+        {
+            case ZoneKind.Slider:
+            {
+                // The beam spans the road at the prop's place; the crate rides it edge to edge.
+                var lift = zone.Lift == 0f ? GantryLift : zone.Lift;
+                o.Transform.Position += o.Transform.Up * (lift - zone.Lift);
+                var span = frame.HalfWidth + 1.4f;
+                for (var side = -1; side <= 1; side += 2)
+                    PropPart(o, "slider-post", MeshFactory.BevelBox(new Vector3(0.45f, lift, 0.45f), 0.06f, Steel), new Material("gantry"), new Vector3(side * span, -lift / 2f, 0f));
+                PropPart(o, "slider-beam", MeshFactory.BevelBox(new Vector3(span * 2f + 0.5f, 0.4f, 0.45f), 0.06f, Steel), new Material("gantry"), Vector3.Zero);
+                var reach = MathF.Max(0.5f, frame.HalfWidth - 1.5f);
+                var crate = PropPart(o, "slider-crate", MeshFactory.BevelBox(new Vector3(1.6f, 1.3f, 1.2f), 0.12f, Color.White), new Material("slider crate") { Color = Hazard, Emission = Hazard * 0.2f }, new Vector3(-reach, -1.2f, 0f));
+                crate.AddComponent<LeftRightMove>(m =>
+                {
+                    m._Dric = 0;
+                    m.pos2 = reach;
+                    m.speed = TrackPropFields.Get(zone, "speed");
+                });
+                break;
+            }
+            case ZoneKind.Bobber:
+            {
+                // A snowman: two balls and a hat, bobbing over its rise about the prop's height (it starts downwards).
+                var snow = new Material("snowman") { Color = Color.FromHex("#F4F8FF") };
+                var man = Child(o, "bobber");
+                PropPart(man, "bobber-base", MeshFactory.Gem(1.1f, Color.White, 1, "snowman base"), snow, new Vector3(0f, 1.1f, 0f));
+                PropPart(man, "bobber-head", MeshFactory.Gem(0.7f, Color.White, 1, "snowman head"), snow, new Vector3(0f, 2.6f, 0f));
+                PropPart(man, "bobber-hat", MeshFactory.Cylinder(0.45f, 0.6f, 8, Color.FromHex("#222633")), new Material("hat"), new Vector3(0f, 3.4f, 0f));
+                var y = man.Transform.Position.Y;
+                var rise = TrackPropFields.Get(zone, "rise");
+                man.AddComponent<SnowManMove>(m =>
+                {
+                    m.Lowerlimit = y - rise / 2f;
+                    m.Uperlimit = y + rise / 2f;
+                    m.MoveSpeed = TrackPropFields.Get(zone, "speed");
+                });
+                break;
+            }
+            case ZoneKind.Spinner:
+            {
+                var size = TrackPropFields.Get(zone, "size");
+                PropPart(o, "spinner-post", MeshFactory.BevelBox(new Vector3(0.25f, size + 1.5f, 0.25f), 0.04f, Steel), new Material("post"), new Vector3(0f, (size + 1.5f) / 2f, 0f));
+                var wheel = Child(o, "spinner");
+                wheel.Transform.LocalPosition = new Vector3(0f, size + 1.5f, 0.2f);
+                Blades(wheel, size, 4, Color.FromHex("#FF3D7F"), Color.FromHex("#3AD1FF"));
+                wheel.AddComponent<rotateObject>(r =>
+                {
+                    r.speed = TrackPropFields.Get(zone, "speed");
+                    r.direction = Vector3.UnitZ;
+                });
+                break;
+            }
+            case ZoneKind.Windmill:
+            {
+                var size = TrackPropFields.Get(zone, "size");
+                var height = size * 1.3f;
+                PropPart(o, "windmill-tower", MeshFactory.Cylinder(size * 0.16f, height, 8, Color.FromHex("#E8DCC8")), new Material("windmill tower"), new Vector3(0f, height / 2f, 0f));
+                // The rotor turns from the start at the foot of the tower; a second in, the sails
+                // bring it up to themselves and turn with it (the sails' own parent component).
+                var rotor = Child(o, "windmill-rotor");
+                rotor.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+                rotor.AddComponent<rotateObject>(r =>
+                {
+                    r.speed = TrackPropFields.Get(zone, "speed");
+                    r.direction = Vector3.UnitZ;
+                });
+                var sails = Child(o, "windmill-sails");
+                sails.Transform.LocalPosition = new Vector3(0f, height, size * 0.2f);
+                Blades(sails, size, 4, Color.FromHex("#F4F1EA"), Color.FromHex("#B0413E"));
+                sails.AddComponent<myParent>(m => m.myParentt = rotor);
+                break;
+            }
+            case ZoneKind.Rider:
+            {
+                // A pennant on a whip that becomes part of the car where it waits (at the start).
+                var pole = PropPart(o, "rider-pole", MeshFactory.Cylinder(0.03f, 1.4f, 5, Color.FromHex("#222633")), new Material("whip"), new Vector3(0f, 0.7f, 0f));
+                PropPart(pole, "rider-pennant", MeshFactory.Box(new Vector3(0.04f, 0.35f, 0.6f), Hazard), new Material("pennant") { Color = Hazard, Emission = Hazard * 0.3f }, new Vector3(0f, 0.5f, 0.3f));
+                o.AddComponent<iamchildof>();
+                break;
+            }
+            case ZoneKind.Flare:
+            {
+                var red = Color.FromHex("#FF3B30");
+                PropPart(o, "flare-stick", MeshFactory.Cylinder(0.09f, 0.6f, 6, red), new Material("flare") { Color = red, Emission = red * 1.2f }, new Vector3(0f, 0.3f, 0f));
+                var smoke = Child(o, "flare-smoke");
+                smoke.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+                ParticlePresets.Add(smoke, ParticlePreset.Smoke, new Color(1f, 0.45f, 0.4f, 0.8f)).Loop = true;
+                o.AddComponent<destroyAfter>(d => d.destroyTime = TrackPropFields.Get(zone, "seconds"));
+                break;
+            }
+            case ZoneKind.ArrowBoard:
+            {
+                for (var side = -1; side <= 1; side += 2)
+                    PropPart(o, "board-leg", MeshFactory.BevelBox(new Vector3(0.2f, 2.4f, 0.2f), 0.03f, Steel), new Material("post"), new Vector3(side * 2.2f, 1.2f, 0f));
+                var board = PropPart(o, "arrow-board", MeshFactory.Box(new Vector3(5f, 1.6f, 0.15f), Color.White), new Material("arrow board") { MainTexture = ArrowTexture, TextureScale = new Vector2(3f, 1f), Emission = new Color(0.25f, 0.15f, 0f) }, new Vector3(0f, 3.2f, 0f));
+                board.AddComponent<UvScroll>(u =>
+                {
+                    u.scrollSpeed_u = TrackPropFields.Get(zone, "speed");
+                    u.scrollSpeed_v = 0f;
+                });
+                break;
+            }
+            case ZoneKind.Beacon:
+            {
+                var seconds = TrackPropFields.Get(zone, "seconds");
+                PropPart(o, "beacon-post", MeshFactory.BevelBox(new Vector3(0.3f, 3f, 0.3f), 0.04f, Steel), new Material("post"), new Vector3(0f, 1.5f, 0f));
+                var material = new Material("beacon") { Color = Hazard };
+                material.SetFloat("_Glow", 0.1f);
+                var lamp = PropPart(o, "beacon-lamp", MeshFactory.Gem(0.45f, Color.White, 1, "beacon lamp"), material, new Vector3(0f, 3.3f, 0f));
+                // Each beat of the sparks swells the glow and starts it again.
+                var sparks = ParticlePresets.Add(lamp, ParticlePreset.Sparks, Hazard);
+                sparks.Loop = true;
+                sparks.Duration = seconds;
+                lamp.AddComponent<C_ky_matControl>(c =>
+                {
+                    c.prpName = "_Glow";
+                    c.prpValueMax = 1f;
+                    c.prpValueDynSpd = 0.9f / seconds;
+                });
+                lamp.AddComponent<Content.GlowFromProperty>(g => g.Base = Hazard * 0.8f);
+                break;
+            }
+        }
+    }
+
+    private static Texture? _arrows;
+
+    private static Texture ArrowTexture => _arrows ??= TextureFactory.Stripes(64, Color.FromHex("#1A1A22"), Hazard, 2, 0.22f, 35f, "arrow board");
+
+    private static void Blades(SceneObject hub, float size, int count, Color a, Color b)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            var blade = PropPart(hub, "blade", MeshFactory.BevelBox(new Vector3(size * 0.18f, size / 2f, 0.08f), 0.03f, Color.White), new Material("blade") { Color = (k & 1) == 0 ? a : b }, Vector3.Zero);
+            blade.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * MathF.Tau / count);
+            blade.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, size / 4f, 0f), blade.Transform.LocalRotation);
+        }
+    }
+
+    private static SceneObject PropPart(SceneObject parent, string name, Mesh mesh, Material material, Vector3 local)
+    {
+        var v = Visual(parent, name, mesh, material, 0f);
+        v.Transform.LocalPosition = local;
+        return v;
+    }
+}
