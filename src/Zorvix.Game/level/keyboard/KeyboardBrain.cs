@@ -53,6 +53,9 @@ public sealed class KeyboardBrain
     private IReadOnlyList<TrackPlatform> _platforms = [];
     private bool[] _boarding = [];
 
+    /// <summary>Set while the car has a trailer on (the driver sees it behind).</summary>
+    public bool Towing { get; set; }
+
     /// <summary>What the driver is doing about a moving platform now.</summary>
     public PlatformStep PlatformState { get; private set; }
 
@@ -137,7 +140,7 @@ public sealed class KeyboardBrain
         var right = drive > 0.5f;
         var left = drive < -0.5f;
 
-        var target = PlanSpeed(view, speed, out var jumpFloor);
+        var target = MathF.Min(PlanSpeed(view, speed, out var jumpFloor), TrailerSpeed(view));
         PlatformState = PlatformStep.None;
         if (_platforms.Count > 0 && PlatformSpeed(view.Layout, sight) is { } ride)
         {
@@ -221,6 +224,46 @@ public sealed class KeyboardBrain
             target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
         }
         return MathF.Max(target, jumpFloor);
+    }
+
+    /// <summary>
+    /// A trailer's speeds: slow enough to hook up on the way to the hitch, and once it is on, the
+    /// speed the track gives for towing (its sign), braking gently for the bends.
+    /// </summary>
+    private float TrailerSpeed(RoadView view)
+    {
+        var limit = TopSpeed;
+        foreach (var zone in view.Track.Zones)
+        {
+            if (zone.Kind != ZoneKind.Trailer) continue;
+            if (Towing)
+            {
+                limit = MathF.Min(limit, zone.TowSpeedKmh / 3.6f);
+                continue;
+            }
+            var d = view.Layout.FrameAt(zone.Piece, zone.At).Distance - view.Here.Distance;
+            if (d >= -5f && d < AutopilotBrain.HitchApproach) limit = MathF.Min(limit, MathF.Sqrt(AutopilotBrain.HitchSpeed * AutopilotBrain.HitchSpeed + 2f * Deceleration * MathF.Max(0f, d - 20f)));
+        }
+        if (Towing) limit = MathF.Min(limit, TowedBends(view));
+        return limit;
+    }
+
+    // With a trailer on, the bends in view are taken at the towing grip.
+    private static float TowedBends(RoadView view)
+    {
+        var here = view.Here.Distance;
+        var target = TopSpeed;
+        for (var k = 0; k + 1 < view.Count; k++)
+        {
+            var f = view[k];
+            var next = view[k + 1];
+            var ds = next.Distance - f.Distance;
+            var turn = MathF.Abs(SignedAngle(Flat(f.Forward), Flat(next.Forward)));
+            if (ds <= 0.05f || turn <= 1e-4f || view.PieceOf(k + 1) is JumpGap or Loop) continue;
+            var limit = MathF.Sqrt(LateralGrip * AutopilotBrain.TowGripShare * ds / turn * (1f + Bank(next)));
+            target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * AutopilotBrain.TowDeceleration * MathF.Max(0f, f.Distance - here)));
+        }
+        return target;
     }
 
     /// <summary>Steering that keeps the car along a loop's road: its heading against the road's, and its offset, in the car's own plane.</summary>

@@ -144,6 +144,7 @@ public sealed class KeyboardDriver : Component
             _view.Relocate(sight.Position);
             _stuckFrom = _view.Progress;
         }
+        _brain.Towing = RazoZedovJoint.instance is { attached: true };
         var wish = _brain.Decide(sight, seenAt, now - seenAt + KeyLatency, _view, Held, Time.FrameDelta);
         // Past the finish the car brakes by itself: a driver lets go.
         if (car.BrakeInput > 0f) wish = default;
