@@ -1,8 +1,5 @@
 namespace Zorvix.Game;
 
-/// <summary>Reads a piece kind's own fields (the object under its kind name) into the typed piece.</summary>
-public delegate TrackPiece TrackPieceReader(TrackFields fields);
-
 /// <summary>
 /// The piece kinds a track file may use, by the name the file writes them under. A new kind is
 /// a record, its shape in <see cref="TrackLayout"/>, one entry here and its rule in
