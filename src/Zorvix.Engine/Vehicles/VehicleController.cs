@@ -350,6 +350,7 @@ public sealed class VehicleController : Component
         {
             _airTime = 0f;
             SteeringAssists(up, forward, speedMs, dt);
+            KeepLevelWithRoad(forward, right, normalSum, dt);
             var down = -up;
             var v2 = velocity.LengthSquared();
             if (GroundedWheels == 4) _rb.AddForce(down * (t.Downforce * v2));
@@ -614,6 +615,30 @@ public sealed class VehicleController : Component
             var newYaw = yaw + (target - yaw) * share;
             rb.AngularVelocity = w + up * (newYaw - yaw);
         }
+    }
+
+    /// <summary>
+    /// While the wheels hold the road the body stays nearly level with it: past a small lean the
+    /// roll rate is eased towards one that brings it back. A wall that shoves the body above its
+    /// centre of mass (a car thrown into the outside of a curve) scrapes it along instead of tipping it.
+    /// </summary>
+    private void KeepLevelWithRoad(Vector3 forward, Vector3 right, Vector3 normalSum, float dt)
+    {
+        var t = Tuning;
+        if (t.RollRecoverRate <= 0f || normalSum.LengthSquared() < 1e-6f) return;
+        var n = Vector3.Normalize(normalSum);
+        var lean = MathF.Asin(Math.Clamp(Vector3.Dot(right, n), -1f, 1f));
+        var limit = t.RollLimitDegrees * MathF.PI / 180f;
+        var excess = lean - Math.Clamp(lean, -limit, limit);
+        if (excess == 0f) return;
+        var rb = _rb!;
+        var w = rb.AngularVelocity;
+        var roll = Vector3.Dot(w, forward);
+        // A turn about the forward axis lowers the right side: positive lean wants a positive roll rate.
+        var target = excess * t.RollRecoverRate;
+        if (MathF.Sign(roll - target) != MathF.Sign(-excess) && MathF.Abs(roll) >= MathF.Abs(target)) return; // already coming back fast enough
+        var share = Math.Clamp(t.RollAssistEase * dt, 0f, 1f);
+        rb.AngularVelocity = w + forward * ((target - roll) * share);
     }
 
     private void AirControl(Vector3 up, Vector3 forward, Vector3 right, float steer, float dt)

@@ -111,6 +111,13 @@ public sealed record VehicleTuning
     /// <summary>Yaw-rate error taken out per second at angular assist 1 (share).</summary>
     public float AngularAssistRate { get; init; } = 8f;
 
+    /// <summary>With the wheels on the road the body may lean this far from it before it is eased back, degrees.</summary>
+    public float RollLimitDegrees { get; init; } = 10f;
+    /// <summary>Roll rate asked per radian of lean past the limit, 1/s (0 turns the help off).</summary>
+    public float RollRecoverRate { get; init; } = 8f;
+    /// <summary>How quickly the roll rate eases to that, 1/s.</summary>
+    public float RollAssistEase { get; init; } = 25f;
+
     // Body
     /// <summary>Downforce with all wheels down, N per (m/s)².</summary>
     public float Downforce { get; init; } = 1.5f;

@@ -107,6 +107,32 @@ public class TrackTests
         Assert.All(geometry.Road, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
     }
 
+    [Fact]
+    public void Curves_are_walled_with_or_without_rails_and_their_walls_run_on_past_the_exit_but_never_onto_a_bridge()
+    {
+        // 0: 100 m straight, 1: a rail-less 90° curve, 2: 100 m straight, 3: a bridge right after a second curve.
+        var layout = TrackLayout.Build(Track(new Straight(100f), new Curve(90f, 40f), new Straight(100f), new Curve(-90f, 40f), new NarrowBridge(40f, 6f), new Straight(20f)));
+        var geometry = TrackGeometry.Build(layout);
+        var v = geometry.WallVertices;
+        var idx = geometry.WallIndices;
+        bool WallNear(int piece, float at)
+        {
+            var f = layout.FrameAt(piece, at);
+            for (var t = 0; t < idx.Length; t += 3)
+            {
+                var c = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
+                if (Vector3.Distance(c with { Y = 0f }, f.Position with { Y = 0f }) < f.HalfWidth + 2f) return true;
+            }
+            return false;
+        }
+        Assert.False(WallNear(0, 0.3f), "the open straight before the curve");
+        Assert.True(WallNear(0, 0.99f), "the run-in");
+        Assert.True(WallNear(1, 0.5f), "the curve itself");
+        Assert.True(WallNear(2, 0.15f), "the run-out");
+        Assert.False(WallNear(2, 0.6f), "the straight well past the curve");
+        Assert.False(WallNear(4, 0.5f), "the bridge");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -18,6 +18,10 @@ public sealed class TrackGeometry
 
     /// <summary>Friction of the walls: a car that touches one scrapes along it instead of being thrown up or round.</summary>
     public const float WallFriction = 0.02f;
+
+    /// <summary>The walls of a curve run on this far past its exit (and a little before its entry), so a car that ran wide is straightened before the edge opens.</summary>
+    public const float WallRunOut = 30f;
+    public const float WallRunIn = 5f;
     public const float PillarSpacing = 26f;
     public const float ArrowRun = 24f;
     public const float EndWallHeight = 1.6f;
@@ -88,9 +92,8 @@ public sealed class TrackGeometry
             var piece = pieces[p];
             var frames = Layout.PieceFrames[p];
             var kerbs = piece is Curve or BankedCurve or Helix or Loop;
-            // A curve is walled even without rails: its kerbs stand up, so a car that runs wide scrapes along.
             // Helixes and loops always have rails: the car slides more there and must not leave the road.
-            var walls = piece.Rails || kerbs;
+            var walled = piece.Rails || piece is Helix or Loop;
             var helix = piece is Helix;
             _colVerts = helix ? _helixVerts : _roadVerts;
             _colIdx = helix ? _helixIdx : _roadIdx;
@@ -98,7 +101,7 @@ public sealed class TrackGeometry
             {
                 var a = frames[i];
                 var b = frames[i + 1];
-                RoadSegment(w, a, b, kerbs, (i & 1) == 0, walls, theme);
+                RoadSegment(w, a, b, kerbs, (i & 1) == 0, walled || NearCurve(p, a.Distance), theme);
             }
             _colVerts = _roadVerts;
             _colIdx = _roadIdx;
@@ -119,6 +122,33 @@ public sealed class TrackGeometry
         HelixCollisionIndices = _helixIdx.ToArray();
         WallVertices = _wallVerts.ToArray();
         WallIndices = _wallIdx.ToArray();
+    }
+
+    /// <summary>
+    /// A curve is walled even without rails (its kerbs stand up), and so is the road just before
+    /// and after it, so a car that runs wide scrapes along instead of dropping off. Bridges stay open.
+    /// </summary>
+    private bool NearCurve(int piece, float distance)
+    {
+        var pieces = Layout.Track.Pieces;
+        if (pieces[piece] is Curve or BankedCurve) return true;
+        if (pieces[piece] is NarrowBridge) return false;
+        for (var q = 0; q < pieces.Count; q++)
+        {
+            if (pieces[q] is not (Curve or BankedCurve)) continue;
+            var frames = Layout.PieceFrames[q];
+            if (distance >= frames[0].Distance - WallRunIn && distance <= frames[^1].Distance + WallRunOut && Connected(piece, q)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>No gap or bridge lies between the two pieces (a wall never runs on across one).</summary>
+    private bool Connected(int a, int b)
+    {
+        var pieces = Layout.Track.Pieces;
+        for (var k = Math.Min(a, b) + 1; k < Math.Max(a, b); k++)
+            if (pieces[k] is JumpGap or NarrowBridge) return false;
+        return true;
     }
 
     private void RoadSegment(TrackMeshWriter w, TrackFrame a, TrackFrame b, bool kerbs, bool even, bool rails, TrackTheme theme)
