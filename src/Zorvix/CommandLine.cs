@@ -28,6 +28,9 @@ public sealed record CommandLine
 
     public IReadOnlyList<string> TrackFiles { get; init; } = [];
 
+    /// <summary>--track FILE: play this track file in place of the level's own (dev tracks).</summary>
+    public string? TrackFile { get; init; }
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -51,6 +54,7 @@ public sealed record CommandLine
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
+          --track FILE               play the track file FILE (a dev track) in place of the level's
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
           --help                     show this text
@@ -126,6 +130,9 @@ public sealed record CommandLine
                         if (ads is not ("off" or "demo")) return (null, "--ads needs off or demo");
                         cl = cl with { Ads = ads };
                         break;
+                    case "--track":
+                        cl = cl with { TrackFile = Next("a track file") };
+                        break;
                     case "--check-tracks":
                         var files = new List<string>();
                         while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) files.Add(args[++i]);
@@ -147,7 +154,7 @@ public sealed record CommandLine
                 return (null, ex.Message);
             }
         }
-        if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot)) return (null, "--scene cannot be combined with --level or --autopilot");
+        if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot || cl.TrackFile is not null)) return (null, "--scene cannot be combined with --level, --track or --autopilot");
         if (cl.Headless && cl.ScreenshotPath is not null) return (null, "--screenshot-after needs the window; it cannot be used with --headless");
         return (cl, null);
     }

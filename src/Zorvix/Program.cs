@@ -35,7 +35,19 @@ GameplayScene.DebugKeys = cl.Debug;
 DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
 DebugLog.Info($"data folder: {dataDir}");
 
-var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
+var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot || cl.TrackFile is not null;
+if (cl.TrackFile is not null)
+{
+    try
+    {
+        GameplayScene.TrackOverride = Zorvix.Game.TrackFile.Load(cl.TrackFile, Zorvix.Game.TrackLibrary.Themes);
+    }
+    catch (Zorvix.Game.TrackContentException ex)
+    {
+        Console.Error.WriteLine($"zorvix: {ex.Message}");
+        return 1;
+    }
+}
 if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ?? 0) is { Playable: false } faulty)
 {
     Console.Error.WriteLine($"zorvix: level {faulty.Number} ({(faulty.Stunt ? "stunt" : "normal")}) cannot be played: {faulty.Fault}");

@@ -45,9 +45,10 @@ public static class StuntTracks
         [new Straight(90f), new Straight(60f), new Curve(60f, 70f) { Rails = true }, new Straight(90f)], 3,
         new TrackZone(ZoneKind.Trailer, 1, 0.3f) { Extra = TrackExtras.Of((TrackHints.TowSpeedKmh, 65f)) }, new TrackZone(ZoneKind.Checkpoint, 3, 0.2f));
 
+    // With a trailer further on: the truck's hitch must not count as a touch that drops the canopy.
     public static TrackDefinition Parachute() => Track("test-parachute",
-        [new Straight(180f), new Straight(60f)], 1,
-        new TrackZone(ZoneKind.SilentCheckpoint, 0, 0.4f)) with { ParachuteHeight = 40f };
+        [new Straight(180f), new Straight(120f)], 1,
+        new TrackZone(ZoneKind.SilentCheckpoint, 0, 0.4f), new TrackZone(ZoneKind.Trailer, 1, 0.25f)) with { ParachuteHeight = 40f };
 
     public static TrackDefinition Transformer() => Track("test-transformer",
         [new Straight(120f), new Straight(80f)], 1,

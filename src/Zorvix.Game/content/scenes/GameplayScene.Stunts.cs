@@ -19,9 +19,11 @@ public static partial class GameplayScene
     private static void WireStunts(BuiltTrack track, VehicleController car, ChaseCamera chase, SceneObject camera)
     {
         var vehicle = car.Owner;
+        foreach (var t in track.Transformers) t.vehicleCamera = camera;
+        // Only the track being played is built, so its helix setting (which replaces the handling
+        // upgrade's aids), hitch and parachute are always the vehicle's.
         if (track.HelixZones.Count > 0 && vehicle.GetComponent<CarHelixSetting>() is null)
             vehicle.AddComponent<CarHelixSetting>(h => h.carController = car);
-        foreach (var t in track.Transformers) t.vehicleCamera = camera;
         if (track.Hitch is { } hitch)
         {
             var towing = vehicle.GetComponent<trailerAttached>() ?? vehicle.AddComponent<trailerAttached>(t =>
@@ -54,15 +56,17 @@ public static partial class GameplayScene
             r.IsKinematic = true;
             r.UseGravity = false;
         });
+        // Just behind the bumper, clear of the truck's own hull: touching it would count as a trigger
+        // contact on the truck (and drop a parachute).
         ball.AddComponent<BoxCollider>(c =>
         {
             c.IsTrigger = true;
-            c.Size = new Vector3(0.6f, 0.5f, 0.5f);
+            c.Size = new Vector3(0.6f, 0.5f, 0.3f);
         });
         ball.AddComponent<FollowPoint>(f =>
         {
             f.Target = vehicle.Transform;
-            f.Offset = TrackBuilder.TruckHitch + new Vector3(0f, 0.2f, 0f);
+            f.Offset = TrackBuilder.TruckHitch + new Vector3(0f, 0.2f, 0.1f);
         });
         return point;
     }
@@ -72,10 +76,11 @@ public static partial class GameplayScene
     {
         var canopy = new SceneObject("parachute");
         canopy.Transform.SetParent(vehicle.Transform, false);
-        canopy.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
+        canopy.Transform.LocalPosition = new Vector3(0f, 0.9f, 0.6f);
         canopy.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = StuntMeshes.Canopy(5.6f, 6f);
+            // Low and wide enough to fill the top of the chase view.
+            r.Mesh = StuntMeshes.Canopy(5f, 3.2f);
             r.SharedMaterial = new Material("canopy");
         });
         vehicle.AddComponent<off_parachut>(o => o.parachuit = canopy);

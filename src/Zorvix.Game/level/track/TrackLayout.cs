@@ -47,6 +47,7 @@ public sealed class TrackLayout
         var layout = new TrackLayout(track);
         layout.Chain();
         TrackLayoutRules.Check(layout);
+        JumpFlight.Check(layout);
         return layout;
     }
 
