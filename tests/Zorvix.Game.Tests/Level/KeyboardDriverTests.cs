@@ -25,18 +25,26 @@ public class KeyboardDriverTests
         var changes = new List<float>[DrivingKeys.Length];
         for (var k = 0; k < changes.Length; k++) changes[k] = new List<float>();
         var steered = 0;
+        var lastSteer = level.Controller.SteerInput;
         for (var frame = 0; frame < 25 * 60 && driver.Outcome == LevelOutcome.None; frame++)
         {
             level.Host.Frame();
             var now = (float)Engine.Core.Time.SinceStart;
             for (var k = 0; k < DrivingKeys.Length; k++)
                 if (input.WasPressed(DrivingKeys[k]) || input.WasReleased(DrivingKeys[k])) changes[k].Add(now);
-            // The car gets what the keys say, through the player's controls: full lock or none, full pedal or none.
+            // The car gets what the player's controls make of the keys: the wheel only ever moves
+            // the way the keys push it, and the pedals are all or nothing.
             Assert.True(controls.Enabled);
             var car = level.Controller;
-            var keySteer = (input.IsDown(Key.Right) ? 1f : 0f) - (input.IsDown(Key.Left) ? 1f : 0f);
-            Assert.Equal(keySteer, car.SteerInput);
+            Assert.Equal(controls.Steer, car.SteerInput);
+            Assert.Equal(controls.Throttle, car.ThrottleInput);
             Assert.Contains(car.ThrottleInput, new[] { -1f, 0f, 1f });
+            var keySteer = (input.IsDown(Key.Right) ? 1f : 0f) - (input.IsDown(Key.Left) ? 1f : 0f);
+            var turned = car.SteerInput - lastSteer;
+            if (keySteer > 0f) Assert.True(turned >= 0f, $"wheel turned left with Right held at {now:0.00} s");
+            else if (keySteer < 0f) Assert.True(turned <= 0f, $"wheel turned right with Left held at {now:0.00} s");
+            else Assert.True(MathF.Abs(car.SteerInput) <= MathF.Abs(lastSteer), $"wheel turned with no key at {now:0.00} s");
+            lastSteer = car.SteerInput;
             if (keySteer != 0f) steered++;
         }
         Assert.True(level.Controller.ForwardSpeed > 5f || driver.Outcome != LevelOutcome.None, "the car should be on its way");

@@ -37,10 +37,13 @@ public sealed class KeyboardBrain
     public const float FullLockRadians = 0.5f;
     public const float NitroSurplus = 6f;
 
+    /// <summary>Speed over the least that carries a car round a loop.</summary>
+    public const float LoopMargin = 1.15f;
+
     /// <summary>Steering asked per metre off the centre line near narrow road.</summary>
     public const float CentreGain = 0.2f;
 
-    /// <summary>How long a steering wish may build up before the key goes down, seconds.</summary>
+    /// <summary>How long a steering shortfall may build up before it changes a key, seconds.</summary>
     public const float SteerSmoothing = 0.12f;
 
     /// <summary>Seconds before the platform leaves that the driver still drives on to it.</summary>
@@ -48,6 +51,16 @@ public sealed class KeyboardBrain
 
     /// <summary>Where the driver stops to wait for a platform, metres before the edge.</summary>
     public const float PlatformWait = AutopilotBrain.PlatformWait;
+
+    /// <summary>Steering travel the driver leaves unanswered (the keys cannot hold a wheel still).</summary>
+    public const float SteerBand = 0.08f;
+
+    /// <summary>How fast held steering keys turn the wheel in and let it go, per second (1 = full lock): the feel of the controls.</summary>
+    public float SteerRise = float.PositiveInfinity;
+
+    public float SteerFall = float.PositiveInfinity;
+
+    private float _wheel;
 
     private float _steerDebt;
     private IReadOnlyList<TrackPlatform> _platforms = [];
@@ -83,6 +96,7 @@ public sealed class KeyboardBrain
     public void Forget()
     {
         _steerDebt = 0f;
+        _wheel = 0f;
         _lastSeen = float.NaN;
         _yawRate = 0f;
         Array.Clear(_boarding);
@@ -94,16 +108,21 @@ public sealed class KeyboardBrain
     /// </summary>
     public KeyboardKeys Decide(in CarSight sight, float seenAt, float lead, RoadView view, KeyboardKeys held, float dt)
     {
-        var flatFwd = Flat(sight.Forward);
+        // Directions are taken in the plane the car stands in, so the same steering works on a
+        // banked wall or upside down in a loop.
+        var up = sight.Up.LengthSquared() > 1e-6f ? Vector3.Normalize(sight.Up) : Vector3.UnitY;
+        var flatFwd = OnPlane(sight.Forward, up);
         if (!float.IsNaN(_lastSeen) && seenAt > _lastSeen)
-            _yawRate = SignedAngle(Flat(_lastForward), flatFwd) / (seenAt - _lastSeen);
+            _yawRate = SignedAngle(OnPlane(_lastForward, up), flatFwd, up) / (seenAt - _lastSeen);
         _lastForward = sight.Forward;
         _lastSeen = seenAt;
 
         // Where the car will be and which way it will point when the keys take effect.
         var predicted = sight.Position + sight.Velocity * lead;
-        var heading = Rotate(flatFwd, _yawRate * lead);
-        view.Locate(predicted);
+        var heading = Vector3.Transform(flatFwd, Quaternion.CreateFromAxisAngle(up, _yawRate * lead));
+        // The road is seen from where the car was seen: 60 m from there is all there is.
+        view.Locate(sight.Position);
+        var ahead = Vector3.Dot(predicted - view.Here.Position, view.Here.Forward);
         var speed = Vector3.Dot(sight.Velocity, sight.Forward);
 
         if (!sight.Grounded)
@@ -123,24 +142,17 @@ public sealed class KeyboardBrain
         // Close to a take-off the driver points the car at the landing rather than fixing its offset:
         // a car still turning as it leaves the ramp keeps turning in the air.
         var takeOff = TakeOffAhead(view, out var landing);
-        if (takeOff < JumpApproach) lookAhead = MathF.Max(lookAhead, landing + 10f);
-        var toAim = Flat(view.PointAhead(lookAhead) - predicted);
-        var angle = SignedAngle(heading, toAim);
+        if (takeOff - ahead < JumpApproach) lookAhead = MathF.Max(lookAhead, landing - ahead + 10f);
+        var toAim = OnPlane(view.PointAhead(ahead + lookAhead) - predicted, up);
+        var angle = SignedAngle(heading, toAim, up);
         var wish = -angle / FullLockRadians;
-        if (narrow && takeOff >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
-        // In a loop the road ahead is overhead: the driver keeps the car along the road in its own plane.
-        if (view.PieceOf(0) is Loop) wish = AlongLoop(view.Here, predicted, sight.Forward, sight.Up, speed);
+        if (narrow && takeOff - ahead >= JumpApproach) wish -= Vector3.Dot(predicted - view.Here.Position, view.Here.Right) * CentreGain;
         wish = Math.Clamp(wish, -1f, 1f);
         SteerWish = wish;
 
-        // Keys are all or nothing: the shortfall carries over until it is worth a press.
-        var applied = (held.Right ? 1f : 0f) - (held.Left ? 1f : 0f);
-        _steerDebt = Math.Clamp(_steerDebt + (wish - applied) * dt, -SteerSmoothing, SteerSmoothing);
-        var drive = wish + _steerDebt / SteerSmoothing * 0.5f;
-        var right = drive > 0.5f;
-        var left = drive < -0.5f;
+        var (left, right) = SteerKeys(wish, held, dt);
 
-        var target = MathF.Min(PlanSpeed(view, speed, out var jumpFloor), TrailerSpeed(view));
+        var target = MathF.Min(PlanSpeed(view, ahead, out var jumpFloor), TrailerSpeed(view));
         PlatformState = PlatformStep.None;
         if (_platforms.Count > 0 && PlatformSpeed(view.Layout, sight) is { } ride)
         {
@@ -157,14 +169,33 @@ public sealed class KeyboardBrain
     }
 
     /// <summary>
+    /// Left or right from the wish: keys are all or nothing and the wheel follows them at its own
+    /// pace, so the driver keeps a feel of where the wheel is and lets the shortfall build up
+    /// until it is worth a press or a release.
+    /// </summary>
+    private (bool Left, bool Right) SteerKeys(float wish, KeyboardKeys held, float dt)
+    {
+        var key = (held.Right ? 1f : 0f) - (held.Left ? 1f : 0f);
+        var rising = MathF.Abs(key) > MathF.Abs(_wheel) && (_wheel == 0f || MathF.Sign(key) == MathF.Sign(_wheel));
+        var step = (rising ? SteerRise : SteerFall) * dt;
+        _wheel = MathF.Abs(key - _wheel) <= step ? key : _wheel + MathF.Sign(key - _wheel) * step;
+        _steerDebt = Math.Clamp(_steerDebt + (wish - _wheel) * dt, -SteerSmoothing, SteerSmoothing);
+        var want = wish + _steerDebt / SteerSmoothing * 0.5f;
+        if (MathF.Abs(want - _wheel) < SteerBand) return (held.Left, held.Right);
+        if (want > _wheel) return (false, want > 0f || _wheel >= 0f);
+        return (want < 0f || _wheel <= 0f, false);
+    }
+
+    /// <summary>
     /// The speed to drive now: every point in view limits it by what can be braked down to by
     /// then, and the road beyond the view counts as a bend. <paramref name="jumpFloor"/> is the
     /// speed a gap in view needs (0 when none).
     /// </summary>
-    internal static float PlanSpeed(RoadView view, float speed, out float jumpFloor)
+    internal static float PlanSpeed(RoadView view, float ahead, out float jumpFloor)
     {
         jumpFloor = 0f;
-        var here = view.Here.Distance;
+        // Distances count from where the car will be when the keys act.
+        var here = view.Here.Distance + MathF.Max(0f, ahead);
         var target = TopSpeed;
         var n = view.Count;
         // Road beyond a gap is reached through the air, where the brakes do nothing; braking for
@@ -179,18 +210,11 @@ public sealed class KeyboardBrain
             var f = view[k];
             var d = MathF.Max(0f, f.Distance - here - airborne);
             var limit = TopSpeed;
-            if (view.PieceOf(k) is Loop)
-            {
-                // A loop wants its entry speed on the way in and the foot down all round.
-                var need = view.Layout.HintedSpeed(f.Piece) ?? TopSpeed;
-                if (!gapSeen && f.Distance - here < JumpRunUp) jumpFloor = MathF.Max(jumpFloor, MathF.Min(need, tightest));
-                continue;
-            }
             if (k + 1 < n)
             {
                 var next = view[k + 1];
                 var ds = next.Distance - f.Distance;
-                var turn = MathF.Abs(SignedAngle(Flat(f.Forward), Flat(next.Forward)));
+                var turn = MathF.Abs(SignedAngle(OnPlane(f.Forward, f.Up), OnPlane(next.Forward, f.Up), f.Up));
                 if (ds > 0.05f && turn > 1e-4f && view.PieceOf(k + 1) is not JumpGap)
                 {
                     var radius = ds / turn * (1f + Bank(next));
@@ -216,6 +240,16 @@ public sealed class KeyboardBrain
                 landed = d;
             }
             else if (!gapSeen) tightest = MathF.Min(tightest, limit);
+            // Road that turns over on itself is a loop: it takes enough speed to stay on the road
+            // over the top, from the run-up on and all the way round.
+            if (f.Up.Y < 0f && k + 1 < n)
+            {
+                var next = view[k + 1];
+                var ds = next.Distance - f.Distance;
+                var pitch = MathF.Abs(SignedAngle(OnPlane(f.Forward, f.Right), OnPlane(next.Forward, f.Right), f.Right));
+                if (ds > 0.05f && pitch > 1e-3f && d < JumpRunUp)
+                    jumpFloor = MathF.Max(jumpFloor, MathF.Min(TopSpeed, LoopMargin * MathF.Sqrt(5f * 9.81f * ds / pitch)));
+            }
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
         }
         if (!view.EndInSight)
@@ -264,15 +298,6 @@ public sealed class KeyboardBrain
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * AutopilotBrain.TowDeceleration * MathF.Max(0f, f.Distance - here)));
         }
         return target;
-    }
-
-    /// <summary>Steering that keeps the car along a loop's road: its heading against the road's, and its offset, in the car's own plane.</summary>
-    private static float AlongLoop(in TrackFrame f, Vector3 position, Vector3 forward, Vector3 up, float speed)
-    {
-        var heading = MathF.Atan2(Vector3.Dot(Vector3.Cross(forward, f.Forward), up), Vector3.Dot(forward, f.Forward));
-        var offRight = Vector3.Dot(position - f.Position, f.Right);
-        var correction = MathF.Atan(0.8f * offRight / MathF.Max(MathF.Abs(speed), 5f));
-        return (-heading - correction) / FullLockRadians;
     }
 
     /// <summary>
@@ -351,11 +376,15 @@ public sealed class KeyboardBrain
         return MathF.Abs(Vector3.Dot(f.Up, flatRight));
     }
 
-    private static Vector3 Rotate(Vector3 flat, float radiansLeft)
+    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about <paramref name="axis"/>; positive turns left.</summary>
+    private static float SignedAngle(Vector3 from, Vector3 to, Vector3 axis) =>
+        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), axis), Vector3.Dot(from, to));
+
+    /// <summary>A direction laid into the plane across <paramref name="normal"/>.</summary>
+    private static Vector3 OnPlane(Vector3 v, Vector3 normal)
     {
-        var (s, c) = MathF.SinCos(radiansLeft);
-        // Turning left about +Y with forward along −Z.
-        return new Vector3(flat.X * c + flat.Z * s, 0f, -flat.X * s + flat.Z * c);
+        v -= normal * Vector3.Dot(v, normal);
+        return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : -Vector3.UnitZ;
     }
 
     /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns left.</summary>

@@ -100,6 +100,12 @@ public sealed class KeyboardDriver : Component
         _keys = KeyOverlay.Install(World.Current.Services);
         if (Layout is not null) _view = new RoadView(Layout);
         _brain.Platforms = Platforms;
+        // A player knows by feel how quickly the steering keys turn the wheel.
+        if (Controls is not null)
+        {
+            _brain.SteerRise = Controls.DigitalSteerRise;
+            _brain.SteerFall = Controls.DigitalSteerFall;
+        }
     }
 
     protected override void OnDestroyed()
