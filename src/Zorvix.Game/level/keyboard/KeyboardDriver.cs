@@ -154,8 +154,9 @@ public sealed class KeyboardDriver : Component
         var wish = _brain.Decide(sight, seenAt, now - seenAt + KeyLatency, _view, Held, Time.FrameDelta);
         // Past the finish the car brakes by itself: a driver lets go.
         if (car.BrakeInput > 0f) wish = default;
-        // Waiting for or riding a platform is not being stuck.
-        if (!body.IsKinematic && _brain.PlatformState == PlatformStep.None) wish = wish with { Reset = Stuck(now) };
+        // Waiting for or riding a platform is not being stuck, nor is coming down (under a parachute above all).
+        if (body.Velocity.Y < -2f) _stuckTimer = 0f;
+        else if (!body.IsKinematic && _brain.PlatformState == PlatformStep.None) wish = wish with { Reset = Stuck(now) };
         Press(wish, now);
     }
 
