@@ -37,15 +37,44 @@ public class LevelDriveTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void The_driver_finishes_the_level_within_its_time_limit(bool keyboard, bool stunt, int level, int vehicle)
+    public void The_driver_finishes_the_level_within_its_time_limit(bool keyboard, bool stunt, int level, int vehicle) =>
+        Drive(keyboard, stunt, level, vehicle, 0f);
+
+    public static TheoryData<bool, int> Levels()
+    {
+        var data = new TheoryData<bool, int>();
+        foreach (var stunt in new[] { false, true })
+            for (var n = 0; n < TrackLibrary.LevelsPerMode; n++) data.Add(stunt, n);
+        return data;
+    }
+
+    /// <summary>Everything bought makes the car faster and keener: the roads out of the bends still hold it.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_finishes_the_level_with_every_upgrade_bought(bool stunt, int level) =>
+        Drive(false, stunt, level, 0, 1f);
+
+    private void Drive(bool keyboard, bool stunt, int level, int vehicle, float upgrades)
+    {
+        try
+        {
+            Run(keyboard, stunt, level, vehicle, upgrades);
+        }
+        finally
+        {
+            UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
+        }
+    }
+
+    private void Run(bool keyboard, bool stunt, int level, int vehicle, float upgrades)
     {
         var track = TrackLibrary.For(stunt, level);
         Assert.NotNull(track);
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
-        // A returning player with the stock car: no tutorial, no upgrades.
+        // A returning player, no tutorial; the stock car unless upgrades are asked for.
         Prefs.SetInt(SaveKeys.ShowHelp, 1);
-        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = 0f;
+        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = upgrades;
         var scene = LevelLaunch.Prepare(level, stunt, vehicle, autopilot: true, exitWhenDone: false, keyboard: keyboard);
         try
         {
@@ -68,6 +97,7 @@ public class LevelDriveTests(ITestOutputHelper output)
         if (keyboard) Assert.True(left >= PersonMargin * track!.TimeLimit, $"{left:0.0} s left of {track.TimeLimit} s: no margin for a person");
         if (!keyboard && HasBigJump(track!))
             Assert.True(AirTime.Current!.Longest >= BigJumpAir, $"longest flight {AirTime.Current.Longest:0.00} s on a level with a big jump");
+        if (upgrades > 0f) Assert.Equal(3, StoreController.Instance!.TotalLives); // not one fall
         Assert.Equal(0, host.World.ErrorCount);
     }
 

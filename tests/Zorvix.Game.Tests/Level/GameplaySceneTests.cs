@@ -38,18 +38,21 @@ public sealed class GameplaySceneTests : IDisposable
     [Fact]
     public void Start_pause_resume_and_run_out_of_time_then_retry_reloads_the_same_level()
     {
-        Open(9); // the last normal level: 125 s
-        Assert.True(_host.Renderer.ShowsText("The final run"), "objective text");
-        Assert.True(_host.Renderer.ShowsText("00:02:05"));
+        // The last normal level: its objective and clock come from its track file.
+        var track = TrackLibrary.For(false, 9)!;
+        static string Clock(int seconds) => $"00:{seconds / 60:00}:{seconds % 60:00}";
+        Open(9);
+        Assert.True(_host.Renderer.ShowsText(track.Objective[..20]), "objective text");
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit)));
         Click("StartButton");
         Assert.False(Shown("objectiveMenu"));
         _host.RunSeconds(2f);
-        Assert.True(_host.Renderer.ShowsText("00:02:02")); // 2.4 s gone with the click
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit - 3))); // 2.4 s gone with the click
 
         Click("PauseButton");
         Assert.Equal((0f, true), (Time.Scale, AudioSystem.Paused));
         _host.RunSeconds(3f);
-        Assert.True(_host.Renderer.ShowsText("00:02:02"));
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit - 3)));
         Click("ResumeButton");
         Assert.Equal((1f, false), (Time.Scale, AudioSystem.Paused));
 
@@ -71,7 +74,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1f, Time.Scale); // the loading screen runs in normal time
         Assert.True(_host.RunUntil(() => Shown("objectiveMenu"), 5f));
         Assert.Equal(9, KZ_PlayerPositions.currentLevel);
-        Assert.True(_host.Renderer.ShowsText("00:02:05"));
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit)));
         Assert.Equal(0, _host.World.ErrorCount);
     }
 

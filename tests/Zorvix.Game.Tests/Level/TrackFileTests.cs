@@ -107,7 +107,8 @@ public class TrackFileTests
         var start = layout.FrameAt(track.StartPiece, track.StartAt);
         Assert.True(layout.HasRoad(track.StartPiece));
         var lift = Vector3Dot(built.Start.Transform.Position - start.Position, start.Up);
-        Assert.InRange(lift, 0.1f, 3f);
+        // A parachute start lies its drop higher.
+        Assert.InRange(lift - track.ParachuteHeight, 0.1f, 3f);
 
         // Checkpoints one after another along the road, between the start and the finish, which lies on road.
         var end = track.Zones.Single(z => z.Kind is ZoneKind.Finish or ZoneKind.Destination);

@@ -46,11 +46,11 @@ public sealed class KeyboardBrain
     /// <summary>How long a steering shortfall may build up before it changes a key, seconds.</summary>
     public const float SteerSmoothing = 0.12f;
 
-    /// <summary>Seconds before the platform leaves that the driver still drives on to it.</summary>
-    public const float BoardingTime = AutopilotBrain.BoardingTime;
+    /// <summary>Seconds before the platform leaves that the driver still drives on to it (a player wants time in hand).</summary>
+    public const float BoardingTime = 3f;
 
-    /// <summary>Where the driver stops to wait for a platform, metres before the edge.</summary>
-    public const float PlatformWait = AutopilotBrain.PlatformWait;
+    /// <summary>Where the driver stops to wait for a platform, metres before the edge (a player stops well short).</summary>
+    public const float PlatformWait = 6f;
 
     /// <summary>Steering travel the driver leaves unanswered (the keys cannot hold a wheel still).</summary>
     public const float SteerBand = 0.08f;
