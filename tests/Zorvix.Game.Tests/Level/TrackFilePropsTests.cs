@@ -20,7 +20,8 @@ public class TrackFilePropsTests
             { "windmill": { "at": 0.8, "offset": -20 } } ] },
         { "id": "c", "straight": { "length": 60 }, "props": [
             { "arrowBoard": { "at": 0.2, "offset": 9 } },
-            { "beacon": { "at": 0.4, "offset": -8, "seconds": 0.5 } } ],
+            { "beacon": { "at": 0.4, "offset": -8, "seconds": 0.5 } },
+            { "brake": { "at": 0.5, "length": 20 } } ],
           "zones": [{ "finish": { "at": 0.8 } }] }
       ] }
     """;
@@ -63,6 +64,20 @@ public class TrackFilePropsTests
         Assert.Same(level.Vehicle.Transform, rider.Transform.Parent);
         Assert.NotSame(rotor.Transform, sails.Transform.Parent);
         Assert.True(flare.IsLive);
+
+        // The braking zone: boards at both edges where it starts, paint on the road for its 20 m.
+        var from = layout.FrameAt(2, 0.5f);
+        var boards = level.Zone("brake-board").Transform.Parent!.Owner;
+        GameplayLevel.AssertNear(from.Position, boards.Transform.Position, 0.2f);
+        var paint = level.Zone("brake-zone").GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh!;
+        Assert.True(paint.VertexCount >= 4 * 5 * 2, $"{paint.VertexCount} vertices of paint");
+        foreach (var v in paint.Positions)
+        {
+            var along = Vector3.Dot(v - from.Position, from.Forward);
+            Assert.InRange(along, -0.5f, 20.5f);
+            Assert.InRange(MathF.Abs(Vector3.Dot(v - from.Position, from.Right)), 0f, from.HalfWidth);
+            Assert.InRange(Vector3.Dot(v - from.Position, from.Up), 0f, 0.1f);
+        }
 
         level.Host.RunSeconds(1.2f);
         Assert.Same(rotor.Transform, sails.Transform.Parent);

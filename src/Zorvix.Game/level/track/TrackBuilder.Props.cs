@@ -7,8 +7,9 @@ using Zorvix.Engine.Rendering.Generation;
 namespace Zorvix.Game;
 
 /// <summary>
-/// The moving props a track file places beside or over the road: none has a collider, so they
-/// dress the road without standing in a driver's way.
+/// The props a track file places beside or over the road (the moving ones, and the boards and
+/// painted zone that tell a driver to brake): none has a collider, so they dress the road without
+/// standing in a driver's way.
 /// </summary>
 public static partial class TrackBuilder
 {
@@ -124,6 +125,9 @@ public static partial class TrackBuilder
                 });
                 break;
             }
+            case ZoneKind.Brake:
+                AddBrakeZone(built, zone, frame, o);
+                break;
             case ZoneKind.Beacon:
             {
                 var seconds = TrackPropFields.Get(zone, "seconds");
@@ -145,6 +149,57 @@ public static partial class TrackBuilder
                 break;
             }
         }
+    }
+
+    public static readonly Color BrakeRed = Color.FromHex("#E5262B");
+
+    /// <summary>Boards saying "brake" at both edges, and red and white bars across the road for the zone's length.</summary>
+    private static void AddBrakeZone(BuiltTrack built, TrackZone zone, TrackFrame frame, SceneObject o)
+    {
+        var white = Color.FromHex("#F2F2F2");
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var board = Child(o, "brake-board");
+            board.Transform.LocalPosition = new Vector3(side * (frame.HalfWidth + 2.4f), 0f, 0f);
+            PropPart(board, "brake-post", MeshFactory.BevelBox(new Vector3(0.2f, 3.2f, 0.2f), 0.03f, Steel), new Material("post"), new Vector3(0f, 1.6f, 0f));
+            PropPart(board, "brake-face", MeshFactory.BevelBox(new Vector3(3.2f, 1.6f, 0.15f), 0.08f, BrakeRed), new Material("brake board") { Emission = BrakeRed * 0.35f }, new Vector3(0f, 3.9f, 0f));
+            // A white bar and a down chevron under it: slow down.
+            PropPart(board, "brake-bar", MeshFactory.Box(new Vector3(2.4f, 0.32f, 0.2f), white), new Material("brake sign") { Emission = white * 0.3f }, new Vector3(0f, 4.1f, -0.02f));
+            for (var k = -1; k <= 1; k += 2)
+            {
+                var chevron = PropPart(board, "brake-chevron", MeshFactory.Box(new Vector3(0.9f, 0.2f, 0.2f), white), new Material("brake sign") { Emission = white * 0.3f }, new Vector3(k * 0.3f, 3.55f, -0.02f));
+                chevron.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -k * 0.5f);
+            }
+        }
+        // The painted zone follows the road from the boards on, across pieces, wherever there is road.
+        var from = frame.Distance;
+        var to = from + TrackPropFields.Get(zone, "length");
+        var mb = new MeshBuilder();
+        var line = built.Layout.CentreLine;
+        const float bar = 1.5f, period = 4f, lift = 0.04f;
+        for (var i = 0; i + 1 < line.Length; i++)
+        {
+            var a = line[i];
+            var b = line[i + 1];
+            if (a.Distance < from - 0.01f || b.Distance > to + 0.01f || !built.Layout.HasRoad(a.Piece) || !built.Layout.HasRoad(b.Piece)) continue;
+            // Bars where the distance from the boards falls in the first part of each period.
+            if ((a.Distance - from) % period > bar) continue;
+            var colour = (int)((a.Distance - from) / period) % 2 == 0 ? BrakeRed : white;
+            var w = a.HalfWidth - 0.6f;
+            var p0 = a.At(-w, lift);
+            var p1 = a.At(w, lift);
+            var p2 = b.At(w, lift);
+            var p3 = b.At(-w, lift);
+            mb.Quad(p0, p1, p2, p3, colour);
+            mb.Quad(p0, p3, p2, p1, colour);
+        }
+        var paint = new SceneObject("brake-zone");
+        paint.Transform.SetParent(built.Items.Transform, false);
+        paint.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mb.ToMesh("brake zone");
+            r.SharedMaterial = new Material("brake zone");
+        });
     }
 
     private static Texture? _arrows;

@@ -2,7 +2,7 @@ namespace Zorvix.Game;
 
 /// <summary>
 /// The numbers of the moving props a track file may place (slider, bobber, spinner, windmill,
-/// flare, arrow board, beacon): each with its default and its range, read by the builder and
+/// flare, arrow board, beacon, brake): each with its default and its range, read by the builder and
 /// checked by the validator from this one table.
 /// </summary>
 public static class TrackPropFields
@@ -22,6 +22,8 @@ public static class TrackPropFields
         [ZoneKind.ArrowBoard] = [("speed", 0.8f, -10f, 10f)],
         // Seconds of one glow beat.
         [ZoneKind.Beacon] = [("seconds", 1f, 0.1f, 20f)],
+        // Metres of road painted as the braking zone, from the boards on.
+        [ZoneKind.Brake] = [("length", 40f, 5f, 300f)],
     };
 
     /// <summary>A prop's number by name: the file's value, else the default.</summary>

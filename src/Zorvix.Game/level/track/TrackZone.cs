@@ -53,6 +53,9 @@ public enum ZoneKind
 
     /// <summary>Prop: a warning lamp whose glow swells with each beat of its sparks.</summary>
     Beacon,
+
+    /// <summary>Prop: "brake" boards either side of the road and a braking zone painted on it for its length.</summary>
+    Brake,
 }
 
 /// <summary>

@@ -22,6 +22,7 @@ public static class TrackZoneKinds
         ["flare"] = new(ZoneKind.Flare, true, ["seconds"]),
         ["arrowBoard"] = new(ZoneKind.ArrowBoard, true, ["speed"]),
         ["beacon"] = new(ZoneKind.Beacon, true, ["seconds"]),
+        ["brake"] = new(ZoneKind.Brake, true, ["length"]),
     };
 
     public static IEnumerable<string> Names => Kinds.Keys;
