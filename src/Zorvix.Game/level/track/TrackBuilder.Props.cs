@@ -22,6 +22,9 @@ public static partial class TrackBuilder
     private static void AddProp(BuiltTrack built, TrackZone zone, TrackFrame frame, string name)
     {
         var o = ZoneObject(built.Items, name, "Untagged", frame, zone.Offset, zone.Lift);
+        // Props beside the road stand on a deck of their own (the windmill's is bigger).
+        if (OffRoad(zone, frame) && zone.Kind is not (ZoneKind.Slider or ZoneKind.Rider or ZoneKind.Brake))
+            Stand(built, o, zone.Kind == ZoneKind.Windmill ? TrackPropFields.Get(zone, "size") * 0.5f : 3f);
         switch (zone.Kind)
         {
             case ZoneKind.Slider:
@@ -50,7 +53,7 @@ public static partial class TrackBuilder
                 var man = Child(o, "bobber");
                 PropPart(man, "bobber-base", MeshFactory.Gem(1.1f, Color.White, 1, "snowman base"), snow, new Vector3(0f, 1.1f, 0f));
                 PropPart(man, "bobber-head", MeshFactory.Gem(0.7f, Color.White, 1, "snowman head"), snow, new Vector3(0f, 2.6f, 0f));
-                PropPart(man, "bobber-hat", MeshFactory.Cylinder(0.45f, 0.6f, 8, Color.FromHex("#222633")), new Material("hat"), new Vector3(0f, 3.4f, 0f));
+                Upright(PropPart(man, "bobber-hat", MeshFactory.Cylinder(0.45f, 0.6f, 8, Color.FromHex("#222633")), new Material("hat"), new Vector3(0f, 3.4f, 0f)));
                 var y = man.Transform.Position.Y;
                 var rise = TrackPropFields.Get(zone, "rise");
                 man.AddComponent<SnowManMove>(m =>
@@ -79,7 +82,7 @@ public static partial class TrackBuilder
             {
                 var size = TrackPropFields.Get(zone, "size");
                 var height = size * 1.3f;
-                PropPart(o, "windmill-tower", MeshFactory.Cylinder(size * 0.16f, height, 8, Color.FromHex("#E8DCC8")), new Material("windmill tower"), new Vector3(0f, height / 2f, 0f));
+                Upright(PropPart(o, "windmill-tower", MeshFactory.Cylinder(size * 0.16f, height, 8, Color.FromHex("#E8DCC8")), new Material("windmill tower"), new Vector3(0f, height / 2f, 0f)));
                 // The rotor turns from the start at the foot of the tower; a second in, the sails
                 // bring it up to themselves and turn with it (the sails' own parent component).
                 var rotor = Child(o, "windmill-rotor");
@@ -98,15 +101,15 @@ public static partial class TrackBuilder
             case ZoneKind.Rider:
             {
                 // A pennant on a whip that becomes part of the car where it waits (at the start).
-                var pole = PropPart(o, "rider-pole", MeshFactory.Cylinder(0.03f, 1.4f, 5, Color.FromHex("#222633")), new Material("whip"), new Vector3(0f, 0.7f, 0f));
-                PropPart(pole, "rider-pennant", MeshFactory.Box(new Vector3(0.04f, 0.35f, 0.6f), Hazard), new Material("pennant") { Color = Hazard, Emission = Hazard * 0.3f }, new Vector3(0f, 0.5f, 0.3f));
+                Upright(PropPart(o, "rider-pole", MeshFactory.Cylinder(0.03f, 1.4f, 5, Color.FromHex("#222633")), new Material("whip"), new Vector3(0f, 0.7f, 0f)));
+                PropPart(o, "rider-pennant", MeshFactory.Box(new Vector3(0.04f, 0.35f, 0.6f), Hazard), new Material("pennant") { Color = Hazard, Emission = Hazard * 0.3f }, new Vector3(0f, 1.2f, 0.3f));
                 o.AddComponent<iamchildof>();
                 break;
             }
             case ZoneKind.Flare:
             {
                 var red = Color.FromHex("#FF3B30");
-                PropPart(o, "flare-stick", MeshFactory.Cylinder(0.09f, 0.6f, 6, red), new Material("flare") { Color = red, Emission = red * 1.2f }, new Vector3(0f, 0.3f, 0f));
+                Upright(PropPart(o, "flare-stick", MeshFactory.Cylinder(0.09f, 0.6f, 6, red), new Material("flare") { Color = red, Emission = red * 1.2f }, new Vector3(0f, 0.3f, 0f)));
                 var smoke = Child(o, "flare-smoke");
                 smoke.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
                 ParticlePresets.Add(smoke, ParticlePreset.Smoke, new Color(1f, 0.45f, 0.4f, 0.8f)).Loop = true;
@@ -153,6 +156,26 @@ public static partial class TrackBuilder
 
     public static readonly Color BrakeRed = Color.FromHex("#E5262B");
 
+    private static readonly Color StandColour = Color.FromHex("#7E8796");
+
+    /// <summary>
+    /// Something placed off the road stands on a small deck with a column down to the ground, as the
+    /// road stands on its pillars, rather than floating beside a road high in the air.
+    /// </summary>
+    private static void Stand(BuiltTrack built, SceneObject o, float deck)
+    {
+        var foot = o.Transform.Position;
+        var height = foot.Y - built.Layout.GroundY;
+        if (height <= 0.5f) return;
+        var stand = new SceneObject("prop-stand");
+        stand.Transform.SetParent(built.Items.Transform, false);
+        stand.Transform.SetPositionAndRotation(foot, Quaternion.Identity);
+        PropPart(stand, "prop-deck", MeshFactory.BevelBox(new Vector3(deck, 0.5f, deck), 0.08f, StandColour), new Material("prop deck"), new Vector3(0f, -0.25f, 0f));
+        PropPart(stand, "prop-column", MeshFactory.Box(new Vector3(0.7f, height, 0.7f), StandColour), new Material("prop column"), new Vector3(0f, -height / 2f - 0.5f, 0f));
+    }
+
+    private static bool OffRoad(TrackZone zone, TrackFrame frame) => MathF.Abs(zone.Offset) > frame.HalfWidth + 0.5f;
+
     /// <summary>Boards saying "brake" at both edges, and red and white bars across the road for the zone's length.</summary>
     private static void AddBrakeZone(BuiltTrack built, TrackZone zone, TrackFrame frame, SceneObject o)
     {
@@ -160,7 +183,8 @@ public static partial class TrackBuilder
         for (var side = -1; side <= 1; side += 2)
         {
             var board = Child(o, "brake-board");
-            board.Transform.LocalPosition = new Vector3(side * (frame.HalfWidth + 2.4f), 0f, 0f);
+            board.Transform.LocalPosition = new Vector3(side * (frame.HalfWidth + 2.2f), 0f, 0f);
+            Stand(built, board, 2.4f);
             PropPart(board, "brake-post", MeshFactory.BevelBox(new Vector3(0.2f, 3.2f, 0.2f), 0.03f, Steel), new Material("post"), new Vector3(0f, 1.6f, 0f));
             PropPart(board, "brake-face", MeshFactory.BevelBox(new Vector3(3.2f, 1.6f, 0.15f), 0.08f, BrakeRed), new Material("brake board") { Emission = BrakeRed * 0.35f }, new Vector3(0f, 3.9f, 0f));
             // A white bar and a down chevron under it: slow down.
@@ -168,7 +192,7 @@ public static partial class TrackBuilder
             for (var k = -1; k <= 1; k += 2)
             {
                 var chevron = PropPart(board, "brake-chevron", MeshFactory.Box(new Vector3(0.9f, 0.2f, 0.2f), white), new Material("brake sign") { Emission = white * 0.3f }, new Vector3(k * 0.3f, 3.55f, -0.02f));
-                chevron.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -k * 0.5f);
+                chevron.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, k * 0.5f);
             }
         }
         // The painted zone follows the road from the boards on, across pieces, wherever there is road.
@@ -215,6 +239,9 @@ public static partial class TrackBuilder
             blade.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, size / 4f, 0f), blade.Transform.LocalRotation);
         }
     }
+
+    // The mesh factory's cylinders lie along X; a tower or a pole stands up.
+    private static void Upright(SceneObject part) => part.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
 
     private static SceneObject PropPart(SceneObject parent, string name, Mesh mesh, Material material, Vector3 local)
     {
