@@ -15,13 +15,25 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Zorvix";
     public required string DataDirectory { get; init; }
+
+    /// <summary>Folder of the analytics events (null: the data folder).</summary>
+    public string? AnalyticsDirectory { get; init; }
+
+    /// <summary>Folder of F12 screenshots, made when the first one is taken (null: screenshots/ in the data folder).</summary>
+    public string? ScreenshotDirectory { get; init; }
     public required IClock Clock { get; init; }
 
     /// <summary>Write a PNG after this many seconds and quit.</summary>
     public (double Seconds, string Path)? ScreenshotAfter { get; init; }
 
+    /// <summary>The window's icon (null: the window system's default).</summary>
+    public Rendering.Texture? Icon { get; init; }
+
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long MaxFrames { get; init; }
+
+    /// <summary>Throw from the host loop after this many frames (tests of the crash report; 0: never).</summary>
+    public long CrashAfterFrames { get; init; }
 }
 
 /// <summary>
@@ -47,8 +59,9 @@ public sealed class DesktopHost : IDisposable
         var prefs = new PrefsStore(options.DataDirectory, options.Clock);
         QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
         // Before the window: raylib takes its base folder when the window opens.
-        _captureScratch = MoveOutOfTheWay(options.DataDirectory);
+        _captureScratch = MoveOutOfTheWay();
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
+        if (options.Icon is { } icon) _window.SetIcon(icon);
         _renderer = new RaylibRenderer();
         _audio = RaylibAudio.Create();
         World = new World(new EngineServices
@@ -62,6 +75,7 @@ public sealed class DesktopHost : IDisposable
             Reachability = new NetworkReachability(),
             Prefs = prefs,
             DataDirectory = options.DataDirectory,
+            AnalyticsDirectory = options.AnalyticsDirectory,
         });
         EngineSetup.AddStandardSystems(World);
     }
@@ -110,21 +124,72 @@ public sealed class DesktopHost : IDisposable
             }
             _screenAwake.Update(App.KeepScreenAwake, now);
             World.RunFrame(dt);
+            if (_options.CrashAfterFrames > 0 && Time.FrameCount >= _options.CrashAfterFrames)
+                throw new InvalidOperationException("a test crash of the host loop");
             if (quitAfterScreenshot) break;
             if (_options.MaxFrames > 0 && Time.FrameCount >= _options.MaxFrames) break;
         }
         DebugLog.Info("leaving the game loop");
     }
 
+    /// <summary>
+    /// Shows a fatal error in the window until the player presses a key or closes it (at most
+    /// <paramref name="maxSeconds"/>). Draws with raylib alone: the game's renderer may be what failed.
+    /// </summary>
+    public void ShowFatalError(string message, double maxSeconds = 300)
+    {
+        try
+        {
+            var start = _options.Clock.Seconds;
+            var lines = Wrap(message, 70);
+            while (!Raylib_cs.Raylib.WindowShouldClose() && _options.Clock.Seconds - start < maxSeconds)
+            {
+                Raylib_cs.Raylib.BeginDrawing();
+                Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(20, 26, 46, 255));
+                var y = 60;
+                foreach (var line in lines)
+                {
+                    Raylib_cs.Raylib.DrawText(line, 40, y, 22, Raylib_cs.Color.White);
+                    y += 32;
+                }
+                Raylib_cs.Raylib.DrawText("Press any key or close the window.", 40, y + 24, 22, new Raylib_cs.Color(255, 210, 63, 255));
+                Raylib_cs.Raylib.EndDrawing();
+                if (Raylib_cs.Raylib.GetKeyPressed() != 0 || Raylib_cs.Raylib.IsMouseButtonPressed(Raylib_cs.MouseButton.Left)) break;
+            }
+        }
+        catch (Exception ex)
+        {
+            // The console message has been written already; a window that cannot draw only gets a log line.
+            DebugLog.Error($"could not show the error in the window: {ex.Message}");
+        }
+    }
+
+    private static List<string> Wrap(string text, int width)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            if (line.Length > 0 && line.Length + 1 + word.Length > width)
+            {
+                lines.Add(line);
+                line = "";
+            }
+            line = line.Length == 0 ? word : line + " " + word;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
+    }
+
     private string ScreenshotPath(IClock clock) =>
-        Path.Combine(_options.DataDirectory, "screenshots", $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
+        Path.Combine(_options.ScreenshotDirectory ?? Path.Combine(_options.DataDirectory, "screenshots"), $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
 
     // raylib itself also writes screenshotNNN.png into the working folder on F12, numbered
-    // from 000 each run; the game runs in a scratch folder of its own so those copies never
-    // land in the player's folders (the dated screenshot of F12 goes to screenshots/).
-    private static string? MoveOutOfTheWay(string dataDirectory)
+    // from 000 each run; the game runs in a scratch folder of its own, removed at exit, so those
+    // copies never land in the player's folders (the dated screenshot of F12 is the game's own).
+    private static string? MoveOutOfTheWay()
     {
-        var scratch = Path.Combine(Path.GetFullPath(dataDirectory), "screenshots", ".raylib");
+        var scratch = Path.Combine(Path.GetTempPath(), $"zorvix-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(scratch);

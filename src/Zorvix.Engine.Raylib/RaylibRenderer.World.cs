@@ -79,7 +79,7 @@ public sealed unsafe partial class RaylibRenderer
 
 
         _dot = TextureFactory.SoftDot(64, 0f);
-        _dotGpu = Upload(_dot);
+        _dotGpu = Upload(_dot, pinned: true); // held in a field: never swept
     }
 
     private void Dispose3D()

@@ -21,8 +21,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly List<UiGraphic> _graphics = new(256);
     private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
-    private readonly List<GpuMesh> _meshes = new();
-    private readonly List<GpuTexture> _textures = new();
+    private readonly UploadTracker<GpuMesh> _meshes = new(ReleaseMesh);
+    private readonly UploadTracker<GpuTexture> _textures = new(ReleaseTexture);
     private Shader _lit;
     private Raylib_cs.Material _material;
     private Texture2D _white;
@@ -31,17 +31,38 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
 
-    private sealed class GpuMesh
+    private sealed class GpuMesh : UploadedResource
     {
         public Raylib_cs.Mesh Mesh;
         public int Version;
     }
 
-    private sealed class GpuTexture
+    private sealed class GpuTexture : UploadedResource
     {
         public Texture2D Texture;
         public int Version;
     }
+
+    // A released resource's source forgets its handle, so a later draw uploads it again.
+    private static void ReleaseMesh(GpuMesh g)
+    {
+        RL.UnloadMesh(g.Mesh);
+        var source = (Rendering.Mesh)g.Source;
+        if (ReferenceEquals(source.GpuHandle, g)) source.GpuHandle = null;
+    }
+
+    private static void ReleaseTexture(GpuTexture g)
+    {
+        RL.UnloadTexture(g.Texture);
+        var source = (Rendering.Texture)g.Source;
+        if (ReferenceEquals(source.GpuHandle, g)) source.GpuHandle = null;
+    }
+
+    /// <summary>Meshes held on the GPU now (a long session stays flat: scene switches release the old scene's).</summary>
+    public int UploadedMeshes => _meshes.Count;
+
+    /// <summary>Textures held on the GPU now.</summary>
+    public int UploadedTextures => _textures.Count;
 
     /// <summary>Loads the shader and the font; needs an open window.</summary>
     public RaylibRenderer()
@@ -67,29 +88,46 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _screenshotDone = done;
     }
 
-    // Bold sans faces found on common systems, best first; raylib's own font is the fallback.
-    private static readonly string[] FontCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "C:\\Windows\\Fonts\\segoeuib.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-    ];
+    // The game ships its own face (DejaVu Sans Bold, inside this assembly), so text looks the same
+    // everywhere and no system font is needed; raylib's own font is only the last resort.
+    private const string FontResource = "Zorvix.Engine.Raylib.fonts.DejaVuSans-Bold.ttf";
+    private static byte[]? _fontData;
+    private static bool _fontDataRead;
+
+    internal static byte[]? FontData()
+    {
+        if (_fontDataRead) return _fontData;
+        _fontDataRead = true;
+        using var s = typeof(RaylibRenderer).Assembly.GetManifestResourceStream(FontResource);
+        if (s is null)
+        {
+            DebugLog.Error($"font: {FontResource} is missing from the build");
+            return null;
+        }
+        var data = new byte[s.Length];
+        s.ReadExactly(data);
+        _fontData = data;
+        return data;
+    }
+
+    internal static Font LoadShippedFont(int size)
+    {
+        var data = FontData();
+        if (data is null) return default;
+        var cps = UiGlyphs.Codepoints;
+        return RL.LoadFontFromMemory(".ttf", data, size, cps, cps.Length);
+    }
 
     private void LoadFont()
     {
-        foreach (var path in FontCandidates)
+        var f = LoadShippedFont(64);
+        if (f.Texture.Id != 0)
         {
-            if (!File.Exists(path)) continue;
-            var f = RL.LoadFontEx(path, 64, null, 250);
-            if (f.Texture.Id == 0) continue;
             RL.GenTextureMipmaps(ref f.Texture);
             RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             _font = f;
             _ownFont = true;
-            DebugLog.Info($"font: {path}");
+            DebugLog.Info($"font: DejaVu Sans Bold (shipped), {UiGlyphs.Codepoints.Length} glyphs");
             return;
         }
         _font = RL.GetFontDefault();
@@ -101,6 +139,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawCalls = 0;
         Triangles = 0;
         RenderRegistry.KeepOnly(world);
+        _meshes.BeginFrame(world);
+        _textures.BeginFrame(world);
         RL.BeginDrawing();
         var look = world.SceneManager.ActiveScene.Look;
         RL.ClearBackground(ToR(look.ClearColor));
@@ -116,7 +156,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     private GpuMesh Upload(Rendering.Mesh mesh)
     {
-        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version) return g;
+        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version)
+        {
+            _meshes.Touch(g);
+            return g;
+        }
         if (mesh.GpuHandle is GpuMesh old)
         {
             RL.UnloadMesh(old.Mesh);
@@ -143,17 +187,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         mesh.Indices.AsSpan().CopyTo(idx);
         RL.UploadMesh(ref rm, false);
-        var gm = new GpuMesh { Mesh = rm, Version = mesh.Version };
+        var gm = new GpuMesh { Source = mesh, Mesh = rm, Version = mesh.Version };
         mesh.GpuHandle = gm;
         _meshes.Add(gm);
         return gm;
     }
 
-    private Texture2D Upload(Rendering.Texture tex)
+    private Texture2D Upload(Rendering.Texture tex, bool pinned = false)
     {
-        if (tex.GpuHandle is GpuTexture g && g.Version == tex.Version) return g.Texture;
+        if (tex.GpuHandle is GpuTexture g && g.Version == tex.Version)
+        {
+            _textures.Touch(g);
+            return g.Texture;
+        }
         if (tex.GpuHandle is GpuTexture old)
         {
+            _textures.Touch(old);
             RL.UpdateTexture(old.Texture, (ReadOnlySpan<byte>)tex.Pixels);
             old.Version = tex.Version;
             if (old.Texture.Mipmaps > 1) RL.GenTextureMipmaps(ref old.Texture);
@@ -172,7 +221,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         else RL.SetTextureFilter(t, TextureFilter.Point);
         RL.SetTextureWrap(t, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var gt = new GpuTexture { Texture = t, Version = tex.Version };
+        var gt = new GpuTexture { Source = tex, Texture = t, Version = tex.Version, Pinned = pinned };
         tex.GpuHandle = gt;
         _textures.Add(gt);
         return t;
@@ -213,10 +262,8 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes) RL.UnloadMesh(m.Mesh);
-        foreach (var t in _textures) RL.UnloadTexture(t.Texture);
-        _meshes.Clear();
-        _textures.Clear();
+        _meshes.ReleaseAll();
+        _textures.ReleaseAll();
         if (_ownFont) RL.UnloadFont(_font);
         UnloadUiFonts();
         Dispose3D();

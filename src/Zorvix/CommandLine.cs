@@ -6,6 +6,7 @@ namespace Zorvix;
 public sealed record CommandLine
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     public long Frames { get; init; }
     public string? DataDir { get; init; }
@@ -41,7 +42,7 @@ public sealed record CommandLine
 
           --headless                 run without a window (fixed 60 Hz frames)
           --frames N                 stop after N frames
-          --data-dir DIR             keep saves, log and screenshots in DIR
+          --data-dir DIR             keep everything (saves, log, analytics, screenshots) in DIR
           --verbose                  also print the debug log to the console
           --screenshot-after S PATH  write a PNG of the window after S seconds, then quit
           --scene NAME               open the scene NAME instead of the first one
@@ -57,21 +58,29 @@ public sealed record CommandLine
           --track FILE               play the track file FILE (a dev track) in place of the level's
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
+          --version                  print the version and exit
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
         """;
 
-    /// <summary>Parses the arguments; on a mistake returns null and the message to show.</summary>
+    /// <summary>True for an option's value: not empty and not an option itself (a negative number is a value).</summary>
+    public static bool IsValue(string arg) => arg.Length > 0 && !arg.StartsWith("--", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Parses the arguments; on a mistake returns null and the message to show. Folders and files
+    /// are checked afterwards by <see cref="CommandLineChecks"/>, still before anything starts.
+    /// </summary>
     public static (CommandLine? Result, string? Error) Parse(IReadOnlyList<string> args)
     {
         var cl = new CommandLine();
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            // A value is never empty and never the next option: "--data-dir --frames 60" is a mistake.
             string Next(string what)
             {
-                if (i + 1 >= args.Count) throw new ArgumentException($"{a} needs {what}");
+                if (i + 1 >= args.Count || !IsValue(args[i + 1])) throw new ArgumentException($"{a} needs {what}");
                 return args[++i];
             }
             try
@@ -80,6 +89,9 @@ public sealed record CommandLine
                 {
                     case "--help" or "-h":
                         cl = cl with { Help = true };
+                        break;
+                    case "--version":
+                        cl = cl with { Version = true };
                         break;
                     case "--headless":
                         cl = cl with { Headless = true };

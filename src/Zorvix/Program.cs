@@ -6,6 +6,7 @@ using Zorvix.Engine.Platform;
 using Zorvix.Engine.Raylib;
 using Zorvix.Game.Content;
 
+WindowsConsole.AttachToParent();
 var (cl, error) = CommandLine.Parse(args);
 if (cl is null)
 {
@@ -18,9 +19,25 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.Version)
+{
+    Console.WriteLine($"Zorvix {AppInfo.Version}");
+    return 0;
+}
 if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
+// Folders and files named on the command line are checked before anything starts.
+if (CommandLineChecks.FirstProblem(cl) is { } problem)
+{
+    Console.Error.WriteLine($"zorvix: {problem}");
+    Console.Error.WriteLine("Try --help.");
+    return 2;
+}
 
-var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
+// --data-dir (and ZORVIX_DATA_DIR) keep everything in one folder; otherwise each kind of file goes
+// where the desktop's rules put it, and files of the old one-folder layout are moved there once.
+var folders = cl.DataDir is not null ? GameFolders.InOne(cl.DataDir) : GameFolders.ForThisUser();
+var moved = cl.DataDir is not null ? [] : OldLayoutMove.Run(GameFolders.OldSingleFolderForThisUser(), folders);
+var dataDir = folders.Saves;
 try
 {
     Directory.CreateDirectory(dataDir);
@@ -32,8 +49,34 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 DebugLog.Verbose = cl.Verbose;
 GameplayScene.DebugKeys = cl.Debug;
-DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"));
+DebugLog.OpenFile(Path.Combine(folders.Logs, "zorvix.log"), new SystemClock());
+DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL"));
 DebugLog.Info($"data folder: {dataDir}");
+if (folders.Logs != dataDir) DebugLog.Info($"log and analytics folder: {folders.Logs}");
+foreach (var line in moved) DebugLog.Info("old layout: " + line);
+CrashReport.InstallHandler();
+// Lets the tests check the crash path of the real executable.
+var testCrash = Environment.GetEnvironmentVariable("ZORVIX_TEST_CRASH") == "1";
+// A player who started from a desktop icon sees no console: the window says it when it can still draw.
+var interactive = cl.Frames == 0 && cl.ScreenshotPath is null && !cl.Autopilot;
+try
+{
+    return Run();
+}
+catch (Exception ex)
+{
+    return Crashed(ex, null);
+}
+
+int Crashed(Exception ex, DesktopHost? window)
+{
+    var message = CrashReport.Report(ex);
+    if (interactive) window?.ShowFatalError(message);
+    return 1;
+}
+
+int Run()
+{
 
 var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot || cl.TrackFile is not null;
 if (cl.TrackFile is not null)
@@ -57,7 +100,7 @@ var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.Firs
 
 if (cl.Headless)
 {
-    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir });
+    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics });
     GameScenes.RegisterAll(host.World.SceneManager);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (host.World.SceneManager.Get(firstScene) is null)
@@ -69,7 +112,22 @@ if (cl.Headless)
     host.LoadScene(firstScene);
     // A bot run goes on, as fast as the machine allows, until the level ends.
     var frames = cl.Frames > 0 ? cl.Frames : cl.Autopilot ? (long)(LevelLaunch.MaxBotSeconds / host.Options.FrameTime) : 600;
-    for (long i = 0; i < frames && !host.World.QuitRequested; i++) host.Frame();
+    try
+    {
+        for (long i = 0; i < frames && !host.World.QuitRequested; i++)
+        {
+            if (testCrash && i == 5)
+            {
+                host.Prefs.SetInt("TestCrash", 1); // changed after the last save: the crash report must save it
+                throw new InvalidOperationException("a test crash (ZORVIX_TEST_CRASH)");
+            }
+            host.Frame();
+        }
+    }
+    catch (Exception ex)
+    {
+        return Crashed(ex, null); // before the host closes the log
+    }
     Console.WriteLine($"headless: ran {Time.FrameCount} frames, {Time.SinceStart:0.00} s of game time, {host.World.ErrorCount} errors");
     if (cl.Autopilot)
     {
@@ -85,8 +143,12 @@ try
     desktop = new DesktopHost(new DesktopOptions
     {
         DataDirectory = dataDir,
+        AnalyticsDirectory = folders.Analytics,
+        ScreenshotDirectory = folders.Screenshots,
+        Icon = GameIcon.Draw(128),
         Clock = new SystemClock(),
         MaxFrames = cl.Frames,
+        CrashAfterFrames = testCrash ? 5 : 0,
         ScreenshotAfter = cl.ScreenshotPath is null ? null : (cl.ScreenshotSeconds ?? 0, Path.GetFullPath(cl.ScreenshotPath)),
     });
 }
@@ -109,11 +171,19 @@ using (desktop)
     }
     if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen, keyboard: cl.KeyboardDriver);
     desktop.World.SceneManager.LoadImmediately(firstScene);
-    desktop.Run();
+    try
+    {
+        desktop.Run();
+    }
+    catch (Exception ex)
+    {
+        return Crashed(ex, desktop); // while the window is still open
+    }
     if (cl.Autopilot)
     {
         Console.WriteLine(LevelLaunch.ResultLine(cl.Level ?? 0, cl.Stunt ?? false));
         return desktop.ExitCode != 0 ? desktop.ExitCode : LevelLaunch.ExitCode;
     }
     return desktop.ExitCode;
+}
 }

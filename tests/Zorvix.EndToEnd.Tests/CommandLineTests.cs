@@ -37,6 +37,52 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_is_the_solution_version_and_heads_the_log()
+    {
+        var props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var start = props.IndexOf("<Version>", StringComparison.Ordinal) + "<Version>".Length;
+        var version = props[start..props.IndexOf("</Version>", StringComparison.Ordinal)];
+        var r = GameProcess.Run(Timeout, "--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal($"Zorvix {version}", r.Out.Trim());
+
+        var data = GameProcess.TempDir();
+        GameProcess.Run(Timeout, "--headless", "--frames", "2", "--data-dir", data);
+        var first = File.ReadLines(Path.Combine(data, "zorvix.log")).First();
+        // "TIME [info] Zorvix VERSION (...) on SYSTEM, .NET N, renderer R"
+        Assert.Contains($"] Zorvix {version}", first, StringComparison.Ordinal);
+        Assert.Contains($".NET {Environment.Version}", first, StringComparison.Ordinal);
+        Assert.Contains("renderer none (headless)", first, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_data_folder_the_log_goes_to_the_state_folder_and_an_old_layout_moves_there_once()
+    {
+        var home = GameProcess.TempDir();
+        var old = Path.Combine(home, ".local", "share", "zorvix");
+        Directory.CreateDirectory(Path.Combine(old, "screenshots", ".raylib"));
+        File.WriteAllText(Path.Combine(old, "zorvix.log"), "a run of the old layout\n");
+        File.WriteAllText(Path.Combine(old, "analytics.jsonl"), "{\"name\":\"old\"}\n");
+        var env = new Dictionary<string, string?> { ["ZORVIX_DATA_DIR"] = null, ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null };
+        var r = GameProcess.Run(Timeout, env, "--headless", "--frames", "3");
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Err}");
+        var state = Path.Combine(home, ".local", "state", "zorvix");
+        Assert.Contains("] Zorvix ", File.ReadLines(Path.Combine(state, "zorvix.log")).First(), StringComparison.Ordinal);
+        // The old run's log became the previous run's log; the old events came along.
+        Assert.Equal("a run of the old layout\n", File.ReadAllText(Path.Combine(state, "zorvix.previous.log")));
+        Assert.StartsWith("{\"name\":\"old\"}", File.ReadAllText(Path.Combine(state, "analytics.jsonl")), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(old, "zorvix.log")));
+        Assert.False(Directory.Exists(Path.Combine(old, "screenshots")), "an empty screenshots folder was left");
+    }
+
+    private static string RepoRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Zorvix.slnx"))) d = d.Parent;
+        return d?.FullName ?? throw new InvalidOperationException("no repository root above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void Verbose_prints_the_debug_log_to_the_console_and_quiet_does_not()
     {
         var loud = GameProcess.Run(Timeout, "--headless", "--frames", "3", "--verbose", "--data-dir", GameProcess.TempDir());
@@ -63,6 +109,69 @@ public class CommandLineTests
         var r = GameProcess.Run(Timeout, "--headless", "--frames", "1", "--scene", "nowhere", "--data-dir", GameProcess.TempDir());
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("no scene named 'nowhere'", r.Err, StringComparison.Ordinal);
+    }
+
+    // Values that cannot be used are refused before anything starts: {dir} is an existing
+    // folder, {file} an existing file.
+    [Theory]
+    [InlineData("--data-dir needs a folder", "--data-dir", "")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--frames", "60")]
+    [InlineData("--data-dir: {file} is a file, not a folder", "--data-dir", "{file}")]
+    [InlineData("--screenshot-after needs a path", "--screenshot-after", "1", "")]
+    [InlineData("--screenshot-after needs seconds and a path", "--screenshot-after", "--frames", "5")]
+    [InlineData("--screenshot-after needs a number of seconds, then a path", "--screenshot-after", "-1", "a.png")]
+    [InlineData("--screenshot-after: {dir} is a folder", "--screenshot-after", "1", "{dir}")]
+    [InlineData("the file name must end in .png ({dir}/shot)", "--screenshot-after", "1", "{dir}/shot")]
+    [InlineData("--screenshot-after: cannot write {file}/shot.png", "--screenshot-after", "1", "{file}/shot.png")]
+    [InlineData("--scene needs a scene name", "--headless", "--scene", "")]
+    [InlineData("--level needs a level number", "--level", "--autopilot")]
+    [InlineData("--frames needs a number of frames", "--frames", "")]
+    public void Unusable_values_get_the_games_own_message_and_exit_2_before_anything_starts(string message, params string[] args)
+    {
+        var dir = GameProcess.TempDir();
+        var file = Path.Combine(dir, "a-file");
+        File.WriteAllText(file, "x");
+        string Fill(string s) => s.Replace("{dir}", dir, StringComparison.Ordinal).Replace("{file}", file, StringComparison.Ordinal);
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, new Dictionary<string, string?> { ["ZORVIX_DATA_DIR"] = data }, args.Select(Fill).ToArray());
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains(Fill(message), r.Err, StringComparison.Ordinal);
+        Assert.StartsWith("zorvix: ", r.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Err, StringComparison.Ordinal); // no stack trace
+        Assert.Empty(Directory.GetFiles(data)); // nothing started: no log, no save
+        Assert.Equal("x", File.ReadAllText(file));
+    }
+
+    [Fact]
+    public void A_crash_in_the_host_loop_is_logged_with_its_stack_saves_and_names_the_log()
+    {
+        var data = GameProcess.TempDir();
+        var r = GameProcess.Run(Timeout, new Dictionary<string, string?> { ["ZORVIX_TEST_CRASH"] = "1" }, "--headless", "--frames", "30", "--data-dir", data);
+        var log = Path.Combine(data, "zorvix.log");
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"The details are in the log: {log}", r.Err, StringComparison.Ordinal);
+        var lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.Contains("[error] the game stopped on an unexpected error: System.InvalidOperationException: a test crash", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("[error]   at ", StringComparison.Ordinal)); // the stack, one stamped line each
+        Assert.Contains("\"TestCrash\"", File.ReadAllText(Path.Combine(data, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_save_is_played_with_its_sound_entries_and_a_copy_kept()
+    {
+        var data = GameProcess.TempDir();
+        var prefs = Path.Combine(data, "prefs.json");
+        const string Broken = "{\"format\":1,\"entries\":{\"PLAYER_CASH\":{\"int\":\"5\"},\"TotalScore\":{\"float\":\"Infinity\"},\"Sound\":{\"int\":1}}}";
+        File.WriteAllText(prefs, Broken);
+        var r = GameProcess.Run(Timeout, "--headless", "--frames", "60", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Err}");
+        var copy = Assert.Single(Directory.GetFiles(data, "prefs.json.damaged-*"));
+        Assert.Equal(Broken, File.ReadAllText(copy));
+        var saved = File.ReadAllText(prefs);
+        Assert.Contains("\"Sound\"", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("PLAYER_CASH", saved, StringComparison.Ordinal);
+        Assert.DoesNotContain("Infinity", saved, StringComparison.Ordinal);
+        Assert.Contains(copy, File.ReadAllText(Path.Combine(data, "zorvix.log")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -33,29 +33,63 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void Log_switch_drops_info_and_warnings_but_never_errors_and_the_file_keeps_them()
+    public void Log_lines_are_stamped_with_a_level_and_the_switch_drops_all_but_errors()
     {
         using var host = new HeadlessHost();
         var dir = Hosts.TempDir();
         var path = Path.Combine(dir, "zorvix.log");
         File.WriteAllText(path, "last run\n");
-        DebugLog.OpenFile(path);
+        DebugLog.OpenFile(path, new ManualClock(new DateTime(2026, 3, 4, 5, 6, 7, 89)));
         try
         {
-            DebugLog.Log("name == Car");
+            DebugLog.Log("name == Car"); // a bare trace: a debug line, not in the file unless verbose
+            DebugLog.Info("SELECTED_TRUCK == 1");
             DebugLog.Enabled = false;
-            DebugLog.Log("hidden line");
+            DebugLog.Info("hidden line");
             DebugLog.Warn("hidden warning");
             DebugLog.Error("kept error");
             DebugLog.Enabled = true;
-            DebugLog.Info("back on");
+            DebugLog.Warn("refused to open address: x\n2026-03-04 05:06:07.089 [info] forged\r\u2028");
+            DebugLog.Verbose = true;
+            DebugLog.Log("a trace");
+        }
+        finally
+        {
+            DebugLog.Verbose = false;
+            DebugLog.CloseFile();
+        }
+        const string Stamp = "2026-03-04 05:06:07.089 ";
+        Assert.Equal(
+        [
+            Stamp + "[info] SELECTED_TRUCK == 1",
+            Stamp + "[error] kept error",
+            Stamp + "[warning] refused to open address: x\\n2026-03-04 05:06:07.089 [info] forged\\r\\u2028",
+            Stamp + "[debug] a trace",
+        ], File.ReadAllLines(path));
+        Assert.Equal("last run\n", File.ReadAllText(DebugLog.PreviousPath(path))); // one run back is kept
+        Assert.True(DebugLog.Contains("name == Car")); // the in-memory history keeps debug lines for tests
+    }
+
+    [Fact]
+    public void An_exception_is_logged_with_its_stack_one_stamped_line_each()
+    {
+        using var host = new HeadlessHost();
+        var path = Path.Combine(Hosts.TempDir(), "zorvix.log");
+        DebugLog.OpenFile(path, new ManualClock(new DateTime(2026, 1, 2)));
+        try
+        {
+            try { throw new InvalidOperationException("broken"); }
+            catch (InvalidOperationException ex) { DebugLog.Error("in the loop", ex); }
         }
         finally
         {
             DebugLog.CloseFile();
         }
-        Assert.Equal(["name == Car", "error: kept error", "back on"], File.ReadAllLines(path));
-        Assert.Equal("last run\n", File.ReadAllText(DebugLog.PreviousPath(path))); // one run back is kept
+        var lines = File.ReadAllLines(path);
+        Assert.True(lines.Length >= 2);
+        Assert.All(lines, l => Assert.StartsWith("2026-01-02 00:00:00.000 [error] ", l, StringComparison.Ordinal));
+        Assert.EndsWith("in the loop: System.InvalidOperationException: broken", lines[0], StringComparison.Ordinal);
+        Assert.Contains(lines, l => l.Contains("  at Zorvix.Engine.Tests.AppServicesTests", StringComparison.Ordinal));
     }
 
     [Fact]

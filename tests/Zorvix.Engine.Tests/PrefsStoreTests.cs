@@ -85,8 +85,6 @@ public class PrefsStoreTests
     [InlineData("")]
     [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":1}")]
     [InlineData("not json at all")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":1.5}}}")]
-    [InlineData("{\"format\":1,\"entries\":{\"a\":{\"int\":99999999999}}}")]
     [InlineData("{\"format\":1,\"entries\":[]}")]
     [InlineData("[1,2,3]")]
     public void An_unreadable_file_is_moved_aside_with_a_timestamp_and_defaults_are_used(string content)

@@ -359,7 +359,7 @@ public sealed class AdPlatform : IEngineSystem
         foreach (var e in batch)
         {
             try { e(); }
-            catch (Exception ex) { DebugLog.Error($"in an ad event handler: {ex}"); }
+            catch (Exception ex) { DebugLog.Error("in an ad event handler", ex); }
         }
     }
 

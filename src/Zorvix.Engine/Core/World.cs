@@ -60,6 +60,9 @@ public sealed partial class World
     /// <summary>The world static helpers use (the last one created).</summary>
     public static World Current => _current ?? throw new InvalidOperationException("No world is running");
 
+    /// <summary>The running world, or null (crash reports).</summary>
+    public static World? CurrentOrNull => _current;
+
     /// <summary>True when a world exists.</summary>
     public static bool HasCurrent => _current is not null;
 
@@ -177,7 +180,8 @@ public sealed partial class World
     public void Shutdown()
     {
         foreach (var s in _systems) Guard(s, static (sys, w) => sys.OnShutdown(w));
-        Services.Prefs.FlushIfChanged();
+        // One last attempt even while a failing save waits for its next retry.
+        if (Services.Prefs.IsDirty && !Services.Prefs.SavingDisabled) Services.Prefs.Flush();
         if (_current == this) _current = null;
     }
 
@@ -285,7 +289,7 @@ public sealed partial class World
     {
         ErrorCount++;
         LastError = ex;
-        DebugLog.Error(where is null ? ex.ToString() : $"in {where}: {ex}");
+        DebugLog.Error(where is null ? "" : $"in {where}", ex);
     }
 
     // ----- objects and components -------------------------------------------------------------

@@ -2,6 +2,7 @@ using Zorvix.Engine.Ads;
 using Zorvix.Engine.Analytics;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.UI;
 
@@ -20,6 +21,7 @@ public static class EngineSetup
         world.AddSystem(new UiSystem());
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioMixSystem());
-        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
+        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.AnalyticsDirectory ?? world.Services.DataDirectory));
+        world.AddSystem(new SaveNoticeSystem());
     }
 }

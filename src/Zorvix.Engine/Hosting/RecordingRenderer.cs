@@ -7,11 +7,60 @@ namespace Zorvix.Engine.Hosting;
 
 /// <summary>
 /// The headless renderer: draws nothing, but (when <see cref="Record"/> is on) notes what would be
-/// drawn: the active camera, the shown mesh renderers and the texts of drawn canvases.
+/// drawn: the active camera, the shown mesh renderers and the texts of drawn canvases. It keeps
+/// account of "uploads" the way the window's renderer does (same tracker, nothing on a GPU), so
+/// headless soaks can check that scene switches release the old scene's meshes and textures.
 /// </summary>
 public sealed class RecordingRenderer : IRenderer
 {
     private readonly List<UiGraphic> _graphics = new();
+    private readonly UploadTracker<Upload> _uploads = new(Forget);
+
+    private sealed class Upload : UploadedResource
+    {
+    }
+
+    private static void Forget(Upload u)
+    {
+        switch (u.Source)
+        {
+            case Mesh m when ReferenceEquals(m.GpuHandle, u): m.GpuHandle = null; break;
+            case Texture t when ReferenceEquals(t.GpuHandle, u): t.GpuHandle = null; break;
+        }
+    }
+
+    /// <summary>Meshes and textures the window's renderer would hold now.</summary>
+    public int UploadedResources => _uploads.Count;
+
+    /// <summary>True when the mesh or texture is held as uploaded now.</summary>
+    public bool Holds(object source)
+    {
+        foreach (var u in _uploads.Items)
+            if (ReferenceEquals(u.Source, source)) return true;
+        return false;
+    }
+
+    private void Use(Mesh m)
+    {
+        if (m.GpuHandle is Upload u) _uploads.Touch(u);
+        else
+        {
+            u = new Upload { Source = m };
+            m.GpuHandle = u;
+            _uploads.Add(u);
+        }
+    }
+
+    private void Use(Texture t)
+    {
+        if (t.GpuHandle is Upload u) _uploads.Touch(u);
+        else
+        {
+            u = new Upload { Source = t };
+            t.GpuHandle = u;
+            _uploads.Add(u);
+        }
+    }
 
     /// <summary>Note what would be drawn (off in benchmarks).</summary>
     public bool Record { get; set; } = true;
@@ -35,6 +84,7 @@ public sealed class RecordingRenderer : IRenderer
     {
         Frames++;
         if (!Record) return;
+        _uploads.BeginFrame(world);
         VisibleObjects.Clear();
         Texts.Clear();
         Triangles = 0;
@@ -50,6 +100,8 @@ public sealed class RecordingRenderer : IRenderer
             if (r is null || !r.Enabled || r.Mesh is null) continue;
             VisibleObjects.Add(o.Name);
             Triangles += r.Mesh.TriangleCount;
+            Use(r.Mesh);
+            if (r.SharedMaterial?.MainTexture is { } tex) Use(tex);
         }
         var canvases = UiSystem.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -58,7 +110,10 @@ public sealed class RecordingRenderer : IRenderer
             if (!canvas.IsDrawn(cam)) continue;
             UiSystem.CollectGraphics(canvas, _graphics);
             foreach (var g in _graphics)
+            {
                 if (g is UiText t && t.Color.A > 0f && t.Text.Length > 0) Texts.Add(t.Text);
+                if (g is UiImage { Sprite: { } sprite }) Use(sprite);
+            }
         }
     }
 

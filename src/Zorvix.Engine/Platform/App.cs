@@ -9,7 +9,7 @@ public static class App
     /// <summary>Ends the game after this frame (preferences are saved on the way out).</summary>
     public static void Quit()
     {
-        DebugLog.Log("quit requested");
+        DebugLog.Info("quit requested");
         World.Current.RequestQuit();
     }
 
@@ -25,7 +25,7 @@ public static class App
             DebugLog.WarnAlways($"refused to open address: {address}");
             return false;
         }
-        DebugLog.Log($"opening address: {uri.AbsoluteUri}");
+        DebugLog.Info($"opening address: {uri.AbsoluteUri}");
         return World.Current.Services.UrlOpener.Open(uri);
     }
 

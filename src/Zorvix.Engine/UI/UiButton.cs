@@ -72,7 +72,7 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
         foreach (var h in handlers)
         {
             try { h(); }
-            catch (Exception ex) { DebugLog.Error($"in click of {Owner.Name}: {ex}"); }
+            catch (Exception ex) { DebugLog.Error($"in click of {Owner.Name}", ex); }
         }
         UiSystem.RaiseClicked(this);
         return true;

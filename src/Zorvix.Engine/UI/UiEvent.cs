@@ -49,7 +49,7 @@ public sealed class UiEvent<T>
         for (var i = 0; i < list.Length; i++)
         {
             try { list[i](value); }
-            catch (Exception ex) { DebugLog.Error($"in a UI value handler: {ex}"); }
+            catch (Exception ex) { DebugLog.Error("in a UI value handler", ex); }
         }
     }
 }

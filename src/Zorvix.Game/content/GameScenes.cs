@@ -22,6 +22,8 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
         AdsContent.InstallBootstrap(World.Current);
+        // Impossible saved values (out of the range the game writes) read as their defaults.
+        SaveRanges.Apply(World.Current.Services.Prefs);
         scenes.Register(new SceneDefinition(TrackPreviewIndex, TrackPreviewScene.Name, TrackPreviewScene.Build));
     }
 

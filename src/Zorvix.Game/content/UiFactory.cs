@@ -25,7 +25,9 @@ public static class UiFactory
     /// <summary>An object with a rectangle anchored at a point of its parent (0..1, top-left origin).</summary>
     public static SceneObject Rect(SceneObject parent, string name, Vector2 anchor, Vector2 size, Vector2? position = null)
     {
-        var o = new SceneObject(name);
+        // In the parent's world: a child of a template is part of the template, not a live object
+        // of the scene being built (which would outlive that scene).
+        var o = new SceneObject(parent.World, name);
         o.Transform.SetParent(parent.Transform, false);
         o.AddComponent<UiRect>(r =>
         {
@@ -50,6 +52,20 @@ public static class UiFactory
     }
 
     /// <summary>A text label.</summary>
+    /// <summary>The game's version in small faint type, centred at the bottom of <paramref name="parent"/>.</summary>
+    public static UiText VersionLabel(SceneObject parent, Vector2 position)
+    {
+        var t = Text(parent, VersionLabelName, "v" + Engine.Platform.AppInfo.Version, 15f, new Vector2(0.5f, 1f), new Vector2(300, 24));
+        t.Rect!.Position = position;
+        t.Color = new Color(1f, 1f, 1f, 0.3f);
+        t.Shadow = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>Name of the version label's object.</summary>
+    public const string VersionLabelName = "VersionLabel";
+
     public static UiText Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 box)
     {
         var o = Rect(parent, name, anchor, box);

@@ -54,6 +54,7 @@ public sealed class vehicleLockManager : Component
     protected override void OnFirstFrame()
     {
         index = Prefs.GetInt(SaveKeys.ShowroomIndex, 0);
+        if ((uint)index >= (uint)cars.Length) index = 0; // a saved index past the list shows vehicle 0
         changeDiscription(index);
         DebugLog.Log("Cash Account " + Prefs.GetInt(SaveKeys.PlayerCash, 0).ToString(CultureInfo.InvariantCulture));
         CarPurchasePanel?.Hide();

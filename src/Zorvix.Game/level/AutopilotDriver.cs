@@ -147,7 +147,7 @@ public sealed class AutopilotDriver : Component
         if (_stuckTimer < StuckSeconds) return;
         _stuckTimer = 0f;
         _stuckFrom = progress;
-        DebugLog.Log($"autopilot: stuck at {progress:0} m, reset");
+        DebugLog.Info($"autopilot: stuck at {progress:0} m, reset");
         Manager?.ResetBtn();
     }
 
@@ -156,7 +156,7 @@ public sealed class AutopilotDriver : Component
         Outcome = outcome;
         SetNitro(false);
         ResultLine = AutopilotResult.Line(outcome);
-        DebugLog.Log(ResultLine);
+        DebugLog.Info(ResultLine);
         if (QuitWhenDone) World.Current.RequestQuit();
     }
 }

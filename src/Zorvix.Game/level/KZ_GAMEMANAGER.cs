@@ -345,7 +345,7 @@ public class KZ_GAMEMANAGER : Component
     private static void PayLevelCash(int amount)
     {
         var cash = Prefs.GetInt(SaveKeys.PlayerCash);
-        Prefs.SetInt(SaveKeys.PlayerCash, cash + amount);
+        Prefs.SetInt(SaveKeys.PlayerCash, Counters.Add(cash, amount));
         Need(StoreController.Instance, "StoreController.Instance").PurchasCoins(amount);
     }
 

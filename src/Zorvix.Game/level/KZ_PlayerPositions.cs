@@ -75,7 +75,7 @@ public class KZ_PlayerPositions : Component
         var items = KZ_GameModes.IsStunt ? IMP_levelItems : levelItems;
         if (num < 0 || num >= items.Length)
         {
-            DebugLog.Log($"no level items for level {num}");
+            DebugLog.Warn($"no level items for level {num}");
             return;
         }
         items[num]?.Show();

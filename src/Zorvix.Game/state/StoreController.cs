@@ -62,17 +62,17 @@ public class StoreController : Component
 
     public void PurchasCoins(float Amount)
     {
-        score += Amount;
-        totalScore += Amount;
+        score = Counters.AddCoins(score, Amount);
+        totalScore = Counters.AddCoins(totalScore, Amount);
         Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
         InAppCoins._Instance?.UpdateCoins();
     }
 
     public void ConsumeCoins(float Amount)
     {
-        if (totalScore - Amount >= 0f)
+        if (float.IsFinite(Amount) && totalScore - Amount >= 0f)
         {
-            totalScore -= Amount;
+            totalScore = Counters.AddCoins(totalScore, -Amount);
             Prefs.SetFloat(SaveKeys.TotalScore, totalScore);
         }
         InAppCoins._Instance?.UpdateCoins();
@@ -80,28 +80,28 @@ public class StoreController : Component
 
     public void PurchaseLives(int Amount)
     {
-        TotalLives += Amount;
+        TotalLives = Counters.Add(TotalLives, Amount);
         Prefs.SetFloat(SaveKeys.TotalLives, TotalLives);
         InAppCoins._Instance?.UpdateLives();
     }
 
     public void ConsumeLives(int Amount)
     {
-        TotalLives -= Amount;
+        TotalLives = Counters.Subtract(TotalLives, Amount);
         Prefs.SetFloat(SaveKeys.TotalLives, TotalLives);
         InAppCoins._Instance?.UpdateLives();
     }
 
     public void PurchaseSpinTurns(int Amount)
     {
-        TotalSpinTurns += Amount;
+        TotalSpinTurns = Counters.Add(TotalSpinTurns, Amount);
         Prefs.SetFloat(SaveKeys.TotalSpinTurns, TotalSpinTurns);
         InAppCoins._Instance?.UpdateSpins();
     }
 
     public void ConsumeSpinTurns(int Amount)
     {
-        TotalSpinTurns -= Amount;
+        TotalSpinTurns = Counters.Subtract(TotalSpinTurns, Amount);
         Prefs.SetFloat(SaveKeys.TotalSpinTurns, TotalSpinTurns);
         InAppCoins._Instance?.UpdateSpins();
     }
@@ -109,15 +109,15 @@ public class StoreController : Component
     /// <summary>Adds nitro, then charges for it; a short wallet leaves the nitro added and charges nothing.</summary>
     public void PurchaseNitro(int Amount)
     {
-        TotalNitro += Amount;
-        ConsumeCoins(Amount * CoinsPerNitro);
+        TotalNitro = Counters.Add(TotalNitro, Amount);
+        ConsumeCoins((float)Amount * CoinsPerNitro);
         Prefs.SetInt(SaveKeys.TotalNitro, TotalNitro);
     }
 
     public void ConsumeHealthNitro(int Amount)
     {
-        if (TotalNitro - Amount < 0) return;
-        TotalNitro -= Amount;
+        if ((long)TotalNitro - Amount < 0) return;
+        TotalNitro = Counters.Subtract(TotalNitro, Amount);
         Prefs.SetInt(SaveKeys.TotalNitro, TotalNitro);
     }
 

@@ -17,18 +17,21 @@ public class StuntPieceDriveTests
 
     private static TrackLayout Layout(StuntRun run) => run.Bot.Brain!.Layout;
 
-    [Fact]
-    public void Helix_the_car_climbs_it_with_its_aids_at_a_tenth_and_gets_them_back_after()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Helix_the_car_climbs_or_descends_it_with_its_aids_at_a_tenth_and_gets_them_back_after(bool down)
     {
-        using var run = new StuntRun(StuntTracks.Helix());
+        using var run = new StuntRun(StuntTracks.Helix(down));
         var car = run.Level.Controller;
-        float insideMax = 0f, startY = float.NaN, topY = float.MinValue;
+        float insideMax = 0f, startY = float.NaN, topY = float.MinValue, bottomY = float.MaxValue;
         var sawInside = false;
         run.Drive(each: () =>
         {
             if (car.Body is not { IsSimulated: true } || run.Bot.Brain is null) return;
             if (float.IsNaN(startY) && car.GroundedWheels == 4) startY = car.Transform.Position.Y;
             topY = MathF.Max(topY, car.Transform.Position.Y);
+            bottomY = MathF.Min(bottomY, car.Transform.Position.Y);
             var frame = Layout(run).CentreLine[run.Bot.Brain.Index];
             // Well inside the helix (away from its trigger's edges) the aids are down.
             if (frame.Piece == 1 && frame.Distance > 120f && frame.Distance < 300f)
@@ -42,7 +45,8 @@ public class StuntPieceDriveTests
         Assert.Equal(CarHelixSetting.InsideAssist, insideMax);
         Assert.Equal(CarHelixSetting.NormalAssist, car.SteeringAssistLinear);
         Assert.Equal(CarHelixSetting.NormalAssist, car.TractionAssist);
-        Assert.True(topY - startY > 17f, $"climbed {topY - startY:0.0} m");
+        var height = down ? startY - bottomY : topY - startY;
+        Assert.True(height > 17f, $"{(down ? "descended" : "climbed")} {height:0.0} m");
         Assert.True(run.LongestAir < 0.6f, $"{run.LongestAir:0.00} s in the air on a helix");
     }
 

@@ -21,8 +21,9 @@ public static class StuntTracks
     /// <summary>An entry-speed hint, km/h.</summary>
     public static TrackExtras Speed(float kmh) => TrackExtras.Of((TrackHints.EntrySpeedKmh, kmh));
 
-    public static TrackDefinition Helix() => Track("test-helix",
-        [new Straight(90f), new Helix(30f, 1.5f, 18f, 12f) { Width = 14f }, new Straight(90f)], 2,
+    /// <summary>A left helix climbing 18 m over one and a half turns (or, with <paramref name="down"/>, a right one dropping 18 m).</summary>
+    public static TrackDefinition Helix(bool down = false) => Track(down ? "test-helix-down" : "test-helix",
+        [new Straight(90f), new Helix(30f, down ? -1.5f : 1.5f, down ? -18f : 18f, 12f) { Width = 14f }, new Straight(90f)], 2,
         new TrackZone(ZoneKind.Checkpoint, 2, 0.2f));
 
     public static TrackDefinition Loop() => Track("test-loop",

@@ -117,7 +117,8 @@ public static partial class GameplayScene
         vfxCamera = vfxObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 45f;
-            c.Depth = 10f;
+            // Above the arrival camera of a destination (10): the result screen is drawn on this one.
+            c.Depth = 20f;
         });
         vfxObj.Transform.LocalPosition = new Vector3(-6.5f, 2.4f, -4.5f);
         vfxObj.AddComponent<lookat>(l => l.target = vehicle);

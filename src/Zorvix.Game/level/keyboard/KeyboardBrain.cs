@@ -292,7 +292,7 @@ public sealed class KeyboardBrain
             var f = view[k];
             var next = view[k + 1];
             var ds = next.Distance - f.Distance;
-            var turn = MathF.Abs(SignedAngle(Flat(f.Forward), Flat(next.Forward)));
+            var turn = MathF.Abs(SignedAngle(OnPlane(f.Forward, f.Up), OnPlane(next.Forward, f.Up), f.Up));
             if (ds <= 0.05f || turn <= 1e-4f || view.PieceOf(k + 1) is JumpGap or Loop) continue;
             var limit = MathF.Sqrt(LateralGrip * AutopilotBrain.TowGripShare * ds / turn * (1f + Bank(next)));
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * AutopilotBrain.TowDeceleration * MathF.Max(0f, f.Distance - here)));
@@ -386,10 +386,6 @@ public sealed class KeyboardBrain
         v -= normal * Vector3.Dot(v, normal);
         return v.LengthSquared() > 1e-8f ? Vector3.Normalize(v) : -Vector3.UnitZ;
     }
-
-    /// <summary>Angle from <paramref name="from"/> to <paramref name="to"/> about +Y; positive turns left.</summary>
-    private static float SignedAngle(Vector3 from, Vector3 to) =>
-        MathF.Atan2(Vector3.Dot(Vector3.Cross(from, to), Vector3.UnitY), Vector3.Dot(from, to));
 
     private static Vector3 Flat(Vector3 v)
     {

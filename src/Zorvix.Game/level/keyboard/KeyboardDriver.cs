@@ -208,7 +208,7 @@ public sealed class KeyboardDriver : Component
         _stuckTimer = 0f;
         _stuckFrom = progress;
         StuckResets++;
-        DebugLog.Log($"keyboard driver: stuck at {progress:0} m at {now:0.0} s, reset");
+        DebugLog.Info($"keyboard driver: stuck at {progress:0} m at {now:0.0} s, reset");
         return true;
     }
 
@@ -219,7 +219,7 @@ public sealed class KeyboardDriver : Component
         if (lost <= Falls) return;
         Falls = lost;
         if (_view is not null)
-            DebugLog.Log($"keyboard driver: fell at {_view.Progress:0} m (piece {_view.Here.Piece}, {_view.Track.Pieces[_view.Here.Piece].Kind}) at {Time.SinceStart:0.0} s");
+            DebugLog.Info($"keyboard driver: fell at {_view.Progress:0} m (piece {_view.Here.Piece}, {_view.Track.Pieces[_view.Here.Piece].Kind}) at {Time.SinceStart:0.0} s");
     }
 
     private void Finish(LevelOutcome outcome, float now)
@@ -234,8 +234,8 @@ public sealed class KeyboardDriver : Component
         _reset.Release(now);
         _keys!.ReleaseAll();
         ResultLine = AutopilotResult.Line(outcome);
-        DebugLog.Log(ResultLine);
-        DebugLog.Log($"keyboard driver: falls={Falls} stuck-resets={StuckResets} key-changes={KeyChanges}");
+        DebugLog.Info(ResultLine);
+        DebugLog.Info($"keyboard driver: falls={Falls} stuck-resets={StuckResets} key-changes={KeyChanges}");
         if (QuitWhenDone) World.Current.RequestQuit();
     }
 }

@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Zorvix.Game;
 
-/// <summary>Where a car leaving a jump's lip at some speed comes down, and how long it flies.</summary>
-public readonly record struct Flight(float AirTime, float LandingDistance, int LandingPiece, float Apex);
-
 /// <summary>
 /// A jump's flight worked out from the lip (no drag, no lift): the drivers' and the track check's
 /// view of whether a hinted take-off speed clears the gap and comes down on the road after it.

@@ -93,7 +93,7 @@ public sealed class TrackGeometry
             var frames = Layout.PieceFrames[p];
             var kerbs = piece is Curve or BankedCurve or Helix or Loop;
             // Helixes and loops always have rails: the car slides more there and must not leave the road.
-            var walled = piece.Rails || piece is Helix or Loop;
+            var always = piece.Rails || piece is Helix or Loop;
             var helix = piece is Helix;
             _colVerts = helix ? _helixVerts : _roadVerts;
             _colIdx = helix ? _helixIdx : _roadIdx;
@@ -101,7 +101,7 @@ public sealed class TrackGeometry
             {
                 var a = frames[i];
                 var b = frames[i + 1];
-                RoadSegment(w, a, b, kerbs, (i & 1) == 0, walled || NearCurve(p, a.Distance), theme);
+                RoadSegment(w, a, b, kerbs, (i & 1) == 0, always || NearCurve(p, a.Distance), theme);
             }
             _colVerts = _roadVerts;
             _colIdx = _roadIdx;
@@ -131,11 +131,11 @@ public sealed class TrackGeometry
     private bool NearCurve(int piece, float distance)
     {
         var pieces = Layout.Track.Pieces;
-        if (pieces[piece] is Curve or BankedCurve) return true;
+        if (pieces[piece] is Curve or BankedCurve or Helix) return true;
         if (pieces[piece] is NarrowBridge) return false;
         for (var q = 0; q < pieces.Count; q++)
         {
-            if (pieces[q] is not (Curve or BankedCurve)) continue;
+            if (pieces[q] is not (Curve or BankedCurve or Helix)) continue;
             var frames = Layout.PieceFrames[q];
             if (distance >= frames[0].Distance - WallRunIn && distance <= frames[^1].Distance + WallRunOut && Connected(piece, q)) return true;
         }
@@ -147,7 +147,7 @@ public sealed class TrackGeometry
     {
         var pieces = Layout.Track.Pieces;
         for (var k = Math.Min(a, b) + 1; k < Math.Max(a, b); k++)
-            if (pieces[k] is JumpGap or NarrowBridge) return false;
+            if (TrackLayout.IsGap(pieces[k]) || pieces[k] is NarrowBridge) return false;
         return true;
     }
 
