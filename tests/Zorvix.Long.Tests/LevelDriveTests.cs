@@ -72,8 +72,10 @@ public class LevelDriveTests(ITestOutputHelper output)
         Assert.NotNull(track);
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
-        // A returning player, no tutorial; the stock car unless upgrades are asked for.
+        // A returning player, no tutorial, on the standard clock (the track file's own limit; easy
+        // gives more time, hard less); the stock car unless upgrades are asked for.
         Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        Prefs.SetInt(SaveKeys.Difficulty, 1);
         UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = upgrades;
         var scene = LevelLaunch.Prepare(level, stunt, vehicle, autopilot: true, exitWhenDone: false, keyboard: keyboard);
         try
@@ -92,6 +94,7 @@ public class LevelDriveTests(ITestOutputHelper output)
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{(keyboard ? "keyboard" : "bot")}: {line} falls={falls}"));
 
         Assert.True(outcome() == LevelOutcome.Complete, line);
+        Assert.Equal(track!.TimeLimit, KZ_Timer.maxTime);
         var left = KZ_Timer.instance!.timeCounter;
         Assert.True(left > 0f, "finished after the clock ran out");
         if (keyboard) Assert.True(left >= PersonMargin * track!.TimeLimit, $"{left:0.0} s left of {track.TimeLimit} s: no margin for a person");
