@@ -37,16 +37,20 @@ public sealed class GameplaySceneTests : IDisposable
     private static KZ_GAMEMANAGER Manager => KZ_GAMEMANAGER.instance!;
 
     [Theory]
-    [InlineData(0, "00:02:42", "EASY: 30% more time")] // 125 s × 1.3
-    [InlineData(1, "00:02:05", "MEDIUM: the standard time")]
-    [InlineData(2, "00:01:46", "HARD: 15% less time")] // 125 s × 0.85
-    public void The_difficulty_sets_the_level_clock_and_the_objective_screen_says_so(int difficulty, string clock, string says)
+    [InlineData(0, 1.3f, "EASY: 30% more time")]
+    [InlineData(1, 1f, "MEDIUM: the standard time")]
+    [InlineData(2, 0.85f, "HARD: 15% less time")]
+    public void The_difficulty_sets_the_level_clock_and_the_objective_screen_says_so(int difficulty, float factor, string says)
     {
+        // The last normal level's own limit, from its track file, scaled by the difficulty.
+        var own = TrackLibrary.For(false, 9)!.TimeLimit;
+        var seconds = (int)MathF.Floor(own * factor);
+        var clock = $"00:{seconds / 60:00}:{seconds % 60:00}";
         Open(9, () => Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.Difficulty, difficulty));
         Assert.True(_host.Renderer.ShowsText(clock), clock);
         Assert.True(_host.Renderer.ShowsText(says), says);
         var limit = KZ_Timer.maxTime;
-        Assert.Equal(125f * DifficuiltyController.ClockFactor(difficulty), limit, 3);
+        Assert.Equal(own * factor, limit, 3);
         // stars are shares of the clock this player had
         KZ_Timer.instance!.timeCounter = limit * 0.51f;
         Assert.Equal(3, KZ_Timer.instance.givingStars());
