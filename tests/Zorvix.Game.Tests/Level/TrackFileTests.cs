@@ -1,3 +1,4 @@
+using Zorvix.Game.Content;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Physics;
 
@@ -100,6 +101,9 @@ public class TrackFileTests
         var track = level.Track!;
         Assert.Equal(TrackLibrary.FileName(stunt, number), track.Name + ".json");
         Assert.True(track.TimeLimit > 0 && track.Cash > 0 && track.Objective.Length > 0);
+        // The objective is read at its full size on the card: it wraps onto the lines the card has.
+        var perLine = (int)(GameplayScene.ObjectiveWidth / (GameplayScene.ObjectiveTextSize * TextWrap.GlyphWidth));
+        Assert.True(TextWrap.Wrap(track.Objective, perLine).Split('\n').Length <= GameplayScene.ObjectiveLines, $"{track.Name}: the objective is too long for its card");
         var built = TrackBuilder.Build(track, "items");
         var layout = built.Layout;
 
