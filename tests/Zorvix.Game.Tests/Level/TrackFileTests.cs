@@ -142,6 +142,34 @@ public class TrackFileTests
     private static float Vector3Dot(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Dot(a, b);
 
     [Fact]
+    public void The_shipped_levels_use_every_stunt_piece_twice_and_every_moving_prop_once()
+    {
+        var tracks = TrackLibrary.All.Select(l => l.Track!).ToList();
+        Assert.Equal(20, tracks.Count(t => t is not null));
+        int Levels(Func<TrackDefinition, bool> holds) => tracks.Count(holds);
+        bool HasPiece<T>(TrackDefinition t) where T : TrackPiece => t.Pieces.Any(p => p is T);
+        bool HasZone(TrackDefinition t, ZoneKind k) => t.Zones.Any(z => z.Kind == k);
+        var pieces = new (string Name, int Levels)[]
+        {
+            ("helix", Levels(HasPiece<Helix>)),
+            ("loop", Levels(HasPiece<Loop>)),
+            ("slow-motion jump", Levels(HasPiece<SlowMotionJump>)),
+            ("moving platform", Levels(HasPiece<MovingPlatform>)),
+            ("transformation gate", Levels(t => HasZone(t, ZoneKind.Transformer))),
+            ("centre-of-mass pad", Levels(t => HasZone(t, ZoneKind.CentreOfMass))),
+            ("trailer", Levels(t => HasZone(t, ZoneKind.Trailer))),
+            ("parachute drop", Levels(t => t.ParachuteHeight > 0f)),
+        };
+        foreach (var (name, count) in pieces) Assert.True(count >= 2, $"the {name} is in {count} level(s)");
+        foreach (var kind in new[] { ZoneKind.Slider, ZoneKind.Bobber, ZoneKind.Spinner, ZoneKind.Windmill, ZoneKind.Rider, ZoneKind.Flare, ZoneKind.ArrowBoard, ZoneKind.Beacon })
+            Assert.True(Levels(t => HasZone(t, kind)) >= 1, $"no level has a {kind}");
+        // Themes vary: every theme is used, and no two levels in a row of a mode share one.
+        Assert.Equal(TrackLibrary.Themes.Count, tracks.Select(t => t.Theme).Distinct().Count());
+        for (var i = 1; i < tracks.Count; i++)
+            if (i % TrackLibrary.LevelsPerMode != 0) Assert.NotSame(tracks[i - 1].Theme, tracks[i].Theme);
+    }
+
+    [Fact]
     public void The_checker_passes_the_shipped_files_and_names_the_fault_of_a_broken_copy()
     {
         var output = new StringWriter();
