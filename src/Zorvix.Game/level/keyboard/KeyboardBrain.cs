@@ -250,6 +250,10 @@ public sealed class KeyboardBrain
                 if (ds > 0.05f && pitch > 1e-3f && d < JumpRunUp)
                     jumpFloor = MathF.Max(jumpFloor, MathF.Min(TopSpeed, LoopMargin * MathF.Sqrt(5f * 9.81f * ds / pitch)));
             }
+            // A loop in view: its board gives the speed to carry in (the track's sign, else what its
+            // size asks), held from the moment it is seen, not only in the last metres.
+            if (!gapSeen && view.PieceOf(k) is Loop && view.Layout.HintedSpeed(f.Piece) is { } sign)
+                jumpFloor = MathF.Max(jumpFloor, MathF.Min(TopSpeed, sign));
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
         }
         if (!view.EndInSight)
