@@ -159,6 +159,7 @@ public sealed class PhysicsStepBench : IBenchmark
                 {
                     copy.MotionType = MotionType.Static;
                     copy.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+                    copy.SetActivationState(false);
                 }
                 else
                 {
