@@ -212,9 +212,6 @@ public sealed class VehicleController : Component
         }
     }
 
-    /// <summary>Runs one physics-step update outside the world loop (benchmarks).</summary>
-    internal void OnPhysicsStepForBenchmark() => OnPhysicsStep();
-
     protected internal override void OnPhysicsStep()
     {
         if (_rb is null || !_rb.IsSimulated) return;
