@@ -166,7 +166,7 @@ public sealed class PhysicsStepBench : IBenchmark
                     copy.AddShapes(shapes, MassInertiaUpdateMode.Update);
                     copy.MotionType = b.MotionType;
                     if (b.MotionType == MotionType.Dynamic) copy.SetMassInertia(b.Mass);
-                    if (b.Tag is BodyRecord { Rb: { } rb }) _moving.Add((rb, copy, new()));
+                    if (b.Tag is BodyRecord { Rb: { } rb }) _moving.Add((rb, copy, new(FirstSecondSteps + MeasuredSteps)));
                     if (b == carBody) bareCar = copy;
                 }
             }
