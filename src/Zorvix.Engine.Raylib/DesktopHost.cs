@@ -66,12 +66,12 @@ public sealed class DesktopHost : IDisposable
         _renderer = new RaylibRenderer();
         if (saved < 0)
         {
-            // A first start: pick for what draws the frames, and save it as the settings' choice.
+            // Nothing chosen yet: pick for what draws the frames (not saved; the settings save a choice).
             var gpu = GraphicsProbe.RendererName();
             var level = GraphicsProbe.DefaultQuality(gpu);
+            QualitySettings.DefaultLevel = level;
             QualitySettings.SetLevel(level);
-            prefs.SetInt(QualityPrefName, level);
-            DebugLog.Info($"quality: {QualitySettings.Names[level]} for a first start on {gpu ?? "an unknown renderer"}");
+            DebugLog.Info($"quality: {QualitySettings.Names[level]} (none chosen yet) on {gpu ?? "an unknown renderer"}");
         }
         _audio = RaylibAudio.Create();
         World = new World(new EngineServices
