@@ -11,6 +11,7 @@ namespace Zorvix.EndToEnd.Tests;
 /// The frame benchmark compares the game with a bare loop drawing the same level; the ratio only
 /// means something if both draw the same triangles from the same camera.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public class BareReferenceWindowTests
 {
     // Mode and quality: raylib opens one window per process, so the cases share it.
@@ -19,7 +20,7 @@ public class BareReferenceWindowTests
     [Fact]
     public void Bare_reference_draws_the_games_triangles_from_the_games_camera()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no DISPLAY: the window test needs an X server");
+        GameWindow.RequireX();
         using var window = new RaylibWindow(640, 360, "bare reference", msaa: false, vsync: false);
         using var renderer = new RaylibRenderer();
         foreach (var (stunt, quality) in Cases) Check(window, renderer, stunt, quality);

@@ -12,6 +12,7 @@ namespace Zorvix.EndToEnd.Tests;
 /// time: each one is photographed and checked for its title colour. Set ZORVIX_E2E_SHOTS to a
 /// folder to keep the pictures.
 /// </summary>
+[Collection(InProcessWindow.Name)]
 public sealed class GameplayScreensTests : IDisposable
 {
     private const float FrameTime = 1f / 60f;
