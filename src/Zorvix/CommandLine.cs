@@ -15,6 +15,9 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>With <see cref="Autopilot"/>: the keyboard driver instead of the analogue bot.</summary>
+    public bool KeyboardDriver { get; init; }
     public int? Level { get; init; }
     public bool? Stunt { get; init; }
     public int? Vehicle { get; init; }
@@ -47,6 +50,8 @@ public sealed record CommandLine
           --mode normal|stunt        the game mode of --level (normal unless given)
           --vehicle V                drive vehicle V (0 to 6)
           --autopilot                let the bot drive the level and print its result
+          --autopilot keyboard       the same with a driver that plays by the keyboard's keys,
+                                     with a player's reactions and view of the road
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
@@ -121,7 +126,10 @@ public sealed record CommandLine
                         cl = cl with { Vehicle = vehicle };
                         break;
                     case "--autopilot":
-                        cl = cl with { Autopilot = true };
+                        // An optional word after it picks the driver; anything else is the next option.
+                        var keyboard = i + 1 < args.Count && args[i + 1] == "keyboard";
+                        if (keyboard) i++;
+                        cl = cl with { Autopilot = true, KeyboardDriver = keyboard };
                         break;
                     case "--debug":
                         cl = cl with { Debug = true };

@@ -108,7 +108,7 @@ if (cl.Headless)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
-    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot);
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, keyboard: cl.KeyboardDriver);
     host.LoadScene(firstScene);
     // A bot run goes on, as fast as the machine allows, until the level ends.
     var frames = cl.Frames > 0 ? cl.Frames : cl.Autopilot ? (long)(LevelLaunch.MaxBotSeconds / host.Options.FrameTime) : 600;
@@ -169,7 +169,7 @@ using (desktop)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
-    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen);
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen, keyboard: cl.KeyboardDriver);
     desktop.World.SceneManager.LoadImmediately(firstScene);
     try
     {

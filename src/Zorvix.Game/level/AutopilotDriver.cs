@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
@@ -93,7 +92,7 @@ public sealed class AutopilotDriver : Component
         // The bot holds the wheel; the player's controls would write over its inputs (kept off
         // every frame, since the scene switches them back on when the objective goes).
         if (Controls is { Enabled: true }) Controls.Enabled = false;
-        var outcome = Ended(gm);
+        var outcome = AutopilotResult.Ended(gm);
         if (outcome != LevelOutcome.None) Finish(outcome);
     }
 
@@ -152,24 +151,11 @@ public sealed class AutopilotDriver : Component
         Manager?.ResetBtn();
     }
 
-    private static LevelOutcome Ended(KZ_GAMEMANAGER gm)
-    {
-        if (gm.levelCompleteMenu is { ActiveSelf: true }) return LevelOutcome.Complete;
-        if (gm.levelFailedMenu is { ActiveSelf: true }) return LevelOutcome.Failed;
-        if (gm.timesUp is { ActiveSelf: true }) return LevelOutcome.TimesUp;
-        return LevelOutcome.None;
-    }
-
     private void Finish(LevelOutcome outcome)
     {
         Outcome = outcome;
         SetNitro(false);
-        var timer = KZ_Timer.instance;
-        var left = timer is null ? 0f : MathF.Max(0f, timer.timeCounter);
-        var stars = outcome == LevelOutcome.Complete && timer is not null ? timer.givingStars() : 0;
-        var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
-        ResultLine = string.Create(CultureInfo.InvariantCulture,
-            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={left:0.0} stars={stars} sim-seconds={Time.SinceStart:0.0}");
+        ResultLine = AutopilotResult.Line(outcome);
         DebugLog.Info(ResultLine);
         if (QuitWhenDone) World.Current.RequestQuit();
     }

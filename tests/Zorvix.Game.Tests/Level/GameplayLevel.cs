@@ -13,7 +13,7 @@ public sealed class GameplayLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, Action<Zorvix.Engine.Persistence.PrefsStore>? seed = null)
+    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, Action<Zorvix.Engine.Persistence.PrefsStore>? seed = null, bool keyboardDriver = false)
     {
         Host = new HeadlessHost();
         GameScenes.RegisterAll(Host.World.SceneManager);
@@ -26,6 +26,8 @@ public sealed class GameplayLevel : IDisposable
         KZ_PlayerManager.SELECTED_TRUCK = 0;
         AutopilotDriver.Requested = autopilot;
         AutopilotDriver.ExitRequested = false;
+        KeyboardDriver.Requested = keyboardDriver;
+        KeyboardDriver.ExitRequested = false;
         try
         {
             Host.LoadScene(GameplayScene.Name);
@@ -33,6 +35,7 @@ public sealed class GameplayLevel : IDisposable
         finally
         {
             AutopilotDriver.Requested = false;
+            KeyboardDriver.Requested = false;
         }
     }
 

@@ -82,7 +82,18 @@ public static partial class GameplayScene
         world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
 
         BuildControlChoice(gm, world.PlayerManager);
-        if (AutopilotDriver.Requested)
+        if (KeyboardDriver.Requested)
+        {
+            var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;
+            gm.Owner.AddComponent<KeyboardDriver>(k =>
+            {
+                k.Manager = gm;
+                k.Controls = controls;
+                k.Layout = layout;
+                k.QuitWhenDone = KeyboardDriver.ExitRequested;
+            });
+        }
+        else if (AutopilotDriver.Requested)
         {
             var mine = KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0];
             gm.Owner.AddComponent<AutopilotDriver>(a =>
