@@ -32,6 +32,9 @@ public sealed record CommandLine
     /// <summary>--track FILE: play this track file in place of the level's own (dev tracks).</summary>
     public string? TrackFile { get; init; }
 
+    /// <summary>--prove FILE: let the keyboard driver prove the track file headless and quit.</summary>
+    public string? ProveFile { get; init; }
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -56,6 +59,10 @@ public sealed record CommandLine
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
           --track FILE               play the track file FILE (a dev track) in place of the level's
+          --prove FILE               let the keyboard driver drive the track file FILE headless
+                                     with the stock car; the last line is "proof: finished
+                                     time=T" or "proof: failed at=... reason=..."; exit 0 only
+                                     when it finished within the time limit
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
           --version                  print the version and exit
@@ -144,6 +151,9 @@ public sealed record CommandLine
                         break;
                     case "--track":
                         cl = cl with { TrackFile = Next("a track file") };
+                        break;
+                    case "--prove":
+                        cl = cl with { ProveFile = Next("a track file") };
                         break;
                     case "--check-tracks":
                         var files = new List<string>();

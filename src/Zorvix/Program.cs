@@ -25,6 +25,7 @@ if (cl.Version)
     return 0;
 }
 if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
+if (cl.ProveFile is not null) return Zorvix.Game.Editor.TrackProver.Run(cl.ProveFile, Console.Out);
 // Folders and files named on the command line are checked before anything starts.
 if (CommandLineChecks.FirstProblem(cl) is { } problem)
 {
