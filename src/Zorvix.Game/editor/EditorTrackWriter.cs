@@ -71,7 +71,11 @@ public static class EditorTrackWriter
     private static void WriteZones(Utf8JsonWriter w, EditorPiece piece, string list, bool props)
     {
         var any = false;
-        foreach (var zone in piece.Zones)
+        // In driving order, as the game reads them, so a file read back writes the same.
+        var ordered = new List<EditorZone>(piece.Zones);
+        for (var i = 1; i < ordered.Count; i++)
+            for (var j = i; j > 0 && ordered[j - 1].At > ordered[j].At; j--) (ordered[j - 1], ordered[j]) = (ordered[j], ordered[j - 1]);
+        foreach (var zone in ordered)
         {
             var kind = EditorPalette.Find(zone.Kind);
             if (kind is null || kind.Prop != props) continue;

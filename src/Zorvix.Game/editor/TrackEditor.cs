@@ -83,7 +83,7 @@ public sealed class TrackEditor
     /// <summary>Sets a parameter of the selected piece, or of its selected zone, within the kind's range.</summary>
     public bool Set(string name, double value)
     {
-        if (SelectedPiece is not { } piece || EditorPalette.Find(piece.Kind) is not { } kind) return false;
+        if (!double.IsFinite(value) || SelectedPiece is not { } piece || EditorPalette.Find(piece.Kind) is not { } kind) return false;
         if (SelectedZone >= 0)
         {
             var zone = piece.Zones[SelectedZone];
@@ -206,7 +206,8 @@ public sealed class TrackEditor
     public bool SetParachuteHeight(double metres) =>
         Apply(Track with { ParachuteHeight = Math.Clamp(double.IsFinite(metres) ? Math.Round(metres) : 0, 0, TrackValidator.MaxParachuteHeight) }, Selected, "parachute");
 
-    public bool SetName(string name) => Apply(Track with { Name = Clip(name, EditorTrack.MaxNameLength) }, Selected, "name");
+    /// <summary>Names the track (a blank name is refused: the file needs one).</summary>
+    public bool SetName(string name) => !string.IsNullOrWhiteSpace(Clip(name, EditorTrack.MaxNameLength)) && Apply(Track with { Name = Clip(name, EditorTrack.MaxNameLength) }, Selected, "name");
 
     public bool SetAuthor(string author) => Apply(Track with { Author = Clip(author, 60) }, Selected, "author");
 

@@ -8,6 +8,8 @@ public static class TrackFileNames
 {
     public const int MaxStemLength = 40;
 
+    private static readonly string[] Reserved = ["con", "prn", "aux", "nul"];
+
     /// <summary>"My Loop Run!" becomes "my-loop-run"; a name with nothing usable becomes "track".</summary>
     public static string Stem(string name)
     {
@@ -24,7 +26,12 @@ public static class TrackFileNames
             }
             else dash = true;
         }
-        return chars.Length == 0 ? "track" : chars.ToString();
+        if (chars.Length == 0) return "track";
+        var stem = chars.ToString();
+        // Names Windows keeps for devices, with or without an extension.
+        return Array.IndexOf(Reserved, stem) >= 0 || (stem.Length == 4 && (stem.StartsWith("com", StringComparison.Ordinal) || stem.StartsWith("lpt", StringComparison.Ordinal)) && char.IsAsciiDigit(stem[3]))
+            ? "track-" + stem
+            : stem;
     }
 
     /// <summary>The path in <paramref name="folder"/> for a track named <paramref name="name"/>; throws if it would lie elsewhere.</summary>
