@@ -49,6 +49,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return 1;
 }
 DebugLog.Verbose = cl.Verbose;
+Zorvix.Game.Editor.BackgroundProof.Runner = ProofProcess.Run;
 GameplayScene.DebugKeys = cl.Debug;
 DebugLog.OpenFile(Path.Combine(folders.Logs, "zorvix.log"), new SystemClock());
 DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL"));

@@ -3,7 +3,8 @@ namespace Zorvix.Game.Editor;
 /// <summary>What the track checks say of an edited track: null fault when sound; else the message and the piece it names (-1: the whole track).</summary>
 public sealed record EditorCheck(string? Fault, int Piece)
 {
-    public static readonly EditorCheck Sound = new(null, -1);
+    /// <summary>The checked track, ready to build or drive, when sound.</summary>
+    public TrackDefinition? Track { get; init; }
 
     public bool Ok => Fault is null;
 
@@ -12,8 +13,7 @@ public sealed record EditorCheck(string? Fault, int Piece)
     {
         try
         {
-            TrackFile.Parse(FileLabel, EditorTrackWriter.Write(track, withProof: false), themes);
-            return Sound;
+            return new EditorCheck(null, -1) { Track = TrackFile.Parse(FileLabel, EditorTrackWriter.Write(track, withProof: false), themes) with { Author = track.Author } };
         }
         catch (TrackContentException ex)
         {

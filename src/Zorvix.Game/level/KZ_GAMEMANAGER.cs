@@ -207,7 +207,8 @@ public class KZ_GAMEMANAGER : Component
     public void checkStars(int level)
     {
         var stars = Need(KZ_Timer.instance, "KZ_Timer.instance").givingStars();
-        var entry = LevelNameOf(level);
+        // A player's track keeps its stars apart from the shipped levels (none for one not proven).
+        var entry = Editor.CustomTrackPlay.Active ? Editor.CustomTrackPlay.StarsEntry : LevelNameOf(level);
         var previous = entry is null ? 0 : Prefs.GetInt(entry);
         var fx = Need(mvfxController, nameof(mvfxController));
         fx.currentLevel = stars;
@@ -352,6 +353,7 @@ public class KZ_GAMEMANAGER : Component
     /// <summary>Completing level n unlocks level n + 1 of the current mode and marks it as the latest.</summary>
     private static void unlockLevels(int number)
     {
+        if (Editor.CustomTrackPlay.Active) return;
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var flag = SaveKeys.UnlockFlagAfter(number, stunt);
         if (flag is null) return;
