@@ -82,6 +82,13 @@ public static partial class GameplayScene
         world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
 
         BuildControlChoice(gm, world.PlayerManager);
+        if (Editor.CustomTrackPlay.TestDrive)
+        {
+            gm.Owner.AddComponent<Editor.TestDriveReturn>();
+            var back = UiFactory.Text(hud, "TestDriveHint", "TEST DRIVE  -  F5: BACK TO THE EDITOR", 20f, new Vector2(0.5f, 0f), new Vector2(600, 30));
+            back.Rect!.Position = new Vector2(0, 70);
+            back.Color = UiTheme.Accent;
+        }
         if (KeyboardDriver.Requested)
         {
             var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;

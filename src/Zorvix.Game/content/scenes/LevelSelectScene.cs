@@ -45,6 +45,8 @@ public static class LevelSelectScene
         var stuntTab = Tab(root, "StuntModeButton", "STUNT", 110f, stunt);
         normalTab.AddListener(() => SwitchMode(false));
         stuntTab.AddListener(() => SwitchMode(true));
+        Editor.CustomTrackPlay.End();
+        var myTracksTab = Tab(root, "MyTracksButton", "MY TRACKS", 330f, false);
 
         var snap = UiFactory.ScrollSnap(root, "LevelList", new Vector2(0.5f, 0.54f), new Vector2(CardSize.X + 40f, CardSize.Y + 20f));
         var stars = LevelCatalog.StarEntries(stunt);
@@ -105,7 +107,10 @@ public static class LevelSelectScene
             k.Cards = cards;
             k.Dots = dots;
         });
-        root.AddComponent<EscapeBack>(e => e.Buttons = [garage]);
+        // Over everything else, as a pop-up.
+        var myTracks = MyTracksPanel.Build(root);
+        myTracksTab.AddListener(myTracks.Show);
+        root.AddComponent<EscapeBack>(e => e.Buttons = [myTracks.FindChild("MyTracksCard")?.FindChild("MyTracksClose")?.GetComponent<UiButton>(), garage]);
     }
 
     private static void SwitchMode(bool stunt)

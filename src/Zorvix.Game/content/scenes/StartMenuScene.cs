@@ -38,13 +38,21 @@ public static class StartMenuScene
         tag.Color = UiTheme.Accent;
         tag.Shadow = false;
 
-        var size = new Vector2(320, 68);
+        // Back on the menu, the shipped levels are played again.
+        Editor.CustomTrackPlay.End();
+        var size = new Vector2(320, 62);
         var play = UiFactory.PrimaryButton(side.Owner, "PlayButton", "PLAY", new Vector2(0.5f, 0f), size, () => toGarage.Show(), IconShape.Play);
-        Place(play, 290);
+        Place(play, 280);
+        var create = UiFactory.SecondaryButton(side.Owner, "CreateButton", "CREATE", new Vector2(0.5f, 0f), size, () =>
+        {
+            Editor.EditorSession.Clear();
+            Scenes.Load(EditorScene.Name);
+        }, IconShape.Star);
+        Place(create, 352);
         var settingsButton = UiFactory.SecondaryButton(side.Owner, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0f), size, null, IconShape.Gear);
-        Place(settingsButton, 375);
+        Place(settingsButton, 424);
         var quit = UiFactory.SecondaryButton(side.Owner, "QuitButton", "QUIT", new Vector2(0.5f, 0f), size, null, IconShape.Close);
-        Place(quit, 460);
+        Place(quit, 496);
 
         // Daily reward, spin wheel, more games and privacy get their actions from the menu's pop-ups below.
         string[] extras = ["DailyRewardButton", "SpinWheelButton", "MoreGamesButton", "PrivacyButton"];
