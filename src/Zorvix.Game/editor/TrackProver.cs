@@ -23,6 +23,8 @@ public static class TrackProver
         try
         {
             using var host = new HeadlessHost();
+            // Nothing looks at what would have been drawn.
+            host.Renderer.Record = false;
             GameScenes.RegisterAll(host.World.SceneManager);
             host.Prefs.SetInt(SaveKeys.GameMode, 0);
             // Medium: the clock is the track's own limit. The control tutorial has been seen.

@@ -63,4 +63,18 @@ public class TrackProofTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Theory]
+    [InlineData("noise\nproof: finished time=74.3\n", true, 74.3f, -1, "")]
+    [InlineData("proof: failed at=p12 (loop) 310 m reason=out of lives; fell 3 times, stuck 0 times\r\n", false, 0f, 12, "out of lives; fell 3 times, stuck 0 times")]
+    [InlineData("proof: failed at=0 m reason=t.json: no such file", false, 0f, -1, "t.json: no such file")]
+    [InlineData("Unhandled exception", false, 0f, -1, "the proof gave no result")]
+    public void The_editor_reads_a_background_proof_from_its_last_line(string output, bool finished, float time, int piece, string reason)
+    {
+        var r = BackgroundProof.Parse(output);
+        Assert.Equal(finished, r.Finished);
+        Assert.Equal(time, r.Time, 3);
+        Assert.Equal(piece, r.Piece);
+        Assert.Equal(reason, r.Reason);
+    }
 }
