@@ -40,19 +40,20 @@ public static class StartMenuScene
 
         // Back on the menu, the shipped levels are played again.
         Editor.CustomTrackPlay.End();
-        var size = new Vector2(320, 62);
+        var size = new Vector2(320, 68);
         var play = UiFactory.PrimaryButton(side.Owner, "PlayButton", "PLAY", new Vector2(0.5f, 0f), size, () => toGarage.Show(), IconShape.Play);
-        Place(play, 280);
-        var create = UiFactory.SecondaryButton(side.Owner, "CreateButton", "CREATE", new Vector2(0.5f, 0f), size, () =>
+        Place(play, 290);
+        var settingsButton = UiFactory.SecondaryButton(side.Owner, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0f), size, null, IconShape.Gear);
+        Place(settingsButton, 375);
+        var quit = UiFactory.SecondaryButton(side.Owner, "QuitButton", "QUIT", new Vector2(0.5f, 0f), size, null, IconShape.Close);
+        Place(quit, 460);
+        // The track editor, in the free corner beside the showroom.
+        var create = UiFactory.SecondaryButton(menu, "CreateButton", "CREATE", new Vector2(1f, 1f), new Vector2(250, 64), () =>
         {
             Editor.EditorSession.Clear();
             Scenes.Load(EditorScene.Name);
         }, IconShape.Star);
-        Place(create, 352);
-        var settingsButton = UiFactory.SecondaryButton(side.Owner, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0f), size, null, IconShape.Gear);
-        Place(settingsButton, 424);
-        var quit = UiFactory.SecondaryButton(side.Owner, "QuitButton", "QUIT", new Vector2(0.5f, 0f), size, null, IconShape.Close);
-        Place(quit, 496);
+        create.Owner.GetComponent<UiRect>()!.Position = new Vector2(-155, -62);
 
         // Daily reward, spin wheel, more games and privacy get their actions from the menu's pop-ups below.
         string[] extras = ["DailyRewardButton", "SpinWheelButton", "MoreGamesButton", "PrivacyButton"];
