@@ -99,6 +99,7 @@ if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ??
     return 1;
 }
 var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
+if (cl.EditFile is not null) Zorvix.Game.Editor.EditorSession.OpenRequest = Path.GetFullPath(cl.EditFile);
 
 if (cl.Headless)
 {

@@ -57,6 +57,9 @@ public sealed class EditorKeys
         new((_input.IsDown(Key.D) ? 1 : 0) - (_input.IsDown(Key.A) ? 1 : 0) + _input.Axis(PadAxis.LeftX),
             (_input.IsDown(Key.W) ? 1 : 0) - (_input.IsDown(Key.S) && !Ctrl ? 1 : 0) - _input.Axis(PadAxis.LeftY));
 
+    /// <summary>A left click on the 3D view (not on a panel): where, in window pixels.</summary>
+    public System.Numerics.Vector2? Pick => _input.WasPressed(MouseButton.Left) && !_input.PointerOverUi ? _input.MousePosition : null;
+
     public float Turn => (_input.IsDown(Key.E) ? 1 : 0) - (_input.IsDown(Key.Q) ? 1 : 0) + _input.Axis(PadAxis.RightX);
 
     public System.Numerics.Vector2 Orbit => _input.IsDown(MouseButton.Right) && !_input.PointerOverUi ? _input.MouseDelta : System.Numerics.Vector2.Zero;

@@ -23,6 +23,7 @@ public sealed class EditorScreen : Component
     public UiText? PieceText;
     public UiText? CheckText;
     public UiText? ProofText;
+    public UiText? MessageText;
     public UiText? TrackText;
     public UiText?[] RowTexts = new UiText?[RowCount];
     public SceneObject?[] Rows = new SceneObject?[RowCount];
@@ -42,6 +43,12 @@ public sealed class EditorScreen : Component
     private SceneObject? _markers;
     private int _shownVersion = -1;
     private int _builtVersion = -1;
+
+    // Where the last proof stopped (-1: none, or the track has changed since).
+    private int _failedProof = -1;
+    private int _failedVersion = -1;
+
+    private static readonly Color Danger = new(1f, 0.38f, 0.32f);
     private string? _previewTheme;
 
     public static EditorScreen? Current { get; private set; }
@@ -94,6 +101,7 @@ public sealed class EditorScreen : Component
         else if (k.Prove) Prove();
         else if (k.Back) Back();
         else if (k.PlacePiece is var p and >= 0) Place(EditorPalette.Pieces[p].Name);
+        else if (k.Pick is { } at) PickAt(at);
         PollProof();
         if (_shownVersion != Editor.Version) Refresh();
     }
@@ -112,6 +120,39 @@ public sealed class EditorScreen : Component
         Editor.Select(Editor.Selected + step);
         Row = 0;
         Changed();
+    }
+
+    /// <summary>Selects the piece whose road is nearest the window point <paramref name="pixels"/> (within 40 pixels).</summary>
+    public bool PickAt(Vector2 pixels)
+    {
+        var cam = Camera?.GetComponent<Camera>();
+        if (_preview is null || cam is null) return false;
+        var window = World.Current.Services.Window;
+        var size = new Vector2(window.Width, window.Height);
+        var viewProjection = cam.ViewMatrix * cam.ProjectionMatrix(size.X / MathF.Max(1f, size.Y), cam.Far);
+        var best = -1;
+        var bestDistance = 40f * 40f;
+        var frames = _preview.Layout.PieceFrames;
+        for (var p = 0; p < frames.Count && p < Editor.Track.Pieces.Count; p++)
+        {
+            foreach (var f in frames[p])
+            {
+                var clip = Vector4.Transform(new Vector4(f.Position, 1f), viewProjection);
+                if (clip.W <= 0.1f) continue;
+                var screen = new Vector2((clip.X / clip.W + 1f) * 0.5f * size.X, (1f - clip.Y / clip.W) * 0.5f * size.Y);
+                var d = Vector2.DistanceSquared(screen, pixels);
+                if (d < bestDistance)
+                {
+                    bestDistance = d;
+                    best = p;
+                }
+            }
+        }
+        if (best < 0) return false;
+        Editor.Select(best);
+        Row = 0;
+        Changed();
+        return true;
     }
 
     public void NextZone()
@@ -283,6 +324,8 @@ public sealed class EditorScreen : Component
         else
         {
             if (result.Piece >= 0) Editor.Select(result.Piece);
+            _failedProof = result.Piece;
+            _failedVersion = Editor.Version;
             Say($"Not proven: {(result.Piece >= 0 ? $"the driver got no further than piece {result.Piece + 1}; " : "")}{result.Reason}");
         }
         Changed();
@@ -302,8 +345,9 @@ public sealed class EditorScreen : Component
         var e = Editor;
         var rebuild = e.Check.Track is not null && _builtVersion != e.Version;
         _shownVersion = e.Version;
+        if (_failedVersion != e.Version) _failedProof = -1;
         var t = e.Track;
-        if (Title is not null) Title.Text = $"TRACK EDITOR  -  {t.Name.ToUpperInvariant()}";
+        if (Title is not null) Title.Text = "EDITOR: " + (t.Name.Length > 22 ? t.Name[..21] + "..." : t.Name).ToUpperInvariant();
         var piece = e.SelectedPiece;
         if (PieceText is not null && piece is not null)
         {
@@ -333,11 +377,19 @@ public sealed class EditorScreen : Component
         if (CheckText is not null)
         {
             var check = e.Check;
-            CheckText.Text = check.Ok ? "TRACK OK" + (Message.Length > 0 ? "  -  " + Message : "") : check.Fault! + (Message.Length > 0 ? "\n" + Message : "");
-            CheckText.Color = check.Ok ? TrackBuilder.CheckpointGreen : new Color(1f, 0.35f, 0.3f);
+            CheckText.Text = check.Ok ? "TRACK OK" : check.Fault!;
+            CheckText.Color = check.Ok ? TrackBuilder.CheckpointGreen : Danger;
+        }
+        if (MessageText is not null)
+        {
+            MessageText.Text = Message;
+            MessageText.Color = _failedProof >= 0 || Message.StartsWith("Not proven", StringComparison.Ordinal) ? Danger : UiTheme.Text;
         }
         if (ProofText is not null)
-            ProofText.Text = EditorSession.Proof is not null ? "PROVING..." : e.IsProven ? $"PROVEN {t.Proof!.BotTime:0.0} s (build {t.Proof.Build})" : "NOT PROVEN (F6)";
+        {
+            ProofText.Text = EditorSession.Proof is not null ? "PROVING..." : e.IsProven ? $"PROVEN {t.Proof!.BotTime:0.0} s" : _failedProof >= 0 ? $"FAILED AT PIECE {_failedProof + 1}" : "NOT PROVEN (F6)";
+            ProofText.Color = e.IsProven ? TrackBuilder.CheckpointGreen : _failedProof >= 0 ? Danger : UiTheme.Text;
+        }
         if (UndoButton is not null) UndoButton.Interactable = e.CanUndo;
         if (RedoButton is not null) RedoButton.Interactable = e.CanRedo;
         if (rebuild) RebuildPreview();
@@ -387,7 +439,13 @@ public sealed class EditorScreen : Component
             Marker(end, new Color(0.3f, 0.8f, 1f), 1.2f);
             Camera?.GlideTo(end.Position);
         }
-        if (Editor.Check.Piece is var bad and >= 0 && bad < layout.PieceFrames.Count) Marker(layout.FrameAt(bad, 0.5f), new Color(1f, 0.2f, 0.15f), 3f);
+        if (Editor.Check.Piece is var bad and >= 0 && bad < layout.PieceFrames.Count) Marker(layout.FrameAt(bad, 0.5f), Danger, 3f);
+        // Where the proof's driver got no further: a red gate over the road.
+        if (_failedProof >= 0 && _failedProof < layout.PieceFrames.Count)
+        {
+            Marker(layout.FrameAt(_failedProof, 1f), Danger, 2f);
+            Marker(layout.FrameAt(_failedProof, 1f), Danger, 5f);
+        }
     }
 
     private void Marker(TrackFrame frame, Color color, float height)

@@ -63,7 +63,7 @@ public static class EditorScene
         }
 
         // The palette: every piece kind, then every zone kind.
-        var palette = UiFactory.Panel(root, "EditorPalette", new Vector2(0f, 0f), new Vector2(232, 600));
+        var palette = UiFactory.Panel(root, "EditorPalette", new Vector2(0f, 0f), new Vector2(232, 592));
         palette.Rect!.Pivot = Vector2.Zero;
         palette.Rect.Position = new Vector2(8, 66);
         var pt = UiFactory.Label(palette.Owner, "PaletteTitle", "PIECES (1-0)", 17f, Vector2.Zero, new Vector2(200, 24), muted: true);
@@ -88,7 +88,7 @@ public static class EditorScene
         }
 
         // The selection: its parameters, then the track's own values.
-        var side = UiFactory.Panel(root, "EditorInspector", new Vector2(1f, 0f), new Vector2(300, 600));
+        var side = UiFactory.Panel(root, "EditorInspector", new Vector2(1f, 0f), new Vector2(300, 592));
         side.Rect!.Pivot = new Vector2(1f, 0f);
         side.Rect.Position = new Vector2(-8, 66);
         var pieceText = UiFactory.Label(side.Owner, "EditorPieceText", "", 17f, Vector2.Zero, new Vector2(272, 44));
@@ -144,16 +144,18 @@ public static class EditorScene
         var keys = UiFactory.Label(side.Owner, "EditorKeysHint",
             "Up/Down pick, Left/Right change\n,/. piece  Tab zone  Del remove\nCtrl+Z/Y undo/redo  F5 drive  F6 prove\nWASD/QE/wheel/right drag: camera", 13f, Vector2.Zero, new Vector2(272, 70), muted: true);
         keys.VerticalAlign = 0f;
-        UiFactory.TopLeft(keys, 14f, 524f);
+        UiFactory.TopLeft(keys, 14f, 516f);
 
         // The checks and the proof.
         var bottom = UiFactory.Image(root, "EditorStatus", new Vector2(0.5f, 1f), new Vector2(720, 50), UiTheme.Panel, 8f);
         bottom.Rect!.Pivot = new Vector2(0.5f, 1f);
         bottom.Rect.Position = new Vector2(0, -6);
-        var check = UiFactory.Label(bottom.Owner, "EditorCheckText", "", 14f, Vector2.Zero, new Vector2(520, 46));
-        UiFactory.TopLeft(check, 10f, 2f);
-        var proof = UiFactory.Label(bottom.Owner, "EditorProofText", "", 14f, Vector2.Zero, new Vector2(180, 46), align: TextAlign.Right);
-        UiFactory.TopLeft(proof, 530f, 2f);
+        var check = UiFactory.Label(bottom.Owner, "EditorCheckText", "", 15f, Vector2.Zero, new Vector2(500, 22));
+        UiFactory.TopLeft(check, 12f, 3f);
+        var message = UiFactory.Label(bottom.Owner, "EditorMessageText", "", 13f, Vector2.Zero, new Vector2(696, 22));
+        UiFactory.TopLeft(message, 12f, 25f);
+        var proof = UiFactory.Label(bottom.Owner, "EditorProofText", "", 15f, Vector2.Zero, new Vector2(200, 22), align: TextAlign.Right);
+        UiFactory.TopLeft(proof, 508f, 3f);
 
         screen = screenObject.AddComponent<EditorScreen>(s =>
         {
@@ -163,6 +165,7 @@ public static class EditorScene
             s.PieceText = pieceText;
             s.CheckText = check;
             s.ProofText = proof;
+            s.MessageText = message;
             s.TrackText = trackText;
             s.Rows = rows;
             s.RowTexts = rowTexts;
