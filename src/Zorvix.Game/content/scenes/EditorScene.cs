@@ -74,6 +74,14 @@ public static class EditorScene
             var kind = EditorPalette.Pieces[i].Name;
             var b = UiFactory.SecondaryButton(palette.Owner, "Palette_" + kind, $"{(i + 1) % 10}  {EditorPalette.Pieces[i].Label}", Vector2.Zero, new Vector2(204, 25), () => Do(s => s.Place(kind)));
             UiFactory.TopLeft(b, 14f, y);
+            if (PaletteArt.Picture(EditorPalette.Pieces[i]) is { } picture)
+            {
+                var pic = UiFactory.Image(b.Owner, "PalettePicture_" + kind, new Vector2(0f, 0.5f), new Vector2(PaletteArt.Width, PaletteArt.Height), Color.White);
+                pic.Sprite = picture;
+                pic.RaycastTarget = false;
+                pic.Rect!.Position = new Vector2(6f + PaletteArt.Width / 2f, 0f);
+                if (b.Owner.FindChild("Palette_" + kind + "Face")?.FindChild("Palette_" + kind + "Label")?.GetComponent<UiRect>() is { } label) label.Position = new Vector2(22f, 0f);
+            }
             y += 28f;
         }
         var zt = UiFactory.Label(palette.Owner, "PaletteZonesTitle", "ON THE PIECE", 17f, Vector2.Zero, new Vector2(200, 24), muted: true);
