@@ -206,12 +206,9 @@ public sealed class EditorScreen : Component
         }
         try
         {
-            // A new track never overwrites another file: it takes the next free name.
-            if (EditorSession.FilePath is null)
-            {
-                var baseName = Editor.Track.Name;
-                for (var n = 2; File.Exists(TrackFileNames.PathFor(folder, Editor.Track.Name)) && n < 1000; n++) Editor.SetName($"{baseName} {n}");
-            }
+            // A track never overwrites another track's file: it takes the next free name.
+            var baseName = Editor.Track.Name;
+            for (var n = 2; IsOther(TrackFileNames.PathFor(folder, Editor.Track.Name)) && n < 1000; n++) Editor.SetName($"{baseName} {n}");
             var path = Editor.Save(folder);
             EditorSession.FilePath = path;
             Say($"Saved to {path}");
@@ -224,6 +221,9 @@ public sealed class EditorScreen : Component
             return null;
         }
     }
+
+    private static bool IsOther(string path) =>
+        File.Exists(path) && !string.Equals(Path.GetFullPath(path), EditorSession.FilePath is { } own ? Path.GetFullPath(own) : null, StringComparison.Ordinal);
 
     /// <summary>Drives the track from the selected piece; F5 in the level comes back here.</summary>
     public void TestDrive()

@@ -156,6 +156,25 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Saving_never_overwrites_another_tracks_file_but_saving_again_keeps_its_own()
+    {
+        var folder = Path.Combine(_data, PlayerTracks.FolderName);
+        Directory.CreateDirectory(folder);
+        var theirs = Path.Combine(folder, "my-track.json");
+        File.WriteAllText(theirs, "someone else's track");
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        Click("EditorSaveButton");
+        var mine = Path.Combine(folder, "my-track-2.json");
+        Assert.True(File.Exists(mine));
+        Assert.Equal("someone else's track", File.ReadAllText(theirs));
+        EditorScreen.Current!.Editor.SetTimeLimit(99);
+        Click("EditorSaveButton");
+        Assert.Contains("\"timeLimit\": 99", File.ReadAllText(mine));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
+    [Fact]
     public void A_damaged_file_opens_in_the_editor_with_its_fault_shown()
     {
         var folder = Path.Combine(_data, PlayerTracks.FolderName);
