@@ -156,6 +156,16 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_steady_editor_frame_allocates_nothing()
+    {
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _host.RunFrames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Saving_never_overwrites_another_tracks_file_but_saving_again_keeps_its_own()
     {
         var folder = Path.Combine(_data, PlayerTracks.FolderName);
