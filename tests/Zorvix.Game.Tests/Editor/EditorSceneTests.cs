@@ -145,6 +145,7 @@ public sealed class EditorSceneTests : IDisposable
         KeyboardDriver.Requested = false;
         var driver = KeyboardDriver.Current!;
         Assert.Equal("my track", GameplayScene.TrackOverride!.Name);
+        Assert.Equal("MY TRACK", _host.World.FindIncludingHidden("ObjectiveLevel")!.GetComponent<Engine.UI.UiText>()!.Text);
         Assert.True(_host.RunUntil(() => driver.Outcome != LevelOutcome.None, 60f));
         Assert.Equal(LevelOutcome.Complete, driver.Outcome);
         var manager = KZ_GAMEMANAGER.instance!;

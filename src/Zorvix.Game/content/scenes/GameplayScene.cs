@@ -146,7 +146,7 @@ public static partial class GameplayScene
         // Objective: shown when the scene opens.
         gm.objectiveMenu = Overlay(canvas, "objectiveMenu", new Vector2(680, 400), out var card);
         gm.objectiveMenu.Show();
-        Label(card, "ObjectiveLevel", (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
+        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? (custom.Name.Length > 22 ? custom.Name[..21] + "..." : custom.Name).ToUpperInvariant() : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
         gm.objText = Label(card, "objText", "", 32f, new Vector2(0, 0), Color.White, 620f);
         Label(card, "ObjectiveDifficulty", DifficuiltyController.Describe(DifficuiltyController.Current), 22f, new Vector2(0, 55), GameArt.TextSoft, 620f);
@@ -302,7 +302,7 @@ public static partial class GameplayScene
         // Escape pauses; the arrows drive the car and must not walk a focus ring onto this button.
         pause.KeyboardFocusable = false;
 
-        var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
+        var levelText = UiFactory.Text(hud, "LevelLabel", Editor.CustomTrackPlay.Active ? "MY TRACK" : (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
         var lr = levelText.Owner.GetComponent<UiRect>()!;
         lr.Pivot = new Vector2(0f, 0.5f);
