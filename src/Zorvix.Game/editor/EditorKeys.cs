@@ -1,10 +1,12 @@
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Input;
 
 namespace Zorvix.Game.Editor;
 
 /// <summary>
 /// The editor's actions and the keys and pad buttons behind them, in one place: the screen asks
-/// for actions, never for keys.
+/// for actions, never for keys. Back is the input map's; the editor's own shortcuts (undo, redo,
+/// pieces, the camera) are not among the map's actions, so they are bound here.
 /// </summary>
 public sealed class EditorKeys
 {
@@ -38,7 +40,7 @@ public sealed class EditorKeys
     public bool Rails => !Ctrl && _input.WasPressed(Key.R);
     public bool TestDrive => _input.WasPressed(Key.F5) || _input.WasPressed(PadButton.Start);
     public bool Prove => _input.WasPressed(Key.F6);
-    public bool Back => _input.WasPressed(Key.Escape) || _input.WasPressed(PadButton.Back);
+    public bool Back => World.Current.Actions.WasPressed(InputAction.Back);
 
     /// <summary>1–9 and 0 place the palette's first ten pieces; -1 when none is pressed.</summary>
     public int PlacePiece

@@ -225,7 +225,7 @@ public sealed class EditorScreen : Component
     private static bool IsOther(string path) =>
         File.Exists(path) && !string.Equals(Path.GetFullPath(path), EditorSession.FilePath is { } own ? Path.GetFullPath(own) : null, StringComparison.Ordinal);
 
-    /// <summary>Drives the track from the selected piece; F5 in the level comes back here.</summary>
+    /// <summary>Drives the track from the selected piece; the level's restart key comes back here.</summary>
     public void TestDrive()
     {
         if (Editor.Check.Track is not { } track)

@@ -1,22 +1,20 @@
 using Zorvix.Engine.Core;
-using Zorvix.Engine.Input;
 using Zorvix.Engine.Scenes;
 
 namespace Zorvix.Game.Editor;
 
-/// <summary>In a test drive from the editor: F5 (or the pad's Back) goes straight back to the editor, from anywhere in the level.</summary>
-public sealed class TestDriveReturn : Component
+/// <summary>
+/// In a test drive from the editor, the level's restart key (F5, Backspace, the pad's View) goes
+/// straight back to the editor, from anywhere in the level: driving, paused or at the end.
+/// </summary>
+public static class TestDriveReturn
 {
-    private bool _leaving;
-
-    public static bool Pressed(InputState input) => input.WasPressed(Key.F5) || input.WasPressed(PadButton.Back);
-
-    protected override void OnFrame()
+    public static bool Back()
     {
-        if (_leaving || !Pressed(World.Current.Input)) return;
-        _leaving = true;
+        if (!CustomTrackPlay.TestDrive) return false;
         Time.Scale = 1f;
         CustomTrackPlay.End();
         Scenes.Load(Content.EditorScene.Name);
+        return true;
     }
 }

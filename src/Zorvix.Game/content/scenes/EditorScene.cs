@@ -150,7 +150,7 @@ public static class EditorScene
             UiFactory.TopLeft(b, 208f + (i % 2) * 42f, 437f + (i / 2) * 26f);
         }
         var keys = UiFactory.Label(side.Owner, "EditorKeysHint",
-            "Up/Down pick, Left/Right change\n,/. piece  Tab zone  Del remove\nCtrl+Z/Y undo/redo  F5 drive  F6 prove\nWASD/QE/wheel/right drag: camera", 13f, Vector2.Zero, new Vector2(272, 70), muted: true);
+            "Up/Down pick, Left/Right change\n,/. piece  Tab zone  Del remove\nCtrl+Z/Y undo/redo  F5 drive/back  F6 prove\nWASD/QE/wheel/right drag: camera", 13f, Vector2.Zero, new Vector2(272, 70), muted: true);
         keys.VerticalAlign = 0f;
         UiFactory.TopLeft(keys, 14f, 516f);
 
