@@ -1,17 +1,5 @@
 namespace Zorvix.Game.Editor;
 
-/// <summary>How the editor shows and writes a parameter.</summary>
-public enum EditorParamType
-{
-    Number,
-
-    /// <summary>One of <see cref="EditorParam.Choices"/>; the value is its index.</summary>
-    Choice,
-
-    /// <summary>True (1) or false (0).</summary>
-    Flag,
-}
-
 /// <summary>
 /// One parameter of a piece or zone kind as the editor offers it: the file's field name, its
 /// default, the range the keys and mouse keep it in, and the step of one press.

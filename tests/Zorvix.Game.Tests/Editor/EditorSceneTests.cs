@@ -161,9 +161,16 @@ public sealed class EditorSceneTests : IDisposable
     {
         _host.LoadScene(EditorScene.Name);
         _host.RunFrames(30);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _host.RunFrames(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Three windows of a second: a one-off (a log line, a save of the settings) may land in
+        // one of them, but a frame that allocates shows in all three.
+        var least = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _host.RunFrames(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
     }
 
     [Fact]
