@@ -18,7 +18,7 @@ public static class MyTracksPanel
 
     public static SceneObject Build(SceneObject root)
     {
-        var dim = UiFactory.Image(root, "MyTracksPanel", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.6f));
+        var dim = UiFactory.Image(root, "MyTracksPanel", Vector2.Zero, Vector2.Zero, new Color(0.02f, 0.03f, 0.06f, 0.85f));
         dim.Rect!.Fill();
         dim.Owner.AddComponent<UiModal>();
         var card = UiFactory.Panel(dim.Owner, "MyTracksCard", new Vector2(0.5f, 0.5f), new Vector2(900, 600), "MY TRACKS");
