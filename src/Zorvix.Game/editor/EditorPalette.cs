@@ -26,15 +26,37 @@ public static class EditorPalette
     public static readonly EditorKind[] Zones =
     [
         new("checkpoint", "CHECKPOINT", true, []),
-        new("silentCheckpoint", "SILENT CHECKPOINT", true, []),
+        new("silentCheckpoint", "SILENT CHECK", true, []),
         new("nitro", "NITRO", true, []) { Prop = true },
         new("finish", "FINISH", true, []) { Single = true },
-        new("destination", "DESTINATION PAD", true, []) { Single = true },
+        new("destination", "DESTINATION", true, []) { Single = true },
         new("failure", "FAILURE BOX", true, []),
-        new("transformer", "TRANSFORMATION GATE", true, [EditorParam.Flag("action", true)]),
-        new("centreOfMass", "CENTRE-OF-MASS PAD", true, [new("length", 30, 4, 300, 2), new("amount", 25000, 0, 1_000_000, 1000), new("directionRight", 0, -1, 1, 0.1), new("directionUp", -1, -1, 1, 0.1), new("directionForward", 0, -1, 1, 0.1)]),
+        new("transformer", "TRANSFORMER", true, [EditorParam.Flag("action", true)]),
+        new("centreOfMass", "MASS PAD", true, [new("length", 30, 4, 300, 2), new("amount", 25000, 0, 1_000_000, 1000), new("directionRight", 0, -1, 1, 0.1), new("directionUp", -1, -1, 1, 0.1), new("directionForward", 0, -1, 1, 0.1)]),
         new("trailer", "TRAILER", true, [new(TrackHints.TowSpeedKmh, 70, 10, 150, 5)]),
+        Prop("slider", "SLIDER", ZoneKind.Slider),
+        Prop("bobber", "BOBBER", ZoneKind.Bobber),
+        Prop("spinner", "SPINNER", ZoneKind.Spinner),
+        Prop("windmill", "WINDMILL", ZoneKind.Windmill),
+        Prop("rider", "RIDER", ZoneKind.Rider),
+        Prop("flare", "FLARE", ZoneKind.Flare),
+        Prop("arrowBoard", "ARROWS", ZoneKind.ArrowBoard),
+        Prop("beacon", "BEACON", ZoneKind.Beacon),
+        Prop("brake", "BRAKE BOARDS", ZoneKind.Brake),
     ];
+
+    // A moving prop, its numbers and ranges from the track checks' own table.
+    private static EditorKind Prop(string name, string label, ZoneKind kind)
+    {
+        var ps = new List<EditorParam>();
+        foreach (var (field, fallback, min, max) in TrackPropFields.Of(kind))
+        {
+            // "size" is every zone's box ([w, h, l]) in a file, so a prop's number of that name cannot be written.
+            if (field == "size") continue;
+            ps.Add(new EditorParam(field, Math.Round(fallback, 3), min, max, Math.Round(Math.Max((max - min) / 100.0, 0.01), 2)));
+        }
+        return new EditorKind(name, label, true, [.. ps]) { Prop = true };
+    }
 
     public static EditorKind? Find(string name)
     {

@@ -87,12 +87,13 @@ public static class EditorScene
         var zt = UiFactory.Label(palette.Owner, "PaletteZonesTitle", "ON THE PIECE", 17f, Vector2.Zero, new Vector2(200, 24), muted: true);
         UiFactory.TopLeft(zt, 14f, y + 2f);
         y += 28f;
-        foreach (var z in EditorPalette.Zones)
+        // Two columns: the zones, then the props.
+        for (var i = 0; i < EditorPalette.Zones.Length; i++)
         {
+            var z = EditorPalette.Zones[i];
             var kind = z.Name;
-            var b = UiFactory.SecondaryButton(palette.Owner, "Palette_" + kind, z.Label, Vector2.Zero, new Vector2(204, 25), () => Do(s => s.Place(kind)));
-            UiFactory.TopLeft(b, 14f, y);
-            y += 28f;
+            var b = UiFactory.SecondaryButton(palette.Owner, "Palette_" + kind, z.Label, Vector2.Zero, new Vector2(100, 25), () => Do(s => s.Place(kind)));
+            UiFactory.TopLeft(b, 14f + (i % 2) * 104f, y + (i / 2) * 28f);
         }
 
         // The selection: its parameters, then the track's own values.
