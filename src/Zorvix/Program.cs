@@ -104,6 +104,8 @@ if (cl.EditFile is not null) Zorvix.Game.Editor.EditorSession.OpenRequest = Path
 if (cl.Headless)
 {
     using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics });
+    // Nobody looks at a command-line run's draw lists: not recording them is most of a headless frame.
+    host.Renderer.Record = false;
     GameScenes.RegisterAll(host.World.SceneManager);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (host.World.SceneManager.Get(firstScene) is null)
