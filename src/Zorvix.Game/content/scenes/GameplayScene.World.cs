@@ -17,6 +17,9 @@ public static partial class GameplayScene
     public const float NitroFieldOfView = 74f;
     public const float FieldOfViewStep = 0.35f;
 
+    /// <summary>Metres below the lowest road point where a car counts as fallen off the track.</summary>
+    public const float FallMargin = 8f;
+
     /// <summary>What the world hands to the rest of the scene for wiring.</summary>
     private sealed class LevelWorld
     {
@@ -111,6 +114,7 @@ public static partial class GameplayScene
         });
         // The seven bodies; the chosen one is put on 0.1 s after the vehicle is placed.
         var bodies = Vehicles.VehicleBodies.Dress(controller);
+        Effects.DrivingEffects.Attach(controller, Effects.SkidMarks.Create(), chase, mine.Layout.Min.Y - FallMargin);
 
         // The star screen looks at the vehicle from the side, wherever it stopped.
         var vfxObj = new SceneObject("vfxCamera");
