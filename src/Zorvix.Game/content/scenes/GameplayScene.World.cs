@@ -115,6 +115,7 @@ public static partial class GameplayScene
         // The seven bodies; the chosen one is put on 0.1 s after the vehicle is placed.
         var bodies = Vehicles.VehicleBodies.Dress(controller);
         Effects.DrivingEffects.Attach(controller, Effects.SkidMarks.Create(), chase, mine.Layout.Min.Y - FallMargin);
+        Effects.CarLook.Attach(controller, bodies, current.Theme.Night);
 
         // The star screen looks at the vehicle from the side, wherever it stopped.
         var vfxObj = new SceneObject("vfxCamera");
