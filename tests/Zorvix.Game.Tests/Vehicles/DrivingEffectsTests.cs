@@ -68,13 +68,16 @@ public sealed class DrivingEffectsTests
     }
 
     [Theory]
-    [InlineData(0, 60f)]
-    [InlineData(0, 110f)]
-    [InlineData(5, 80f)]
-    public void A_car_rolling_straight_down_the_middle_leaves_no_mark_smoke_spark_or_dust(int body, float kmh)
+    [InlineData(0, 60f, 0f)]
+    [InlineData(0, 110f, 0f)]
+    [InlineData(5, 80f, 0f)]
+    [InlineData(0, 50f, 1f)]
+    [InlineData(3, 70f, 1f)]
+    public void A_car_rolling_straight_down_the_middle_leaves_no_mark_smoke_spark_or_dust(int body, float kmh, float gas)
     {
         using var rig = new Rig(body);
         rig.Handling.Launch(new Vector3(0f, rig.Car.Transform.Position.Y, -40f), 0f, kmh);
+        rig.Car.ThrottleInput = gas;
         var seen = rig.Run(3f);
         Assert.Equal(0, rig.Marks.Laid);
         Assert.Equal((0, 0, 0, 0f, 0f), seen);

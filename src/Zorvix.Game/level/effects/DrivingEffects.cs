@@ -26,7 +26,10 @@ public sealed class DrivingEffects : Component
     public const float SlideRange = 4f;
 
     /// <summary>Wheelspin or lock-up (share past the grip) where a tyre starts to leave a mark.</summary>
-    public const float SpinFrom = 0.25f;
+    public const float SpinFrom = 0.5f;
+
+    /// <summary>Below this speed (m/s) wheelspin and locked wheels mark the road.</summary>
+    public const float SpinBelowSpeed = 9f;
 
     /// <summary>Speed along a wall, m/s, from which contact throws sparks.</summary>
     public const float ScrapeFrom = 2.5f;
@@ -175,10 +178,11 @@ public sealed class DrivingEffects : Component
                 _marking[i] = false;
                 continue;
             }
-            var s = MathF.Max(Math.Clamp((MathF.Abs(w.LateralSlip) - SlideFrom) / SlideRange, 0f, 1f),
-                Math.Clamp((w.LongitudinalSlip - SpinFrom) / 1.5f, 0f, 1f));
-            // A tyre that barely turns over the road leaves nothing, whatever the numbers say.
-            if (car.Body!.GetPointVelocity(w.ContactPoint).LengthSquared() < 1f && w.LongitudinalSlip < 0.5f) s = 0f;
+            var s = Math.Clamp((MathF.Abs(w.LateralSlip) - SlideFrom) / SlideRange, 0f, 1f);
+            // Wheelspin and lock-up smoke only pulling away or stopping hard: at speed a tyre at its
+            // limit along the road is the engine's normal work, not a burnout.
+            var rolling = car.Body!.GetPointVelocity(w.ContactPoint).Length();
+            if (rolling < SpinBelowSpeed) s = MathF.Max(s, Math.Clamp((w.LongitudinalSlip - SpinFrom) / 1.5f, 0f, 1f));
             if (s <= 0f)
             {
                 _marking[i] = false;
