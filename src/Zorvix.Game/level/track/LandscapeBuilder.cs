@@ -15,21 +15,14 @@ internal static class LandscapeBuilder
     {
         var theme = layout.Track.Theme;
         var w = new TrackMeshWriter("landscape");
-        var centre = (layout.Min + layout.Max) / 2f;
-        var extent = MathF.Max(layout.Max.X - layout.Min.X, layout.Max.Z - layout.Min.Z) / 2f + Margin;
-        var cell = extent * 2f / Cells;
-        var groundY = layout.GroundY;
-        var seed = Hash(layout.Track.Name.Length * 7919 + layout.Track.Name[0]);
+        var g = GridOf(layout);
+        var centre = g.Centre;
+        var extent = g.Extent;
+        var cell = g.Cell;
+        var groundY = g.GroundY;
+        var seed = g.Seed;
 
-        float H(int i, int j)
-        {
-            var x = centre.X - extent + i * cell;
-            var z = centre.Z - extent + j * cell;
-            var n = Noise(x * 0.004f, z * 0.004f, seed) * 0.65f + Noise(x * 0.011f, z * 0.011f, seed + 17) * 0.35f;
-            // The rim rises so the edge of the world hides behind hills.
-            var rim = MathF.Max(MathF.Abs(i - Cells / 2f), MathF.Abs(j - Cells / 2f)) / (Cells / 2f);
-            return groundY + (n - 0.45f) * HillHeight + MathF.Pow(rim, 4f) * HillHeight * 2.5f;
-        }
+        float H(int i, int j) => Corner(g, i, j);
 
         var bands = theme.GroundBands;
         Color Shade(float y, float jitter)
@@ -58,7 +51,7 @@ internal static class LandscapeBuilder
 
         if (theme.Water is { } water)
         {
-            var y = groundY - HillHeight * 0.12f;
+            var y = WaterLevel(layout)!.Value;
             w.Quad(new Vector3(centre.X - extent, y, centre.Z + extent), new Vector3(centre.X + extent, y, centre.Z + extent),
                 new Vector3(centre.X + extent, y, centre.Z - extent), new Vector3(centre.X - extent, y, centre.Z - extent), water);
         }
@@ -75,6 +68,46 @@ internal static class LandscapeBuilder
         }
         return w.Finish();
     }
+
+    private readonly record struct Grid(Vector3 Centre, float Extent, float Cell, float GroundY, int Seed);
+
+    private static Grid GridOf(TrackLayout layout)
+    {
+        var centre = (layout.Min + layout.Max) / 2f;
+        var extent = MathF.Max(layout.Max.X - layout.Min.X, layout.Max.Z - layout.Min.Z) / 2f + Margin;
+        return new Grid(centre, extent, extent * 2f / Cells, layout.GroundY, Hash(layout.Track.Name.Length * 7919 + layout.Track.Name[0]));
+    }
+
+    private static float Corner(in Grid g, int i, int j)
+    {
+        var x = g.Centre.X - g.Extent + i * g.Cell;
+        var z = g.Centre.Z - g.Extent + j * g.Cell;
+        var n = Noise(x * 0.004f, z * 0.004f, g.Seed) * 0.65f + Noise(x * 0.011f, z * 0.011f, g.Seed + 17) * 0.35f;
+        // The rim rises so the edge of the world hides behind hills.
+        var rim = MathF.Max(MathF.Abs(i - Cells / 2f), MathF.Abs(j - Cells / 2f)) / (Cells / 2f);
+        return g.GroundY + (n - 0.45f) * HillHeight + MathF.Pow(rim, 4f) * HillHeight * 2.5f;
+    }
+
+    /// <summary>Height of the ground's surface at (<paramref name="x"/>, <paramref name="z"/>), on its flat triangles, so what stands there touches it.</summary>
+    public static float HeightAt(TrackLayout layout, float x, float z)
+    {
+        var g = GridOf(layout);
+        var fx = Math.Clamp((x - (g.Centre.X - g.Extent)) / g.Cell, 0f, Cells - 1e-3f);
+        var fz = Math.Clamp((z - (g.Centre.Z - g.Extent)) / g.Cell, 0f, Cells - 1e-3f);
+        var i = (int)fx;
+        var j = (int)fz;
+        var u = fx - i;
+        var v = fz - j;
+        var ha = Corner(g, i, j + 1);
+        var hb = Corner(g, i + 1, j + 1);
+        var hc = Corner(g, i + 1, j);
+        var hd = Corner(g, i, j);
+        // Cells are split along the diagonal from (i, j + 1) to (i + 1, j).
+        return u + v >= 1f ? hb + (hc - hb) * (1f - v) + (ha - hb) * (1f - u) : hd + (hc - hd) * u + (ha - hd) * v;
+    }
+
+    /// <summary>Height of the water's surface, or null when the theme has none.</summary>
+    public static float? WaterLevel(TrackLayout layout) => layout.Track.Theme.Water is null ? null : layout.GroundY - HillHeight * 0.12f;
 
     private static void Cone(TrackMeshWriter w, Vector3 b, float radius, float height, Color colour, int k)
     {
