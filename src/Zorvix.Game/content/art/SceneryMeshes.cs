@@ -172,7 +172,7 @@ internal static class SceneryMeshes
         var centre = frame.Position + frame.Right * (side * (frame.HalfWidth - 2.3f)) + frame.Up * 0.06f;
         const int n = 10;
         const float radius = 6.5f;
-        var mid = WindowLit.WithAlpha(0.32f);
+        var mid = WindowLit.WithAlpha(0.5f);
         var rim = WindowLit.WithAlpha(0f);
         for (var k = 0; k < n; k++)
         {

@@ -87,6 +87,7 @@ public static partial class GameplayScene
             c.Height = 2.6f;
             c.Distance = 7f;
         });
+        camObj.AddComponent<Effects.CameraViews>(v => v.Chase = chase);
         var look = camObj.AddComponent<lookat>();
         look.Enabled = false;
         camObj.Transform.SetPositionAndRotation(mine.Start.Transform.Position + mine.Start.Transform.Back * 8f + Vector3.UnitY * 3f, mine.Start.Transform.Rotation);

@@ -64,7 +64,8 @@ internal static class LandscapeBuilder
             var baseC = new Vector3(centre.X + MathF.Cos(angle) * r, groundY - 5f, centre.Z + MathF.Sin(angle) * r);
             var height = 120f + Noise(k, 11f, seed) * 260f;
             var radius = 160f + Noise(k, 13f, seed) * 140f;
-            Cone(w, baseC, radius, height, theme.Backdrop, k);
+            if (theme.Skyline == Backdrop.City) Tower(w, baseC, radius * 0.35f, height * 0.8f, theme.Backdrop, k);
+            else Cone(w, baseC, radius, height, theme.Backdrop, k);
         }
         return w.Finish();
     }
@@ -108,6 +109,16 @@ internal static class LandscapeBuilder
 
     /// <summary>Height of the water's surface, or null when the theme has none.</summary>
     public static float? WaterLevel(TrackLayout layout) => layout.Track.Theme.Water is null ? null : layout.GroundY - HillHeight * 0.12f;
+
+    // A city's far ring: blocky towers in place of peaks.
+    private static void Tower(TrackMeshWriter w, Vector3 b, float half, float height, Color colour, int k)
+    {
+        var turn = k * 0.7f;
+        var r = new Vector3(MathF.Cos(turn), 0f, -MathF.Sin(turn));
+        var f = new Vector3(-MathF.Sin(turn), 0f, -MathF.Cos(turn));
+        w.Box(b + Vector3.UnitY * (height * 0.5f), r, Vector3.UnitY, f, new Vector3(half, height * 0.5f, half * 0.8f), colour * 1.1f, colour * 0.8f);
+        w.Box(b + Vector3.UnitY * (height * 0.35f) + r * (half * 1.4f), r, Vector3.UnitY, f, new Vector3(half * 0.6f, height * 0.35f, half * 0.6f), colour, colour * 0.8f);
+    }
 
     private static void Cone(TrackMeshWriter w, Vector3 b, float radius, float height, Color colour, int k)
     {
