@@ -238,7 +238,7 @@ internal static class SceneryMeshes
         }
     }
 
-    private static void Grandstand(TrackMeshWriter solid, TrackMeshWriter glow, Vector3 p, Vector3 r, Vector3 f, float radius, float h, bool night, uint salt)
+    internal static void Grandstand(TrackMeshWriter solid, TrackMeshWriter glow, Vector3 p, Vector3 r, Vector3 f, float radius, float h, bool night, uint salt)
     {
         var half = radius * 0.9f;
         const int steps = 4;
@@ -266,10 +266,10 @@ internal static class SceneryMeshes
     }
 
     /// <summary>A box standing on <paramref name="p"/>: half sizes across, full height up.</summary>
-    private static void Block(TrackMeshWriter w, Vector3 p, Vector3 r, Vector3 f, float halfX, float height, float halfZ, Color colour) =>
+    internal static void Block(TrackMeshWriter w, Vector3 p, Vector3 r, Vector3 f, float halfX, float height, float halfZ, Color colour) =>
         Box(w, p + Vector3.UnitY * (height * 0.5f), r, f, new Vector3(halfX, height * 0.5f, halfZ), colour);
 
-    private static void Box(TrackMeshWriter w, Vector3 centre, Vector3 r, Vector3 f, Vector3 half, Color colour)
+    internal static void Box(TrackMeshWriter w, Vector3 centre, Vector3 r, Vector3 f, Vector3 half, Color colour)
     {
         // The writer's boxes face outwards for axes turned like (x, y, −z); a mirrored pair is turned back.
         if (Vector3.Dot(Vector3.Cross(r, Vector3.UnitY), f) > 0f) r = -r;
@@ -277,7 +277,7 @@ internal static class SceneryMeshes
     }
 
     /// <summary>A flat panel facing <paramref name="normal"/>: half width along <paramref name="along"/>, half height up.</summary>
-    private static void Panel(TrackMeshWriter w, Vector3 centre, Vector3 along, float halfW, float halfH, Color colour, Vector3 normal)
+    internal static void Panel(TrackMeshWriter w, Vector3 centre, Vector3 along, float halfW, float halfH, Color colour, Vector3 normal)
     {
         var a = centre - along * halfW - Vector3.UnitY * halfH;
         var b = centre + along * halfW - Vector3.UnitY * halfH;

@@ -73,6 +73,7 @@ public static partial class GameplayScene
         var mine = stunt ? stuntTrack : normal;
         var other = stunt ? normal : stuntTrack;
         Art.SceneryBuilder.Add(mine);
+        Art.StartFinishDressing.Add(mine);
         // One start point per level number: both modes start there, so the other mode's marker is not needed.
         SceneObject.Destroy(other.Start);
 
