@@ -68,7 +68,8 @@ public class LevelWindowTests
             Assert.True(PedalsShown(driving), "the pedals are on screen while driving");
             Shot? falling = null;
             Shot? failed = null;
-            for (var i = 0; i < 150 && failed is null; i++)
+            // The stock car holds the first curves; four falls take most of a minute.
+            for (var i = 0; i < 300 && failed is null; i++)
             {
                 GameWindow.Wait(0.4);
                 // Kept as the falling picture until the fall is found, so the last copy is that one.
@@ -100,7 +101,19 @@ public class LevelWindowTests
     }
 
     [Theory]
+    [InlineData("--autopilot", "keyboard", "--level", "1")]
+    [InlineData("--level", "1", "--autopilot", "keyboard")]
+    public void A_headless_keyboard_driver_run_finishes_a_first_time_players_level_and_exits_0(params string[] args)
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), ["--headless", .. args, "--data-dir", GameProcess.TempDir()]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Out} {r.Err}");
+        var last = r.Out.Trim().Split('\n')[^1];
+        Assert.StartsWith("result: complete level=1 mode=normal vehicle=0 time-left=", last, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--mode needs normal or stunt", "--mode", "fast")]
+    [InlineData("unknown option: sideways", "--autopilot", "sideways")]
     [InlineData("--level needs a level number from 0 to 9", "--level", "12")]
     [InlineData("--vehicle needs a vehicle number from 0 to 6", "--vehicle", "-1")]
     public void Bad_level_options_are_refused_with_exit_2(string message, params string[] args)

@@ -13,21 +13,21 @@ public static partial class GameplayScene
     private static int[] LevelTimes(bool stunt)
     {
         var times = new int[LevelCount];
-        for (var i = 0; i < times.Length; i++) times[i] = TrackLibrary.For(stunt, i)?.TimeLimit ?? 0;
+        for (var i = 0; i < times.Length; i++) times[i] = (TrackOverride ?? TrackLibrary.For(stunt, i))?.TimeLimit ?? 0;
         return times;
     }
 
     private static string[] LevelObjectives(bool stunt)
     {
         var texts = new string[LevelCount];
-        for (var i = 0; i < texts.Length; i++) texts[i] = TrackLibrary.For(stunt, i)?.Objective ?? "";
+        for (var i = 0; i < texts.Length; i++) texts[i] = (TrackOverride ?? TrackLibrary.For(stunt, i))?.Objective ?? "";
         return texts;
     }
 
     private static int[] LevelCash(bool stunt)
     {
         var cash = new int[LevelCount];
-        for (var i = 0; i < cash.Length; i++) cash[i] = TrackLibrary.For(stunt, i)?.Cash ?? 0;
+        for (var i = 0; i < cash.Length; i++) cash[i] = (TrackOverride ?? TrackLibrary.For(stunt, i))?.Cash ?? 0;
         return cash;
     }
 
@@ -82,14 +82,27 @@ public static partial class GameplayScene
         world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
 
         BuildControlChoice(gm, world.PlayerManager);
-        if (AutopilotDriver.Requested)
+        if (KeyboardDriver.Requested)
         {
             var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;
+            gm.Owner.AddComponent<KeyboardDriver>(k =>
+            {
+                k.Manager = gm;
+                k.Controls = controls;
+                k.Layout = layout;
+                k.QuitWhenDone = KeyboardDriver.ExitRequested;
+            });
+        }
+        else if (AutopilotDriver.Requested)
+        {
+            var mine = KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0];
             gm.Owner.AddComponent<AutopilotDriver>(a =>
             {
                 a.Manager = gm;
                 a.Controls = controls;
-                a.Layout = layout;
+                a.Layout = mine.Layout;
+                a.Platforms = mine.Platforms;
+                a.Hitch = mine.Hitch;
                 a.QuitWhenDone = AutopilotDriver.ExitRequested;
             });
         }

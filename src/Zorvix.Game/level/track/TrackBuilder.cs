@@ -11,7 +11,7 @@ namespace Zorvix.Game;
 /// Turns a track definition into scene objects: road meshes with one collision surface, pillars,
 /// the landscape, and the zone objects (start, checkpoints, failure zones, nitro, finish or destination).
 /// </summary>
-public static class TrackBuilder
+public static partial class TrackBuilder
 {
     /// <summary>Height above the road at which the vehicle is placed on a start point or checkpoint.</summary>
     public const float SpawnLift = 1.0f;
@@ -49,16 +49,33 @@ public static class TrackBuilder
 
         AddColliders(items, geometry);
 
+        if (geometry.HelixCollisionIndices.Length > 0)
+        {
+            // The helix road is its own collider so it can carry the helix tag.
+            var helixSurface = new SceneObject("helix-surface", CarHelixSetting.HelixTag);
+            helixSurface.Transform.SetParent(items.Transform, false);
+            helixSurface.AddComponent<MeshCollider>(c =>
+            {
+                c.Vertices = geometry.HelixCollisionVertices;
+                c.Indices = geometry.HelixCollisionIndices;
+            });
+        }
+
         var startFrame = layout.FrameAt(track.StartPiece, track.StartAt);
         var start = new SceneObject($"start {track.Name}");
-        start.Transform.SetPositionAndRotation(startFrame.At(0f, SpawnLift), startFrame.Rotation);
-        Visual(start, "start-line", ZoneMeshes.StartLine(startFrame.HalfWidth), new Material("start"), -SpawnLift);
+        // A parachute start drops the vehicle from high above the start line.
+        start.Transform.SetPositionAndRotation(startFrame.At(0f, SpawnLift) + Vector3.UnitY * track.ParachuteHeight, startFrame.Rotation);
+        Visual(start, "start-line", ZoneMeshes.StartLine(startFrame.HalfWidth), new Material("start"), -SpawnLift - track.ParachuteHeight);
 
         var built = new BuiltTrack { Layout = layout, Items = items, Start = start, Geometry = geometry };
         for (var z = 0; z < track.Zones.Count; z++) AddZone(built, track.Zones[z], z);
         AddCatchAllFailure(built);
         for (var p = 0; p < track.Pieces.Count; p++)
-            if (track.Pieces[p] is JumpGap) AddGapFailure(built, p);
+        {
+            if (TrackLayout.IsGap(track.Pieces[p])) AddGapFailure(built, p);
+            AddStuntPiece(built, p);
+        }
+        if (track.ParachuteHeight > 0f) AddParachuteLanding(built, startFrame);
         return built;
     }
 
@@ -176,6 +193,9 @@ public static class TrackBuilder
                 built.Destination = o.AddComponent<DestinationManager>();
                 break;
             }
+            default:
+                AddStuntZone(built, zone, frame, name);
+                break;
         }
     }
 

@@ -30,12 +30,21 @@ public sealed class TrackGeometry
     private const float LineBand = 0.25f;
     private const float KerbBand = 0.9f;
 
-    private readonly List<Vector3> _colVerts = new();
-    private readonly List<int> _colIdx = new();
+    private readonly List<Vector3> _roadVerts = new();
+    private readonly List<int> _roadIdx = new();
+    private readonly List<Vector3> _helixVerts = new();
+    private readonly List<int> _helixIdx = new();
     private readonly List<Vector3> _wallVerts = new();
     private readonly List<int> _wallIdx = new();
+    private List<Vector3> _colVerts;
+    private List<int> _colIdx;
 
-    private TrackGeometry(TrackLayout layout) => Layout = layout;
+    private TrackGeometry(TrackLayout layout)
+    {
+        Layout = layout;
+        _colVerts = _roadVerts;
+        _colIdx = _roadIdx;
+    }
 
     public TrackLayout Layout { get; }
 
@@ -52,6 +61,11 @@ public sealed class TrackGeometry
     public Vector3[] CollisionVertices { get; private set; } = [];
 
     public int[] CollisionIndices { get; private set; } = [];
+
+    /// <summary>The road of the helixes, kept apart so its collider can carry the helix tag.</summary>
+    public Vector3[] HelixCollisionVertices { get; private set; } = [];
+
+    public int[] HelixCollisionIndices { get; private set; } = [];
 
     /// <summary>The walls along rails and kerbs, facing the road, as their own low-friction triangle list.</summary>
     public Vector3[] WallVertices { get; private set; } = [];
@@ -77,24 +91,35 @@ public sealed class TrackGeometry
             if (!Layout.HasRoad(p)) continue;
             var piece = pieces[p];
             var frames = Layout.PieceFrames[p];
-            var kerbs = piece is Curve or BankedCurve;
+            var kerbs = piece is Curve or BankedCurve or Helix or Loop;
+            // Helixes and loops always have rails: the car slides more there and must not leave the road.
+            var always = piece.Rails || piece is Helix or Loop;
+            var helix = piece is Helix;
+            _colVerts = helix ? _helixVerts : _roadVerts;
+            _colIdx = helix ? _helixIdx : _roadIdx;
             for (var i = 0; i + 1 < frames.Length; i++)
             {
                 var a = frames[i];
                 var b = frames[i + 1];
-                RoadSegment(w, a, b, kerbs, (i & 1) == 0, piece.Rails || NearCurve(p, a.Distance), theme);
+                RoadSegment(w, a, b, kerbs, (i & 1) == 0, always || NearCurve(p, a.Distance), theme);
             }
+            _colVerts = _roadVerts;
+            _colIdx = _roadIdx;
             // End faces where the road stops at a gap or changes width.
             var prevDiffers = p == 0 || !Layout.HasRoad(p - 1) || Layout.PieceFrames[p - 1][^1].HalfWidth > frames[0].HalfWidth + 0.01f;
             var nextDiffers = p == pieces.Count - 1 || !Layout.HasRoad(p + 1) || Layout.PieceFrames[p + 1][0].HalfWidth > frames[^1].HalfWidth + 0.01f;
             if (prevDiffers) EndCap(w, frames[0], false, theme);
             if (nextDiffers) EndCap(w, frames[^1], true, theme);
-            if (p + 1 < pieces.Count && pieces[p] is Ramp { Profile: RampProfile.Kicker }) Arrows(w, p, theme);
+            if (p + 1 < pieces.Count && pieces[p] is Ramp { Profile: RampProfile.Kicker }) Arrows(w, frames[0].Distance - ArrowRun, frames[^1].Distance, Color.FromHex("#FFD23F"));
+            if (p + 1 < pieces.Count && pieces[p + 1] is Loop) Arrows(w, frames[^1].Distance - ArrowRun * 1.5f, frames[^1].Distance + 2f, StuntSigns.LoopColour);
         }
         EndWall(w, Layout.CentreLine[^1], theme);
+        StuntSigns.Add(w, Layout);
         Road = w.Finish();
-        CollisionVertices = _colVerts.ToArray();
-        CollisionIndices = _colIdx.ToArray();
+        CollisionVertices = _roadVerts.ToArray();
+        CollisionIndices = _roadIdx.ToArray();
+        HelixCollisionVertices = _helixVerts.ToArray();
+        HelixCollisionIndices = _helixIdx.ToArray();
         WallVertices = _wallVerts.ToArray();
         WallIndices = _wallIdx.ToArray();
     }
@@ -106,11 +131,11 @@ public sealed class TrackGeometry
     private bool NearCurve(int piece, float distance)
     {
         var pieces = Layout.Track.Pieces;
-        if (pieces[piece] is Curve or BankedCurve) return true;
+        if (pieces[piece] is Curve or BankedCurve or Helix) return true;
         if (pieces[piece] is NarrowBridge) return false;
         for (var q = 0; q < pieces.Count; q++)
         {
-            if (pieces[q] is not (Curve or BankedCurve)) continue;
+            if (pieces[q] is not (Curve or BankedCurve or Helix)) continue;
             var frames = Layout.PieceFrames[q];
             if (distance >= frames[0].Distance - WallRunIn && distance <= frames[^1].Distance + WallRunOut && Connected(piece, q)) return true;
         }
@@ -122,7 +147,7 @@ public sealed class TrackGeometry
     {
         var pieces = Layout.Track.Pieces;
         for (var k = Math.Min(a, b) + 1; k < Math.Max(a, b); k++)
-            if (pieces[k] is JumpGap or NarrowBridge) return false;
+            if (TrackLayout.IsGap(pieces[k]) || pieces[k] is NarrowBridge) return false;
         return true;
     }
 
@@ -250,12 +275,9 @@ public sealed class TrackGeometry
         }
     }
 
-    /// <summary>Yellow chevrons painted on the road before and on a take-off ramp.</summary>
-    private void Arrows(TrackMeshWriter w, int kicker, TrackTheme theme)
+    /// <summary>Chevrons painted on the road between two distances (yellow before and on a take-off ramp).</summary>
+    private void Arrows(TrackMeshWriter w, float start, float end, Color yellow)
     {
-        var yellow = Color.FromHex("#FFD23F");
-        var start = Layout.PieceFrames[kicker][0].Distance - ArrowRun;
-        var end = Layout.PieceFrames[kicker][^1].Distance;
         foreach (var f in Layout.CentreLine)
         {
             if (f.Distance < start) continue;
@@ -283,7 +305,7 @@ public sealed class TrackGeometry
         {
             if (f.Distance < next) continue;
             next = f.Distance + PillarSpacing;
-            if (!Layout.HasRoad(f.Piece)) continue;
+            if (!Layout.HasRoad(f.Piece) || Layout.Track.Pieces[f.Piece] is Helix or Loop) continue;
             var top = f.At(0f, -RoadThickness);
             var height = top.Y - groundY;
             if (height < 1f) continue;
@@ -295,7 +317,37 @@ public sealed class TrackGeometry
             // A cross beam under the road so the slab visibly rests on the pillar.
             w.Box(top - f.Up * 0.3f, f.Right, f.Up, f.Forward, new Vector3(f.HalfWidth * 0.8f, 0.3f, 0.6f), theme.Pillar * 0.9f, theme.Pillar * 0.6f);
         }
+        for (var p = 0; p < Layout.Track.Pieces.Count; p++)
+            if (Layout.Track.Pieces[p] is Helix h) HelixTower(w, p, h, groundY, theme);
         Pillars = w.Finish();
+    }
+
+    /// <summary>A helix stands on one central tower, with a spoke under the road every few metres.</summary>
+    private void HelixTower(TrackMeshWriter w, int piece, Helix h, float groundY, TrackTheme theme)
+    {
+        var frames = Layout.PieceFrames[piece];
+        var first = frames[0];
+        var flat = Vector3.Normalize(first.Forward with { Y = 0f });
+        var right = Vector3.Cross(flat, Vector3.UnitY);
+        var centre = first.Position + (h.Turns > 0f ? -right : right) * h.Radius;
+        var top = MathF.Max(first.Position.Y, frames[^1].Position.Y) - RoadThickness;
+        var half = (top - groundY) / 2f;
+        var size = MathF.Min(4f, h.Radius * 0.25f);
+        w.Box(new Vector3(centre.X, groundY + half, centre.Z), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, new Vector3(size, half, size), theme.Pillar, theme.Pillar * 0.45f);
+        var next = 0f;
+        foreach (var f in frames)
+        {
+            if (f.Distance < next) continue;
+            next = f.Distance + PillarSpacing * 0.5f;
+            var under = f.At(0f, -RoadThickness - 0.4f);
+            var hub = new Vector3(centre.X, under.Y, centre.Z);
+            var span = hub - under;
+            var len = span.Length();
+            if (len < 1f) continue;
+            var along = span / len;
+            var side = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY));
+            w.Box((hub + under) / 2f, side, Vector3.UnitY, along, new Vector3(0.5f, 0.4f, len / 2f), theme.Pillar * 0.9f, theme.Pillar * 0.6f);
+        }
     }
 
     private void AddCollisionQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddQuad(_colVerts, _colIdx, a, b, c, d);
