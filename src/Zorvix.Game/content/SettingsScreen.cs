@@ -13,7 +13,7 @@ public static class SettingsScreen
 {
     private const float RowHeight = 66f;
     private const float FirstRow = 108f;
-    private static readonly Vector2 PanelSize = new(700, 600);
+    private static readonly Vector2 PanelSize = new(700, 670);
 
     public static SettingPanel Build(SceneObject canvasRoot, SceneObject mainPanel)
     {
@@ -61,6 +61,10 @@ public static class SettingsScreen
 
         var fullscreen = UiFactory.Toggle(panel, "FullscreenToggle", new Vector2(1f, 0f), DesktopSettings.Fullscreen, DesktopSettings.SetFullscreen);
         Row(panel, 5, "FULLSCREEN", fullscreen, 0f);
+
+        // Row 6 holds the difficulty's note; a hard landing's shake can be switched off below it.
+        var shake = UiFactory.Toggle(panel, "CameraShakeToggle", new Vector2(1f, 0f), Effects.DrivingEffects.ShakeEnabled, on => Effects.DrivingEffects.ShakeEnabled = on);
+        Row(panel, 7, "CAMERA SHAKE", shake, 0f);
 
         var settings = dim.Owner.AddComponent<SettingPanel>(p =>
         {
