@@ -53,7 +53,7 @@ internal static class SceneryMeshes
                     var a = k * MathF.Tau / 5f + item.Yaw;
                     var out1 = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
                     var side = Vector3.Cross(Vector3.UnitY, out1) * (0.9f * s);
-                    var tip = top + out1 * (item.Radius * 1.4f) - Vector3.UnitY * (h * 0.22f);
+                    var tip = top + out1 * item.Radius - Vector3.UnitY * (h * 0.22f);
                     solid.Triangle(top + side, top - side, tip, PalmGreen);
                     solid.Triangle(top - side, top + side, tip, PalmGreen * 0.8f);
                 }
@@ -75,7 +75,7 @@ internal static class SceneryMeshes
                 break;
             }
             case SceneryKind.Building:
-                Building(solid, glow, p, r, f, item.Radius * 0.8f, h, theme.Night, salt);
+                Building(solid, glow, p, r, f, item.Radius * 0.7f, h, theme.Night, salt);
                 break;
             case SceneryKind.Tower:
                 Building(solid, glow, p, r, f, item.Radius * 0.6f, h * 0.9f, theme.Night, salt);
@@ -84,15 +84,17 @@ internal static class SceneryMeshes
                 break;
             case SceneryKind.Crane:
             {
+                // Everything, jib included, stays inside the footprint the scatter kept clear.
                 var mast = h;
+                var reach = item.Radius;
                 Block(solid, p, r, f, 2.5f, 1.2f, 2.5f, Concrete);
                 Block(solid, p + Vector3.UnitY * 1.2f, r, f, 0.9f, mast - 1.2f, 0.9f, CraneYellow);
                 var jib = p + Vector3.UnitY * mast;
-                Box(solid, jib + f * (item.Radius * 1.2f), r, f, new Vector3(0.6f, 0.6f, item.Radius * 1.6f), CraneYellow);
-                Box(solid, jib - f * (item.Radius * 0.5f), r, f, new Vector3(0.7f, 0.7f, item.Radius * 0.5f), CraneYellow * 0.9f);
-                Block(solid, jib - f * (item.Radius * 0.9f) - Vector3.UnitY * 2.2f, r, f, 1.4f, 2.2f, 1.4f, Concrete * 0.8f);
+                Box(solid, jib + f * (reach * 0.45f), r, f, new Vector3(0.6f, 0.6f, reach * 0.5f), CraneYellow);
+                Box(solid, jib - f * (reach * 0.3f), r, f, new Vector3(0.7f, 0.7f, reach * 0.3f), CraneYellow * 0.9f);
+                Block(solid, jib - f * (reach * 0.5f) - Vector3.UnitY * 2.2f, r, f, 1.4f, 2.2f, 1.4f, Concrete * 0.8f);
                 Block(solid, p + Vector3.UnitY * (mast - 3f) + r * 1.4f, r, f, 1f, 2.2f, 1f, Glass);
-                Block(glow, jib + f * (item.Radius * 2.8f), r, f, 0.35f, 0.6f, 0.35f, WarningRed);
+                Block(glow, jib + f * (reach * 0.9f), r, f, 0.35f, 0.6f, 0.35f, WarningRed);
                 break;
             }
             case SceneryKind.Billboard:
@@ -122,7 +124,7 @@ internal static class SceneryMeshes
                 break;
             case SceneryKind.Hut:
             {
-                var w = item.Radius * 0.7f;
+                var w = item.Radius * 0.65f;
                 Block(solid, p, r, f, w, h * 0.6f, w * 0.8f, Color.FromHex("#B5835A"));
                 var eave = p + Vector3.UnitY * (h * 0.6f);
                 var ridge = p + Vector3.UnitY * h;

@@ -44,7 +44,7 @@ public static class SceneryScatter
         SceneryKind.Mesa => (20f, 22f, 45f),
         SceneryKind.Building => (10f, 18f, 55f),
         SceneryKind.Tower => (7f, 50f, 85f),
-        SceneryKind.Crane => (12f, 35f, 50f),
+        SceneryKind.Crane => (18f, 35f, 50f),
         SceneryKind.Billboard => (7f, 9f, 12f),
         SceneryKind.Banner => (2.5f, 8f, 12f),
         SceneryKind.Grandstand => (14f, 7f, 9f),
