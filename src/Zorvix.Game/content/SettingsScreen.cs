@@ -13,7 +13,7 @@ public static class SettingsScreen
 {
     private const float RowHeight = 66f;
     private const float FirstRow = 108f;
-    private static readonly Vector2 PanelSize = new(700, 670);
+    private static readonly Vector2 PanelSize = new(700, 600);
 
     public static SettingPanel Build(SceneObject canvasRoot, SceneObject mainPanel)
     {
@@ -60,11 +60,11 @@ public static class SettingsScreen
         UiFactory.TopLeft(hint, 40f, FirstRow + 6 * RowHeight - 24f);
 
         var fullscreen = UiFactory.Toggle(panel, "FullscreenToggle", new Vector2(1f, 0f), DesktopSettings.Fullscreen, DesktopSettings.SetFullscreen);
-        Row(panel, 5, "FULLSCREEN", fullscreen, 0f);
-
-        // Row 6 holds the difficulty's note; a hard landing's shake can be switched off below it.
+        // Two switches share the last row: the window, and whether a hard landing shakes the camera.
+        Row(panel, 5, "FULLSCREEN", fullscreen, 300f);
         var shake = UiFactory.Toggle(panel, "CameraShakeToggle", new Vector2(1f, 0f), Effects.DrivingEffects.ShakeEnabled, on => Effects.DrivingEffects.ShakeEnabled = on);
-        Row(panel, 7, "CAMERA SHAKE", shake, 0f);
+        Row(panel, 5, "CAMERA SHAKE", shake, 0f);
+        if (panel.FindChild("CAMERA_SHAKE_Label")?.GetComponent<UiText>() is { } shakeLabel) UiFactory.TopLeft(shakeLabel, 370f, FirstRow + 5 * RowHeight - 20f);
 
         var settings = dim.Owner.AddComponent<SettingPanel>(p =>
         {
