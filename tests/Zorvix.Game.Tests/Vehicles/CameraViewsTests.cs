@@ -35,9 +35,9 @@ public sealed class CameraViewsTests
                 {
                     if (pad)
                     {
-                        host.Input.Hold(PadButton.Back);
+                        host.Input.Hold(PadButton.RightStick);
                         host.RunFrames(1);
-                        host.Input.Release(PadButton.Back);
+                        host.Input.Release(PadButton.RightStick);
                     }
                     else host.Input.Tap(Key.C);
                     host.RunFrames(2);

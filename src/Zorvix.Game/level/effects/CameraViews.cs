@@ -57,7 +57,7 @@ public sealed class CameraViews : Component
     protected override void OnFrame()
     {
         if (Chase is null || !Chase.Enabled) return;
-        var input = World.Current.Input;
+        var input = World.Current.Actions;
         if (CameraActions.WasPressed(input, CameraActions.Cycle)) Next();
         var back = CameraActions.IsDown(input, CameraActions.LookBack);
         if (back != Chase.LookBack)
