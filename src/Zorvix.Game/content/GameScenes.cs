@@ -11,7 +11,7 @@ public static class GameScenes
     {
         // The front end: splash first, the main menu at 1, the garage at 2, level selection at 3, the showroom at 5.
         scenes.Register(new SceneDefinition(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build));
-        scenes.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, StartMenuScene.Build));
+        scenes.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, StartMenuScene.Build, Art.MenuFlyOver.Prepare));
         scenes.Register(new SceneDefinition(LevelSelectScene.BuildIndex, LevelSelectScene.Name, LevelSelectScene.Build, LevelSelectScene.Prepare));
         scenes.Register(new SceneDefinition(PlaceholderScene.BuildIndex, PlaceholderScene.Name, PlaceholderScene.Build));
         scenes.Register(new SceneDefinition(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, GarageScene.Prepare));

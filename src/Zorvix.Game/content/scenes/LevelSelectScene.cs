@@ -21,12 +21,16 @@ public static class LevelSelectScene
 
     private static readonly Vector2 CardSize = new(400, 420);
 
-    public static void Prepare() => LevelArt.PrepareAll();
+    public static void Prepare()
+    {
+        LevelArt.PrepareAll();
+        Art.MenuFlyOver.Prepare();
+    }
 
     public static void Build(Scene scene)
     {
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
-        FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 6f, 16f, 0f);
+        Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 6f, 16f, 0f));
         FrontEnd.Settings();
         FrontEnd.Music();
         var play = FrontEnd.LoadingScreen("loading", SceneFlow.GameplayIndex, "");

@@ -19,7 +19,7 @@ public static class StartMenuScene
 
     public static void Build(Scene scene)
     {
-        FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0]));
+        Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0])));
         FrontEnd.Settings();
         FrontEnd.Music();
         var toGarage = FrontEnd.LoadingScreen("loading", SceneFlow.GarageIndex, "GARAGE");
