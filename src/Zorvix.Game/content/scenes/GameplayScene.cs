@@ -98,6 +98,7 @@ public static partial class GameplayScene
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
         WireDriving(world, gm, hud);
+        AddRacing(canvasObj, gm, world, hud, stunt, level);
         var failureZones = new List<levelFaild>();
         foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
