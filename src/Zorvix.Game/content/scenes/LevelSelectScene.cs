@@ -68,6 +68,7 @@ public static class LevelSelectScene
         {
             var page = UiFactory.AddPage(snap, "LevelPage" + i);
             cards[i] = Card(page, i, stunt, Prefs.GetInt(stars[i]), out highlights[i]);
+            LevelSelectTimes.AddBest(page, i, stunt);
             if (i > 0) buttons[i - 1] = cards[i].Owner;
             var number = i;
             cards[i].AddListener(() => manager.startLevel(number));
@@ -105,7 +106,8 @@ public static class LevelSelectScene
             k.Cards = cards;
             k.Dots = dots;
         });
-        root.AddComponent<EscapeBack>(e => e.Buttons = [garage]);
+        var closeTimes = LevelSelectTimes.AddBoard(root, snap, stunt);
+        root.AddComponent<EscapeBack>(e => e.Buttons = [closeTimes, garage]);
     }
 
     private static void SwitchMode(bool stunt)
