@@ -48,7 +48,8 @@ public sealed class PracticeRun : Component
     {
         if (_reached.Contains(zone)) return;
         _reached.Add(zone);
-        Chosen = _reached.Count - 1;
+        // In a full run the pause menu offers the newest checkpoint; a practice keeps its own.
+        if (Active != this) Chosen = _reached.Count - 1;
     }
 
     /// <summary>Moves the choice by <paramref name="step"/> among the checkpoints reached.</summary>

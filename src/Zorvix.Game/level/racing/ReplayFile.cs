@@ -172,7 +172,7 @@ public static class ReplayFile
                 return null;
             }
             last = t;
-            run.Poses[i] = new ReplayPose(t, p, Quaternion.Normalize(q));
+            run.Poses[i] = new ReplayPose(t, p, q);
         }
         if (r.BaseStream.Position != r.BaseStream.Length)
         {

@@ -121,8 +121,11 @@ public sealed class RunRecorder : Component
         _steps++;
     }
 
+    // The body's own pose: the transform may be drawn between two steps.
     private void SamplePose(VehicleController car) =>
-        _poses[_poseCount++] = new ReplayPose(RaceTime, car.Transform.Position, car.Transform.Rotation);
+        _poses[_poseCount++] = car.Body is { } body
+            ? new ReplayPose(RaceTime, body.Position, body.Rotation)
+            : new ReplayPose(RaceTime, car.Transform.Position, car.Transform.Rotation);
 
     protected override void OnFrame()
     {
