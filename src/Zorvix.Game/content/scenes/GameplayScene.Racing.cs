@@ -20,6 +20,7 @@ public static partial class GameplayScene
             r.Manager = gm;
             r.Car = world.Controller;
             r.Nitro = world.Nitro;
+            r.TimeLimit = gm.mgameEmpire?.levelTimes is { } times && level < times.Length ? times[level] : 0f;
             r.Best = ReplayLibrary.Current?.Best(stunt, level);
         });
         if (recorder.Best is { } best) GhostCar.Create(best, recorder);
@@ -58,15 +59,21 @@ public static partial class GameplayScene
             c.StarTimesText = stars;
         });
 
-        // RETRY beside NEXT: four buttons across the row.
+        // RETRY beside NEXT, and the run just made to watch: five buttons across the row.
         var row = gm.levelCompleteButtons!;
-        ReadOnlySpan<string> order = ["NextButton", "RetryButton", "GarageButton", "CompleteHomeButton"];
-        Button(row, "RetryButton", "RETRY", Vector2.Zero, new Vector2(150, 72), false, gm.restartGame);
+        ReadOnlySpan<string> order = ["NextButton", "RetryButton", "ReplayButton", "GarageButton", "CompleteHomeButton"];
+        Button(row, "RetryButton", "RETRY", Vector2.Zero, new Vector2(124, 72), false, gm.restartGame);
+        var restart = gm.restartLoading;
+        Button(row, "ReplayButton", "REPLAY", Vector2.Zero, new Vector2(124, 72), false, () =>
+        {
+            // The same level loads again and plays the saved run.
+            if (ReplayViewer.Request(recorder.Result)) restart?.Show();
+        });
         for (var i = 0; i < order.Length; i++)
         {
             if (row.FindChild(order[i])?.GetComponent<UiRect>() is not { } rect) continue;
-            rect.Position = new Vector2(-240f + 160f * i, 0f);
-            rect.Size = new Vector2(150, 72);
+            rect.Position = new Vector2(-264f + 132f * i, 0f);
+            rect.Size = new Vector2(124, 72);
         }
     }
 

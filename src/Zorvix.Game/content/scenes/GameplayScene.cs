@@ -132,6 +132,9 @@ public static partial class GameplayScene
             controlTutorial.Hotkeys = k;
             controlTutorial.Objective = gm.objectiveMenu;
         });
+        // Watching a saved run: the level's world without the level.
+        if (ReplayViewer.Take() is { } replay)
+            AddReplayViewer(replay, canvasObj, gm, world, hud, mainCamera, [gmObj.GetComponent<GameplayHotkeys>(), controlTutorial, timerObj.GetComponent<KZ_Timer>()]);
         if (DebugKeys)
         {
             var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));

@@ -106,7 +106,7 @@ public static class LevelSelectScene
             k.Cards = cards;
             k.Dots = dots;
         });
-        var closeTimes = LevelSelectTimes.AddBoard(root, snap, stunt);
+        var closeTimes = LevelSelectTimes.AddBoard(root, snap, stunt, play);
         root.AddComponent<EscapeBack>(e => e.Buttons = [closeTimes, garage]);
     }
 

@@ -21,7 +21,7 @@ internal static class LevelSelectTimes
     }
 
     /// <summary>The TIMES button and its panel; the panel's close button, for Escape.</summary>
-    public static UiButton AddBoard(SceneObject root, UiScrollSnap list, bool stunt)
+    public static UiButton AddBoard(SceneObject root, UiScrollSnap list, bool stunt, SceneObject play)
     {
         var panel = MenuUi.Modal(root, "BoardPanel", new Vector2(660, 600), out var card);
         var title = MenuUi.Text(card, "BoardTitle", "", 34f, new Vector2(0, -240), UiTheme.Text, 600f);
@@ -40,13 +40,16 @@ internal static class LevelSelectTimes
             b.Title = title;
             b.Rows = rows;
             b.KeepText = keep;
+            b.Play = play;
         });
         MenuUi.Button(card, "BoardKeepLess", "-", new Vector2(-250, 160), new Vector2(56, 48), false, board.KeepLess);
         MenuUi.Button(card, "BoardKeepMore", "+", new Vector2(250, 160), new Vector2(56, 48), false, board.KeepMore);
-        var close = MenuUi.Button(card, "BoardCloseButton", "CLOSE", new Vector2(0, 240), new Vector2(220, 60), true, board.Close);
+        var close = MenuUi.Button(card, "BoardCloseButton", "CLOSE", new Vector2(130, 240), new Vector2(220, 60), true, board.Close);
+        board.WatchButton = MenuUi.Button(card, "BoardWatchButton", "WATCH BEST", new Vector2(-130, 240), new Vector2(220, 60), false, board.WatchBest);
 
-        var open = UiFactory.SecondaryButton(root, "TimesButton", "TIMES", new Vector2(0f, 1f), new Vector2(160, 60), board.Open);
-        open.Owner.GetComponent<UiRect>()!.Position = new Vector2(430, -56);
+        // In the bottom-right corner, clear of the garage and home buttons the arrows step between.
+        var open = UiFactory.SecondaryButton(root, "TimesButton", "BEST TIMES", new Vector2(1f, 1f), new Vector2(210, 60), board.Open);
+        open.Owner.GetComponent<UiRect>()!.Position = new Vector2(-140, -56);
         return close;
     }
 }

@@ -7,7 +7,7 @@ namespace Zorvix.Game;
 
 /// <summary>
 /// Level selection's board of best times for the card shown: place, time, vehicle and date of
-/// the ten best finished runs, and how many older replays are kept.
+/// the ten best finished runs, how many older replays are kept, and the best run to watch.
 /// </summary>
 public sealed class BoardPanel : Component
 {
@@ -17,6 +17,13 @@ public sealed class BoardPanel : Component
     public UiText? Title;
     public UiText?[] Rows = [];
     public UiText? KeepText;
+
+    /// <summary>The loading screen of the gameplay scene, which plays the run asked for.</summary>
+    public SceneObject? Play;
+
+    public UiButton? WatchButton;
+
+    private RunReplay? _best;
 
     /// <summary>The level whose board is shown.</summary>
     public int Level { get; private set; }
@@ -35,7 +42,17 @@ public sealed class BoardPanel : Component
             row.Text = Board is not null && i < Board.Entries.Count ? RowText(i, Board.Entries[i]) : i == 0 ? "NO FINISHED RUN YET" : "";
         }
         ShowKeep();
+        _best = library?.Best(Stunt, Level);
+        if (WatchButton is not null) WatchButton.Interactable = _best is not null;
         Panel?.Show();
+    }
+
+    /// <summary>Plays the best saved run of the level shown.</summary>
+    public void WatchBest()
+    {
+        if (!ReplayViewer.Request(_best)) return;
+        Panel?.Hide();
+        Play?.Show();
     }
 
     public void Close() => Panel?.Hide();

@@ -34,18 +34,7 @@ public sealed class GhostCar : Component
     public static GhostCar Create(RunReplay run, RunRecorder recorder)
     {
         var root = new SceneObject("GhostCar");
-        var holder = new SceneObject("GhostBody");
-        holder.Transform.SetParent(root.Transform, false);
-        holder.Transform.LocalPosition = new Vector3(0, VehicleBodies.GroundLine, 0);
-        var model = VehicleModel.Create(VehicleCatalog.Get(Math.Clamp(run.Vehicle, 0, VehicleCatalog.Count - 1)), holder.Transform, "GhostModel");
-        foreach (var part in model.Parts)
-        {
-            var m = part.Material!;
-            m.Transparent = true;
-            m.Color = new Color(0.75f, 0.9f, 1f, Alpha);
-            m.Emission = new Color(0.08f, 0.14f, 0.22f);
-            part.CastShadows = false;
-        }
+        var holder = CreateModel(run.Vehicle, root.Transform, true);
         var ghost = root.AddComponent<GhostCar>(g =>
         {
             g.Run = run;
@@ -74,15 +63,24 @@ public sealed class GhostCar : Component
     }
 
     /// <summary>The recorded pose at race time <paramref name="t"/>, between the two samples around it.</summary>
-    public (Vector3 Position, Quaternion Rotation) PoseAt(float t)
+    public (Vector3 Position, Quaternion Rotation) PoseAt(float t) => PoseTrack.At(Run!.Poses, t, ref _cursor);
+
+    /// <summary>A car of the given vehicle under <paramref name="parent"/>, on the body's ground line, without colliders; see-through when asked.</summary>
+    public static SceneObject CreateModel(int vehicle, Transform parent, bool seeThrough)
     {
-        var poses = Run!.Poses;
-        if (_cursor >= poses.Length || poses[_cursor].Time > t) _cursor = 0;
-        while (_cursor + 1 < poses.Length && poses[_cursor + 1].Time <= t) _cursor++;
-        var a = poses[_cursor];
-        if (_cursor + 1 >= poses.Length || t <= a.Time) return (a.Position, a.Rotation);
-        var b = poses[_cursor + 1];
-        var f = (t - a.Time) / MathF.Max(1e-6f, b.Time - a.Time);
-        return (Vector3.Lerp(a.Position, b.Position, f), Quaternion.Slerp(a.Rotation, b.Rotation, f));
+        var holder = new SceneObject(seeThrough ? "GhostBody" : "ReplayBody");
+        holder.Transform.SetParent(parent, false);
+        holder.Transform.LocalPosition = new Vector3(0, VehicleBodies.GroundLine, 0);
+        var model = VehicleModel.Create(VehicleCatalog.Get(Math.Clamp(vehicle, 0, VehicleCatalog.Count - 1)), holder.Transform, seeThrough ? "GhostModel" : "ReplayModel");
+        if (!seeThrough) return holder;
+        foreach (var part in model.Parts)
+        {
+            var m = part.Material!;
+            m.Transparent = true;
+            m.Color = new Color(0.75f, 0.9f, 1f, Alpha);
+            m.Emission = new Color(0.08f, 0.14f, 0.22f);
+            part.CastShadows = false;
+        }
+        return holder;
     }
 }

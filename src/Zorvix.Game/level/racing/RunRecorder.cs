@@ -28,6 +28,9 @@ public sealed class RunRecorder : Component
     public VehicleController? Car;
     public nos? Nitro;
 
+    /// <summary>The level's time limit, seconds: the buffers hold that and some more.</summary>
+    public float TimeLimit;
+
     /// <summary>The best run before this one, raced as the ghost and measured by the splits.</summary>
     public RunReplay? Best;
 
@@ -78,8 +81,8 @@ public sealed class RunRecorder : Component
 
     protected override void OnFirstFrame()
     {
-        // The limit is known once the timer has read it; the buffers are made here, once.
-        var seconds = MathF.Max(KZ_Timer.maxTime, 1f) + SpareSeconds;
+        // The buffers are made here, once.
+        var seconds = MathF.Max(TimeLimit > 0f ? TimeLimit : KZ_Timer.maxTime, 1f) + SpareSeconds;
         var steps = (int)MathF.Ceiling(seconds / Time.FixedStep);
         _inputs = new ReplayInput[steps];
         _poses = new ReplayPose[steps / PoseEverySteps + 2];
