@@ -15,10 +15,19 @@ public sealed record DesktopOptions
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Zorvix";
     public required string DataDirectory { get; init; }
+
+    /// <summary>Folder of the analytics events (null: the data folder).</summary>
+    public string? AnalyticsDirectory { get; init; }
+
+    /// <summary>Folder of F12 screenshots, made when the first one is taken (null: screenshots/ in the data folder).</summary>
+    public string? ScreenshotDirectory { get; init; }
     public required IClock Clock { get; init; }
 
     /// <summary>Write a PNG after this many seconds and quit.</summary>
     public (double Seconds, string Path)? ScreenshotAfter { get; init; }
+
+    /// <summary>The window's icon (null: the window system's default).</summary>
+    public Rendering.Texture? Icon { get; init; }
 
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long MaxFrames { get; init; }
@@ -50,8 +59,9 @@ public sealed class DesktopHost : IDisposable
         var prefs = new PrefsStore(options.DataDirectory, options.Clock);
         QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
         // Before the window: raylib takes its base folder when the window opens.
-        _captureScratch = MoveOutOfTheWay(options.DataDirectory);
+        _captureScratch = MoveOutOfTheWay();
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
+        if (options.Icon is { } icon) _window.SetIcon(icon);
         _renderer = new RaylibRenderer();
         _audio = RaylibAudio.Create();
         World = new World(new EngineServices
@@ -65,6 +75,7 @@ public sealed class DesktopHost : IDisposable
             Reachability = new NetworkReachability(),
             Prefs = prefs,
             DataDirectory = options.DataDirectory,
+            AnalyticsDirectory = options.AnalyticsDirectory,
         });
         EngineSetup.AddStandardSystems(World);
     }
@@ -171,14 +182,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     private string ScreenshotPath(IClock clock) =>
-        Path.Combine(_options.DataDirectory, "screenshots", $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
+        Path.Combine(_options.ScreenshotDirectory ?? Path.Combine(_options.DataDirectory, "screenshots"), $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
 
     // raylib itself also writes screenshotNNN.png into the working folder on F12, numbered
-    // from 000 each run; the game runs in a scratch folder of its own so those copies never
-    // land in the player's folders (the dated screenshot of F12 goes to screenshots/).
-    private static string? MoveOutOfTheWay(string dataDirectory)
+    // from 000 each run; the game runs in a scratch folder of its own, removed at exit, so those
+    // copies never land in the player's folders (the dated screenshot of F12 is the game's own).
+    private static string? MoveOutOfTheWay()
     {
-        var scratch = Path.Combine(Path.GetFullPath(dataDirectory), "screenshots", ".raylib");
+        var scratch = Path.Combine(Path.GetTempPath(), $"zorvix-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
             Directory.CreateDirectory(scratch);

@@ -37,7 +37,13 @@ public sealed unsafe class RaylibAudio : IAudioStreamDevice, IDisposable
         }
         try
         {
-            RL.InitAudioDevice();
+            // Without a sound card the sound library prints dozens of lines; one log line says it.
+            var printed = NativeOutputCapture.Run(RL.InitAudioDevice).Trim();
+            if (printed.Length > 0)
+            {
+                var lines = printed.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                DebugLog.Info($"audio: the sound library reported {lines.Length} line(s) at start, the last: {lines[^1].Trim()}");
+            }
             if (!RL.IsAudioDeviceReady())
             {
                 DebugLog.Info("audio: no sound device, playing silently");

@@ -388,21 +388,18 @@ public sealed unsafe partial class RaylibRenderer
     private void LoadUiFonts()
     {
         _uiFontsTried = true;
-        foreach (var path in FontCandidates)
+        var fonts = new Font[UiFontSizes.Length];
+        for (var i = 0; i < fonts.Length; i++)
         {
-            if (!File.Exists(path)) continue;
-            var fonts = new Font[UiFontSizes.Length];
-            var ok = true;
-            for (var i = 0; i < fonts.Length && ok; i++)
+            fonts[i] = LoadShippedFont(UiFontSizes[i]);
+            if (fonts[i].Texture.Id == 0)
             {
-                fonts[i] = RL.LoadFontEx(path, UiFontSizes[i], null, 250);
-                ok = fonts[i].Texture.Id != 0;
-                if (ok) RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+                for (var j = 0; j < i; j++) RL.UnloadFont(fonts[j]);
+                return;
             }
-            if (!ok) continue;
-            _uiFonts = fonts;
-            return;
+            RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         }
+        _uiFonts = fonts;
     }
 
     private void UnloadUiFonts()

@@ -88,29 +88,46 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _screenshotDone = done;
     }
 
-    // Bold sans faces found on common systems, best first; raylib's own font is the fallback.
-    private static readonly string[] FontCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/noto/NotoSans-Bold.ttf",
-        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
-        "C:\\Windows\\Fonts\\segoeuib.ttf",
-        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
-    ];
+    // The game ships its own face (DejaVu Sans Bold, inside this assembly), so text looks the same
+    // everywhere and no system font is needed; raylib's own font is only the last resort.
+    private const string FontResource = "Zorvix.Engine.Raylib.fonts.DejaVuSans-Bold.ttf";
+    private static byte[]? _fontData;
+    private static bool _fontDataRead;
+
+    internal static byte[]? FontData()
+    {
+        if (_fontDataRead) return _fontData;
+        _fontDataRead = true;
+        using var s = typeof(RaylibRenderer).Assembly.GetManifestResourceStream(FontResource);
+        if (s is null)
+        {
+            DebugLog.Error($"font: {FontResource} is missing from the build");
+            return null;
+        }
+        var data = new byte[s.Length];
+        s.ReadExactly(data);
+        _fontData = data;
+        return data;
+    }
+
+    internal static Font LoadShippedFont(int size)
+    {
+        var data = FontData();
+        if (data is null) return default;
+        var cps = UiGlyphs.Codepoints;
+        return RL.LoadFontFromMemory(".ttf", data, size, cps, cps.Length);
+    }
 
     private void LoadFont()
     {
-        foreach (var path in FontCandidates)
+        var f = LoadShippedFont(64);
+        if (f.Texture.Id != 0)
         {
-            if (!File.Exists(path)) continue;
-            var f = RL.LoadFontEx(path, 64, null, 250);
-            if (f.Texture.Id == 0) continue;
             RL.GenTextureMipmaps(ref f.Texture);
             RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
             _font = f;
             _ownFont = true;
-            DebugLog.Info($"font: {path}");
+            DebugLog.Info($"font: DejaVu Sans Bold (shipped), {UiGlyphs.Codepoints.Length} glyphs");
             return;
         }
         _font = RL.GetFontDefault();

@@ -54,5 +54,15 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
+    /// <summary>Sets the window's icon (title bar, task bar, window switcher) from an RGBA texture.</summary>
+    public unsafe void SetIcon(Rendering.Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            // raylib copies the pixels into the window system's own icon.
+            RL.SetWindowIcon(new Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
+        }
+    }
+
     public void Dispose() => RL.CloseWindow();
 }

@@ -6,6 +6,7 @@ namespace Zorvix;
 public sealed record CommandLine
 {
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public bool Headless { get; init; }
     public long Frames { get; init; }
     public string? DataDir { get; init; }
@@ -14,6 +15,9 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public string? Scene { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>With <see cref="Autopilot"/>: the keyboard driver instead of the analogue bot.</summary>
+    public bool KeyboardDriver { get; init; }
     public int? Level { get; init; }
     public bool? Stunt { get; init; }
     public int? Vehicle { get; init; }
@@ -25,6 +29,9 @@ public sealed record CommandLine
 
     public IReadOnlyList<string> TrackFiles { get; init; } = [];
 
+    /// <summary>--track FILE: play this track file in place of the level's own (dev tracks).</summary>
+    public string? TrackFile { get; init; }
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -35,7 +42,7 @@ public sealed record CommandLine
 
           --headless                 run without a window (fixed 60 Hz frames)
           --frames N                 stop after N frames
-          --data-dir DIR             keep saves, log and screenshots in DIR
+          --data-dir DIR             keep everything (saves, log, analytics, screenshots) in DIR
           --verbose                  also print the debug log to the console
           --screenshot-after S PATH  write a PNG of the window after S seconds, then quit
           --scene NAME               open the scene NAME instead of the first one
@@ -43,11 +50,15 @@ public sealed record CommandLine
           --mode normal|stunt        the game mode of --level (normal unless given)
           --vehicle V                drive vehicle V (0 to 6)
           --autopilot                let the bot drive the level and print its result
+          --autopilot keyboard       the same with a driver that plays by the keyboard's keys,
+                                     with a player's reactions and view of the road
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
+          --track FILE               play the track file FILE (a dev track) in place of the level's
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
+          --version                  print the version and exit
           --help                     show this text
 
         Keys: F11 fullscreen, F12 screenshot (saved under the data folder).
@@ -78,6 +89,9 @@ public sealed record CommandLine
                 {
                     case "--help" or "-h":
                         cl = cl with { Help = true };
+                        break;
+                    case "--version":
+                        cl = cl with { Version = true };
                         break;
                     case "--headless":
                         cl = cl with { Headless = true };
@@ -112,7 +126,10 @@ public sealed record CommandLine
                         cl = cl with { Vehicle = vehicle };
                         break;
                     case "--autopilot":
-                        cl = cl with { Autopilot = true };
+                        // An optional word after it picks the driver; anything else is the next option.
+                        var keyboard = i + 1 < args.Count && args[i + 1] == "keyboard";
+                        if (keyboard) i++;
+                        cl = cl with { Autopilot = true, KeyboardDriver = keyboard };
                         break;
                     case "--debug":
                         cl = cl with { Debug = true };
@@ -124,6 +141,9 @@ public sealed record CommandLine
                         var ads = Next("off or demo");
                         if (ads is not ("off" or "demo")) return (null, "--ads needs off or demo");
                         cl = cl with { Ads = ads };
+                        break;
+                    case "--track":
+                        cl = cl with { TrackFile = Next("a track file") };
                         break;
                     case "--check-tracks":
                         var files = new List<string>();
@@ -146,7 +166,7 @@ public sealed record CommandLine
                 return (null, ex.Message);
             }
         }
-        if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot)) return (null, "--scene cannot be combined with --level or --autopilot");
+        if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot || cl.TrackFile is not null)) return (null, "--scene cannot be combined with --level, --track or --autopilot");
         if (cl.Headless && cl.ScreenshotPath is not null) return (null, "--screenshot-after needs the window; it cannot be used with --headless");
         return (cl, null);
     }

@@ -6,6 +6,7 @@ using Zorvix.Engine.Platform;
 using Zorvix.Engine.Raylib;
 using Zorvix.Game.Content;
 
+WindowsConsole.AttachToParent();
 var (cl, error) = CommandLine.Parse(args);
 if (cl is null)
 {
@@ -18,6 +19,11 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (cl.Version)
+{
+    Console.WriteLine($"Zorvix {AppInfo.Version}");
+    return 0;
+}
 if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
 // Folders and files named on the command line are checked before anything starts.
 if (CommandLineChecks.FirstProblem(cl) is { } problem)
@@ -27,7 +33,11 @@ if (CommandLineChecks.FirstProblem(cl) is { } problem)
     return 2;
 }
 
-var dataDir = cl.DataDir is null ? DataPaths.DefaultDataDirectory() : Path.GetFullPath(cl.DataDir);
+// --data-dir (and ZORVIX_DATA_DIR) keep everything in one folder; otherwise each kind of file goes
+// where the desktop's rules put it, and files of the old one-folder layout are moved there once.
+var folders = cl.DataDir is not null ? GameFolders.InOne(cl.DataDir) : GameFolders.ForThisUser();
+var moved = cl.DataDir is not null ? [] : OldLayoutMove.Run(GameFolders.OldSingleFolderForThisUser(), folders);
+var dataDir = folders.Saves;
 try
 {
     Directory.CreateDirectory(dataDir);
@@ -39,8 +49,11 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 DebugLog.Verbose = cl.Verbose;
 GameplayScene.DebugKeys = cl.Debug;
-DebugLog.OpenFile(Path.Combine(dataDir, "zorvix.log"), new SystemClock());
+DebugLog.OpenFile(Path.Combine(folders.Logs, "zorvix.log"), new SystemClock());
+DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL"));
 DebugLog.Info($"data folder: {dataDir}");
+if (folders.Logs != dataDir) DebugLog.Info($"log and analytics folder: {folders.Logs}");
+foreach (var line in moved) DebugLog.Info("old layout: " + line);
 CrashReport.InstallHandler();
 // Lets the tests check the crash path of the real executable.
 var testCrash = Environment.GetEnvironmentVariable("ZORVIX_TEST_CRASH") == "1";
@@ -65,7 +78,19 @@ int Crashed(Exception ex, DesktopHost? window)
 int Run()
 {
 
-var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot;
+var launchLevel = cl.Level is not null || cl.Stunt is not null || cl.Autopilot || cl.TrackFile is not null;
+if (cl.TrackFile is not null)
+{
+    try
+    {
+        GameplayScene.TrackOverride = Zorvix.Game.TrackFile.Load(cl.TrackFile, Zorvix.Game.TrackLibrary.Themes);
+    }
+    catch (Zorvix.Game.TrackContentException ex)
+    {
+        Console.Error.WriteLine($"zorvix: {ex.Message}");
+        return 1;
+    }
+}
 if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ?? 0) is { Playable: false } faulty)
 {
     Console.Error.WriteLine($"zorvix: level {faulty.Number} ({(faulty.Stunt ? "stunt" : "normal")}) cannot be played: {faulty.Fault}");
@@ -75,7 +100,7 @@ var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.Firs
 
 if (cl.Headless)
 {
-    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir });
+    using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics });
     GameScenes.RegisterAll(host.World.SceneManager);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (host.World.SceneManager.Get(firstScene) is null)
@@ -83,7 +108,7 @@ if (cl.Headless)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
-    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot);
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, keyboard: cl.KeyboardDriver);
     host.LoadScene(firstScene);
     // A bot run goes on, as fast as the machine allows, until the level ends.
     var frames = cl.Frames > 0 ? cl.Frames : cl.Autopilot ? (long)(LevelLaunch.MaxBotSeconds / host.Options.FrameTime) : 600;
@@ -118,6 +143,9 @@ try
     desktop = new DesktopHost(new DesktopOptions
     {
         DataDirectory = dataDir,
+        AnalyticsDirectory = folders.Analytics,
+        ScreenshotDirectory = folders.Screenshots,
+        Icon = GameIcon.Draw(128),
         Clock = new SystemClock(),
         MaxFrames = cl.Frames,
         CrashAfterFrames = testCrash ? 5 : 0,
@@ -141,7 +169,7 @@ using (desktop)
         Console.Error.WriteLine($"zorvix: no scene named '{firstScene}'");
         return 2;
     }
-    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen);
+    if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen, keyboard: cl.KeyboardDriver);
     desktop.World.SceneManager.LoadImmediately(firstScene);
     try
     {

@@ -37,6 +37,52 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void Version_is_the_solution_version_and_heads_the_log()
+    {
+        var props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));
+        var start = props.IndexOf("<Version>", StringComparison.Ordinal) + "<Version>".Length;
+        var version = props[start..props.IndexOf("</Version>", StringComparison.Ordinal)];
+        var r = GameProcess.Run(Timeout, "--version");
+        Assert.Equal(0, r.ExitCode);
+        Assert.Equal($"Zorvix {version}", r.Out.Trim());
+
+        var data = GameProcess.TempDir();
+        GameProcess.Run(Timeout, "--headless", "--frames", "2", "--data-dir", data);
+        var first = File.ReadLines(Path.Combine(data, "zorvix.log")).First();
+        // "TIME [info] Zorvix VERSION (...) on SYSTEM, .NET N, renderer R"
+        Assert.Contains($"] Zorvix {version}", first, StringComparison.Ordinal);
+        Assert.Contains($".NET {Environment.Version}", first, StringComparison.Ordinal);
+        Assert.Contains("renderer none (headless)", first, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_data_folder_the_log_goes_to_the_state_folder_and_an_old_layout_moves_there_once()
+    {
+        var home = GameProcess.TempDir();
+        var old = Path.Combine(home, ".local", "share", "zorvix");
+        Directory.CreateDirectory(Path.Combine(old, "screenshots", ".raylib"));
+        File.WriteAllText(Path.Combine(old, "zorvix.log"), "a run of the old layout\n");
+        File.WriteAllText(Path.Combine(old, "analytics.jsonl"), "{\"name\":\"old\"}\n");
+        var env = new Dictionary<string, string?> { ["ZORVIX_DATA_DIR"] = null, ["HOME"] = home, ["XDG_DATA_HOME"] = null, ["XDG_STATE_HOME"] = null };
+        var r = GameProcess.Run(Timeout, env, "--headless", "--frames", "3");
+        Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}; stderr: {r.Err}");
+        var state = Path.Combine(home, ".local", "state", "zorvix");
+        Assert.Contains("] Zorvix ", File.ReadLines(Path.Combine(state, "zorvix.log")).First(), StringComparison.Ordinal);
+        // The old run's log became the previous run's log; the old events came along.
+        Assert.Equal("a run of the old layout\n", File.ReadAllText(Path.Combine(state, "zorvix.previous.log")));
+        Assert.StartsWith("{\"name\":\"old\"}", File.ReadAllText(Path.Combine(state, "analytics.jsonl")), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(old, "zorvix.log")));
+        Assert.False(Directory.Exists(Path.Combine(old, "screenshots")), "an empty screenshots folder was left");
+    }
+
+    private static string RepoRoot()
+    {
+        var d = new DirectoryInfo(AppContext.BaseDirectory);
+        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Zorvix.slnx"))) d = d.Parent;
+        return d?.FullName ?? throw new InvalidOperationException("no repository root above " + AppContext.BaseDirectory);
+    }
+
+    [Fact]
     public void Verbose_prints_the_debug_log_to_the_console_and_quiet_does_not()
     {
         var loud = GameProcess.Run(Timeout, "--headless", "--frames", "3", "--verbose", "--data-dir", GameProcess.TempDir());

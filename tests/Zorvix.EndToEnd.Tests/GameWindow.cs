@@ -164,6 +164,9 @@ public sealed class GameWindow : IDisposable
         throw new InvalidOperationException("no screenshot was written");
     }
 
+    /// <summary>A property of the game's window as xprop prints it (null when xprop is missing).</summary>
+    public string? Property(string name) => Run("xprop", "-id", _window, name);
+
     public string PrefsFile => Path.Combine(DataDir, "prefs.json");
 
     /// <summary>The folder the game was started from (nothing of the game's should appear there).</summary>

@@ -2,6 +2,23 @@ namespace Zorvix.EndToEnd.Tests;
 
 public class GameWindowTests
 {
+    [Fact]
+    public void The_window_has_the_class_of_the_desktop_entry_and_the_games_icon()
+    {
+        Assert.Null(GameWindow.Unavailable());
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "Zorvix.slnx"))) root = root.Parent!;
+        var entry = File.ReadAllLines(Path.Combine(root.FullName, "packaging", "linux", "zorvix.desktop"));
+        var wmClass = entry.Single(l => l.StartsWith("StartupWMClass=", StringComparison.Ordinal))["StartupWMClass=".Length..];
+
+        using var game = GameWindow.Start("startMenu");
+        var cls = game.Property("WM_CLASS");
+        Assert.NotNull(cls); // xprop (x11-utils) is installed by ./test
+        // WM_CLASS(STRING) = "instance", "class": the desktop entry names the class.
+        Assert.EndsWith($", \"{wmClass}\"", cls.Trim(), StringComparison.Ordinal);
+        Assert.Contains("Icon (128 x 128)", game.Property("_NET_WM_ICON"), StringComparison.Ordinal);
+    }
+
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
 
     [Fact]

@@ -21,7 +21,7 @@ public class GarageWindowTests
     private const double LoadingSeconds = 6.5;
 
     private const string Seed = """
-        { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "SecondTime": { "int": 1 }, "ShowHelp": { "int": 1 } } }
+        { "format": 1, "entries": { "TotalScore": { "float": 5000 }, "PLAYER_CASH": { "int": 1200 }, "SecondTime": { "int": 1 }, "ShowHelp": { "int": 1 } } }
         """;
 
     // The buggy's stock paint is sand yellow; its stripes paint is cream with blue stripes.
@@ -104,7 +104,7 @@ public class GarageWindowTests
         game.Click(640, 479); // START
         GameWindow.Wait(2.0);
         var level = game.Screenshot("level-buggy");
-        Assert.True(level.Share(440, 280, 840, 520, IsSand) > 0.02, "the buggy's body is on the track");
+        Assert.True(level.Share(440, 280, 840, 520, IsCream) > 0.02, "the buggy is on the track in the stripes paint bought and chosen in the garage");
         // the showroom's bars (handling bought up to 0.5) reached the level vehicle
         string log;
         using (var r = new StreamReader(new FileStream(Path.Combine(game.DataDir, "zorvix.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite)))
@@ -124,7 +124,8 @@ public class GarageWindowTests
         Assert.Equal(1, Int("index"));
         Assert.Equal(1, Int("handling10"));
         Assert.Equal(0.5f, Float("handling1"), 3);
-        Assert.Equal(5000 - buggy.Price - buggy.SpeedPrices[0] - buggy.Paints[2].Price - buggy.PanelHandlingPrices[0], Int("PLAYER_CASH"));
+        // each screen spends its own counter: the garage the wallet, the showroom "PLAYER_CASH"
+        Assert.Equal(1200 - buggy.PanelHandlingPrices[0], Int("PLAYER_CASH"));
         Assert.Equal(5000f - buggy.Price - buggy.SpeedPrices[0] - buggy.Paints[2].Price, Float("TotalScore"));
     }
 }

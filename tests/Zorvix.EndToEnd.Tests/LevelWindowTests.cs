@@ -40,8 +40,14 @@ public class LevelWindowTests
 
     private static bool IsGasGreen((byte R, byte G, byte B) c) => c.G > c.R + 40 && c.G > c.B + 30;
 
+    private static bool IsBrakeRed((byte R, byte G, byte B) c) => c.R > c.G + 60 && c.R > c.B + 60;
+
+    // The pedals are up when both show: a green landscape behind the gas button alone would look like it.
+    private static bool PedalsShown(Shot shot) =>
+        shot.Share(1150, 560, 1230, 590, IsGasGreen) > 0.8 && shot.Share(1000, 655, 1080, 685, IsBrakeRed) > 0.8;
+
     [Fact]
-    public void Holding_the_gas_key_drives_off_the_edge_until_the_lives_are_gone_the_fall_camera_watches_and_the_level_fails()
+    public void Holding_the_gas_and_a_steering_key_drives_off_the_edge_until_the_lives_are_gone_the_fall_camera_watches_and_the_level_fails()
     {
         if (GameWindow.Unavailable() is { } why)
         {
@@ -52,22 +58,25 @@ public class LevelWindowTests
         GameWindow.Wait(2.5);
         game.Press("Return");
         GameWindow.Wait(1);
-        // Full throttle into the first curve: over the rail, and again after every put-back.
+        // Full throttle and full right lock from the start: off the open side of the first straight
+        // (the curve's walls would hold the car), and again after every put-back.
         game.KeyDown("Up");
+        game.KeyDown("Right");
         try
         {
             var driving = game.Screenshot();
-            Assert.True(driving.Share(1150, 560, 1230, 590, IsGasGreen) > 0.8, "the pedals are on screen while driving");
+            Assert.True(PedalsShown(driving), "the pedals are on screen while driving");
             Shot? falling = null;
             Shot? failed = null;
-            for (var i = 0; i < 150 && failed is null; i++)
+            // The stock car holds the first curves; four falls take most of a minute.
+            for (var i = 0; i < 300 && failed is null; i++)
             {
                 GameWindow.Wait(0.4);
                 // Kept as the falling picture until the fall is found, so the last copy is that one.
                 var shot = game.Screenshot(falling is null ? "level-falling" : null);
                 if (shot.Share(440, 225, 840, 265, Shot.IsDanger) > 0.1) failed = shot;
                 // The controls go while the camera watches a fall that no life can pay for.
-                else if (falling is null && shot.Share(1150, 560, 1230, 590, IsGasGreen) < 0.1) falling = shot;
+                else if (falling is null && !PedalsShown(shot)) falling = shot;
             }
             Assert.True(falling is not null, "no fall was watched without the controls");
             Assert.True(failed is not null, "the level-failed screen did not come");
@@ -75,6 +84,7 @@ public class LevelWindowTests
         }
         finally
         {
+            game.KeyUp("Right");
             game.KeyUp("Up");
         }
     }
@@ -91,7 +101,19 @@ public class LevelWindowTests
     }
 
     [Theory]
+    [InlineData("--autopilot", "keyboard", "--level", "1")]
+    [InlineData("--level", "1", "--autopilot", "keyboard")]
+    public void A_headless_keyboard_driver_run_finishes_a_first_time_players_level_and_exits_0(params string[] args)
+    {
+        var r = GameProcess.Run(TimeSpan.FromSeconds(120), ["--headless", .. args, "--data-dir", GameProcess.TempDir()]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Out} {r.Err}");
+        var last = r.Out.Trim().Split('\n')[^1];
+        Assert.StartsWith("result: complete level=1 mode=normal vehicle=0 time-left=", last, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--mode needs normal or stunt", "--mode", "fast")]
+    [InlineData("unknown option: sideways", "--autopilot", "sideways")]
     [InlineData("--level needs a level number from 0 to 9", "--level", "12")]
     [InlineData("--vehicle needs a vehicle number from 0 to 6", "--vehicle", "-1")]
     public void Bad_level_options_are_refused_with_exit_2(string message, params string[] args)

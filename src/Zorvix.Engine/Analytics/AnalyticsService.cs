@@ -41,6 +41,15 @@ public sealed class AnalyticsService : IEngineSystem
 
     private const int KeptInMemory = 256;
 
+    // A JSON-lines file starts with its first event, not a byte-order mark.
+    private static readonly Encoding NoBom = new UTF8Encoding(false);
+
+    /// <summary>Size at which the event file is rolled over (the previous file is kept once, as <see cref="PreviousFileName"/>).</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    /// <summary>Name of the rolled-over event file.</summary>
+    public const string PreviousFileName = "analytics.previous.jsonl";
+
     private readonly object _gate = new();
     private readonly Queue<AnalyticsEvent> _recent = new();
     private readonly IClock _clock;
@@ -58,7 +67,7 @@ public sealed class AnalyticsService : IEngineSystem
         get
         {
             var w = World.Current;
-            return w.GetSystem<AnalyticsService>() ?? w.AddSystem(new AnalyticsService(w.Services.Clock, w.Services.DataDirectory));
+            return w.GetSystem<AnalyticsService>() ?? w.AddSystem(new AnalyticsService(w.Services.Clock, w.Services.AnalyticsDirectory ?? w.Services.DataDirectory));
         }
     }
 
@@ -67,6 +76,9 @@ public sealed class AnalyticsService : IEngineSystem
 
     /// <summary>The event file, or null when events stay in memory.</summary>
     public string? FilePath { get; }
+
+    /// <summary>The event file is rolled over before it grows past this size, so it never fills the disk.</summary>
+    public long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
 
     /// <summary>Events recorded in this run, oldest first (the last few hundred).</summary>
     public AnalyticsEvent[] Recent()
@@ -87,7 +99,9 @@ public sealed class AnalyticsService : IEngineSystem
             if (FilePath is null) return AnalyticsResult.Ok;
             try
             {
-                File.AppendAllText(FilePath, ToJsonLine(evt), Encoding.UTF8);
+                var line = ToJsonLine(evt);
+                RollIfFull(FilePath, NoBom.GetByteCount(line));
+                File.AppendAllText(FilePath, line, NoBom);
                 return AnalyticsResult.Ok;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -96,6 +110,13 @@ public sealed class AnalyticsService : IEngineSystem
                 return AnalyticsResult.WriteFailed;
             }
         }
+    }
+
+    private void RollIfFull(string path, int adding)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length + adding <= MaxFileBytes) return;
+        File.Move(path, Path.Combine(info.DirectoryName!, PreviousFileName), true);
     }
 
     /// <summary>The JSON line of an event: its name and its time (ISO 8601 with offset).</summary>

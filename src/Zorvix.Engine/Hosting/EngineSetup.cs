@@ -21,7 +21,7 @@ public static class EngineSetup
         world.AddSystem(new UiSystem());
         world.AddSystem(new PhysicsSystem());
         world.AddSystem(new AudioMixSystem());
-        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.DataDirectory));
+        world.AddSystem(new AnalyticsService(world.Services.Clock, world.Services.AnalyticsDirectory ?? world.Services.DataDirectory));
         world.AddSystem(new SaveNoticeSystem());
     }
 }

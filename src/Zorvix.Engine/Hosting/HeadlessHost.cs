@@ -18,6 +18,9 @@ public sealed record HeadlessOptions
     /// <summary>Folder of the preferences file and log; null keeps preferences in memory.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder of the analytics events (null: the data folder).</summary>
+    public string? AnalyticsDirectory { get; init; }
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 
@@ -57,6 +60,7 @@ public sealed class HeadlessHost : IDisposable
             Reachability = Reachability,
             Prefs = prefs,
             DataDirectory = Options.DataDirectory,
+            AnalyticsDirectory = Options.AnalyticsDirectory,
         });
         World.SceneManager.PrepareInline = true;
         EngineSetup.AddStandardSystems(World);

@@ -14,8 +14,11 @@ public sealed class EngineServices
     public required IReachability Reachability { get; set; }
     public required PrefsStore Prefs { get; init; }
 
-    /// <summary>Folder for the log, screenshots and other files (null: nothing is written).</summary>
+    /// <summary>Folder of the saves and other files (null: nothing is written).</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of the analytics events (null: the data folder).</summary>
+    public string? AnalyticsDirectory { get; init; }
 
     /// <summary>Application identifier.</summary>
     public string ApplicationId { get; init; } = "com.zorvix.game";

@@ -32,6 +32,7 @@ public sealed class DrivingControls : Component
     private SceneObject? _tiltGroup;
     private bool _nitroWasHeld;
     private bool _visible = true;
+    private float _digitalSteer;
 
     /// <summary>Build the on-screen canvas at creation (off for tests that drive by keys only).</summary>
     public bool BuildCanvas = true;
@@ -41,6 +42,12 @@ public sealed class DrivingControls : Component
 
     /// <summary>Stick dead zone.</summary>
     public float DeadZone = 0.15f;
+
+    /// <summary>Steering keys and buttons turn in this much per second (1 = full lock), so a tap is a small correction.</summary>
+    public float DigitalSteerRise = 2f;
+
+    /// <summary>Steering keys and buttons let go this much per second.</summary>
+    public float DigitalSteerFall = 6f;
 
     /// <summary>The left, right, gas, brake, handbrake and nitro buttons (null without a canvas).</summary>
     public HoldButton? LeftButton { get; private set; }
@@ -185,8 +192,13 @@ public sealed class DrivingControls : Component
         handbrake |= HandbrakeButton?.IsHeld == true && _visible;
         nitro |= NitroButton?.IsHeld == true && _visible;
 
+        // Keys and buttons are all or nothing: ramp them in and out like a hand turning a wheel.
+        var digital = Math.Clamp(kSteer + (_mode == ControlMode.Buttons ? sSteer : 0f), -1f, 1f);
+        if (_mode == ControlMode.Buttons) sSteer = 0f;
+        _digitalSteer = RampSteer(_digitalSteer, digital, Time.FrameDelta);
+
         // Strongest source wins on each axis, so a key never fights a button.
-        Steer = Math.Clamp(Strongest(kSteer, pSteer, sSteer), -1f, 1f);
+        Steer = Math.Clamp(Strongest(_digitalSteer, pSteer, sSteer), -1f, 1f);
         Throttle = Math.Clamp(MathF.Max(kGas, MathF.Max(pGas, sGas)) - MathF.Max(kBrake, MathF.Max(pBrake, sBrake)), -1f, 1f);
         Handbrake = handbrake;
         NitroHeld = nitro;
@@ -204,6 +216,7 @@ public sealed class DrivingControls : Component
 
     protected internal override void OnDisabled()
     {
+        _digitalSteer = 0f;
         if (_nitroWasHeld) NitroReleased?.Invoke();
         _nitroWasHeld = false;
         NitroHeld = false;
@@ -213,6 +226,14 @@ public sealed class DrivingControls : Component
             car.ThrottleInput = 0f;
             car.HandbrakeInput = false;
         }
+    }
+
+    private float RampSteer(float current, float target, float dt)
+    {
+        // Turning in (further the same way) is gentle; letting go or reversing is quicker.
+        var rising = MathF.Abs(target) > MathF.Abs(current) && (current == 0f || MathF.Sign(target) == MathF.Sign(current));
+        var step = (rising ? DigitalSteerRise : DigitalSteerFall) * MathF.Max(0f, dt);
+        return MathF.Abs(target - current) <= step ? target : current + MathF.Sign(target - current) * step;
     }
 
     private static bool Down(InputState input, Key a, Key b) => input.IsDown(a) || input.IsDown(b);

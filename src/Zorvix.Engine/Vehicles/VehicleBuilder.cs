@@ -39,7 +39,8 @@ public static class VehicleBuilder
         car.AddComponent<ConvexHullCollider>(c =>
         {
             c.Points = ChassisPoints();
-            c.Friction = 0.3f;
+            // Low, so a body touching a wall slides along it (the larger friction of two surfaces counts).
+            c.Friction = 0.1f;
         });
         var controller = car.AddComponent<VehicleController>();
         var names = new[] { "WheelFL", "WheelFR", "WheelRL", "WheelRR" };
@@ -83,9 +84,17 @@ public static class VehicleBuilder
     }
 
     /// <summary>The chassis hull: a box with bevelled lower edges and a cabin, so ramps and kerbs lift it instead of catching it.</summary>
-    public static Vector3[] ChassisPoints()
+    public static Vector3[] ChassisPoints() => ChassisPoints(ChassisHalfWidth);
+
+    /// <summary>Half the width of the standard chassis hull, m.</summary>
+    public const float ChassisHalfWidth = 0.9f;
+
+    /// <summary>The chassis hull made <paramref name="halfWidth"/> wide each side (a body whose wheels stick out covers them, so a wall meets the hull, not the tyres).</summary>
+    public static Vector3[] ChassisPoints(float halfWidth)
     {
-        const float w = 0.9f, b = 0.72f, bottom = -0.12f, belt = 0.35f, roof = 0.85f, front = -2.05f, rear = 2.05f;
+        const float bottom = -0.12f, belt = 0.35f, roof = 0.85f, front = -2.05f, rear = 2.05f;
+        var w = float.IsFinite(halfWidth) ? Math.Clamp(halfWidth, 0.5f, 2f) : ChassisHalfWidth;
+        var b = w - 0.18f;
         return
         [
             new(-b, bottom, front + 0.25f), new(b, bottom, front + 0.25f), new(-b, bottom, rear - 0.2f), new(b, bottom, rear - 0.2f),

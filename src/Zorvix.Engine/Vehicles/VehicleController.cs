@@ -23,6 +23,8 @@ public sealed class VehicleController : Component
     private readonly Vector3[] _impulsePoint = new Vector3[4];
     private RigidBody? _rb;
     private float _steerSmoothed;
+    private float _pathSteerAngle;
+    private float _loadAccel = 9.81f;
     private float _shiftTimer;
     private float _upsideDownTime;
     private float _airTime;
@@ -51,6 +53,9 @@ public sealed class VehicleController : Component
 
     /// <summary>Steering assist on angular velocity, 0..1: how strongly the yaw rate is pulled to what the steering asks.</summary>
     public float SteeringAssistAngular = 0.5f;
+
+    /// <summary>Multiplies the tyres' grip (the friction coefficient of every tyre); upgrades set it.</summary>
+    public float GripScale = 1f;
 
     /// <summary>Traction assist, 0..1: cuts drive torque past the tyre's grip peak instead of letting the wheels spin.</summary>
     public float TractionAssist = 0.5f;
@@ -141,6 +146,12 @@ public sealed class VehicleController : Component
     /// <summary>Speed along the car's forward axis, m/s (negative when reversing).</summary>
     public float ForwardSpeed { get; private set; }
 
+    /// <summary>
+    /// Speed along the road, m/s, negative when going backwards: the velocity in the plane of the
+    /// road under the wheels (level ground in the air), along the car's heading. A fall adds nothing.
+    /// </summary>
+    public float RoadSpeed { get; private set; }
+
     /// <summary>Engine speed, rpm.</summary>
     public float EngineRpm => _engineRpm;
 
@@ -219,6 +230,7 @@ public sealed class VehicleController : Component
 
         if (_rb.IsKinematic)
         {
+            RoadSpeed = AlongRoad(velocity, forward, Vector3.UnitY);
             GroundedWheels = 0;
             return;
         }
@@ -233,8 +245,17 @@ public sealed class VehicleController : Component
         var rate = MathF.Abs(steerIn) > MathF.Abs(_steerSmoothed) && MathF.Sign(steerIn) == MathF.Sign(_steerSmoothed) || _steerSmoothed == 0f
             ? t.SteerRate : t.SteerReturnRate;
         _steerSmoothed = MoveTowards(_steerSmoothed, steerIn, rate * dt);
-        var maxAngle = MaxSteerAngle(speedMs);
+        var maxAngle = MaxSteerAngle(speedMs, _loadAccel, out var pathAngle);
         SteerAngle = _steerSmoothed * maxAngle;
+        _pathSteerAngle = _steerSmoothed * pathAngle;
+        // A gentle counter-steer: the front wheels lean a little towards where the car is going,
+        // so a tail that steps out is caught instead of spinning the car.
+        if (ForwardSpeed > t.CounterSteerMinSpeed && t.CounterSteerShare > 0f)
+        {
+            var sideways = Vector3.Dot(velocity, right);
+            var drift = MathF.Atan2(sideways, ForwardSpeed) * 180f / MathF.PI;
+            SteerAngle = Math.Clamp(SteerAngle + drift * t.CounterSteerShare, -t.MaxSteerDegrees, t.MaxSteerDegrees);
+        }
 
         // Pedals: gas forwards; brake pedal brakes while rolling forwards and reverses from standstill.
         var drive = 0f;
@@ -272,6 +293,13 @@ public sealed class VehicleController : Component
                 normalSum += w.ContactNormal;
             }
         }
+        // What the road presses the tyres with, per kg (more than gravity in a loop, less over a crest).
+        var loadSum = 0f;
+        for (var i = 0; i < 4; i++)
+            if (_corner[i] is { IsGrounded: true } gw) loadSum += gw.Load;
+        var pressed = GroundedWheels > 0 ? loadSum / mass : PhysicsWorld.Gravity.Length();
+        _loadAccel += (pressed - _loadAccel) * Math.Clamp(dt * 10f, 0f, 1f); // smoothed: dampers make single steps noisy
+        RoadSpeed = AlongRoad(velocity, forward, GroundedWheels > 0 && normalSum.LengthSquared() > 1e-6f ? Vector3.Normalize(normalSum) : Vector3.UnitY);
         AntiRoll(0, 1, up, k * t.AntiRollFront);
         AntiRoll(2, 3, up, k * t.AntiRollRear);
 
@@ -322,6 +350,7 @@ public sealed class VehicleController : Component
         {
             _airTime = 0f;
             SteeringAssists(up, forward, speedMs, dt);
+            KeepLevelWithRoad(forward, right, normalSum, dt);
             var down = -up;
             var v2 = velocity.LengthSquared();
             if (GroundedWheels == 4) _rb.AddForce(down * (t.Downforce * v2));
@@ -371,11 +400,9 @@ public sealed class VehicleController : Component
         w.IsGrounded = false;
         w.GroundCollider = null;
         w.Load = 0f;
-        var radius = w.Radius;
-        if (PhysicsWorld.SphereCast(start, radius, -up, reach, out var hit, PhysicsWorld.AllLayers, _rb)
-            && Vector3.Dot(hit.Normal, up) > t.MinContactCos)
+        if (FindGround(w, start, up, reach, out var hit, out var found))
         {
-            var dist = hit.Distance - lift;
+            var dist = found - lift;
             if (dist <= w.SuspensionTravel)
             {
                 var compression = Math.Clamp(w.SuspensionTravel - dist, 0f, w.SuspensionTravel);
@@ -409,6 +436,33 @@ public sealed class VehicleController : Component
         w.LastCompression = 0f;
         w.HadContact = false;
         w.CenterDistance = w.SuspensionTravel;
+    }
+
+    /// <summary>
+    /// Sweeps the tyre down. A hit beside the tread (the top or face of a rail the wheel hangs over),
+    /// on a near-vertical face, or from a sweep that starts inside something is not ground: a ray
+    /// straight down the wheel's plane looks again, so the wheel still finds the road under it and
+    /// never climbs the wall.
+    /// </summary>
+    private bool FindGround(WheelCollider w, Vector3 start, Vector3 up, float reach, out RaycastHit hit, out float distance)
+    {
+        var t = Tuning;
+        var radius = w.Radius;
+        distance = 0f;
+        if (!PhysicsWorld.SphereCast(start, radius, -up, reach, out hit, PhysicsWorld.AllLayers, _rb)) return false;
+        var side = Vector3.Transform(Vector3.UnitX, _rb!.Rotation);
+        var halfTread = MathF.Max(0.05f, w.Width * 0.5f);
+        if (!hit.StartedInside && Vector3.Dot(hit.Normal, up) > t.MinContactCos && MathF.Abs(Vector3.Dot(hit.Point - start, side)) <= halfTread + 0.02f)
+        {
+            distance = hit.Distance;
+            return true;
+        }
+        // A ray can slip through a seam, but only here, beside a wall, where the sphere cannot be trusted.
+        if (!PhysicsWorld.Raycast(start, -up, reach + radius, out hit, PhysicsWorld.AllLayers, _rb)) return false;
+        if (Vector3.Dot(hit.Normal, up) <= t.MinContactCos) return false;
+        // Where the full tyre would stand on this ground.
+        distance = hit.Distance - radius;
+        return true;
     }
 
     private void AntiRoll(int left, int right, Vector3 up, float stiffness)
@@ -453,7 +507,8 @@ public sealed class VehicleController : Component
 
         var load = MathF.Max(w.Load, 0f);
         var rearSlide = handbrake && index >= 2;
-        var mu = t.TyreGrip * (rearSlide ? t.HandbrakeGripShare : 1f);
+        // The rear holds a little more than the front: past the limit the nose runs wide before the tail steps out.
+        var mu = Grip * (index >= 2 ? t.RearGripShare : 1f) * (rearSlide ? t.HandbrakeGripShare : 1f);
         var limit = mu * load * dt; // most impulse the tyre holds this step
 
         // Longitudinal: drive, brakes, rolling resistance; brakes never push backwards.
@@ -487,17 +542,24 @@ public sealed class VehicleController : Component
             jLong = MathF.Sign(jLong) * held;
         }
 
-        // Lateral: take out part of the sideways sliding, up to the grip left.
+        // Lateral: take out part of the sideways sliding, up to the grip left. Past the slip curve's
+        // peak the grip eases down towards its sliding share, so the car drifts wide instead of snapping.
         var jLat = parked ? -vLat * cornerMass - Vector3.Dot(g, s) : -vLat * cornerMass * t.LateralStiffness;
+        var latLimit = parked ? limit : limit * LateralGripShare(vLat, vLong);
+        var latAbs = MathF.Abs(jLat);
+        if (latAbs > latLimit) jLat *= latLimit / latAbs;
+        // Friction ellipse: both directions share what the tyre holds.
         var total = MathF.Sqrt(jLong * jLong + jLat * jLat);
         if (total > limit && total > 0f)
         {
             var scale = limit / total;
             jLat *= scale;
-            jLong *= MathF.Max(scale, MathF.Abs(jLong) > 0f ? 0f : 1f);
+            jLong *= scale;
         }
 
-        point = p + n * (w.Radius * t.ForceHeightShare);
+        // The tyre pushes part way up from the road towards the centre of mass: less lean, no tipping.
+        var comHeight = MathF.Max(0f, Vector3.Dot(rb.WorldCenterOfMass - p, n));
+        point = p + n * (comHeight * t.ForceHeightShare);
         w.LateralSlip = vLat;
         w.LongitudinalSlip = slip;
         var rolling = vLong / (2f * MathF.PI * w.Radius) * 60f;
@@ -543,15 +605,40 @@ public sealed class VehicleController : Component
             var w = rb.AngularVelocity;
             var yaw = Vector3.Dot(w, up);
             var wheelbase = Wheelbase();
-            var angle = SteerAngle * MathF.PI / 180f;
+            // The turn the driver asks for: the wheels' path angle, without the tyres' slip or the counter-steer.
+            var angle = _pathSteerAngle * MathF.PI / 180f;
             var target = -ForwardSpeed * MathF.Tan(angle) / MathF.Max(wheelbase, 0.5f);
             // Never ask for more turn than the tyres can hold at this speed, or the car slides out.
-            var gripLimit = t.TyreGrip * PhysicsWorld.Gravity.Length() * t.YawGripShare / MathF.Max(speedMs, 1f);
+            var gripLimit = Grip * PhysicsWorld.Gravity.Length() * t.YawGripShare / MathF.Max(speedMs, 1f);
             target = Math.Clamp(target, -gripLimit, gripLimit);
             var share = Math.Clamp(b * t.AngularAssistRate * dt, 0f, 1f);
             var newYaw = yaw + (target - yaw) * share;
             rb.AngularVelocity = w + up * (newYaw - yaw);
         }
+    }
+
+    /// <summary>
+    /// While the wheels hold the road the body stays nearly level with it: past a small lean the
+    /// roll rate is eased towards one that brings it back. A wall that shoves the body above its
+    /// centre of mass (a car thrown into the outside of a curve) scrapes it along instead of tipping it.
+    /// </summary>
+    private void KeepLevelWithRoad(Vector3 forward, Vector3 right, Vector3 normalSum, float dt)
+    {
+        var t = Tuning;
+        if (t.RollRecoverRate <= 0f || normalSum.LengthSquared() < 1e-6f) return;
+        var n = Vector3.Normalize(normalSum);
+        var lean = MathF.Asin(Math.Clamp(Vector3.Dot(right, n), -1f, 1f));
+        var limit = t.RollLimitDegrees * MathF.PI / 180f;
+        var excess = lean - Math.Clamp(lean, -limit, limit);
+        if (excess == 0f) return;
+        var rb = _rb!;
+        var w = rb.AngularVelocity;
+        var roll = Vector3.Dot(w, forward);
+        // A turn about the forward axis lowers the right side: positive lean wants a positive roll rate.
+        var target = excess * t.RollRecoverRate;
+        if (MathF.Sign(roll - target) != MathF.Sign(-excess) && MathF.Abs(roll) >= MathF.Abs(target)) return; // already coming back fast enough
+        var share = Math.Clamp(t.RollAssistEase * dt, 0f, 1f);
+        rb.AngularVelocity = w + forward * ((target - roll) * share);
     }
 
     private void AirControl(Vector3 up, Vector3 forward, Vector3 right, float steer, float dt)
@@ -640,14 +727,41 @@ public sealed class VehicleController : Component
         return r[Math.Clamp(gear, 1, r.Length) - 1];
     }
 
-    /// <summary>Steering lock for a speed: the turn radius grows with speed.</summary>
-    public float MaxSteerAngle(float speedMs)
+    /// <summary>
+    /// Steering lock for a speed: the turn radius grows with speed, and at speed full lock asks
+    /// little more than the tyres hold, so holding a key turns hard without throwing the car.
+    /// </summary>
+    public float MaxSteerAngle(float speedMs) => MaxSteerAngle(speedMs, PhysicsWorld.Gravity.Length(), out _);
+
+    private float MaxSteerAngle(float speedMs, float loadAccel, out float pathAngle)
     {
         var t = Tuning;
         var radius = t.TurnRadiusAtRest + t.TurnRadiusPerSpeed * speedMs;
         var wb = Wheelbase();
         var angle = MathF.Asin(Math.Clamp(wb / MathF.Max(radius, wb), 0f, 1f)) * 180f / MathF.PI;
-        return MathF.Min(angle, t.MaxSteerDegrees);
+        var gripAccel = Grip * loadAccel * t.LockGripShare;
+        if (gripAccel > 0f && speedMs > 1f)
+        {
+            var gripRadius = speedMs * speedMs / gripAccel;
+            var gripPath = MathF.Asin(Math.Clamp(wb / MathF.Max(gripRadius, wb), 0f, 1f)) * 180f / MathF.PI;
+            angle = MathF.Min(angle, gripPath);
+        }
+        pathAngle = MathF.Min(angle, t.MaxSteerDegrees);
+        return pathAngle;
+    }
+
+    /// <summary>The tyres' friction coefficient at the grip peak (the tuning's, times <see cref="GripScale"/>).</summary>
+    private float Grip => Tuning.TyreGrip * (float.IsFinite(GripScale) ? Math.Clamp(GripScale, 0f, 10f) : 1f);
+
+    /// <summary>Lateral slip curve: full grip up to the peak slip angle, then easing down to the sliding share.</summary>
+    private float LateralGripShare(float vLat, float vLong)
+    {
+        var t = Tuning;
+        var slip = MathF.Atan2(MathF.Abs(vLat), MathF.Max(MathF.Abs(vLong), t.SlipCurveMinSpeed)) * 180f / MathF.PI;
+        if (slip <= t.LateralPeakSlip) return 1f;
+        var k = Math.Clamp((slip - t.LateralPeakSlip) / MathF.Max(1f, t.LateralSlideSlip - t.LateralPeakSlip), 0f, 1f);
+        k = k * k * (3f - 2f * k);
+        return 1f + (t.LateralSlideGripShare - 1f) * k;
     }
 
     private float Wheelbase()
@@ -699,6 +813,16 @@ public sealed class VehicleController : Component
     {
         _rb = null;
         _comAppliedLocal = new Vector3(float.NaN);
+    }
+
+    private static float AlongRoad(Vector3 velocity, Vector3 forward, Vector3 roadUp)
+    {
+        var flat = velocity - roadUp * Vector3.Dot(velocity, roadUp);
+        var heading = forward - roadUp * Vector3.Dot(forward, roadUp);
+        var len = flat.Length();
+        // Pointing straight along the road's normal the heading says nothing: the speed stands, its sign follows the car's axis.
+        if (heading.LengthSquared() < 1e-6f) return len * MathF.Sign(Vector3.Dot(velocity, forward) + 1e-6f);
+        return len * MathF.Sign(Vector3.Dot(flat, heading) + 1e-6f);
     }
 
     private static float MoveTowards(float current, float target, float maxDelta) =>

@@ -42,8 +42,18 @@ public sealed record VehicleTuning
     public float RollingResistance { get; init; } = 0.015f;
     /// <summary>Below this speed with no pedal the car holds still, m/s.</summary>
     public float ParkingSpeed { get; init; } = 0.6f;
-    /// <summary>Height of the tyre force above the contact, in radii (lower rolls less).</summary>
-    public float ForceHeightShare { get; init; } = 0.6f;
+    /// <summary>Height of the tyre's sideways push, as a share of the centre of mass's height above the contact (lower rolls less).</summary>
+    public float ForceHeightShare { get; init; } = 0.85f;
+    /// <summary>Grip of the rear tyres as a share of the front's (above 1: the car runs wide rather than spins).</summary>
+    public float RearGripShare { get; init; } = 1.15f;
+    /// <summary>Sideways slip angle of the grip peak, degrees.</summary>
+    public float LateralPeakSlip { get; init; } = 6f;
+    /// <summary>Slip angle by which the grip has eased down to its sliding share, degrees.</summary>
+    public float LateralSlideSlip { get; init; } = 35f;
+    /// <summary>Sideways grip of a fully sliding tyre, as a share of the peak.</summary>
+    public float LateralSlideGripShare { get; init; } = 0.8f;
+    /// <summary>Below this rolling speed the slip angle is measured against it instead, m/s (no slide at walking pace).</summary>
+    public float SlipCurveMinSpeed { get; init; } = 4f;
     /// <summary>Rear grip share while the handbrake is held.</summary>
     public float HandbrakeGripShare { get; init; } = 0.45f;
 
@@ -86,6 +96,12 @@ public sealed record VehicleTuning
     public float SteerRate { get; init; } = 5f;
     /// <summary>Steering travel per second while returning.</summary>
     public float SteerReturnRate { get; init; } = 9f;
+    /// <summary>At speed, full lock asks this share of the tyres' grip as sideways acceleration.</summary>
+    public float LockGripShare { get; init; } = 1.6f;
+    /// <summary>Share of the car's drift angle the front wheels steer into it (counter-steer help).</summary>
+    public float CounterSteerShare { get; init; } = 0.3f;
+    /// <summary>Counter-steer help only above this forward speed, m/s.</summary>
+    public float CounterSteerMinSpeed { get; init; } = 5f;
 
     // Assists
     /// <summary>Sideways sliding taken out per second at linear assist 1 (share).</summary>
@@ -94,6 +110,13 @@ public sealed record VehicleTuning
     public float YawGripShare { get; init; } = 1.2f;
     /// <summary>Yaw-rate error taken out per second at angular assist 1 (share).</summary>
     public float AngularAssistRate { get; init; } = 8f;
+
+    /// <summary>With the wheels on the road the body may lean this far from it before it is eased back, degrees.</summary>
+    public float RollLimitDegrees { get; init; } = 10f;
+    /// <summary>Roll rate asked per radian of lean past the limit, 1/s (0 turns the help off).</summary>
+    public float RollRecoverRate { get; init; } = 8f;
+    /// <summary>How quickly the roll rate eases to that, 1/s.</summary>
+    public float RollAssistEase { get; init; } = 25f;
 
     // Body
     /// <summary>Downforce with all wheels down, N per (m/s)².</summary>

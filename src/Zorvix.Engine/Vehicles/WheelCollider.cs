@@ -14,6 +14,9 @@ public sealed class WheelCollider : Component
     /// <summary>Tyre radius, m.</summary>
     public float Radius = 0.36f;
 
+    /// <summary>Tyre width, m: ground touched further out to the side than half of it (a rail, a wall) is not under the tyre.</summary>
+    public float Width = 0.28f;
+
     /// <summary>Suspension travel, m.</summary>
     public float SuspensionTravel = 0.3f;
 

@@ -6,7 +6,7 @@ using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game.Content;
 
-/// <summary>The HUD's gear picture: a two-position lever beside the speed, "D" while driving forwards, "R" in reverse.</summary>
+/// <summary>The HUD's gear picture: a two-position lever beside the speed, "D" while driving forwards, "R" while driven backwards.</summary>
 public static class GearIndicator
 {
     public static gearManager Build(SceneObject hud, VehicleController vehicle)
@@ -55,7 +55,9 @@ public static class GearIndicator
         protected override void OnFrame()
         {
             if (Vehicle is null || Gear is null) return;
-            var reverse = Vehicle.ForwardSpeed < -ReverseSpeed || (Vehicle.ForwardSpeed < ReverseSpeed && Vehicle.ThrottleInput < -0.1f);
+            // Only when driven backwards: in reverse gear and moving back along the road. Braking to a
+            // stop, rolling back in a forward gear or falling tail first all stay D.
+            var reverse = Vehicle.Gear < 0 && Vehicle.RoadSpeed < -ReverseSpeed;
             if (reverse == _reverse) return;
             _reverse = reverse;
             if (reverse) Gear.gearDown();

@@ -54,6 +54,10 @@ public static class SettingsScreen
 
         var difficulty = UiFactory.Dropdown(panel, "DifficultyDropDown", new Vector2(1f, 0f), new Vector2(260, 48), ["Easy", "Medium", "Hard"]);
         Row(panel, 4, "DIFFICULTY", difficulty);
+        // what the choice does: it sets the level clock
+        var hint = UiFactory.Label(panel, "DifficultyHint", DifficuiltyController.SettingsHint, 18f, Vector2.Zero, new Vector2(620, 26));
+        hint.Color = UiTheme.TextMuted;
+        UiFactory.TopLeft(hint, 40f, FirstRow + 6 * RowHeight - 24f);
 
         var fullscreen = UiFactory.Toggle(panel, "FullscreenToggle", new Vector2(1f, 0f), DesktopSettings.Fullscreen, DesktopSettings.SetFullscreen);
         Row(panel, 5, "FULLSCREEN", fullscreen, 0f);
@@ -69,6 +73,7 @@ public static class SettingsScreen
 
         var back = UiFactory.PrimaryButton(panel, "SettingsBackButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 62), settings.BackBtn, IconShape.Check);
         back.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -54);
+        UiFactory.VersionLabel(panel, new Vector2(0, -14));
         dim.Owner.Hide();
         return settings;
     }

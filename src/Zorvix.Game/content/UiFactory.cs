@@ -52,6 +52,20 @@ public static class UiFactory
     }
 
     /// <summary>A text label.</summary>
+    /// <summary>The game's version in small faint type, centred at the bottom of <paramref name="parent"/>.</summary>
+    public static UiText VersionLabel(SceneObject parent, Vector2 position)
+    {
+        var t = Text(parent, VersionLabelName, "v" + Engine.Platform.AppInfo.Version, 15f, new Vector2(0.5f, 1f), new Vector2(300, 24));
+        t.Rect!.Position = position;
+        t.Color = new Color(1f, 1f, 1f, 0.3f);
+        t.Shadow = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>Name of the version label's object.</summary>
+    public const string VersionLabelName = "VersionLabel";
+
     public static UiText Text(SceneObject parent, string name, string text, float size, Vector2 anchor, Vector2 box)
     {
         var o = Rect(parent, name, anchor, box);

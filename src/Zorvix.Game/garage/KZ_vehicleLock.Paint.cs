@@ -16,10 +16,32 @@ public sealed partial class KZ_vehicleLock
         var car = cars[index];
         if ((uint)i >= (uint)car.mySprite.Length) return;
         currentTextureIndex = i;
-        var body = car.CarObject?.GetComponent<MeshRenderer>();
-        if (body?.Material is { } m) m.MainTexture = car.mySprite[i];
+        Paint(car, i);
         checkTextureLockOrUnlock(index, i);
+        // An owned paint tapped is the one the vehicle wears from now on (here, in the showroom and on the track).
+        if (Owns(car, i)) Prefs.SetInt(SaveKeys.ChosenPaint(car.Name), i);
     }
+
+    /// <summary>The paint vehicle <paramref name="car"/> wears: the last owned one chosen, else its first.</summary>
+    public static int ChosenPaint(Vehicle car)
+    {
+        var p = Prefs.GetInt(SaveKeys.ChosenPaint(car.Name), 0);
+        return (uint)p < (uint)car.mySprite.Length && Owns(car, p) ? p : 0;
+    }
+
+    private void WearChosenPaints()
+    {
+        foreach (var car in cars)
+            if (car.mySprite.Length > 0) Paint(car, ChosenPaint(car));
+    }
+
+    private static void Paint(Vehicle car, int p)
+    {
+        var body = car.CarObject?.GetComponent<MeshRenderer>();
+        if (body?.Material is { } m) m.MainTexture = car.mySprite[p];
+    }
+
+    private static bool Owns(Vehicle car, int p) => p == 0 || ((uint)p < (uint)car.textureHolder.Length && Prefs.GetInt(PaintKey(car, p), 0) == 1);
 
     public void BuyTexture()
     {
@@ -36,8 +58,8 @@ public sealed partial class KZ_vehicleLock
             return;
         }
         Prefs.SetInt(PaintKey(car, currentTextureIndex), 1);
+        Prefs.SetInt(SaveKeys.ChosenPaint(car.Name), currentTextureIndex);
         GarageWallet.ConsumeCoins(price);
-        Prefs.SetInt(SaveKeys.PlayerCash, balance - price);
         checkTextureLockOrUnlock(index, currentTextureIndex);
         SetText(plyerCash, GarageWallet.totalScore.ToString(CultureInfo.InvariantCulture));
     }

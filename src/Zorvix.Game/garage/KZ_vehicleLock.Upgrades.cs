@@ -5,6 +5,7 @@ using Zorvix.Game.Content;
 namespace Zorvix.Game;
 
 // Garage stat upgrades: speed, nitro and handling, +10 per paid step up to the vehicle's caps.
+// They are paid from the wallet alone; the showroom's own counter ("PLAYER_CASH") is not touched.
 public sealed partial class KZ_vehicleLock
 {
     private enum Stat
@@ -77,7 +78,6 @@ public sealed partial class KZ_vehicleLock
         Prefs.SetFloat(valueKey, stored + Content.Vehicles.VehicleDesign.GarageStep);
         UpGradeCheck(v);
         GarageWallet.ConsumeCoins(price);
-        if (stat == Stat.Handling) Prefs.SetInt(SaveKeys.PlayerCash, balance - price);
         SetText(plyerCash, GarageWallet.totalScore.ToString(CultureInfo.InvariantCulture));
     }
 

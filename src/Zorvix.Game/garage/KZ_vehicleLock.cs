@@ -57,6 +57,10 @@ public sealed partial class KZ_vehicleLock : Component
         Prefs.SetInt(SaveKeys.Owned(cars[0].Name), 1);
         SetText(plyerCash, cash.ToString(CultureInfo.InvariantCulture));
         checkforCarLock();
+        // Open on the vehicle the player drives, each model in its chosen paint.
+        var driven = KZ_PlayerManager.SELECTED_TRUCK;
+        index = (uint)driven < (uint)cars.Length && !cars[driven].isLocked ? driven : 0;
+        WearChosenPaints();
         PlayerAvailbel();
         DebugLog.Log("Car _01  Speed" + Prefs.GetFloat(SaveKeys.Speed(cars[0].Name), 0f).ToString(CultureInfo.InvariantCulture));
     }
@@ -68,6 +72,8 @@ public sealed partial class KZ_vehicleLock : Component
         {
             Prefs.SetInt(SaveKeys.SecondTime, 1);
             index = 1;
+            // the frame goes with the vehicle shown
+            for (var i = 0; i < allPlayersButtonOutline.Length; i++) Outline(i)?.SetShown(i == 1);
             changeDiscription(1);
         }
     }
@@ -206,7 +212,8 @@ public sealed partial class KZ_vehicleLock : Component
             if (i == next)
             {
                 Outline(i)?.Show();
-                if (cash >= cars[i].price)
+                // moves to it only to offer it for sale: an owned vehicle leaves the driven one shown
+                if (cash >= cars[i].price && cars[i].isLocked)
                 {
                     index = i;
                     changeDiscription(i);

@@ -17,9 +17,15 @@ public sealed class UP_GRADE : Component
     public const int VehicleCount = 7;
 
     private const float LevelStep = 0.1f;
-    private const float FirstBar = 0.4f;
+
+    /// <summary>The bar value every stat starts from (nitro of vehicles 3 to 6 excepted).</summary>
+    public const float FirstBar = 0.4f;
+
     private const float FirstNitroBarHalf = 0.5f;
     private const int FirstHalfNitroVehicle = 3;
+
+    /// <summary>The first-time nitro bar of vehicle <paramref name="v"/>.</summary>
+    public static float FirstNitroBar(int v) => v >= FirstHalfNitroVehicle ? FirstNitroBarHalf : FirstBar;
 
     private static readonly string[][] LevelKeys = BuildLevelKeys();
 
@@ -138,7 +144,7 @@ public sealed class UP_GRADE : Component
             Prefs.SetFloat(SaveKeys.PanelHandling(v), FirstBar);
             Prefs.SetFloat(SaveKeys.PanelAcceleration(v), FirstBar);
             Prefs.SetFloat(SaveKeys.PanelPower(v), FirstBar);
-            Prefs.SetFloat(SaveKeys.PanelNitro(v), v >= FirstHalfNitroVehicle ? FirstNitroBarHalf : FirstBar);
+            Prefs.SetFloat(SaveKeys.PanelNitro(v), FirstNitroBar(v));
         }
     }
 
@@ -150,7 +156,7 @@ public sealed class UP_GRADE : Component
             SeedIfMissing(SaveKeys.PanelHandling(v), FirstBar);
             SeedIfMissing(SaveKeys.PanelAcceleration(v), FirstBar);
             SeedIfMissing(SaveKeys.PanelPower(v), FirstBar);
-            SeedIfMissing(SaveKeys.PanelNitro(v), v >= FirstHalfNitroVehicle ? FirstNitroBarHalf : FirstBar);
+            SeedIfMissing(SaveKeys.PanelNitro(v), FirstNitroBar(v));
         }
     }
 

@@ -79,6 +79,15 @@ public sealed class bodies : Component
             if (wc is null) continue;
             wc.WheelModel = body.wheelModels[n].Transform;
             if (body.wheelRadius > 0f) wc.Radius = body.wheelRadius;
+            if (body.wheelWidth > 0f) wc.Width = body.wheelWidth;
+        }
+        // The hull covers this body's wheels, so a wall meets the body and never the tyres.
+        if (carController?.Owner.GetComponent<Engine.Physics.ConvexHullCollider>() is { } hull && body.wheelPoints.Length > 0)
+        {
+            var outer = 0f;
+            foreach (var p in body.wheelPoints) outer = MathF.Max(outer, MathF.Abs(carController.Transform.InverseTransformPoint(p.Transform.Position).X));
+            hull.Points = VehicleBuilder.ChassisPoints(MathF.Max(VehicleBuilder.ChassisHalfWidth, outer + body.wheelWidth * 0.5f + 0.03f));
+            hull.MarkChanged();
         }
         if (carController is not null && body.wheelModels.Length >= 4)
         {

@@ -18,4 +18,7 @@ public sealed class carBodies
 
     /// <summary>Radius of this body's wheels, given to the wheel colliders so the tyres touch the road (0 keeps the colliders' own).</summary>
     public float wheelRadius;
+
+    /// <summary>Tread width of this body's wheels, given to the wheel colliders (0 keeps the colliders' own).</summary>
+    public float wheelWidth;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
@@ -39,6 +38,12 @@ public sealed class AutopilotDriver : Component
     public DrivingControls? Controls;
     public TrackLayout? Layout;
 
+    /// <summary>The track's moving platforms (the bot waits for them).</summary>
+    public IReadOnlyList<TrackPlatform> Platforms = [];
+
+    /// <summary>The track's trailer hitch, if any.</summary>
+    public RazoZedovJoint? Hitch;
+
     /// <summary>Ask the host to stop once the level has ended.</summary>
     public bool QuitWhenDone;
 
@@ -55,6 +60,9 @@ public sealed class AutopilotDriver : Component
     /// <summary>The result line, once the level has ended.</summary>
     public string? ResultLine { get; private set; }
 
+    /// <summary>The brain (tests look at its platform step).</summary>
+    public AutopilotBrain? Brain => _brain;
+
     /// <summary>The last command given (tests look at it).</summary>
     public AutopilotCommand LastCommand { get; private set; }
 
@@ -64,7 +72,7 @@ public sealed class AutopilotDriver : Component
     protected override void OnCreate()
     {
         Current = this;
-        if (Layout is not null) _brain = new AutopilotBrain(Layout);
+        if (Layout is not null) _brain = new AutopilotBrain(Layout, Platforms);
     }
 
     protected override void OnFrame()
@@ -84,7 +92,7 @@ public sealed class AutopilotDriver : Component
         // The bot holds the wheel; the player's controls would write over its inputs (kept off
         // every frame, since the scene switches them back on when the objective goes).
         if (Controls is { Enabled: true }) Controls.Enabled = false;
-        var outcome = Ended(gm);
+        var outcome = AutopilotResult.Ended(gm);
         if (outcome != LevelOutcome.None) Finish(outcome);
     }
 
@@ -102,7 +110,7 @@ public sealed class AutopilotDriver : Component
             _stuckFrom = _brain.Progress;
         }
         var t = car.Transform;
-        var cmd = _brain.Decide(t.Position, t.Forward, body.Velocity, car.GroundedWheels >= 2);
+        var cmd = _brain.Decide(t.Position, t.Forward, t.Up, body.Velocity, car.GroundedWheels >= 2);
         // Past the finish the brakes are on: a driver lifts off and lets the car stop.
         if (car.BrakeInput > 0f) cmd = new AutopilotCommand(cmd.Steer, 0f, 1f, false);
         LastCommand = cmd;
@@ -112,7 +120,9 @@ public sealed class AutopilotDriver : Component
         car.AirPitchInput = 0f;
         SetNitro(cmd.Nitro);
         // Held still by a reset or stopped at the destination: nothing to be unstuck from.
-        if (!body.IsKinematic) WatchProgress();
+        // Waiting for a platform, or dropping (a parachute start), is not being stuck.
+        if (!body.IsKinematic && _brain.PlatformState is PlatformStep.None && body.Velocity.Y > -2f) WatchProgress();
+        else _stuckTimer = 0f;
     }
 
     private void SetNitro(bool on)
@@ -141,24 +151,11 @@ public sealed class AutopilotDriver : Component
         Manager?.ResetBtn();
     }
 
-    private static LevelOutcome Ended(KZ_GAMEMANAGER gm)
-    {
-        if (gm.levelCompleteMenu is { ActiveSelf: true }) return LevelOutcome.Complete;
-        if (gm.levelFailedMenu is { ActiveSelf: true }) return LevelOutcome.Failed;
-        if (gm.timesUp is { ActiveSelf: true }) return LevelOutcome.TimesUp;
-        return LevelOutcome.None;
-    }
-
     private void Finish(LevelOutcome outcome)
     {
         Outcome = outcome;
         SetNitro(false);
-        var timer = KZ_Timer.instance;
-        var left = timer is null ? 0f : MathF.Max(0f, timer.timeCounter);
-        var stars = outcome == LevelOutcome.Complete && timer is not null ? timer.givingStars() : 0;
-        var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
-        ResultLine = string.Create(CultureInfo.InvariantCulture,
-            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={left:0.0} stars={stars} sim-seconds={Time.SinceStart:0.0}");
+        ResultLine = AutopilotResult.Line(outcome);
         DebugLog.Info(ResultLine);
         if (QuitWhenDone) World.Current.RequestQuit();
     }

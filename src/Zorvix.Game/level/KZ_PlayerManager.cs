@@ -32,6 +32,7 @@ public class KZ_PlayerManager : Component
     internal static readonly float[] NitroRows = [0.2f, 0.19f, 0.18f, 0.17f, 0.16f, 0.15f, 0.14f, 0.13f, 0.1f, 0f];
 
     private static KZ_PlayerManager? _instance;
+    private float _baseNitroForce = float.NaN;
 
     /// <summary>Vehicle index chosen in the garage, 0 to 6. Outlives scene loads.</summary>
     public static int SELECTED_TRUCK;
@@ -113,17 +114,26 @@ public class KZ_PlayerManager : Component
         v.SteeringAssistLinear = HandlingRows[row].Linear;
         v.SteeringAssistAngular = HandlingRows[row].Angular;
         v.TractionAssist = h;
+        // Better handling also means more grip, with the garage's handling steps on top.
+        v.GripScale = CarUpgrades.Grip(h, CarUpgrades.GarageHandling(SELECTED_TRUCK));
     }
 
-    public void setAccerlaration() => Player().MaxEngineRpm = UP_GRADE.SelectedAccerlaration * RpmPerAcceleration;
+    public void setAccerlaration() =>
+        Player().MaxEngineRpm = UP_GRADE.SelectedAccerlaration * RpmPerAcceleration * CarUpgrades.Engine(CarUpgrades.GarageSpeed(SELECTED_TRUCK));
 
-    public void setPower() => Player().EngineTorque = UP_GRADE.SelectedPower * TorquePerPower;
+    public void setPower() =>
+        Player().EngineTorque = UP_GRADE.SelectedPower * TorquePerPower * CarUpgrades.Engine(CarUpgrades.GarageSpeed(SELECTED_TRUCK));
 
     public void setNitro()
     {
         var row = Row(UP_GRADE.SelectedNitro);
         if (row < 0) return;
-        LevelRefs.Need(mNos, nameof(mNos)).fillAmount = NitroRows[row];
+        var n = LevelRefs.Need(mNos, nameof(mNos));
+        var garage = CarUpgrades.GarageNitro(SELECTED_TRUCK);
+        n.fillAmount = NitroRows[row] * CarUpgrades.NitroDrain(garage);
+        // The push is scaled from the scene's own value, so applying twice does not compound.
+        if (float.IsNaN(_baseNitroForce)) _baseNitroForce = n.magnitudeOfForce;
+        n.magnitudeOfForce = _baseNitroForce * CarUpgrades.NitroForce(SELECTED_TRUCK, UP_GRADE.SelectedNitro, garage);
     }
 
     /// <summary>The first range (both ends inclusive) holding <paramref name="value"/>, or −1 outside 0 to 1.</summary>

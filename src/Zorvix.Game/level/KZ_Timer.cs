@@ -70,7 +70,8 @@ public class KZ_Timer : Component
         {
             var level = KZ_PlayerPositions.currentLevel;
             var times = mgameEmpire?.levelTimes;
-            if (times is not null && level >= 0 && level < times.Length) maxTime = times[level];
+            // the difficulty sets the clock; stars are shares of the clock the player had
+            if (times is not null && level >= 0 && level < times.Length) maxTime = times[level] * DifficuiltyController.ClockFactor(DifficuiltyController.Current);
             else DebugLog.Error($"KZ_Timer: no time limit for level number {level.ToString(CultureInfo.InvariantCulture)}; keeping {maxTime.ToString(CultureInfo.InvariantCulture)} s");
         }
         timeCounter = maxTime;

@@ -6,8 +6,9 @@ namespace Zorvix.Game;
 
 /// <summary>
 /// The scene's binding of the four upgrade operations: once the vehicle is placed and dressed,
-/// each upgrade the garage handed over is applied. A value of 0 means none was handed over
-/// (the garage has not published one), and the vehicle keeps its base tuning for that stat.
+/// the driven vehicle's saved showroom bars (and its garage steps) are applied. The level reads
+/// them from the saved game itself, so they apply whether or not the showroom was opened this run,
+/// and never come from another vehicle last shown there.
 /// </summary>
 public sealed class UpgradeBinding : Component
 {
@@ -21,10 +22,11 @@ public sealed class UpgradeBinding : Component
     public void Apply()
     {
         var m = LevelRefs.Need(Manager, nameof(Manager));
-        if (UP_GRADE.SelectedHandling > 0f) m.setHandling();
-        if (UP_GRADE.SelectedAccerlaration > 0f) m.setAccerlaration();
-        if (UP_GRADE.SelectedPower > 0f) m.setPower();
-        if (UP_GRADE.SelectedNitro > 0f) m.setNitro();
+        CarUpgrades.LoadSavedBars(KZ_PlayerManager.SELECTED_TRUCK);
+        m.setHandling();
+        m.setAccerlaration();
+        m.setPower();
+        m.setNitro();
         DebugLog.Info(string.Create(CultureInfo.InvariantCulture,
             $"Upgrade values == handling {UP_GRADE.SelectedHandling}, accerlaration {UP_GRADE.SelectedAccerlaration}, power {UP_GRADE.SelectedPower}, nitro {UP_GRADE.SelectedNitro}"));
     }

@@ -126,6 +126,9 @@ public static class SaveKeys
     /// <summary>int: a paint swatch owned for a vehicle.</summary>
     public static string PaintOwned(string vehicleName, string swatchName) => vehicleName + swatchName;
 
+    /// <summary>Integer: the paint (index in the vehicle's list) the vehicle wears, chosen in the garage; missing = its first paint.</summary>
+    public static string ChosenPaint(string vehicleName) => vehicleName + "ChosenPaint";
+
     /// <summary>int: texture index put on the level vehicle's paint material.</summary>
     public const string SlectedWeaponIndex = "SlectedWeaponIndex";
 

@@ -338,6 +338,29 @@ public class AnalyticsServiceTests
     }
 
     [Fact]
+    public void A_full_event_file_rolls_over_keeping_one_previous_file()
+    {
+        var dir = Directory.CreateTempSubdirectory("zorvix-analytics-roll-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dir });
+            var service = AnalyticsService.Current;
+            var lineBytes = AnalyticsService.ToJsonLine(new AnalyticsEvent("E00", host.Clock.Now)).Length;
+            service.MaxFileBytes = lineBytes * 3; // three events to a file
+            for (var i = 0; i < 8; i++) Assert.Equal(AnalyticsResult.Ok, service.CustomEvent($"E{i:00}"));
+
+            string[] Names(string file) => File.ReadAllLines(Path.Combine(dir, file)).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()!).ToArray();
+            Assert.Equal(["E06", "E07"], Names(AnalyticsService.FileName));
+            Assert.Equal(["E03", "E04", "E05"], Names(AnalyticsService.PreviousFileName));
+            Assert.True(new FileInfo(Path.Combine(dir, AnalyticsService.FileName)).Length <= service.MaxFileBytes);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void An_unwritable_event_file_is_reported_and_the_game_goes_on()
     {
         var dir = Path.Combine(Path.GetTempPath(), "zorvix-analytics-ro-" + Environment.ProcessId);

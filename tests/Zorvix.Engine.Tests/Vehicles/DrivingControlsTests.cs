@@ -43,15 +43,17 @@ public sealed class DrivingControlsTests
         host.Input.Hold(Key.Space);
         host.Frame();
         Assert.Equal(1f, car.ThrottleInput);
-        Assert.Equal(1f, car.SteerInput);
         Assert.True(car.HandbrakeInput);
+        host.RunSeconds(0.6f); // a steering key ramps to full lock
+        Assert.Equal(1f, car.SteerInput);
         host.Input.ReleaseAll();
         host.Input.Hold(Key.Down);
         host.Input.Hold(Key.Left);
         host.Frame();
         Assert.Equal(-1f, car.ThrottleInput);
-        Assert.Equal(-1f, car.SteerInput);
         Assert.False(car.HandbrakeInput);
+        host.RunSeconds(0.8f);
+        Assert.Equal(-1f, car.SteerInput);
     }
 
     [Fact]
@@ -92,10 +94,11 @@ public sealed class DrivingControlsTests
         Assert.Equal(0f, car.ThrottleInput);
 
         Press(host, controls.LeftButton!.Owner);
+        host.RunSeconds(0.6f);
         Assert.Equal(-1f, car.SteerInput);
         // Sliding off the button lets it go.
         host.Input.MousePosition = new Vector2(640, 300);
-        host.Frame();
+        host.RunSeconds(0.25f);
         Assert.Equal(0f, car.SteerInput);
         host.Input.Release(MouseButton.Left);
         host.Frame();

@@ -208,7 +208,7 @@ public class BodySwitchTests
         // the body's own wheel models roll with the road
         var wheels = rig.Bodies.myCarBodies[k].wheelModels;
         var before = wheels.Select(w => w.Transform.Up).ToArray();
-        rig.Host.RunSeconds(0.1f);
+        rig.Host.RunFrames(1); // one frame: a longer gap can alias a whole turn of the wheel
         for (var n = 0; n < 4; n++)
             Assert.True(Vector3.Dot(before[n], wheels[n].Transform.Up) < 0.999f, $"wheel {n} of body {k} does not spin");
         var kmh = car.Speed;

@@ -7,10 +7,14 @@ public class GarageUpgradeAndPaintTests
 {
     private static readonly VehicleDesign Starter = VehicleCatalog.Get(0);
 
+    /// <summary>The showroom's own counter, which no garage purchase may touch.</summary>
+    private const int ShowroomCash = 4321;
+
     private static GarageFixture WithCash(float coins) => new(p =>
     {
         p.SetFloat("TotalScore", coins);
         p.SetInt("SecondTime", 1);
+        p.SetInt("PLAYER_CASH", ShowroomCash);
     });
 
     public static TheoryData<string, string, float, int> Stats => new()
@@ -46,8 +50,8 @@ public class GarageUpgradeAndPaintTests
         // the label and the bar show the stored value
         var label = stat switch { "speed" => g.cars[0].currentSpeed, "nitro" => g.cars[0].currentnitro, _ => g.cars[0].currenthandling };
         Assert.Equal((start + 10f * steps).ToString(), label!.Text);
-        // only the handling step writes the integer cash counter
-        Assert.Equal(stat == "handling" ? (int)wallet : 0, f.Prefs.GetInt("PLAYER_CASH"));
+        // the wallet pays; the showroom's counter keeps its value
+        Assert.Equal(ShowroomCash, f.Prefs.GetInt("PLAYER_CASH"));
     }
 
     [Fact]
@@ -132,7 +136,7 @@ public class GarageUpgradeAndPaintTests
         {
             Assert.Equal(1, f.Prefs.GetInt(key));
             Assert.Equal(coins - paint.Price, f.Prefs.GetFloat("TotalScore"), 2);
-            Assert.Equal((int)coins - paint.Price, f.Prefs.GetInt("PLAYER_CASH"));
+            Assert.Equal(ShowroomCash, f.Prefs.GetInt("PLAYER_CASH"));
             Assert.False(f.Shown("BuyPaintButton"));
             Assert.False(g.cars[1].textureHolder[1].Owner.Transform.GetChild(0).Owner.ActiveSelf);
         }

@@ -26,7 +26,9 @@ public class VehicleLevelDriveTests
         Prefs.SetInt("IMP", 0);
         KZ_PlayerPositions.currentLevel = 0;
         KZ_PlayerManager.SELECTED_TRUCK = vehicle;
-        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = upgrade;
+        // the level reads the driven vehicle's saved bars
+        foreach (var key in new[] { SaveKeys.PanelHandling(vehicle), SaveKeys.PanelAcceleration(vehicle), SaveKeys.PanelPower(vehicle), SaveKeys.PanelNitro(vehicle) })
+            Prefs.SetFloat(key, upgrade);
         AutopilotDriver.Requested = true;
         AutopilotDriver.ExitRequested = false;
         try

@@ -13,16 +13,21 @@ public sealed class GameplayLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, string? dataDirectory = null)
+    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, Action<Zorvix.Engine.Persistence.PrefsStore>? seed = null, bool keyboardDriver = false, string? dataDirectory = null)
     {
         Host = dataDirectory is null ? new HeadlessHost() : new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory });
         GameScenes.RegisterAll(Host.World.SceneManager);
         Prefs.SetInt("IMP", stunt ? 1 : 0);
+        // medium: the clock is the level's own limit (easy and hard scale it)
+        Prefs.SetInt(SaveKeys.Difficulty, 1);
+        seed?.Invoke(Host.Prefs);
         if (tutorialSeen) Prefs.SetInt(SaveKeys.ShowHelp, 1);
         KZ_PlayerPositions.currentLevel = level;
         KZ_PlayerManager.SELECTED_TRUCK = 0;
         AutopilotDriver.Requested = autopilot;
         AutopilotDriver.ExitRequested = false;
+        KeyboardDriver.Requested = keyboardDriver;
+        KeyboardDriver.ExitRequested = false;
         try
         {
             Host.LoadScene(GameplayScene.Name);
@@ -30,6 +35,7 @@ public sealed class GameplayLevel : IDisposable
         finally
         {
             AutopilotDriver.Requested = false;
+            KeyboardDriver.Requested = false;
         }
     }
 

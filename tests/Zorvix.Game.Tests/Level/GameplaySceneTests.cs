@@ -20,6 +20,7 @@ public sealed class GameplaySceneTests : IDisposable
         GameplayScene.DebugKeys = true; // as with --debug
 
         Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.ShowHelp, 1); // the control tutorial has its own tests
+        Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.Difficulty, 1); // medium: the level's own limit
         prefs?.Invoke();
         _host.LoadScene(GameplayScene.Name);
         _host.RunSeconds(0.5f);
@@ -34,6 +35,24 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     private static KZ_GAMEMANAGER Manager => KZ_GAMEMANAGER.instance!;
+
+    [Theory]
+    [InlineData(0, "00:02:42", "EASY: 30% more time")] // 125 s × 1.3
+    [InlineData(1, "00:02:05", "MEDIUM: the standard time")]
+    [InlineData(2, "00:01:46", "HARD: 15% less time")] // 125 s × 0.85
+    public void The_difficulty_sets_the_level_clock_and_the_objective_screen_says_so(int difficulty, string clock, string says)
+    {
+        Open(9, () => Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.Difficulty, difficulty));
+        Assert.True(_host.Renderer.ShowsText(clock), clock);
+        Assert.True(_host.Renderer.ShowsText(says), says);
+        var limit = KZ_Timer.maxTime;
+        Assert.Equal(125f * DifficuiltyController.ClockFactor(difficulty), limit, 3);
+        // stars are shares of the clock this player had
+        KZ_Timer.instance!.timeCounter = limit * 0.51f;
+        Assert.Equal(3, KZ_Timer.instance.givingStars());
+        KZ_Timer.instance.timeCounter = limit * 0.49f;
+        Assert.Equal(2, KZ_Timer.instance.givingStars());
+    }
 
     [Fact]
     public void Start_pause_resume_and_run_out_of_time_then_retry_reloads_the_same_level()

@@ -24,6 +24,8 @@ public sealed class LevelFixture : IDisposable
         Cash = cash ?? [150, 200, 250, 300, 350, 400, 450, 500, 550, 600];
         Host.Register(new SceneDefinition(4, "level", Build));
         Host.Register(new SceneDefinition(5, "other", _ => new SceneObject("Nothing")));
+        // medium: the clock is the level's own limit (easy and hard scale it)
+        Host.Prefs.SetInt("Difficulty", 1);
         beforeLoad?.Invoke(Host);
         Host.LoadScene("level");
         Host.Frame();

@@ -389,7 +389,8 @@ public class NitroTests
     [Fact]
     public void A_full_bar_lasts_5_s_at_a_drain_of_0_2_then_the_button_goes_and_the_view_narrows_back()
     {
-        using var level = new GameplayLevel();
+        // the lowest nitro bar drains 0.2 a second
+        using var level = new GameplayLevel(seed: p => p.SetFloat("nitro0", 0.1f));
         level.StartDriving();
         var n = level.Nitro;
         var camera = n.childCamera!;
@@ -535,10 +536,12 @@ public class UpgradedVehicleTests
     [InlineData(1f, true)]
     public void Upgraded_vehicles_still_finish_level_0(float value, bool stunt)
     {
-        UP_GRADE.SelectedHandling = UP_GRADE.SelectedAccerlaration = UP_GRADE.SelectedPower = UP_GRADE.SelectedNitro = value;
         try
         {
-            using var level = new GameplayLevel(stunt, autopilot: true);
+            using var level = new GameplayLevel(stunt, autopilot: true, seed: p =>
+            {
+                foreach (var key in new[] { "handling0", "accerlaration0", "power0", "nitro0" }) p.SetFloat(key, value);
+            });
             var bot = AutopilotDriver.Current!;
             level.Host.RunSeconds(1f);
             Assert.Equal(value * 10000f, level.Controller.MaxEngineRpm, 1);

@@ -85,17 +85,16 @@ public class TrackTests
     public void Road_collision_faces_up_where_a_car_drives_and_rails_face_the_road()
     {
         var geometry = TrackGeometry.Build(TrackLayout.Build(Track(new Straight(10f), new Curve(90f, 30f) { Rails = true }, new Straight(10f))));
-        var v = geometry.CollisionVertices;
-        var idx = geometry.CollisionIndices;
         var up = 0;
         var railFacingRoad = 0;
+        foreach (var (v, idx) in new[] { (geometry.CollisionVertices, geometry.CollisionIndices), (geometry.WallVertices, geometry.WallIndices) })
         for (var t = 0; t < idx.Length; t += 3)
         {
             var n = Vector3.Normalize(Vector3.Cross(v[idx[t + 1]] - v[idx[t]], v[idx[t + 2]] - v[idx[t]]));
             var c = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
             if (n.Y > 0.99f && MathF.Abs(c.Y) < 0.01f) up++;
             // Rail faces are vertical; the inner ones point back towards the curve's centre line.
-            if (MathF.Abs(n.Y) < 0.01f && c.Y > 0.01f && c.Y < TrackGeometry.RailHeight)
+            if (MathF.Abs(n.Y) < 0.01f && c.Y > 0.01f && c.Y < TrackGeometry.WallHeight)
             {
                 var centre = new Vector3(-30f, 0f, -10f); // centre of the left turn
                 var toCentre = Vector3.Normalize((centre - c) with { Y = 0f });
@@ -106,6 +105,32 @@ public class TrackTests
         Assert.True(up > 20, $"only {up} upward road triangles");
         Assert.True(railFacingRoad > 20, $"only {railFacingRoad} rail triangles facing the road");
         Assert.All(geometry.Road, m => Assert.True(m.VertexCount <= Mesh.MaxVertices));
+    }
+
+    [Fact]
+    public void Curves_are_walled_with_or_without_rails_and_their_walls_run_on_past_the_exit_but_never_onto_a_bridge()
+    {
+        // 0: 100 m straight, 1: a rail-less 90° curve, 2: 100 m straight, 3: a bridge right after a second curve.
+        var layout = TrackLayout.Build(Track(new Straight(100f), new Curve(90f, 40f), new Straight(100f), new Curve(-90f, 40f), new NarrowBridge(40f, 6f), new Straight(20f)));
+        var geometry = TrackGeometry.Build(layout);
+        var v = geometry.WallVertices;
+        var idx = geometry.WallIndices;
+        bool WallNear(int piece, float at)
+        {
+            var f = layout.FrameAt(piece, at);
+            for (var t = 0; t < idx.Length; t += 3)
+            {
+                var c = (v[idx[t]] + v[idx[t + 1]] + v[idx[t + 2]]) / 3f;
+                if (Vector3.Distance(c with { Y = 0f }, f.Position with { Y = 0f }) < f.HalfWidth + 2f) return true;
+            }
+            return false;
+        }
+        Assert.False(WallNear(0, 0.3f), "the open straight before the curve");
+        Assert.True(WallNear(0, 0.99f), "the run-in");
+        Assert.True(WallNear(1, 0.5f), "the curve itself");
+        Assert.True(WallNear(2, 0.15f), "the run-out");
+        Assert.False(WallNear(2, 0.6f), "the straight well past the curve");
+        Assert.False(WallNear(4, 0.5f), "the bridge");
     }
 
     [Theory]

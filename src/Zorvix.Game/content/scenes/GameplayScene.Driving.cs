@@ -13,21 +13,21 @@ public static partial class GameplayScene
     private static int[] LevelTimes(bool stunt)
     {
         var times = new int[LevelCount];
-        for (var i = 0; i < times.Length; i++) times[i] = TrackLibrary.For(stunt, i)?.TimeLimit ?? 0;
+        for (var i = 0; i < times.Length; i++) times[i] = (TrackOverride ?? TrackLibrary.For(stunt, i))?.TimeLimit ?? 0;
         return times;
     }
 
     private static string[] LevelObjectives(bool stunt)
     {
         var texts = new string[LevelCount];
-        for (var i = 0; i < texts.Length; i++) texts[i] = TrackLibrary.For(stunt, i)?.Objective ?? "";
+        for (var i = 0; i < texts.Length; i++) texts[i] = (TrackOverride ?? TrackLibrary.For(stunt, i))?.Objective ?? "";
         return texts;
     }
 
     private static int[] LevelCash(bool stunt)
     {
         var cash = new int[LevelCount];
-        for (var i = 0; i < cash.Length; i++) cash[i] = TrackLibrary.For(stunt, i)?.Cash ?? 0;
+        for (var i = 0; i < cash.Length; i++) cash[i] = (TrackOverride ?? TrackLibrary.For(stunt, i))?.Cash ?? 0;
         return cash;
     }
 
@@ -82,14 +82,27 @@ public static partial class GameplayScene
         world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
 
         BuildControlChoice(gm, world.PlayerManager);
-        if (AutopilotDriver.Requested)
+        if (KeyboardDriver.Requested)
         {
             var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;
+            gm.Owner.AddComponent<KeyboardDriver>(k =>
+            {
+                k.Manager = gm;
+                k.Controls = controls;
+                k.Layout = layout;
+                k.QuitWhenDone = KeyboardDriver.ExitRequested;
+            });
+        }
+        else if (AutopilotDriver.Requested)
+        {
+            var mine = KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0];
             gm.Owner.AddComponent<AutopilotDriver>(a =>
             {
                 a.Manager = gm;
                 a.Controls = controls;
-                a.Layout = layout;
+                a.Layout = mine.Layout;
+                a.Platforms = mine.Platforms;
+                a.Hitch = mine.Hitch;
                 a.QuitWhenDone = AutopilotDriver.ExitRequested;
             });
         }
@@ -175,7 +188,7 @@ public static partial class GameplayScene
         }
     }
 
-    /// <summary>Shows the vehicle's speed in km/h, rebuilding the text only when the number changes.</summary>
+    /// <summary>Shows the vehicle's road speed in km/h (a fall does not count), rebuilding the text only when the number changes.</summary>
     public sealed class SpeedReadout : Component
     {
         public VehicleController? Vehicle;
@@ -193,7 +206,7 @@ public static partial class GameplayScene
         protected override void OnFrame()
         {
             if (Vehicle is null || Text is null) return;
-            var kmh = (int)MathF.Round(MathF.Abs(Vehicle.Speed));
+            var kmh = (int)MathF.Round(MathF.Abs(Vehicle.RoadSpeed) * 3.6f);
             if (kmh == _shown) return;
             _shown = kmh;
             Text.Text = kmh < Labels.Length ? Labels[kmh] : "999";

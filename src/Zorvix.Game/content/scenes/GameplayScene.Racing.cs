@@ -20,7 +20,7 @@ public static partial class GameplayScene
             r.Manager = gm;
             r.Car = world.Controller;
             r.Nitro = world.Nitro;
-            r.TimeLimit = gm.mgameEmpire?.levelTimes is { } times && level < times.Length ? times[level] : 0f;
+            r.TimeLimit = gm.mgameEmpire?.levelTimes is { } times && level < times.Length ? times[level] * DifficuiltyController.ClockFactor(DifficuiltyController.Current) : 0f;
             r.Best = ReplayLibrary.Current?.Best(stunt, level);
         });
         if (recorder.Best is { } best) GhostCar.Create(best, recorder);

@@ -37,6 +37,7 @@ public static partial class GameplayScene
     /// </summary>
     public static TrackDefinition TrackFor(bool stunt, int level)
     {
+        if (TrackOverride is { } chosen) return chosen;
         var own = TrackLibrary.Level(stunt, level);
         if (own?.Track is { } track) return track;
         DebugLog.Warn($"level {level} ({(stunt ? "stunt" : "normal")}) cannot be played ({own?.Fault ?? "no such level"}); another track stands in");
@@ -45,6 +46,9 @@ public static partial class GameplayScene
                 if (TrackLibrary.For(mode, i) is { } other) return other;
         throw new TrackContentException($"no track file can be played ({own?.Fault})");
     }
+
+    /// <summary>A track played in place of the level's own in both modes (dev tracks and tests); null plays the level's.</summary>
+    public static TrackDefinition? TrackOverride { get; set; }
 
     /// <summary>Off the game thread while the loading screen is up: both tracks of the level about to be played.</summary>
     public static void Prepare()
@@ -118,7 +122,8 @@ public static partial class GameplayScene
         vfxCamera = vfxObj.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 45f;
-            c.Depth = 10f;
+            // Above the arrival camera of a destination (10): the result screen is drawn on this one.
+            c.Depth = 20f;
         });
         vfxObj.Transform.LocalPosition = new Vector3(-6.5f, 2.4f, -4.5f);
         vfxObj.AddComponent<lookat>(l => l.target = vehicle);
@@ -163,6 +168,7 @@ public static partial class GameplayScene
         });
 
         foreach (var t in (ReadOnlySpan<BuiltTrack>)[normal, stuntTrack]) WireZones(t, chase, look, controls, camObj);
+        foreach (var t in (ReadOnlySpan<BuiltTrack>)[normal, stuntTrack]) WireStunts(t, controller, chase, camObj, t == mine);
         return new LevelWorld
         {
             Vehicle = vehicle,

@@ -153,6 +153,7 @@ public static partial class GameplayScene
         Label(card, "ObjectiveLevel", (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
         gm.objText = Label(card, "objText", "", 32f, new Vector2(0, 0), Color.White, 620f);
+        Label(card, "ObjectiveDifficulty", DifficuiltyController.Describe(DifficuiltyController.Current), 22f, new Vector2(0, 55), GameArt.TextSoft, 620f);
         Button(card, "StartButton", "START", new Vector2(0, 120), new Vector2(280, 76), true, gm.readForGame);
 
         gm.pauseMenu = Overlay(canvas, "pauseMenu", new Vector2(520, 440), out card);

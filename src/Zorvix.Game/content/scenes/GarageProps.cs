@@ -53,6 +53,20 @@ public sealed class GarageHud : Component
     public UiText[] StepLabels = [];
     public UiText? PaintBuyLabel;
 
+    /// <summary>What each stat's bought steps do on the track (speed, nitro, handling), under its bar.</summary>
+    public UiText[] EffectLabels = [];
+
+    private static readonly string[] EffectNames = ["engine speed and torque", "nitro boost", "tyre grip"];
+    private readonly int[] _shownEffects = [-1, -1, -1];
+
+    // The share a stat's bought steps add on the track (see CarUpgrades).
+    private static float EffectShare(int stat, int vehicle) => stat switch
+    {
+        0 => CarUpgrades.GarageSpeedShare * CarUpgrades.GarageSpeed(vehicle),
+        1 => CarUpgrades.GarageNitroShare * CarUpgrades.GarageNitro(vehicle),
+        _ => CarUpgrades.GarageGripShare * CarUpgrades.GarageHandling(vehicle),
+    };
+
     private static int WornPaint(Vehicle car)
     {
         var texture = car.CarObject?.GetComponent<MeshRenderer>()?.SharedMaterial?.MainTexture;
@@ -91,6 +105,13 @@ public sealed class GarageHud : Component
             if (p == _shownStepPrices[s]) continue;
             _shownStepPrices[s] = p;
             StepLabels[s].Text = p < 0 ? "MAX" : "+  " + p.ToString(CultureInfo.InvariantCulture);
+        }
+        for (var s = 0; s < EffectLabels.Length && s < 3; s++)
+        {
+            var percent = (int)MathF.Round(100f * EffectShare(s, g.index));
+            if (percent == _shownEffects[s]) continue;
+            _shownEffects[s] = percent;
+            EffectLabels[s].Text = "+" + percent.ToString(CultureInfo.InvariantCulture) + "% " + EffectNames[s];
         }
         var paint = (uint)g.currentTextureIndex < (uint)car.texturePrice.Length ? car.texturePrice[g.currentTextureIndex] : 0;
         if (paint != _shownPaintPrice && PaintBuyLabel is not null)

@@ -96,12 +96,14 @@ public static class GarageScene
         var bars = new StatBar[3];
         var values = new UiText[3];
         var stepLabels = new UiText[3];
+        var effects = new UiText[3];
         for (var s = 0; s < 3; s++)
         {
             var y = 94 + s * 64;
             GarageUi.Label(side, statNames[s] + "Label", statNames[s], 22, y, 150, 26, 20);
             values[s] = GarageUi.Label(side, statNames[s] + "Value", "0", 150, y, 80, 26, 20, TextAlign.Right, GarageUi.Muted);
             bars[s] = GarageUi.Bar(side, statNames[s] + "Bar", 22, y + 32, 208, 14, statColors[s]);
+            effects[s] = GarageUi.Label(side, statNames[s] + "Effect", "", 22, y + 47, 220, 16, 13, TextAlign.Left, GarageUi.Muted);
             var stat = s;
             var b = GarageUi.Button(side, "Upgrade" + statNames[s], "+", 246, y + 2, 130, 46, GarageUi.Secondary, () =>
             {
@@ -227,12 +229,26 @@ public static class GarageScene
         }
 
         // panels
-        var (outOfCash, oocDialog) = GarageUi.Modal(canvasObj, "OutOfCash", 520, 280);
+        // With ads on, the panel also offers coins for a rewarded video.
+        var adsOn = DemoAdsSetting.IsOn;
+        var (outOfCash, oocDialog) = GarageUi.Modal(canvasObj, "OutOfCash", 520, adsOn ? 350 : 280);
         GarageUi.Label(oocDialog, "OutOfCashTitle", "NOT ENOUGH COINS", 0, 28, 520, 44, 34, TextAlign.Center);
         GarageUi.Label(oocDialog, "OutOfCashNeed", "You need", 0, 90, 520, 30, 22, TextAlign.Center, GarageUi.Muted);
         GarageUi.CoinIcon(oocDialog, "OutOfCashCoin", 196, 128, 34);
         var remaining = GarageUi.Label(oocDialog, "RemainingCash", "0", 240, 124, 200, 44, 38, TextAlign.Left, GarageUi.Coin);
-        GarageUi.Button(oocDialog, "OutOfCashOk", "OK", 170, 196, 180, 56, GarageUi.Accent, () => lockRef[0].backToSelection(), GarageUi.AccentText);
+        if (adsOn)
+        {
+            MainMenuPanels.NoInternetPanel(canvasObj);
+            var videos = new SceneObject("GarageVideos").AddComponent<KZ_UnsufficienctPanel>(u => u.CoinVideoReward = MainMenuPanels.VideoCoins);
+            videos.CoinsPaid = _ =>
+            {
+                lockRef[0].done();
+                lockRef[0].backToSelection();
+            };
+            var coins = ((int)MainMenuPanels.VideoCoins).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            GarageUi.Button(oocDialog, "WatchVideoButton", "WATCH VIDEO  +" + coins, 90, 196, 340, 56, GarageUi.Secondary, videos.WatchVidecoins, fontSize: 22f);
+        }
+        GarageUi.Button(oocDialog, "OutOfCashOk", "OK", 170, adsOn ? 266 : 196, 180, 56, GarageUi.Accent, () => lockRef[0].backToSelection(), GarageUi.AccentText);
         var (maxed, maxedDialog) = GarageUi.Modal(canvasObj, "AllUpGradePanel", 480, 230);
         GarageUi.Label(maxedDialog, "MaxedTitle", "FULLY UPGRADED", 0, 30, 480, 44, 34, TextAlign.Center);
         GarageUi.Label(maxedDialog, "MaxedText", "This stat is at its limit.", 0, 86, 480, 30, 22, TextAlign.Center, GarageUi.Muted);
@@ -270,6 +286,7 @@ public static class GarageScene
             h.BuyLabel = buyLabel;
             h.StepLabels = stepLabels;
             h.PaintBuyLabel = paintBuyLabel;
+            h.EffectLabels = effects;
             h.ListBackgrounds = listImages;
             h.ListColor = ListColor;
             h.ListSelectedColor = ListSelectedColor;

@@ -62,6 +62,7 @@ public static class ShowroomScene
             stand.Transform.Position = centre + new Vector3(0, 0.36f, 0);
             stand.Transform.LocalEulerAngles = new Vector3(0, 150f, 0);
             var model = VehicleModel.Create(d, stand.Transform);
+            ChosenPaint.Wear(model.Root, d, model.Body.SharedMaterial);
             var length = (d.RearAxle - d.FrontAxle) + 2.4f;
             var scale = MathF.Min(1f, 5.4f / length);
             model.Root.Transform.LocalScale = new Vector3(scale);

@@ -59,6 +59,7 @@ public static class StartMenuScene
         version.Rect!.Position = new Vector2(0, -88);
         version.Color = new Color(1f, 1f, 1f, 0.35f);
         version.Shadow = false;
+        UiFactory.VersionLabel(side.Owner, new Vector2(0, -58));
 
         var settings = SettingsScreen.Build(root, menu);
         settingsButton.AddListener(() =>

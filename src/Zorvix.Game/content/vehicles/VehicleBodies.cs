@@ -56,6 +56,8 @@ public static class VehicleBodies
                 c.Trucktextues = VehicleCatalog.LevelTextures(d);
                 c.TruckMaterial = model.Body.SharedMaterial;
             });
+            // the paint chosen in the garage, when there is one, goes over it
+            ChosenPaint.Wear(holder, d, model.Body.SharedMaterial);
             var parts = model.Parts;
             foreach (var p in parts) p.Enabled = false;
             list[k] = new carBodies
@@ -65,6 +67,7 @@ public static class VehicleBodies
                 wheelModels = model.Wheels,
                 nitro = model.Nitro,
                 wheelRadius = d.WheelRadius,
+                wheelWidth = d.WheelWidth,
             };
         }
 

@@ -28,4 +28,24 @@ public sealed class BuiltTrack
     public List<Zorvix.Engine.Core.SceneObject> Fireworks { get; } = new();
 
     public TrackGeometry? Geometry { get; init; }
+
+    /// <summary>Trigger volumes tagged "Helix" around each helix.</summary>
+    public List<Zorvix.Engine.Core.SceneObject> HelixZones { get; } = new();
+
+    public List<timeScalee> SlowMotionZones { get; } = new();
+
+    public List<transformerPoint> Transformers { get; } = new();
+
+    public List<com> CentreOfMassPads { get; } = new();
+
+    /// <summary>The moving platforms, by piece.</summary>
+    public List<TrackPlatform> Platforms { get; } = new();
+
+    /// <summary>The trailer's hitch zone and the trailer, if the track has one.</summary>
+    public RazoZedovJoint? Hitch { get; set; }
+
+    public Zorvix.Engine.Core.SceneObject? Trailer { get; set; }
+
+    /// <summary>The canopy-dropping zone where a parachute start lands.</summary>
+    public Zorvix.Engine.Core.SceneObject? ParachuteLanding { get; set; }
 }

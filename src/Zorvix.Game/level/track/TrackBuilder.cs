@@ -11,7 +11,7 @@ namespace Zorvix.Game;
 /// Turns a track definition into scene objects: road meshes with one collision surface, pillars,
 /// the landscape, and the zone objects (start, checkpoints, failure zones, nitro, finish or destination).
 /// </summary>
-public static class TrackBuilder
+public static partial class TrackBuilder
 {
     /// <summary>Height above the road at which the vehicle is placed on a start point or checkpoint.</summary>
     public const float SpawnLift = 1.0f;
@@ -47,24 +47,53 @@ public static class TrackBuilder
         AddStatic(items, "road", RoadCell, road, geometry.Road, geometry.Pillars);
         AddStatic(items, "landscape", LandscapeCell, ground, geometry.Landscape);
 
-        var surface = Child(items, "track-surface");
-        surface.AddComponent<MeshCollider>(c =>
+        AddColliders(items, geometry);
+
+        if (geometry.HelixCollisionIndices.Length > 0)
         {
-            c.Vertices = geometry.CollisionVertices;
-            c.Indices = geometry.CollisionIndices;
-        });
+            // The helix road is its own collider so it can carry the helix tag.
+            var helixSurface = new SceneObject("helix-surface", CarHelixSetting.HelixTag);
+            helixSurface.Transform.SetParent(items.Transform, false);
+            helixSurface.AddComponent<MeshCollider>(c =>
+            {
+                c.Vertices = geometry.HelixCollisionVertices;
+                c.Indices = geometry.HelixCollisionIndices;
+            });
+        }
 
         var startFrame = layout.FrameAt(track.StartPiece, track.StartAt);
         var start = new SceneObject($"start {track.Name}");
-        start.Transform.SetPositionAndRotation(startFrame.At(0f, SpawnLift), startFrame.Rotation);
-        Visual(start, "start-line", ZoneMeshes.StartLine(startFrame.HalfWidth), new Material("start"), -SpawnLift);
+        // A parachute start drops the vehicle from high above the start line.
+        start.Transform.SetPositionAndRotation(startFrame.At(0f, SpawnLift) + Vector3.UnitY * track.ParachuteHeight, startFrame.Rotation);
+        Visual(start, "start-line", ZoneMeshes.StartLine(startFrame.HalfWidth), new Material("start"), -SpawnLift - track.ParachuteHeight);
 
         var built = new BuiltTrack { Layout = layout, Items = items, Start = start, Geometry = geometry };
         for (var z = 0; z < track.Zones.Count; z++) AddZone(built, track.Zones[z], z);
         AddCatchAllFailure(built);
         for (var p = 0; p < track.Pieces.Count; p++)
-            if (track.Pieces[p] is JumpGap) AddGapFailure(built, p);
+        {
+            if (TrackLayout.IsGap(track.Pieces[p])) AddGapFailure(built, p);
+            AddStuntPiece(built, p);
+        }
+        if (track.ParachuteHeight > 0f) AddParachuteLanding(built, startFrame);
         return built;
+    }
+
+    /// <summary>The track's collision under <paramref name="parent"/>: the road surface, and the walls on their own low-friction collider.</summary>
+    public static void AddColliders(SceneObject parent, TrackGeometry geometry)
+    {
+        Child(parent, "track-surface").AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = geometry.CollisionVertices;
+            c.Indices = geometry.CollisionIndices;
+        });
+        if (geometry.WallIndices.Length == 0) return;
+        Child(parent, "track-walls").AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = geometry.WallVertices;
+            c.Indices = geometry.WallIndices;
+            c.Friction = TrackGeometry.WallFriction;
+        });
     }
 
     // Layouts and meshes worked out ahead, while a loading screen is up (keyed by the definition itself).
@@ -164,6 +193,9 @@ public static class TrackBuilder
                 built.Destination = o.AddComponent<DestinationManager>();
                 break;
             }
+            default:
+                AddStuntZone(built, zone, frame, name);
+                break;
         }
     }
 

@@ -28,6 +28,9 @@ public sealed record TrackDefinition
 
     public float StartAt { get; init; } = 0.3f;
 
+    /// <summary>Parachute drop: the vehicle starts this many metres above its start point, under a canopy (0: on the road).</summary>
+    public float ParachuteHeight { get; init; }
+
     public required IReadOnlyList<TrackPiece> Pieces { get; init; }
 
     public IReadOnlyList<TrackZone> Zones { get; init; } = [];

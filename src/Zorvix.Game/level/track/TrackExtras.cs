@@ -17,6 +17,14 @@ public sealed class TrackExtras
         _values = values;
     }
 
+    /// <summary>Extras built in code (tests, tracks made in C#): numbers, true/false or texts by name.</summary>
+    public static TrackExtras Of(params (string Name, object Value)[] values)
+    {
+        var d = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        foreach (var (name, value) in values) d[name] = JsonSerializer.SerializeToElement(value);
+        return new TrackExtras(d);
+    }
+
     public int Count => _values.Count;
 
     public IEnumerable<string> Names => _values.Keys;

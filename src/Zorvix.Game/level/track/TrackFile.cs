@@ -140,6 +140,7 @@ public static class TrackFile
             Origin = f.Vector("origin") ?? defaults.Origin,
             Heading = f.Number("heading", defaults.Heading),
             GroundDepth = f.Number("groundDepth", defaults.GroundDepth),
+            ParachuteHeight = f.Number("parachuteHeight", 0f),
             StartPiece = startPiece,
             StartAt = startAt,
             Zones = ordered,

@@ -10,8 +10,18 @@ namespace Zorvix.Game;
 public sealed class TrackGeometry
 {
     public const float RoadThickness = 0.8f;
-    public const float RailHeight = 0.8f;
+    public const float RailHeight = 1.0f;
     public const float RailThickness = 0.35f;
+
+    /// <summary>Height of the collision wall along a rail or kerb: above any car's roof, so nothing climbs it.</summary>
+    public const float WallHeight = 2.4f;
+
+    /// <summary>Friction of the walls: a car that touches one scrapes along it instead of being thrown up or round.</summary>
+    public const float WallFriction = 0.02f;
+
+    /// <summary>The walls of a curve run on this far past its exit (and a little before its entry), so a car that ran wide is straightened before the edge opens.</summary>
+    public const float WallRunOut = 30f;
+    public const float WallRunIn = 5f;
     public const float PillarSpacing = 26f;
     public const float ArrowRun = 24f;
     public const float EndWallHeight = 1.6f;
@@ -20,10 +30,21 @@ public sealed class TrackGeometry
     private const float LineBand = 0.25f;
     private const float KerbBand = 0.9f;
 
-    private readonly List<Vector3> _colVerts = new();
-    private readonly List<int> _colIdx = new();
+    private readonly List<Vector3> _roadVerts = new();
+    private readonly List<int> _roadIdx = new();
+    private readonly List<Vector3> _helixVerts = new();
+    private readonly List<int> _helixIdx = new();
+    private readonly List<Vector3> _wallVerts = new();
+    private readonly List<int> _wallIdx = new();
+    private List<Vector3> _colVerts;
+    private List<int> _colIdx;
 
-    private TrackGeometry(TrackLayout layout) => Layout = layout;
+    private TrackGeometry(TrackLayout layout)
+    {
+        Layout = layout;
+        _colVerts = _roadVerts;
+        _colIdx = _roadIdx;
+    }
 
     public TrackLayout Layout { get; }
 
@@ -36,10 +57,20 @@ public sealed class TrackGeometry
     /// <summary>Ground, water and distant silhouettes.</summary>
     public List<Mesh> Landscape { get; private set; } = new();
 
-    /// <summary>The drivable surface, rails and road sides as one triangle list, each wound to face outwards.</summary>
+    /// <summary>The drivable surface, road sides and end faces as one triangle list, each wound to face outwards.</summary>
     public Vector3[] CollisionVertices { get; private set; } = [];
 
     public int[] CollisionIndices { get; private set; } = [];
+
+    /// <summary>The road of the helixes, kept apart so its collider can carry the helix tag.</summary>
+    public Vector3[] HelixCollisionVertices { get; private set; } = [];
+
+    public int[] HelixCollisionIndices { get; private set; } = [];
+
+    /// <summary>The walls along rails and kerbs, facing the road, as their own low-friction triangle list.</summary>
+    public Vector3[] WallVertices { get; private set; } = [];
+
+    public int[] WallIndices { get; private set; } = [];
 
     public static TrackGeometry Build(TrackLayout layout)
     {
@@ -60,24 +91,64 @@ public sealed class TrackGeometry
             if (!Layout.HasRoad(p)) continue;
             var piece = pieces[p];
             var frames = Layout.PieceFrames[p];
-            var kerbs = piece is Curve or BankedCurve;
+            var kerbs = piece is Curve or BankedCurve or Helix or Loop;
+            // Helixes and loops always have rails: the car slides more there and must not leave the road.
+            var always = piece.Rails || piece is Helix or Loop;
+            var helix = piece is Helix;
+            _colVerts = helix ? _helixVerts : _roadVerts;
+            _colIdx = helix ? _helixIdx : _roadIdx;
             for (var i = 0; i + 1 < frames.Length; i++)
             {
                 var a = frames[i];
                 var b = frames[i + 1];
-                RoadSegment(w, a, b, kerbs, (i & 1) == 0, piece.Rails, theme);
+                RoadSegment(w, a, b, kerbs, (i & 1) == 0, always || NearCurve(p, a.Distance), theme);
             }
+            _colVerts = _roadVerts;
+            _colIdx = _roadIdx;
             // End faces where the road stops at a gap or changes width.
             var prevDiffers = p == 0 || !Layout.HasRoad(p - 1) || Layout.PieceFrames[p - 1][^1].HalfWidth > frames[0].HalfWidth + 0.01f;
             var nextDiffers = p == pieces.Count - 1 || !Layout.HasRoad(p + 1) || Layout.PieceFrames[p + 1][0].HalfWidth > frames[^1].HalfWidth + 0.01f;
             if (prevDiffers) EndCap(w, frames[0], false, theme);
             if (nextDiffers) EndCap(w, frames[^1], true, theme);
-            if (p + 1 < pieces.Count && pieces[p] is Ramp { Profile: RampProfile.Kicker }) Arrows(w, p, theme);
+            if (p + 1 < pieces.Count && pieces[p] is Ramp { Profile: RampProfile.Kicker }) Arrows(w, frames[0].Distance - ArrowRun, frames[^1].Distance, Color.FromHex("#FFD23F"));
+            if (p + 1 < pieces.Count && pieces[p + 1] is Loop) Arrows(w, frames[^1].Distance - ArrowRun * 1.5f, frames[^1].Distance + 2f, StuntSigns.LoopColour);
         }
         EndWall(w, Layout.CentreLine[^1], theme);
+        StuntSigns.Add(w, Layout);
         Road = w.Finish();
-        CollisionVertices = _colVerts.ToArray();
-        CollisionIndices = _colIdx.ToArray();
+        CollisionVertices = _roadVerts.ToArray();
+        CollisionIndices = _roadIdx.ToArray();
+        HelixCollisionVertices = _helixVerts.ToArray();
+        HelixCollisionIndices = _helixIdx.ToArray();
+        WallVertices = _wallVerts.ToArray();
+        WallIndices = _wallIdx.ToArray();
+    }
+
+    /// <summary>
+    /// A curve is walled even without rails (its kerbs stand up), and so is the road just before
+    /// and after it, so a car that runs wide scrapes along instead of dropping off. Bridges stay open.
+    /// </summary>
+    private bool NearCurve(int piece, float distance)
+    {
+        var pieces = Layout.Track.Pieces;
+        if (pieces[piece] is Curve or BankedCurve or Helix) return true;
+        if (pieces[piece] is NarrowBridge) return false;
+        for (var q = 0; q < pieces.Count; q++)
+        {
+            if (pieces[q] is not (Curve or BankedCurve or Helix)) continue;
+            var frames = Layout.PieceFrames[q];
+            if (distance >= frames[0].Distance - WallRunIn && distance <= frames[^1].Distance + WallRunOut && Connected(piece, q)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>No gap or bridge lies between the two pieces (a wall never runs on across one).</summary>
+    private bool Connected(int a, int b)
+    {
+        var pieces = Layout.Track.Pieces;
+        for (var k = Math.Min(a, b) + 1; k < Math.Max(a, b); k++)
+            if (TrackLayout.IsGap(pieces[k]) || pieces[k] is NarrowBridge) return false;
+        return true;
     }
 
     private void RoadSegment(TrackMeshWriter w, TrackFrame a, TrackFrame b, bool kerbs, bool even, bool rails, TrackTheme theme)
@@ -126,16 +197,14 @@ public sealed class TrackGeometry
                 w.Quad(inA, inB, inBt, inAt, stripe * 0.75f, stripe * 0.75f, stripe, stripe);
                 w.Quad(outB, outA, outAt, outBt, rail * 0.6f, rail * 0.6f, rail * 0.8f, rail * 0.8f);
                 w.Quad(outAt, inAt, inBt, outBt, stripe);
-                AddCollisionQuad(inA, inB, inBt, inAt);
-                AddCollisionQuad(outAt, inAt, inBt, outBt);
+                AddWallQuad(inA, inB, inB + b.Up * WallHeight, inA + a.Up * WallHeight);
             }
             else
             {
                 w.Quad(inB, inA, inAt, inBt, stripe * 0.75f, stripe * 0.75f, stripe, stripe);
                 w.Quad(outA, outB, outBt, outAt, rail * 0.6f, rail * 0.6f, rail * 0.8f, rail * 0.8f);
                 w.Quad(inAt, outAt, outBt, inBt, stripe);
-                AddCollisionQuad(inB, inA, inAt, inBt);
-                AddCollisionQuad(inAt, outAt, outBt, inBt);
+                AddWallQuad(inB, inA, inA + a.Up * WallHeight, inB + b.Up * WallHeight);
             }
         }
     }
@@ -206,12 +275,9 @@ public sealed class TrackGeometry
         }
     }
 
-    /// <summary>Yellow chevrons painted on the road before and on a take-off ramp.</summary>
-    private void Arrows(TrackMeshWriter w, int kicker, TrackTheme theme)
+    /// <summary>Chevrons painted on the road between two distances (yellow before and on a take-off ramp).</summary>
+    private void Arrows(TrackMeshWriter w, float start, float end, Color yellow)
     {
-        var yellow = Color.FromHex("#FFD23F");
-        var start = Layout.PieceFrames[kicker][0].Distance - ArrowRun;
-        var end = Layout.PieceFrames[kicker][^1].Distance;
         foreach (var f in Layout.CentreLine)
         {
             if (f.Distance < start) continue;
@@ -239,7 +305,7 @@ public sealed class TrackGeometry
         {
             if (f.Distance < next) continue;
             next = f.Distance + PillarSpacing;
-            if (!Layout.HasRoad(f.Piece)) continue;
+            if (!Layout.HasRoad(f.Piece) || Layout.Track.Pieces[f.Piece] is Helix or Loop) continue;
             var top = f.At(0f, -RoadThickness);
             var height = top.Y - groundY;
             if (height < 1f) continue;
@@ -251,21 +317,55 @@ public sealed class TrackGeometry
             // A cross beam under the road so the slab visibly rests on the pillar.
             w.Box(top - f.Up * 0.3f, f.Right, f.Up, f.Forward, new Vector3(f.HalfWidth * 0.8f, 0.3f, 0.6f), theme.Pillar * 0.9f, theme.Pillar * 0.6f);
         }
+        for (var p = 0; p < Layout.Track.Pieces.Count; p++)
+            if (Layout.Track.Pieces[p] is Helix h) HelixTower(w, p, h, groundY, theme);
         Pillars = w.Finish();
     }
 
-    private void AddCollisionQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    /// <summary>A helix stands on one central tower, with a spoke under the road every few metres.</summary>
+    private void HelixTower(TrackMeshWriter w, int piece, Helix h, float groundY, TrackTheme theme)
     {
-        var i = _colVerts.Count;
-        _colVerts.Add(a);
-        _colVerts.Add(b);
-        _colVerts.Add(c);
-        _colVerts.Add(d);
-        _colIdx.Add(i);
-        _colIdx.Add(i + 1);
-        _colIdx.Add(i + 2);
-        _colIdx.Add(i);
-        _colIdx.Add(i + 2);
-        _colIdx.Add(i + 3);
+        var frames = Layout.PieceFrames[piece];
+        var first = frames[0];
+        var flat = Vector3.Normalize(first.Forward with { Y = 0f });
+        var right = Vector3.Cross(flat, Vector3.UnitY);
+        var centre = first.Position + (h.Turns > 0f ? -right : right) * h.Radius;
+        var top = MathF.Max(first.Position.Y, frames[^1].Position.Y) - RoadThickness;
+        var half = (top - groundY) / 2f;
+        var size = MathF.Min(4f, h.Radius * 0.25f);
+        w.Box(new Vector3(centre.X, groundY + half, centre.Z), Vector3.UnitX, Vector3.UnitY, -Vector3.UnitZ, new Vector3(size, half, size), theme.Pillar, theme.Pillar * 0.45f);
+        var next = 0f;
+        foreach (var f in frames)
+        {
+            if (f.Distance < next) continue;
+            next = f.Distance + PillarSpacing * 0.5f;
+            var under = f.At(0f, -RoadThickness - 0.4f);
+            var hub = new Vector3(centre.X, under.Y, centre.Z);
+            var span = hub - under;
+            var len = span.Length();
+            if (len < 1f) continue;
+            var along = span / len;
+            var side = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY));
+            w.Box((hub + under) / 2f, side, Vector3.UnitY, along, new Vector3(0.5f, 0.4f, len / 2f), theme.Pillar * 0.9f, theme.Pillar * 0.6f);
+        }
+    }
+
+    private void AddCollisionQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddQuad(_colVerts, _colIdx, a, b, c, d);
+
+    private void AddWallQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d) => AddQuad(_wallVerts, _wallIdx, a, b, c, d);
+
+    private static void AddQuad(List<Vector3> verts, List<int> idx, Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        var i = verts.Count;
+        verts.Add(a);
+        verts.Add(b);
+        verts.Add(c);
+        verts.Add(d);
+        idx.Add(i);
+        idx.Add(i + 1);
+        idx.Add(i + 2);
+        idx.Add(i);
+        idx.Add(i + 2);
+        idx.Add(i + 3);
     }
 }

@@ -47,11 +47,35 @@ public sealed class TrackLayout
         var layout = new TrackLayout(track);
         layout.Chain();
         TrackLayoutRules.Check(layout);
+        JumpFlight.Check(layout);
         return layout;
     }
 
-    /// <summary>True when the piece carries road (everything but a gap).</summary>
-    public bool HasRoad(int piece) => Track.Pieces[piece] is not JumpGap;
+    /// <summary>True when the piece carries road (everything but a gap or a platform crossing).</summary>
+    public bool HasRoad(int piece) => !IsGap(Track.Pieces[piece]);
+
+    /// <summary>True for pieces without road of their own: jump gaps and moving-platform crossings.</summary>
+    public static bool IsGap(TrackPiece piece) => piece is JumpGap or MovingPlatform;
+
+    /// <summary>Pieces a driver must hold a speed for, and the speed in m/s (the piece's entry-speed hint, or its default); null for the rest.</summary>
+    public float? HintedSpeed(int piece)
+    {
+        var p = Track.Pieces[piece];
+        var kmh = p.Hint.Number(TrackHints.EntrySpeedKmh, float.NaN);
+        if (float.IsFinite(kmh)) return kmh / 3.6f;
+        return p switch
+        {
+            // Contact at the top needs v² ≥ g·r there; the climb costs 2·g·h; a fifth more for losses.
+            Loop l => MathF.Sqrt(9.81f * l.Radius + 2f * 9.81f * LoopHeight * l.Radius) * 1.2f,
+            _ => null,
+        };
+    }
+
+    /// <summary>Height of a loop over its radius at the top.</summary>
+    public const float LoopHeight = 2.753f;
+
+    /// <summary>Length of a loop's centre line over its radius at the top.</summary>
+    public const float LoopLengthPerRadius = 4f * MathF.PI;
 
     /// <summary>The frame at fraction <paramref name="at"/> of a piece, interpolated.</summary>
     public TrackFrame FrameAt(int piece, float at)
@@ -84,11 +108,25 @@ public sealed class TrackLayout
         {
             var piece = Track.Pieces[p];
             var half = (piece is NarrowBridge nb ? nb.BridgeWidth : piece.Width ?? Track.Width) / 2f;
+            if (piece is Loop loop)
+            {
+                var lf = LoopFrames(loop, pos, yaw, half, distance, p, (piece.Width ?? Track.Width));
+                foreach (var f in lf)
+                {
+                    min = Vector3.Min(min, f.Position - new Vector3(half + 2f, 0f, half + 2f));
+                    max = Vector3.Max(max, f.Position + new Vector3(half + 2f, 0f, half + 2f));
+                }
+                _pieceFrames.Add(lf);
+                for (var i = all.Count == 0 ? 0 : 1; i < lf.Length; i++) all.Add(lf[i]);
+                pos = lf[^1].Position;
+                distance = lf[^1].Distance;
+                continue;
+            }
             var (length, turn, rise) = Shape(piece);
             if (distance + length > TrackValidator.MaxLength)
                 throw new TrackContentException($"{TrackValidator.Where(Track)}, {TrackValidator.PieceName(Track, p)}: the track is longer than {TrackValidator.MaxLength} m");
             var curvature = length > 0f ? turn / length : 0f;
-            var segments = piece is JumpGap ? 1 : Math.Max(1, (int)MathF.Ceiling(Math.Max(length / MaxStep, MathF.Abs(turn) * 180f / MathF.PI / MaxTurnStep)));
+            var segments = IsGap(piece) ? 1 : Math.Max(1, (int)MathF.Ceiling(Math.Max(length / MaxStep, MathF.Abs(turn) * 180f / MathF.PI / MaxTurnStep)));
             var frames = new TrackFrame[segments + 1];
             for (var i = 0; i <= segments; i++)
             {
@@ -105,17 +143,18 @@ public sealed class TrackLayout
                 var forward = Vector3.Normalize(flat + new Vector3(0f, slope, 0f));
                 var right = Vector3.Normalize(Vector3.Cross(forward, Vector3.UnitY));
                 var up = Vector3.Cross(right, forward);
-                if (piece is BankedCurve bc)
+                var bank = piece switch { BankedCurve bc => bc.Bank * BankShape(t), Helix hx => hx.Bank * HelixEase(t, 0.08f), _ => 0f };
+                if (bank != 0f)
                 {
                     // Lean in over the first third, hold, lean back over the last third.
-                    var lean = bc.Bank * MathF.PI / 180f * BankShape(t);
+                    var lean = bank * MathF.PI / 180f;
                     var inside = turn > 0f ? -right : right;
                     up = Vector3.Normalize(up * MathF.Cos(lean) + inside * MathF.Sin(lean));
                     right = Vector3.Normalize(Vector3.Cross(forward, up));
                 }
                 var point = pos + offset + new Vector3(0f, height, 0f);
                 frames[i] = new TrackFrame(point, forward, right, up, half, distance + s, p);
-                if (piece is not JumpGap)
+                if (!IsGap(piece))
                 {
                     min = Vector3.Min(min, point - new Vector3(half, 0f, half));
                     max = Vector3.Max(max, point + new Vector3(half, 0f, half));
@@ -134,6 +173,55 @@ public sealed class TrackLayout
         Max = max;
     }
 
+    /// <summary>
+    /// Frames of a loop: the pitch grows as 2π·u − sin 2π·u over the fraction u, so the curvature
+    /// is zero at both ends and largest at the top; the road drifts sideways as it goes round.
+    /// </summary>
+    private static TrackFrame[] LoopFrames(Loop loop, Vector3 start, float yaw, float half, float distance, int piece, float width)
+    {
+        var length = LoopLengthPerRadius * loop.Radius;
+        var shift = loop.Shift ?? width + 2f;
+        var flat = new Vector3(-MathF.Sin(yaw), 0f, -MathF.Cos(yaw));
+        var side = Vector3.Cross(flat, Vector3.UnitY);
+        var segments = Math.Max(90, (int)MathF.Ceiling(length / 1f));
+        const int sub = 24;
+        var frames = new TrackFrame[segments + 1];
+        float x = 0f, y = 0f;
+        for (var i = 0; i <= segments; i++)
+        {
+            var u = i / (float)segments;
+            if (i > 0)
+            {
+                // Integrate the plane curve between the last frame and this one.
+                for (var k = 0; k < sub; k++)
+                {
+                    var um = ((i - 1) + (k + 0.5f) / sub) / segments;
+                    var ph = LoopPitch(um);
+                    x += MathF.Cos(ph) * length / segments / sub;
+                    y += MathF.Sin(ph) * length / segments / sub;
+                }
+            }
+            var pitch = LoopPitch(u);
+            var lateral = shift * Smooth(u);
+            var lateralRate = shift * 6f * u * (1f - u) / length;
+            var forward = Vector3.Normalize(flat * MathF.Cos(pitch) + Vector3.UnitY * MathF.Sin(pitch) + side * lateralRate);
+            var inward = flat * -MathF.Sin(pitch) + Vector3.UnitY * MathF.Cos(pitch);
+            var right = Vector3.Normalize(Vector3.Cross(forward, inward));
+            var up = Vector3.Cross(right, forward);
+            var point = start + flat * x + Vector3.UnitY * y + side * lateral;
+            frames[i] = new TrackFrame(point, forward, right, up, half, distance + u * length, piece);
+        }
+        // The end is level by symmetry; make it exactly so, so the next piece starts clean.
+        var e = frames[^1];
+        frames[^1] = e with { Position = e.Position with { Y = start.Y }, Forward = flat, Right = side, Up = Vector3.UnitY };
+        return frames;
+    }
+
+    private static float LoopPitch(float u) => MathF.Tau * u - MathF.Sin(MathF.Tau * u);
+
+    /// <summary>0 → 1 → 0 with eased ramps of <paramref name="ramp"/> at each end.</summary>
+    private static float HelixEase(float t, float ramp) => t < ramp ? Smooth(t / ramp) : t > 1f - ramp ? Smooth((1f - t) / ramp) : 1f;
+
     private static float BankShape(float t) => t < 1f / 3f ? Smooth(t * 3f) : t > 2f / 3f ? Smooth((1f - t) * 3f) : 1f;
 
     private static float Smooth(float x) => x * x * (3f - 2f * x);
@@ -147,6 +235,8 @@ public sealed class TrackLayout
         BankedCurve b => (MathF.Abs(b.Angle) * MathF.PI / 180f * b.Radius, b.Angle * MathF.PI / 180f, 0f),
         JumpGap g => (g.Length, 0f, -g.Drop),
         NarrowBridge n => (n.Length, 0f, 0f),
+        Helix h => (MathF.Abs(h.Turns) * MathF.Tau * h.Radius, h.Turns * MathF.Tau, h.Climb),
+        MovingPlatform m => (m.Length, 0f, 0f),
         _ => throw new TrackContentException($"unknown piece type {piece.GetType().Name}"),
     };
 
@@ -154,6 +244,15 @@ public sealed class TrackLayout
     private static (float Height, float Slope) Height(TrackPiece piece, float t, float rise, float length)
     {
         if (piece is JumpGap) return (rise * t, 0f);
+        if (piece is Helix)
+        {
+            // A steady climb, eased in and out over the first and last tenth.
+            const float r = 0.1f;
+            var area = 1f - r;
+            var climbed = t < r ? t * t / (2f * r) : t > 1f - r ? area - (1f - t) * (1f - t) / (2f * r) : t - r / 2f;
+            var rate = t < r ? t / r : t > 1f - r ? (1f - t) / r : 1f;
+            return (rise * climbed / area, rise * rate / area / length);
+        }
         if (piece is not Ramp ramp || length <= 0f) return (0f, 0f);
         return ramp.Profile switch
         {

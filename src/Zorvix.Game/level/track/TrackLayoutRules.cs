@@ -96,6 +96,8 @@ public static class TrackLayoutRules
     {
         // Where consecutive stretches meet they touch by design.
         if (MathF.Abs(a.Distance - b.Distance) < a.Reach + b.Reach + 2f) return;
+        // A loop's climb and fall pass beside and over each other by design (its exit is shifted sideways).
+        if (a.Piece == b.Piece && layout.Track.Pieces[a.Piece] is Loop) return;
         var gap = MathF.Max(b.Low - a.High, a.Low - b.High);
         if (gap >= Clearance) return;
         if (!Overlap(a, b)) return;

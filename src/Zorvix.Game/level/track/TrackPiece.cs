@@ -60,9 +60,45 @@ public sealed record BankedCurve(float Angle, float Radius, float Bank) : TrackP
 }
 
 /// <summary>No road for <paramref name="Length"/> metres; the road resumes <paramref name="Drop"/> metres lower.</summary>
-public sealed record JumpGap(float Length, float Drop = 0f) : TrackPiece
+public record JumpGap(float Length, float Drop = 0f) : TrackPiece
 {
     public override string Kind => "jump gap";
+}
+
+/// <summary>A jump gap that slows time while the car is over it, filmed from the side by an action camera.</summary>
+public sealed record SlowMotionJump(float Length, float Drop = 0f) : JumpGap(Length, Drop)
+{
+    public override string Kind => "slow-motion jump";
+}
+
+/// <summary>
+/// A road that winds round a vertical axis: <paramref name="Turns"/> whole turns (positive left)
+/// on a circle of <paramref name="Radius"/> metres, climbing <paramref name="Climb"/> metres over
+/// the whole piece (negative: down), leaning in by <paramref name="Bank"/> degrees.
+/// </summary>
+public sealed record Helix(float Radius, float Turns, float Climb, float Bank = 12f) : TrackPiece
+{
+    public override string Kind => "helix";
+}
+
+/// <summary>
+/// A full vertical loop, tightest at the top (radius <paramref name="Radius"/> there), easing in
+/// and out so the suspension is not jolted. The exit comes out <paramref name="Shift"/> metres to
+/// the side of the entry (positive right; null: one road width and a little more, to the right).
+/// </summary>
+public sealed record Loop(float Radius, float? Shift = null) : TrackPiece
+{
+    public override string Kind => "loop";
+}
+
+/// <summary>
+/// A gap of <paramref name="Length"/> metres crossed on a platform <paramref name="PlatformLength"/>
+/// metres long that shuttles between the two road ends, waits <paramref name="Dwell"/> seconds at
+/// each, and moves at <paramref name="Speed"/> m/s empty and <paramref name="RideSpeed"/> m/s with the car on it.
+/// </summary>
+public sealed record MovingPlatform(float Length, float PlatformLength = 14f, float Speed = 6f, float RideSpeed = 4f, float Dwell = 3f) : TrackPiece
+{
+    public override string Kind => "moving platform";
 }
 
 /// <summary>A thin bridge without rails: the road narrows to <paramref name="BridgeWidth"/> metres.</summary>

@@ -15,6 +15,10 @@ public static class TrackPieceKinds
         ["bankedCurve"] = f => new BankedCurve(f.Number("angle"), f.Number("radius"), f.Number("bank")),
         ["jumpGap"] = f => new JumpGap(f.Number("length"), f.Number("drop", 0f)),
         ["narrowBridge"] = f => new NarrowBridge(f.Number("length"), f.Number("bridgeWidth")),
+        ["slowMotionJump"] = f => new SlowMotionJump(f.Number("length"), f.Number("drop", 0f)),
+        ["helix"] = f => new Helix(f.Number("radius"), f.Number("turns"), f.Number("climb"), f.Number("bank", 12f)),
+        ["loop"] = f => new Loop(f.Number("radius"), f.Has("shift") ? f.Number("shift") : null),
+        ["movingPlatform"] = f => new MovingPlatform(f.Number("length"), f.Number("platformLength", 14f), f.Number("speed", 6f), f.Number("rideSpeed", 4f), f.Number("dwell", 4f)),
     };
 
     public static IEnumerable<string> Names => Readers.Keys;

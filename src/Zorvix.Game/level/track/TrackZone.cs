@@ -20,6 +20,15 @@ public enum ZoneKind
 
     /// <summary>A landing pad that ends the level when the vehicle reaches it.</summary>
     Destination,
+
+    /// <summary>A gate that turns the vehicle into another body, with a slow-motion shot unless its "action" is false.</summary>
+    Transformer,
+
+    /// <summary>A pad that lowers the centre of mass and pushes the car (a wall ride or steep bank).</summary>
+    CentreOfMass,
+
+    /// <summary>A trailer parked beside the road with its hitch zone across it; driving through hooks it up.</summary>
+    Trailer,
 }
 
 /// <summary>
@@ -39,4 +48,19 @@ public sealed record TrackZone(ZoneKind Kind, int Piece, float At, float Offset 
 
     /// <summary>Where the zone stands in its track file ("piece 'p4', zone 0 (checkpoint)"), for messages.</summary>
     public string? Label { get; init; }
+
+    /// <summary>Centre-of-mass pad: direction of the push in the road's frame (x right, y up, z forward); default into the road.</summary>
+    public System.Numerics.Vector3 PushDirection => new(Extra.Number("directionRight", 0f), Extra.Number("directionUp", -1f), Extra.Number("directionForward", 0f));
+
+    /// <summary>Centre-of-mass pad: strength of the push.</summary>
+    public float Amount => Extra.Number("amount", 25000f);
+
+    /// <summary>Centre-of-mass pad: length along the road, metres.</summary>
+    public float Length => Extra.Number("length", 30f);
+
+    /// <summary>Transformer: play the slow-motion shot on entry, then go away for good.</summary>
+    public bool Action => Extra.Flag("action", true);
+
+    /// <summary>Trailer: driver hint, the top speed in km/h once the trailer is hooked up.</summary>
+    public float TowSpeedKmh => Extra.Number(TrackHints.TowSpeedKmh, 70f);
 }

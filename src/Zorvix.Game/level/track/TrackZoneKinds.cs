@@ -11,6 +11,9 @@ public static class TrackZoneKinds
         ["finish"] = new(ZoneKind.Finish, false, []),
         ["destination"] = new(ZoneKind.Destination, false, []),
         ["nitro"] = new(ZoneKind.Nitro, true, []),
+        ["transformer"] = new(ZoneKind.Transformer, false, ["action"]),
+        ["centreOfMass"] = new(ZoneKind.CentreOfMass, false, ["amount", "length", "directionRight", "directionUp", "directionForward"]),
+        ["trailer"] = new(ZoneKind.Trailer, false, [TrackHints.TowSpeedKmh]),
     };
 
     public static IEnumerable<string> Names => Kinds.Keys;

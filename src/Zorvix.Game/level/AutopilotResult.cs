@@ -1,0 +1,29 @@
+using System.Globalization;
+
+namespace Zorvix.Game;
+
+/// <summary>How a driven level ended and the result line both test drivers print.</summary>
+public static class AutopilotResult
+{
+    /// <summary>The end screen on show, if any.</summary>
+    public static LevelOutcome Ended(KZ_GAMEMANAGER gm)
+    {
+        if (gm.levelCompleteMenu is { ActiveSelf: true }) return LevelOutcome.Complete;
+        if (gm.levelFailedMenu is { ActiveSelf: true }) return LevelOutcome.Failed;
+        if (gm.timesUp is { ActiveSelf: true }) return LevelOutcome.TimesUp;
+        return LevelOutcome.None;
+    }
+
+    /// <summary>The clock's time left, seconds.</summary>
+    public static float TimeLeft => KZ_Timer.instance is { } timer ? MathF.Max(0f, timer.timeCounter) : 0f;
+
+    /// <summary>"result: complete level=N mode=normal vehicle=V time-left=T stars=S sim-seconds=X".</summary>
+    public static string Line(LevelOutcome outcome)
+    {
+        var timer = KZ_Timer.instance;
+        var stars = outcome == LevelOutcome.Complete && timer is not null ? timer.givingStars() : 0;
+        var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
+        return string.Create(CultureInfo.InvariantCulture,
+            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={TimeLeft:0.0} stars={stars} sim-seconds={Engine.Core.Time.SinceStart:0.0}");
+    }
+}
