@@ -48,9 +48,10 @@ public static partial class GameplayScene
     private static void AddCompleteTimes(KZ_GAMEMANAGER gm, RunRecorder recorder)
     {
         var card = gm.levelCompleteMenu!.FindChild("levelCompleteMenuCard")!;
-        var time = Label(card, "RunTime", "", 40f, new Vector2(0, -142), Color.White);
-        var best = Label(card, "RunBest", "", 24f, new Vector2(0, -102), GameArt.Good);
-        var stars = Label(card, "StarTimes", "", 18f, new Vector2(0, 110), GameArt.TextSoft, 680f);
+        // Under the title, and in the free band between the total and the buttons.
+        var time = Label(card, "RunTime", "", 34f, new Vector2(0, -146), Color.White);
+        var best = Label(card, "RunBest", "", 22f, new Vector2(0, 84), GameArt.Good);
+        var stars = Label(card, "StarTimes", "", 18f, new Vector2(0, 114), GameArt.TextSoft, 680f);
         card.AddComponent<CompleteCardTimes>(c =>
         {
             c.Recorder = recorder;

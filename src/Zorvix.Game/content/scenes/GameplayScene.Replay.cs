@@ -31,7 +31,8 @@ public static partial class GameplayScene
             p.Look = world.CameraLook;
             p.LevelCar = world.Vehicle;
             p.Car = car;
-            p.HideWhileWatching = [hud, world.Controls.CanvasObject, gm.objectiveMenu];
+            p.HideWhileWatching = [hud, gm.objectiveMenu];
+            p.Controls = world.Controls;
             p.DisableWhileWatching = [world.Controls, .. disable];
             p.TimeText = time;
             p.ExitLoading = exit;

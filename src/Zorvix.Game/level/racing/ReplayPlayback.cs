@@ -29,6 +29,9 @@ public sealed class ReplayPlayback : Component
     public SceneObject? LevelCar;
     public SceneObject? Car;
     public SceneObject?[] HideWhileWatching = [];
+
+    /// <summary>The driving controls; their canvas is made after the scene is built, so it is looked up here.</summary>
+    public DrivingControls? Controls;
     public Component?[] DisableWhileWatching = [];
     public UiText? TimeText;
     public UiText? SpeedText;
@@ -79,6 +82,7 @@ public sealed class ReplayPlayback : Component
         foreach (var o in HideWhileWatching)
             if (o is { ActiveSelf: true }) o.Hide();
         if (LevelCar is { ActiveSelf: true }) LevelCar.Hide();
+        if (Controls?.CanvasObject is { ActiveSelf: true } pedals) pedals.Hide();
         Keys();
         if (Playing)
         {
