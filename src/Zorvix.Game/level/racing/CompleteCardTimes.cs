@@ -24,7 +24,12 @@ public sealed class CompleteCardTimes : Component
         if (_filled || Recorder?.Result is not { } run) return;
         _filled = true;
         if (TimeText is not null) TimeText.Text = "TIME " + RaceFormat.Time(run.Time);
-        if (BestText is not null) BestText.Text = BestLine(run, Recorder.Best, Recorder.BoardPlace);
+        if (BestText is not null)
+        {
+            BestText.Text = BestLine(run, Recorder.Best, Recorder.BoardPlace);
+            // Green for a new best, quieter when the best run stays ahead.
+            BestText.Color = Recorder.Best is { } previous && run.Time >= previous.Time ? Content.GameArt.TextSoft : Content.GameArt.Good;
+        }
         if (StarTimesText is not null) StarTimesText.Text = StarLine(KZ_Timer.maxTime, Recorder.Celebration);
     }
 
