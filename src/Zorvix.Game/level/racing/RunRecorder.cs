@@ -118,6 +118,12 @@ public sealed class RunRecorder : Component
         if (_ended || KZ_Timer.isTimerPaused || KZ_Timer.instance is null) return;
         var car = Car;
         if (car is null || !car.Owner.ActiveInHierarchy) return;
+        RecordStep(car);
+    }
+
+    /// <summary>Records one physics step of <paramref name="car"/> (its inputs, and every few steps its pose).</summary>
+    public void RecordStep(VehicleController car)
+    {
         if (_steps >= _inputs.Length) return;
         if (_steps % PoseEverySteps == 0 && _poseCount < _poses.Length) SamplePose(car);
         _inputs[_steps] = ReplayInput.From(car.SteerInput, car.ThrottleInput, car.AirPitchInput, car.HandbrakeInput, Nitro is { noss: true });
