@@ -57,7 +57,17 @@ public sealed class ReplayLibrary
     {
         var list = new List<RunReplay>();
         if (!Directory.Exists(Folder)) return list;
-        foreach (var path in Directory.GetFiles(Folder, Prefix(stunt, level) + "*" + ReplayFile.Extension))
+        string[] paths;
+        try
+        {
+            paths = Directory.GetFiles(Folder, Prefix(stunt, level) + "*" + ReplayFile.Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warn($"replays not read: {Folder}: {e.Message}");
+            return list;
+        }
+        foreach (var path in paths)
             if (Read(path) is { } run && run.Stunt == stunt && run.Level == level) list.Add(run);
         list.Sort((a, b) => b.Date.CompareTo(a.Date));
         return list;

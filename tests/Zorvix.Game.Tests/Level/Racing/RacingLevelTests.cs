@@ -121,6 +121,29 @@ public class RacingLevelTests
     }
 
     [Fact]
+    public void A_file_in_the_way_of_the_replay_folder_loses_the_replay_but_not_the_run()
+    {
+        var dir = Directory.CreateTempSubdirectory("zorvix-racing-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(dir, "replays"), "not a folder");
+            using var run = new RacingRun(dataDirectory: dir);
+            Assert.True(run.RunToEnd());
+            run.Level.Host.Frame();
+            Assert.Equal(LevelOutcome.Complete, run.Bot.Outcome);
+            Assert.Contains(DebugLog.Recent(), l => l.StartsWith("warning: run not saved: ", StringComparison.Ordinal));
+            // The card still has the time, and the level paid as it always does.
+            Assert.Equal("TIME " + RaceFormat.Time(run.Recorder.Result!.Time), run.Level.Object("RunTime").GetComponent<UiText>()!.Text);
+            Assert.True(Prefs.GetInt(SaveKeys.PlayerCash) > 0);
+            Assert.Equal(0, run.Level.World.ErrorCount);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
     public void A_ghost_switched_off_stays_hidden()
     {
         var dir = Directory.CreateTempSubdirectory("zorvix-racing-").FullName;
