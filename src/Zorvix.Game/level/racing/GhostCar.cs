@@ -71,7 +71,13 @@ public sealed class GhostCar : Component
         var holder = new SceneObject(seeThrough ? "GhostBody" : "ReplayBody");
         holder.Transform.SetParent(parent, false);
         holder.Transform.LocalPosition = new Vector3(0, VehicleBodies.GroundLine, 0);
-        var model = VehicleModel.Create(VehicleCatalog.Get(Math.Clamp(vehicle, 0, VehicleCatalog.Count - 1)), holder.Transform, seeThrough ? "GhostModel" : "ReplayModel");
+        var design = VehicleCatalog.Get(Math.Clamp(vehicle, 0, VehicleCatalog.Count - 1));
+        var model = VehicleModel.Create(design, holder.Transform, seeThrough ? "GhostModel" : "ReplayModel");
+        holder.AddComponent<RollingWheels>(w =>
+        {
+            w.Wheels = model.Wheels;
+            w.Radius = design.WheelRadius;
+        });
         if (!seeThrough) return holder;
         foreach (var part in model.Parts)
         {
