@@ -60,6 +60,7 @@ public sealed class DesktopHost : IDisposable
         QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
         // Before the window: raylib takes its base folder when the window opens.
         _captureScratch = MoveOutOfTheWay();
+        RaylibWindow.PadMappingFolder = options.DataDirectory;
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
         if (options.Icon is { } icon) _window.SetIcon(icon);
         _renderer = new RaylibRenderer();

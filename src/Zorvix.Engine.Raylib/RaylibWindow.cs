@@ -23,6 +23,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is a display available?)");
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
+        LoadExtraPadMappings();
         _windowedWidth = width;
         _windowedHeight = height;
     }
@@ -33,6 +34,31 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
     /// <summary>True while the window is minimised.</summary>
     public bool Minimized => RL.IsWindowMinimized();
+
+    public bool HasFocus => RL.IsWindowFocused() && !RL.IsWindowMinimized();
+
+    private int _frameCap;
+
+    public bool VSync
+    {
+        get => RL.IsWindowState(ConfigFlags.VSyncHint);
+        set
+        {
+            if (value == VSync) return;
+            if (value) RL.SetWindowState(ConfigFlags.VSyncHint);
+            else RL.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    public int FrameRateCap
+    {
+        get => _frameCap;
+        set
+        {
+            _frameCap = Math.Max(0, value);
+            RL.SetTargetFPS(_frameCap);
+        }
+    }
 
     public bool Fullscreen
     {
@@ -65,4 +91,19 @@ public sealed class RaylibWindow : IWindow, IDisposable
     }
 
     public void Dispose() => RL.CloseWindow();
+
+    /// <summary>Data folder whose gamecontrollerdb.txt (SDL mapping lines) adds to raylib's built-in pad database.</summary>
+    public static string? PadMappingFolder { get; set; }
+
+    private static void LoadExtraPadMappings()
+    {
+        if (PadMappingFolder is null) return;
+        var path = Path.Combine(PadMappingFolder, "gamecontrollerdb.txt");
+        try
+        {
+            if (File.Exists(path)) RL.SetGamepadMappings(File.ReadAllText(path));
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
 }

@@ -59,8 +59,8 @@ public class FlowWindowTests
         Assert.True(tutorial.Share(640, 305, 860, 352, Shot.IsGold) > 0.5, "the tutorial's CONTINUE button");
         game.Click(480, 329); // SKIP
         GameWindow.Wait(0.8);
-        Assert.True(game.Screenshot("flow-controls").Share(335, 385, 515, 435, Shot.IsGold) > 0.5, "the control choice's BUTTONS");
-        game.Click(425, 410); // BUTTONS
+        Assert.True(game.Screenshot("flow-controls").Share(330, 390, 458, 430, Shot.IsGold) > 0.5, "the control choice's KEYS / PAD, first and marked");
+        game.Click(558, 410); // BUTTONS: the on-screen pedals
         GameWindow.Wait(0.5);
         var objective = game.Screenshot("flow-objective");
         Assert.True(objective.Share(520, 455, 760, 500, Shot.IsGold) > 0.5, "START on the objective screen");
@@ -99,8 +99,7 @@ public class FlowWindowTests
         GameWindow.Wait(0.6);
         Assert.True(game.Screenshot().Share(530, 585, 750, 630, Shot.IsGold) < 0.2, "Esc closed the settings");
 
-        game.Press("Up");
-        game.Press("Return"); // PLAY
+        game.Press("Return"); // PLAY: the menu kept its focus there
         GameWindow.Wait(LoadingSeconds);
         game.Press("Return"); // the garage's PLAY
         GameWindow.Wait(LoadingSeconds);

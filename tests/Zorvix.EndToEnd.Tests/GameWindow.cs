@@ -42,6 +42,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>Saved state of a player who has seen the control and garage tutorials (most tests are about something else).</summary>
     public const string TutorialSeen = """{ "format": 1, "entries": { "ShowHelp": { "int": 1 }, "firstTime": { "int": 1 } } }""";
 
+    /// <summary>Tutorials seen and the on-screen buttons chosen as the driving mode (keys and pad are the default).</summary>
+    public const string TutorialSeenWithButtons = """{ "format": 1, "entries": { "ShowHelp": { "int": 1 }, "firstTime": { "int": 1 }, "ControlMode": { "int": 1 } } }""";
+
+    /// <summary>Starts with these saved entries and command-line options.</summary>
+    public static GameWindow StartWithPrefs(string prefsJson, params string[] options) => StartWith(prefsJson, options);
+
     /// <summary>True once the game's process has ended (it quit).</summary>
     public bool HasExited => _game.HasExited;
 

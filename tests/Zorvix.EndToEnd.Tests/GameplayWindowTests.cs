@@ -9,7 +9,7 @@ public class GameplayWindowTests
     private const int ClaimX = 490, ClaimY = 530;
     // NEXT is the first of five result buttons (NEXT, RETRY, REPLAY, GARAGE, HOME).
     private const int NextX = 376, NextY = 530;
-    private const int RetryX = 640, RetryY = 410;
+    private const int RetryX = 505, RetryY = 380;
 
     [Fact]
     public void A_level_is_started_paused_completed_with_stars_then_failed_restarted_and_timed_out_and_saves_exactly_its_entries()

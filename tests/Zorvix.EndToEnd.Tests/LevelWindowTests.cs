@@ -54,7 +54,8 @@ public class LevelWindowTests
             Console.WriteLine($"window test not run: {why}");
             return;
         }
-        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        // The on-screen buttons as the driving mode: the fall is seen by the pedals going.
+        using var game = GameWindow.StartWithPrefs(GameWindow.TutorialSeenWithButtons, "--level", "0", "--mode", "normal");
         GameWindow.Wait(2.5);
         game.Press("Return");
         GameWindow.Wait(1);
@@ -85,6 +86,49 @@ public class LevelWindowTests
         finally
         {
             game.KeyUp("Right");
+            game.KeyUp("Up");
+        }
+    }
+
+    // Share of a coarse grid of points whose colour changed between two pictures.
+    private static double Changed(Shot a, Shot b)
+    {
+        var changed = 0;
+        var total = 0;
+        for (var y = 8; y < Math.Min(a.Height, b.Height); y += 16)
+            for (var x = 8; x < Math.Min(a.Width, b.Width); x += 16)
+            {
+                var p = a.At(x, y);
+                var q = b.At(x, y);
+                total++;
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 45) changed++;
+            }
+        return total == 0 ? 0 : (double)changed / total;
+    }
+
+    [Fact]
+    public void By_default_a_level_is_driven_by_the_keys_with_no_pedals_on_screen()
+    {
+        if (GameWindow.Unavailable() is { } why)
+        {
+            Console.WriteLine($"window test not run: {why}");
+            return;
+        }
+        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        GameWindow.Wait(2.5);
+        game.Press("Return");
+        GameWindow.Wait(1);
+        var still = game.Screenshot();
+        game.KeyDown("Up");
+        try
+        {
+            GameWindow.Wait(2);
+            var driving = game.Screenshot("level-keys-no-pedals");
+            Assert.False(PedalsShown(driving), "no on-screen pedals in the keys / pad mode");
+            Assert.True(Changed(still, driving) > 0.05, "the car drives off: the picture moved");
+        }
+        finally
+        {
             game.KeyUp("Up");
         }
     }

@@ -35,7 +35,8 @@ public class ReviveWindowTests
             Console.WriteLine($"window test not run: {why}");
             return;
         }
-        using var game = GameWindow.StartWith("--level", "0", "--mode", "normal");
+        // The on-screen buttons as the driving mode, so their return after the video can be seen.
+        using var game = GameWindow.StartWithPrefs(GameWindow.TutorialSeenWithButtons, "--level", "0", "--mode", "normal");
         GameWindow.Wait(3.5);
         game.Press("Return"); // START
         GameWindow.Wait(1.5);

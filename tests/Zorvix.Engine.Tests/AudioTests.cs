@@ -120,6 +120,31 @@ public class AudioTests
         Assert.Equal(0f, Peak(buf));
     }
 
+    [Theory]
+    [InlineData(true, 0.5f, 1f, 0.5f)]
+    [InlineData(true, 1f, 0f, 1f)]
+    [InlineData(false, 0.25f, 0.5f, 0.5f)]
+    [InlineData(false, 1f, 0f, 0f)]
+    public void Music_sources_follow_the_music_volume_and_the_rest_the_effects_volume(bool music, float musicVolume, float effectsVolume, float share)
+    {
+        using var host = new HeadlessHost();
+        var src = new SceneObject("S").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = Tone(1f, 0.5f, 8000);
+            s.Loop = true;
+            s.IsMusic = music;
+        });
+        src.Play();
+        var mixer = new AudioMixer(8000);
+        var buf = new float[400];
+        mixer.Mix(buf);
+        var full = Peak(buf);
+        AudioSystem.MusicVolume = musicVolume;
+        AudioSystem.EffectsVolume = effectsVolume;
+        mixer.Mix(buf);
+        Assert.InRange(Peak(buf), full * share - 0.02f, full * share + 0.02f);
+    }
+
     [Fact]
     public void One_shots_play_once_and_none_start_under_the_global_pause()
     {

@@ -270,20 +270,21 @@ public sealed class AdPlatform : IEngineSystem
     }
 
     /// <summary>
-    /// A full-screen ad is modal: Escape (the back button) closes it once its close button is
+    /// A full-screen ad is modal: the back action closes it once its close button is
     /// offered, and the game sees no keys or gamepad buttons while it is up. The window's own
     /// keys (F11, F12) stay with the host.
     /// </summary>
     void IEngineSystem.OnInput(World world)
     {
         if (FullScreen is not { } show) return;
-        var input = world.Input;
-        if (input.WasPressed(Key.Escape) && show.CanClose) CloseFullScreen();
-        for (var k = Key.None + 1; k < Key.Count; k++)
-            if (k is not (Key.F11 or Key.F12)) input.SetKey(k, false);
-        for (var b = (PadButton)0; b < PadButton.Count; b++) input.SetPadButton(b, false);
-        for (var a = (PadAxis)0; a < PadAxis.Count; a++) input.SetAxis(a, 0f);
+        // Back closes it (Escape or the pad's B); whatever closed it stays with the ad until let go.
+        if (world.Actions.WasPressed(InputAction.Back) && show.CanClose) CloseFullScreen();
+        world.Actions.ConsumeAll();
+        world.Input.Suppress();
     }
+
+    /// <summary>A full-screen ad keeps the player from playing: game time stands still under it.</summary>
+    bool IEngineSystem.HoldsTime => FullScreen is not null;
 
     void IEngineSystem.OnAfterLate(World world)
     {

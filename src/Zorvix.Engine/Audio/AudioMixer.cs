@@ -91,7 +91,7 @@ public sealed class AudioMixer
         {
             var s = sources[i];
             if (!s.IsPlaying || s.Mute || !s.IsActiveAndEnabled) continue;
-            var gain = s.Volume * s.SpatialGain() * master;
+            var gain = s.Volume * s.SpatialGain() * master * AudioSystem.ChannelVolume(s);
             if (s.Generator is { } gen)
             {
                 scratch.Clear();
@@ -110,7 +110,7 @@ public sealed class AudioMixer
             ref var voice = ref _voices[v];
             if (voice.Clip is null) continue;
             var src = voice.Source;
-            var gain = voice.Gain * master * (src is null ? 1f : src.Volume * src.SpatialGain());
+            var gain = voice.Gain * master * AudioSystem.ChannelVolume(src) * (src is null ? 1f : src.Volume * src.SpatialGain());
             var done = !Read(voice.Clip, ref voice.Cursor, src?.Pitch ?? 1f, false, output, gain);
             if (done) voice = default;
         }

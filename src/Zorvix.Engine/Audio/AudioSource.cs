@@ -28,6 +28,9 @@ public sealed class AudioSource : Component
 
     public bool Loop;
     public bool PlayOnAwake;
+
+    /// <summary>Music, under the player's music volume (everything else is an effect).</summary>
+    public bool IsMusic;
     public bool Mute;
 
     /// <summary>Fades with distance from the listener (between <see cref="MinDistance"/> and <see cref="MaxDistance"/>).</summary>

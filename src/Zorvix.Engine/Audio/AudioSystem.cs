@@ -28,6 +28,26 @@ public static class AudioSystem
         set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
     }
 
+    private static float _music = 1f;
+    private static float _effects = 1f;
+
+    /// <summary>The player's music volume 0..1: scales sources marked as music.</summary>
+    public static float MusicVolume
+    {
+        get => _music;
+        set => _music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's sound-effect volume 0..1: scales every other source and one-shot.</summary>
+    public static float EffectsVolume
+    {
+        get => _effects;
+        set => _effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's volume for a source: music or effects.</summary>
+    public static float ChannelVolume(AudioSource? s) => s is { IsMusic: true } ? _music : _effects;
+
     /// <summary>What reaches the speakers: <see cref="Volume"/> × <see cref="MasterVolume"/>.</summary>
     public static float OutputVolume => _volume * _master;
 
@@ -57,6 +77,8 @@ public static class AudioSystem
     {
         _volume = 1f;
         _master = 1f;
+        _music = 1f;
+        _effects = 1f;
         Paused = false;
         SourceList.Clear();
         Pending.Clear();

@@ -30,6 +30,9 @@ public interface IEngineSystem
     /// <summary>A scene object was shown or hidden (in the hierarchy).</summary>
     void OnObjectActiveChanged(World world, SceneObject obj, bool active) { }
 
+    /// <summary>True while the system keeps the player from playing (a full-screen ad): game time stands still.</summary>
+    bool HoldsTime => false;
+
     /// <summary>The world is shutting down.</summary>
     void OnShutdown(World world) { }
 }

@@ -57,11 +57,12 @@ public static class Time
     /// <summary>Seconds into the current physics step's interpolation window (0..1 of a step), for drawing smooth poses.</summary>
     public static float StepInterpolation { get; internal set; }
 
-    internal static void BeginFrame(float realSeconds)
+    internal static void BeginFrame(float realSeconds, bool held = false)
     {
         if (!float.IsFinite(realSeconds) || realSeconds < 0f) realSeconds = 0f;
         RealDelta = Math.Min(realSeconds, MaxDelta);
-        FrameDelta = RealDelta * _scale;
+        // Held (the player cannot play): game time stands still whatever the scale says.
+        FrameDelta = held ? 0f : RealDelta * _scale;
         SinceStart += FrameDelta;
         RealSinceStart += RealDelta;
         FrameCount++;

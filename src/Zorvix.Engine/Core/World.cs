@@ -86,6 +86,9 @@ public sealed partial class World
     /// <summary>The input of this frame.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The input map: this frame's actions, read from <see cref="Input"/>.</summary>
+    public InputMap Actions { get; } = new();
+
     /// <summary>Every live object (shown or hidden), in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
@@ -119,7 +122,8 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(float realSeconds)
     {
-        Time.BeginFrame(realSeconds);
+        TimeHeld = PlayerAway();
+        Time.BeginFrame(realSeconds, TimeHeld);
 
         MainThread.Drain(this);
         FlushDestroyed();
@@ -130,6 +134,7 @@ public sealed partial class World
         Input.BeginFrame();
         Services.Input.Read(Input);
         Input.EndRead();
+        Actions.Update(Input);
 
         RunFirstFrameCalls();
         FlushDestroyed();
@@ -165,9 +170,30 @@ public sealed partial class World
         Services.Prefs.FlushIfChanged();
     }
 
+    /// <summary>
+    /// True in a frame where game time stands still because the player cannot play: the window is
+    /// minimised (the application is paused) or a system (a full-screen ad) holds time. Physics,
+    /// scheduled calls and timed routines get no time; the UI still runs. A window that only lost
+    /// the focus is the game's to handle (a level pauses): on an X server without a window manager
+    /// the focus follows the pointer, and menus driven by keys must go on.
+    /// </summary>
+    public bool TimeHeld { get; private set; }
+
+    /// <summary>True while the application is paused (the window minimised).</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    private bool PlayerAway()
+    {
+        if (ApplicationPaused) return true;
+        for (var i = 0; i < _systems.Count; i++)
+            if (_systems[i].HoldsTime) return true;
+        return false;
+    }
+
     /// <summary>Tells every component that the application was paused or resumed.</summary>
     public void SetApplicationPaused(bool paused)
     {
+        ApplicationPaused = paused;
         for (var i = 0; i < _pausedCalls.Count; i++)
         {
             var c = _pausedCalls[i];

@@ -15,6 +15,9 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<MouseButton> _mouseHeld = new();
     private readonly HashSet<MouseButton> _mouseTaps = new();
     private readonly HashSet<PadButton> _padHeld = new();
+    private readonly HashSet<PadButton> _padTaps = new();
+    private readonly HashSet<MouseButton> _mouseQuick = new();
+    private readonly HashSet<Key> _keyQuick = new();
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private float _wheel;
 
@@ -35,7 +38,19 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Mouse button down for one frame (a click is a tap: down one frame, up the next).</summary>
     public void Tap(MouseButton b) => _mouseTaps.Add(b);
 
+    /// <summary>
+    /// Mouse button pressed and released again inside the next frame (a touchpad tap, a scripted
+    /// click): that frame sees it up, with the press and the release both reported.
+    /// </summary>
+    public void ClickWithinFrame(MouseButton b) => _mouseQuick.Add(b);
+
+    /// <summary>Key pressed and released again inside the next frame.</summary>
+    public void TapWithinFrame(Key key) => _keyQuick.Add(key);
+
     public void Hold(PadButton b) => _padHeld.Add(b);
+
+    /// <summary>Pad button down for exactly one frame.</summary>
+    public void Tap(PadButton b) => _padTaps.Add(b);
     public void Release(PadButton b) => _padHeld.Remove(b);
     public void SetAxis(PadAxis a, float v) => _axes[(int)a] = v;
     public void Scroll(float amount) => _wheel += amount;
@@ -48,6 +63,9 @@ public sealed class ScriptedInput : IInputSource
         _mouseHeld.Clear();
         _mouseTaps.Clear();
         _padHeld.Clear();
+        _padTaps.Clear();
+        _mouseQuick.Clear();
+        _keyQuick.Clear();
         Array.Clear(_axes);
     }
 
@@ -55,7 +73,9 @@ public sealed class ScriptedInput : IInputSource
     {
         for (var k = Key.None + 1; k < Key.Count; k++) state.SetKey(k, _held.Contains(k) || _taps.Contains(k));
         for (var b = MouseButton.Left; b < MouseButton.Count; b++) state.SetMouseButton(b, _mouseHeld.Contains(b) || _mouseTaps.Contains(b));
-        for (var b = PadButton.A; b < PadButton.Count; b++) state.SetPadButton(b, _padHeld.Contains(b));
+        for (var b = PadButton.A; b < PadButton.Count; b++) state.SetPadButton(b, _padHeld.Contains(b) || _padTaps.Contains(b));
+        foreach (var b in _mouseQuick) state.SetMouseTapped(b);
+        foreach (var k in _keyQuick) state.SetKeyTapped(k);
         for (var a = PadAxis.LeftX; a < PadAxis.Count; a++) state.SetAxis(a, _axes[(int)a]);
         state.MousePosition = MousePosition;
         state.MouseWheel = _wheel;
@@ -63,5 +83,8 @@ public sealed class ScriptedInput : IInputSource
         _wheel = 0f;
         _taps.Clear();
         _mouseTaps.Clear();
+        _padTaps.Clear();
+        _mouseQuick.Clear();
+        _keyQuick.Clear();
     }
 }

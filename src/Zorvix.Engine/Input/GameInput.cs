@@ -8,6 +8,12 @@ public static class GameInput
 {
     private static InputState State => World.Current.Input;
 
+    /// <summary>The input map of the current world.</summary>
+    public static InputMap Actions => World.Current.Actions;
+
+    public static bool IsDown(InputAction a) => World.Current.Actions.IsDown(a);
+    public static bool WasPressed(InputAction a) => World.Current.Actions.WasPressed(a);
+
     public static bool IsDown(Key key) => State.IsDown(key);
     public static bool WasPressed(Key key) => State.WasPressed(key);
     public static bool WasReleased(Key key) => State.WasReleased(key);

@@ -15,6 +15,11 @@ public sealed class InputState
     private readonly bool[] _pad = new bool[(int)PadButton.Count];
     private readonly bool[] _padPrev = new bool[(int)PadButton.Count];
     private readonly float[] _axes = new float[(int)PadAxis.Count];
+    // Went down and up again inside one frame (a quick click or tap the per-frame state would miss).
+    private readonly bool[] _keyTaps = new bool[(int)Key.Count];
+    private readonly bool[] _mouseTaps = new bool[(int)MouseButton.Count];
+    private readonly bool[] _padTaps = new bool[(int)PadButton.Count];
+    private bool _suppressed;
 
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
@@ -36,31 +41,54 @@ public sealed class InputState
 
     private Vector2 _lastMouse;
 
-    public bool IsDown(Key key) => _keys[(int)key];
-    public bool WasPressed(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
-    public bool WasReleased(Key key) => !_keys[(int)key] && _keysPrev[(int)key];
+    public bool IsDown(Key key) => Live(key) && _keys[(int)key];
+    public bool WasPressed(Key key) => Live(key) && ((_keys[(int)key] && !_keysPrev[(int)key]) || _keyTaps[(int)key]);
+    public bool WasReleased(Key key) => Live(key) && ((!_keys[(int)key] && _keysPrev[(int)key]) || _keyTaps[(int)key]);
 
     public bool IsDown(MouseButton b) => _mouse[(int)b];
-    public bool WasPressed(MouseButton b) => _mouse[(int)b] && !_mousePrev[(int)b];
-    public bool WasReleased(MouseButton b) => !_mouse[(int)b] && _mousePrev[(int)b];
+    public bool WasPressed(MouseButton b) => (_mouse[(int)b] && !_mousePrev[(int)b]) || _mouseTaps[(int)b];
+    public bool WasReleased(MouseButton b) => (!_mouse[(int)b] && _mousePrev[(int)b]) || _mouseTaps[(int)b];
 
-    public bool IsDown(PadButton b) => _pad[(int)b];
-    public bool WasPressed(PadButton b) => _pad[(int)b] && !_padPrev[(int)b];
+    public bool IsDown(PadButton b) => !_suppressed && _pad[(int)b];
+    public bool WasPressed(PadButton b) => !_suppressed && ((_pad[(int)b] && !_padPrev[(int)b]) || _padTaps[(int)b]);
+    public bool WasReleased(PadButton b) => !_suppressed && ((!_pad[(int)b] && _padPrev[(int)b]) || _padTaps[(int)b]);
 
-    public float Axis(PadAxis a) => _axes[(int)a];
+    public float Axis(PadAxis a) => _suppressed ? 0f : _axes[(int)a];
 
     public void SetKey(Key key, bool down) => _keys[(int)key] = down;
     public void SetMouseButton(MouseButton b, bool down) => _mouse[(int)b] = down;
     public void SetPadButton(PadButton b, bool down) => _pad[(int)b] = down;
-    public void SetAxis(PadAxis a, float value) => _axes[(int)a] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(PadAxis a, float value) => _axes[(int)a] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    /// <summary>The key went down and came up again within this frame.</summary>
+    public void SetKeyTapped(Key key) => _keyTaps[(int)key] = true;
+
+    /// <summary>The mouse button went down and came up again within this frame: still a click.</summary>
+    public void SetMouseTapped(MouseButton b) => _mouseTaps[(int)b] = true;
+
+    /// <summary>The pad button went down and came up again within this frame.</summary>
+    public void SetPadTapped(PadButton b) => _padTaps[(int)b] = true;
+
+    /// <summary>
+    /// Hides this frame's keys and gamepad from every reader (a modal full-screen ad is up; its
+    /// own buttons still take the mouse). The window's own keys (F11, F12) stay readable. Edges are kept from the real
+    /// state, so a key held through the ad does not read as a fresh press when it ends.
+    /// </summary>
+    public void Suppress() => _suppressed = true;
+
+    /// <summary>True when <see cref="Suppress"/> was called this frame.</summary>
+    public bool Suppressed => _suppressed;
+
+    private bool Live(Key key) => !_suppressed || key is Key.F11 or Key.F12;
 
     /// <summary>Any key pressed this frame.</summary>
     public bool AnyKeyPressed
     {
         get
         {
+            if (_suppressed) return false;
             for (var i = 1; i < _keys.Length; i++)
-                if (_keys[i] && !_keysPrev[i]) return true;
+                if ((_keys[i] && !_keysPrev[i]) || _keyTaps[i]) return true;
             return false;
         }
     }
@@ -71,6 +99,10 @@ public sealed class InputState
         Array.Copy(_keys, _keysPrev, _keys.Length);
         Array.Copy(_mouse, _mousePrev, _mouse.Length);
         Array.Copy(_pad, _padPrev, _pad.Length);
+        Array.Clear(_keyTaps);
+        Array.Clear(_mouseTaps);
+        Array.Clear(_padTaps);
+        _suppressed = false;
         MouseWheel = 0f;
         PointerOverUi = false;
         PointerConsumed = false;

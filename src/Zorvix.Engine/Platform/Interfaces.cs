@@ -31,6 +31,15 @@ public interface IWindow
 
     /// <summary>True when the player asked to close the window.</summary>
     bool CloseRequested { get; }
+
+    /// <summary>True while the window has the keyboard focus and is not minimised (the player can play).</summary>
+    bool HasFocus => true;
+
+    /// <summary>Waits for the display's refresh before showing a frame.</summary>
+    bool VSync { get => true; set { } }
+
+    /// <summary>Most frames per second the loop draws; 0 for no cap.</summary>
+    int FrameRateCap { get => 0; set { } }
 }
 
 /// <summary>Real time for the host loop and for timestamps; game logic uses <see cref="Time"/>.</summary>

@@ -10,6 +10,13 @@ public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
     public int Height { get; set; } = height;
     public bool Fullscreen { get; set; }
     public bool CloseRequested => false;
+
+    /// <summary>Tests take the focus away to stand for another window in front, or a minimised one.</summary>
+    public bool HasFocus { get; set; } = true;
+
+    public bool VSync { get; set; } = true;
+
+    public int FrameRateCap { get; set; }
 }
 
 /// <summary>A clock that only moves when told to (tests, headless hosts).</summary>
@@ -36,10 +43,13 @@ public sealed class RecordingUrlOpener : IUrlOpener
     /// <summary>Addresses asked for, in order.</summary>
     public List<Uri> Opened { get; } = new();
 
+    /// <summary>False stands for a desktop where no browser can be started.</summary>
+    public bool CanOpen { get; set; } = true;
+
     public bool Open(Uri address)
     {
         Opened.Add(address);
-        return true;
+        return CanOpen;
     }
 }
 

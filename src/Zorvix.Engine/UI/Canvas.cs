@@ -49,6 +49,15 @@ public sealed class Canvas : Component
     /// <summary>Pixels per canvas unit.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
+    private static float _userScale = 1f;
+
+    /// <summary>The player's UI scale on top of the window's (0.8 to 1.5; 1 by default).</summary>
+    public static float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) ? Math.Clamp(value, 0.8f, 1.5f) : 1f;
+    }
+
     /// <summary>The canvas rectangle in canvas units (origin top-left).</summary>
     public RectF Rect => new(0, 0, ScreenSize.X / ScaleFactor, ScreenSize.Y / ScaleFactor);
 
@@ -65,7 +74,11 @@ public sealed class Canvas : Component
     public void UpdateLayout(Vector2 screenPixels)
     {
         ScreenSize = screenPixels;
-        ScaleFactor = ComputeScale(screenPixels, ReferenceResolution, Match);
+        // Never larger than what keeps the whole reference area on screen: from 4:3 to 21:9 and
+        // down to 800×600, a layout made for the reference resolution is never cut off.
+        var fit = MathF.Min(screenPixels.X / MathF.Max(1f, ReferenceResolution.X), screenPixels.Y / MathF.Max(1f, ReferenceResolution.Y));
+        var matched = ComputeScale(screenPixels, ReferenceResolution, Match);
+        ScaleFactor = (fit > 0f && float.IsFinite(fit) ? MathF.Min(matched, fit) : matched) * UserScale;
     }
 
     /// <summary>Window pixels to canvas units.</summary>

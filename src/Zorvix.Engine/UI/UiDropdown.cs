@@ -8,10 +8,10 @@ namespace Zorvix.Engine.UI;
 /// <summary>
 /// A drop-down list: shows the chosen option; clicked (or Enter) it opens the options in a list
 /// drawn over everything else on its canvas, with a dim backdrop that closes it when pressed.
-/// Up/down and Enter pick from the open list, Escape closes it; left/right while focused step
+/// Up/down and Enter pick from the open list, back closes it; left/right while focused step
 /// through the options without opening. Choosing a different option raises <see cref="OnValueChanged"/>.
 /// </summary>
-public sealed class UiDropdown : Component, IPointerTarget, IFocusable
+public sealed class UiDropdown : Component, IPointerTarget, IFocusable, IBackHandler
 {
     private readonly List<string> _options = new();
     private readonly List<UiButton> _items = new();
@@ -210,9 +210,13 @@ public sealed class UiDropdown : Component, IPointerTarget, IFocusable
         Value = index;
     }
 
-    protected internal override void OnFrame()
+    bool IBackHandler.IsOverlay => IsOpen;
+
+    bool IBackHandler.HandleBack()
     {
-        if (IsOpen && GameInput.WasPressed(Key.Escape)) Hide();
+        if (!IsOpen) return false;
+        Hide();
+        return true;
     }
 
     protected internal override void OnDisabled()

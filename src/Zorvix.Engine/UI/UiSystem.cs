@@ -15,6 +15,8 @@ public sealed class UiSystem : IEngineSystem
     private static readonly List<Canvas> CanvasList = new();
     private readonly List<UiGraphic> _scratch = new(256);
     private readonly List<IFocusable> _focusables = new(64);
+    private readonly List<IBackHandler> _backs = new(16);
+    private bool _focusDroppedByMouse;
     private IPointerTarget? _hover;
     private IPointerTarget? _pressed;
     private Vector2 _lastPointer;
@@ -48,6 +50,7 @@ public sealed class UiSystem : IEngineSystem
     internal static void ResetStatics()
     {
         CanvasList.Clear();
+        Canvas.UserScale = 1f;
         Focused = null;
         Clicked = null;
     }
@@ -112,7 +115,8 @@ public sealed class UiSystem : IEngineSystem
         for (var i = 0; i < CanvasList.Count; i++) CanvasList[i].UpdateLayout(screen);
 
         var active = Camera.Active;
-        RouteKeyboard(input, active);
+        RouteKeyboard(input, world.Actions, active);
+        RouteBack(world.Actions, active);
         RoutePointer(input, active);
     }
 
@@ -157,7 +161,11 @@ public sealed class UiSystem : IEngineSystem
                 _pressCanvasPos = canvasPos;
                 target.OnPointerDown(canvasPos);
                 input.PointerConsumed = true;
-                if (target is IFocusable f && f.CanFocus) Focused = null; // mouse use drops keyboard focus
+                if (target is IFocusable f && f.CanFocus)
+                {
+                    Focused = null; // mouse use drops keyboard focus
+                    _focusDroppedByMouse = true;
+                }
             }
         }
         else if (_pressed is not null && input.IsDown(MouseButton.Left))
@@ -228,34 +236,113 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    private void RouteKeyboard(InputState input, Camera? active)
+    // Back goes to the topmost shown handler: an open list first, then the last shown panel
+    // button in draw order on the topmost canvas that has one. Taken, it is consumed, so the
+    // screen's own back (and anything bound to the same key) does not also run.
+    private void RouteBack(InputMap map, Camera? active)
+    {
+        if (!map.WasPressed(InputAction.Back)) return;
+        for (var ci = CanvasList.Count - 1; ci >= 0; ci--)
+        {
+            var c = CanvasList[ci];
+            if (!c.IsDrawn(active)) continue;
+            _backs.Clear();
+            Transform? modal = null;
+            FindModal(c.Transform, ref modal);
+            CollectBackHandlers(c.Transform);
+            var taken = false;
+            // An open list goes first wherever it sits; then, inside the modal pop-up if one is up, the rest.
+            for (var pass = 0; pass < 2 && !taken; pass++)
+                for (var i = _backs.Count - 1; i >= 0 && !taken; i--)
+                {
+                    var h = _backs[i];
+                    if (pass == 0 ? !h.IsOverlay : modal is not null && !Under(h, modal)) continue;
+                    if (h.HandleBack()) taken = true;
+                }
+            _backs.Clear();
+            if (taken)
+            {
+                map.Consume(InputAction.Back);
+                return;
+            }
+            if (modal is not null) return; // a modal pop-up keeps back from the screen beneath
+        }
+    }
+
+    private static bool Under(IBackHandler h, Transform root)
+    {
+        if (h is not Component c) return false;
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            if (t == root) return true;
+        return false;
+    }
+
+    private void CollectBackHandlers(Transform t)
+    {
+        var obj = t.Owner;
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is IBackHandler h && comps[i].IsActiveAndEnabled) _backs.Add(h);
+        var children = t.Children;
+        for (var i = 0; i < children.Count; i++) CollectBackHandlers(children[i]);
+    }
+
+    private void RouteKeyboard(InputState input, InputMap map, Camera? active)
     {
         // The topmost canvas that wants keyboard navigation and has something to focus gets the
-        // arrows and Enter; an empty one (a pop-up layer with its panel hidden) lets them through.
+        // menu moves and confirm; an empty one (a pop-up layer with its panel hidden) lets them through.
         _focusables.Clear();
         for (var ci = CanvasList.Count - 1; ci >= 0 && _focusables.Count == 0; ci--)
         {
             var c = CanvasList[ci];
             if (c.KeyboardNavigation && c.IsDrawn(active)) CollectFocusables(c);
         }
-        if (_focusables.Count == 0) return;
+        if (_focusables.Count == 0)
+        {
+            // Nothing to focus on screen: a focus left on a hidden card goes too.
+            if (Focused is not null && (!Focused.CanFocus || Focused is Component { Owner.ActiveInHierarchy: false })) Focused = null;
+            return;
+        }
         if (Focused is not null && (!_focusables.Contains(Focused) || !Focused.CanFocus)) Focused = null;
 
         var dir = Vector2.Zero;
-        if (input.WasPressed(Key.Up) || input.WasPressed(PadButton.DpadUp)) dir = new Vector2(0, -1);
-        else if (input.WasPressed(Key.Down) || input.WasPressed(PadButton.DpadDown)) dir = new Vector2(0, 1);
-        else if (input.WasPressed(Key.Left) || input.WasPressed(PadButton.DpadLeft)) dir = new Vector2(-1, 0);
-        else if (input.WasPressed(Key.Right) || input.WasPressed(PadButton.DpadRight)) dir = new Vector2(1, 0);
+        if (map.WasPressed(InputAction.MenuUp)) dir = new Vector2(0, -1);
+        else if (map.WasPressed(InputAction.MenuDown)) dir = new Vector2(0, 1);
+        else if (map.WasPressed(InputAction.MenuLeft)) dir = new Vector2(-1, 0);
+        else if (map.WasPressed(InputAction.MenuRight)) dir = new Vector2(1, 0);
         else if (input.WasPressed(Key.Tab)) dir = new Vector2(1, 0.001f);
+        if (dir != Vector2.Zero || map.WasPressed(InputAction.Confirm)) _focusDroppedByMouse = false;
 
-        if (dir != Vector2.Zero)
+        // A screen or step opens on its default widget; the mouse dropping focus is respected.
+        var opened = false;
+        if (Focused is null && !_focusDroppedByMouse)
+        {
+            Focused = DefaultFocus();
+            opened = Focused is not null;
+        }
+
+        if (dir != Vector2.Zero && !opened)
         {
             if (Focused is null) Focused = _focusables[0];
             else if (dir.Y == 0 && Focused.OnNavigateSideways(Math.Sign(dir.X))) { }
             else Focused = Nearest(Focused, dir) ?? Focused;
         }
-        if (Focused is not null && (input.WasPressed(Key.Enter) || input.WasPressed(PadButton.A)))
+        // Focus given by default in this very frame does not take a confirm that was meant for
+        // what just went away (a loading screen's button, the step before).
+        if (Focused is not null && !opened && map.WasPressed(InputAction.Confirm))
+        {
+            // One press, one submit: the screen's own confirm does not run on top of it.
+            map.Consume(InputAction.Confirm);
             Focused.OnSubmit();
+        }
+    }
+
+    private IFocusable? DefaultFocus()
+    {
+        for (var i = _focusables.Count - 1; i >= 0; i--)
+            if (_focusables[i] is Component c && c.Owner.GetComponent<UiDefaultFocus>() is { Enabled: true }) return _focusables[i];
+        return null;
     }
 
     private void CollectFocusables(Canvas nav)
@@ -324,5 +411,6 @@ public sealed class UiSystem : IEngineSystem
         _hover = null;
         _pressed = null;
         Focused = null;
+        _focusDroppedByMouse = false;
     }
 }

@@ -6,7 +6,7 @@ using Zorvix.Engine.UI;
 
 namespace Zorvix.Engine.Vehicles;
 
-/// <summary>How the on-screen driving controls steer.</summary>
+/// <summary>How the driver steers: keys and gamepad alone, or with one of the on-screen control sets.</summary>
 public enum ControlMode
 {
     /// <summary>Left and right buttons, pedals on the right.</summary>
@@ -15,18 +15,23 @@ public enum ControlMode
     SteeringWheel,
     /// <summary>Steering by the pointer's horizontal position (or a stick), pedals on the right.</summary>
     Tilt,
+    /// <summary>Keyboard and gamepad only: no on-screen driving controls (the desktop default).</summary>
+    KeyboardGamepad,
 }
 
 /// <summary>
-/// The driver's controls: an on-screen control canvas (buttons, wheel or tilt), with the keyboard
-/// (arrows/WASD, Space handbrake, Shift nitro, R reset, Esc pause) and a gamepad working in every
-/// mode. Writes the combined input into the active player vehicle every frame. Nitro, pause and
-/// reset are events and flags for game logic; reset puts the car on its wheels when nobody listens.
+/// The driver's controls: the input map's driving actions (keys and any gamepad, in every mode)
+/// and, in the buttons, wheel and tilt modes, an on-screen control canvas. Writes the combined
+/// input into the active player vehicle every frame. Nitro, pause and reset are events and flags
+/// for game logic; reset puts the car on its wheels when nobody listens.
 /// </summary>
 public sealed class DrivingControls : Component
 {
-    private ControlMode _mode = ControlMode.Buttons;
+    private ControlMode _mode = ControlMode.KeyboardGamepad;
+    private bool _tiltArmed;
+    private bool _nitroToggled;
     private SceneObject? _canvasObject;
+    private Canvas? _canvas;
     private SceneObject? _buttonsGroup;
     private SceneObject? _wheelGroup;
     private SceneObject? _tiltGroup;
@@ -39,9 +44,6 @@ public sealed class DrivingControls : Component
 
     /// <summary>Share of the screen width from the centre that gives full lock in tilt mode.</summary>
     public float TiltRange = 0.3f;
-
-    /// <summary>Stick dead zone.</summary>
-    public float DeadZone = 0.15f;
 
     /// <summary>Steering keys and buttons turn in this much per second (1 = full lock), so a tap is a small correction.</summary>
     public float DigitalSteerRise = 2f;
@@ -114,6 +116,9 @@ public sealed class DrivingControls : Component
         }
     }
 
+    /// <summary>True when on-screen controls are drawn: the canvas is shown and the mode has some.</summary>
+    public bool OnScreenControlsShown => _canvasObject is { ActiveInHierarchy: true } && _canvas is { Enabled: true };
+
     /// <summary>The object holding the control canvas.</summary>
     public SceneObject? CanvasObject => _canvasObject;
 
@@ -141,29 +146,20 @@ public sealed class DrivingControls : Component
     protected internal override void OnFrame()
     {
         var input = World.Current.Input;
-        // Keyboard.
-        var kSteer = (Down(input, Key.Right, Key.D) ? 1f : 0f) - (Down(input, Key.Left, Key.A) ? 1f : 0f);
-        var kGas = Down(input, Key.Up, Key.W) ? 1f : 0f;
-        var kBrake = Down(input, Key.Down, Key.S) ? 1f : 0f;
-        var handbrake = input.IsDown(Key.Space);
-        var nitro = input.IsDown(Key.LeftShift) || input.IsDown(Key.RightShift);
-        if (input.WasPressed(Key.Escape)) RequestPause();
-        if (input.WasPressed(Key.R)) RequestReset();
-
-        // Gamepad.
-        var pSteer = 0f;
-        var pGas = 0f;
-        var pBrake = 0f;
-        if (input.GamepadConnected)
+        var map = World.Current.Actions;
+        var kSteer = map.DigitalSteer;
+        var pSteer = map.AnalogueSteer;
+        var pedalGas = map.Value(InputAction.Throttle);
+        var pedalBrake = map.Value(InputAction.Brake);
+        var handbrake = map.IsDown(InputAction.Handbrake);
+        var nitro = map.IsDown(InputAction.Nitro);
+        if (map.NitroToggle)
         {
-            pSteer = ApplyDeadZone(input.Axis(PadAxis.LeftX));
-            pGas = MathF.Max(input.Axis(PadAxis.RightTrigger), input.IsDown(PadButton.A) ? 1f : 0f);
-            pBrake = MathF.Max(input.Axis(PadAxis.LeftTrigger), input.IsDown(PadButton.X) ? 1f : 0f);
-            handbrake |= input.IsDown(PadButton.B);
-            nitro |= input.IsDown(PadButton.RightBumper);
-            if (input.WasPressed(PadButton.Start)) RequestPause();
-            if (input.WasPressed(PadButton.Y)) RequestReset();
+            if (map.WasPressed(InputAction.Nitro)) _nitroToggled = !_nitroToggled;
+            nitro = _nitroToggled;
         }
+        if (map.WasPressed(InputAction.Pause)) RequestPause();
+        if (map.WasPressed(InputAction.ResetToCheckpoint)) RequestReset();
 
         // On-screen controls.
         var sSteer = 0f;
@@ -177,9 +173,13 @@ public sealed class DrivingControls : Component
                 case ControlMode.SteeringWheel:
                     sSteer = Wheel?.Value ?? 0f;
                     break;
-                default:
+                case ControlMode.Tilt:
+                    // A resting pointer does not steer: it counts once it moves, and the keys
+                    // win while they are held.
+                    if (kSteer != 0f || pSteer != 0f) _tiltArmed = false;
+                    else if (input.MouseDelta != Vector2.Zero) _tiltArmed = true;
                     var width = World.Current.Services.Window.Width;
-                    if (width > 0 && !GameInput.PointerOverUi)
+                    if (_tiltArmed && width > 0 && !GameInput.PointerOverUi)
                     {
                         var share = input.MousePosition.X / width - 0.5f;
                         sSteer = Math.Clamp(share / MathF.Max(0.05f, TiltRange), -1f, 1f);
@@ -195,11 +195,11 @@ public sealed class DrivingControls : Component
         // Keys and buttons are all or nothing: ramp them in and out like a hand turning a wheel.
         var digital = Math.Clamp(kSteer + (_mode == ControlMode.Buttons ? sSteer : 0f), -1f, 1f);
         if (_mode == ControlMode.Buttons) sSteer = 0f;
-        _digitalSteer = RampSteer(_digitalSteer, digital, Time.FrameDelta);
+        _digitalSteer = RampSteer(_digitalSteer, digital, Time.FrameDelta * Math.Clamp(map.KeySteerSensitivity, 0.25f, 3f));
 
         // Strongest source wins on each axis, so a key never fights a button.
         Steer = Math.Clamp(Strongest(_digitalSteer, pSteer, sSteer), -1f, 1f);
-        Throttle = Math.Clamp(MathF.Max(kGas, MathF.Max(pGas, sGas)) - MathF.Max(kBrake, MathF.Max(pBrake, sBrake)), -1f, 1f);
+        Throttle = Math.Clamp(MathF.Max(pedalGas, sGas) - MathF.Max(pedalBrake, sBrake), -1f, 1f);
         Handbrake = handbrake;
         NitroHeld = nitro;
         if (nitro && !_nitroWasHeld) NitroPressed?.Invoke();
@@ -217,6 +217,8 @@ public sealed class DrivingControls : Component
     protected internal override void OnDisabled()
     {
         _digitalSteer = 0f;
+        _nitroToggled = false;
+        _tiltArmed = false;
         if (_nitroWasHeld) NitroReleased?.Invoke();
         _nitroWasHeld = false;
         NitroHeld = false;
@@ -236,10 +238,6 @@ public sealed class DrivingControls : Component
         return MathF.Abs(target - current) <= step ? target : current + MathF.Sign(target - current) * step;
     }
 
-    private static bool Down(InputState input, Key a, Key b) => input.IsDown(a) || input.IsDown(b);
-
-    private float ApplyDeadZone(float v) => MathF.Abs(v) < DeadZone ? 0f : (v - MathF.Sign(v) * DeadZone) / (1f - DeadZone);
-
     private static float Strongest(float a, float b, float c)
     {
         var best = a;
@@ -250,6 +248,10 @@ public sealed class DrivingControls : Component
 
     private void ApplyMode()
     {
+        _tiltArmed = false;
+        // Keys and pad alone: the control canvas is switched off (not drawn, takes no pointer),
+        // whoever shows or hides its object.
+        if (_canvas is not null) _canvas.Enabled = _mode != ControlMode.KeyboardGamepad;
         _buttonsGroup?.SetShown(_mode == ControlMode.Buttons);
         _wheelGroup?.SetShown(_mode == ControlMode.SteeringWheel);
         _tiltGroup?.SetShown(_mode == ControlMode.Tilt);
@@ -266,7 +268,7 @@ public sealed class DrivingControls : Component
     {
         var root = new SceneObject("DrivingControlsCanvas");
         root.Transform.SetParent(Transform, false);
-        root.AddComponent<Canvas>(c => c.SortOrder = 10);
+        _canvas = root.AddComponent<Canvas>(c => c.SortOrder = 10);
         _canvasObject = root;
 
         GasButton = Hold(root, "GasButton", "GAS", new Vector2(1, 1), new Vector2(-90, -110), new Vector2(130, 170), GasColor);

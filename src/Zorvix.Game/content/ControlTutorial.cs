@@ -152,7 +152,7 @@ public sealed class ControlTutorial : Component
             o.Width = 1.5f;
         });
         MenuUi.Text(card.Owner, "SelectTitle", "CHOOSE YOUR CONTROLS", 36f, new Vector2(0, -100), UiTheme.Text, 640f);
-        MenuUi.Text(card.Owner, "SelectHint", "Keys and mouse work in every mode; change it later in the pause menu.", 19f, new Vector2(0, -52), UiTheme.TextMuted, 640f);
+        MenuUi.Text(card.Owner, "SelectHint", "Keys and gamepad work in every mode; change it later in the pause menu or settings.", 19f, new Vector2(0, -52), UiTheme.TextMuted, 640f);
         var pm = PlayerManager;
         void Choose(Action? pick)
         {
@@ -160,9 +160,11 @@ public sealed class ControlTutorial : Component
             tut.Play2();
             tut.Play();
         }
-        MenuUi.Button(card.Owner, "SelectButtons", "BUTTONS", new Vector2(-215, 50), new Vector2(190, 70), true, () => Choose(pm is null ? null : pm.useBTNnow));
-        MenuUi.Button(card.Owner, "SelectWheel", "WHEEL", new Vector2(0, 50), new Vector2(190, 70), false, () => Choose(pm is null ? null : pm.useStreeingNow));
-        MenuUi.Button(card.Owner, "SelectTilt", "MOUSE TILT", new Vector2(215, 50), new Vector2(190, 70), false, () => Choose(pm is null ? null : pm.useTiltNow));
+        // Keys and pad come first: on the desktop they need nothing on screen.
+        MenuUi.Button(card.Owner, "SelectKeys", "KEYS / PAD", new Vector2(-246, 50), new Vector2(156, 70), true, () => Choose(pm is null ? null : pm.useKeysNow));
+        MenuUi.Button(card.Owner, "SelectButtons", "BUTTONS", new Vector2(-82, 50), new Vector2(156, 70), false, () => Choose(pm is null ? null : pm.useBTNnow));
+        MenuUi.Button(card.Owner, "SelectWheel", "WHEEL", new Vector2(82, 50), new Vector2(156, 70), false, () => Choose(pm is null ? null : pm.useStreeingNow));
+        MenuUi.Button(card.Owner, "SelectTilt", "MOUSE TILT", new Vector2(246, 50), new Vector2(156, 70), false, () => Choose(pm is null ? null : pm.useTiltNow));
         card.Owner.AddComponent<SlideIn>();
         card.Owner.Hide();
         return card.Owner;

@@ -40,6 +40,7 @@ public static class FrontEnd
         var obj = new SceneObject("SettingController");
         var source = obj.AddComponent<AudioSource>(a => a.Volume = 0.8f);
         obj.AddComponent<DesktopSettings>();
+        obj.AddComponent<InputPreferences>();
         return obj.AddComponent<SettingController>(s =>
         {
             // No clips of its own: each scene's music object brings its tune (menu, showroom,
@@ -73,6 +74,7 @@ public static class FrontEnd
         {
             a.Clip = clip ?? SynthSounds.MenuTune;
             a.Loop = true;
+            a.IsMusic = true;
             a.Volume = MenuMusicVolume;
         });
         obj.AddComponent<TuneCarryOver>();
@@ -334,8 +336,9 @@ public sealed class IconSpin : Component
 }
 
 /// <summary>
-/// Escape goes back: clicks the first of its buttons that is on screen and can be pressed
-/// (innermost panel first). Quiet while a drop-down list is open or a loading screen is up.
+/// The screen's own back: when no open panel took the back action (panels close first, through
+/// their back buttons), clicks the first of its buttons that is on screen and can be pressed.
+/// Quiet while a loading screen is up.
 /// </summary>
 public sealed class EscapeBack : Component
 {
@@ -343,13 +346,13 @@ public sealed class EscapeBack : Component
 
     protected override void OnFrame()
     {
-        if (!World.Current.Input.WasPressed(Engine.Input.Key.Escape)) return;
+        var actions = World.Current.Actions;
+        if (!actions.WasPressed(Engine.Input.InputAction.Back)) return;
         if (SceneObject.FindFirst<KZ_Loading>() is not null) return;
-        foreach (var d in SceneObject.FindAll<UiDropdown>())
-            if (d.IsOpen) return;
         foreach (var b in Buttons)
         {
             if (b is null || !b.IsActiveAndEnabled || !b.Interactable) continue;
+            actions.Consume(Engine.Input.InputAction.Back);
             b.Click();
             return;
         }

@@ -4,9 +4,10 @@ using Zorvix.Engine.Input;
 namespace Zorvix.Game.Content;
 
 /// <summary>
-/// Keyboard for the gameplay scene: Enter or Space starts from the objective screen, Escape pauses
-/// and resumes while driving. With debug keys on, F1 finishes the level, F2 fails it (until the
-/// track's own finish and failure zones exist) and F3 winds the clock down to its last seconds.
+/// The level's actions: confirm starts from the objective screen, pause (Esc, P, the pad's Start)
+/// pauses and resumes, restart (Backspace, F5, the pad's View) restarts at once, and losing the
+/// window's focus pauses. With debug keys on, F1 finishes the level, F2 fails it and F3 winds the
+/// clock down to its last seconds.
 /// </summary>
 public sealed class GameplayHotkeys : Component
 {
@@ -22,50 +23,59 @@ public sealed class GameplayHotkeys : Component
     private const float DebugClockSeconds = 5f;
 
     private bool _ended;
+    private bool _hadFocus = true;
 
     protected override void OnFrame()
     {
         var gm = Manager;
         if (gm is null) return;
-        var input = World.Current.Input;
+        var actions = World.Current.Actions;
+        var focus = World.Current.Services.Window.HasFocus && !World.Current.ApplicationPaused;
+        var lostFocus = _hadFocus && !focus;
+        _hadFocus = focus;
         foreach (var b in Blockers)
             if (b is not null && b.ActiveInHierarchy) return;
         // Behind a loading screen the level is being left: a pause now would freeze the load.
         if (SceneObject.FindFirst<KZ_Loading>() is not null) return;
         if (Pause is not null && Pause.ActiveSelf)
         {
-            if (input.WasPressed(Key.Escape)) gm.resumeGame();
+            if (actions.WasPressed(InputAction.Pause)) gm.resumeGame();
+            else if (actions.WasPressed(InputAction.RestartLevel)) gm.instantRestart();
             return;
         }
         if (Objective is not null && Objective.ActiveSelf)
         {
-            // With a button focused, Enter is that button's (START included): one press, one start.
-            var enterIsTheButtons = Engine.UI.UiSystem.Focused is not null && input.WasPressed(Key.Enter);
-            if (!enterIsTheButtons && (input.WasPressed(Key.Enter) || input.WasPressed(Key.Space))) gm.readForGame();
+            // The focused START takes confirm itself; this covers a player who moved the focus away.
+            if (actions.WasPressed(InputAction.Confirm)) gm.readForGame();
             return;
         }
         if (_ended || AnyEndScreen())
         {
             // The level is over: the driving buttons would only sit beside the end screen's card.
             if (KZ_PlayerManager.instance?.controls?.CanvasObject is { ActiveSelf: true } canvas) canvas.Hide();
+            if (actions.WasPressed(InputAction.RestartLevel) && gm.CanRestartNow()) gm.instantRestart();
             return;
         }
-        if (input.WasPressed(Key.Escape) || input.WasPressed(Key.P)) gm.pauseGame();
-        else if (DebugKeys && input.WasPressed(Key.F1))
+        if (lostFocus || actions.WasPressed(InputAction.Pause)) gm.pauseGame();
+        else if (actions.WasPressed(InputAction.RestartLevel)) gm.instantRestart();
+        else if (DebugKeys && World.Current.Input.WasPressed(Key.F1))
         {
             _ended = true;
             gm.levelComplete();
         }
-        else if (DebugKeys && input.WasPressed(Key.F2))
+        else if (DebugKeys && World.Current.Input.WasPressed(Key.F2))
         {
             _ended = true;
             gm.levelFailed();
         }
-        else if (DebugKeys && input.WasPressed(Key.F3) && KZ_Timer.instance is { } timer)
+        else if (DebugKeys && World.Current.Input.WasPressed(Key.F3) && KZ_Timer.instance is { } timer)
         {
             timer.timeCounter = MathF.Min(timer.timeCounter, DebugClockSeconds);
         }
     }
+
+    /// <summary>A restart put the level back at its start: the level is on again.</summary>
+    public void Restarted() => _ended = false;
 
     private bool AnyEndScreen()
     {

@@ -282,9 +282,9 @@ public static class GarageTutorial
             {
                 _quietFrames = 0;
                 if (GarageKeys is not null) GarageKeys.Enabled = false;
-                var input = World.Current.Input;
-                if (input.WasPressed(Key.Escape)) Tutorial.skip();
-                else if ((input.WasPressed(Key.Enter) || input.WasPressed(Key.Space)) && Next is { } n && n.Owner.ActiveInHierarchy) Tutorial.next();
+                var actions = World.Current.Actions;
+                if (actions.WasPressed(InputAction.Back)) Tutorial.skip();
+                else if (actions.WasPressed(InputAction.Confirm) && Next is { } n && n.Owner.ActiveInHierarchy) Tutorial.next();
                 return;
             }
             // One frame's grace: the key that ended the tutorial must not also act on the garage.

@@ -63,8 +63,10 @@ public static class MainMenuPanels
         // (made before the pop-ups so these draw under them).
         var rate = UiFactory.IconButton(root, RateButtonName, IconShape.Star, new Vector2(1f, 0f), 58f);
         rate.Owner.GetComponent<UiRect>()!.Position = new Vector2(-62, 122);
+        StartMenuScene.IconCaption(rate, "RATE");
         var free = UiFactory.PrimaryButton(root, FreeCoinsButtonName, "FREE COINS", new Vector2(1f, 0f), new Vector2(200, 58), null, IconShape.Play);
         free.Owner.GetComponent<UiRect>()!.Position = new Vector2(-214, 122);
+        root.AddComponent<AdOnlyOffers>(o => o.Offers = [free.Owner]);
         var voice = MenuUi.Voice(root);
 
         var wheel = SpinWheelPanel.Build(root);
@@ -92,8 +94,18 @@ public static class MainMenuPanels
         Wire(exit, "QuitNoButton", menu.no, replace: true);
         Wire(root, DailyButtonName, menu.ShowDailyReward, replace: true);
         Wire(root, SpinButtonName, menu.ShowSpinWheel, replace: true);
-        Wire(root, MoreGamesButtonName, () => menu.more(MoreGamesAddress), replace: true);
-        Wire(root, PrivacyButtonName, () => menu.privacy(PrivacyAddress), replace: true);
+        // A link that no browser could open says so, rather than doing nothing visible.
+        var linkNotice = LinkNotice(root);
+        Wire(root, MoreGamesButtonName, () =>
+        {
+            menu.more(MoreGamesAddress);
+            if (!menu.lastLinkOpened) linkNotice.Say("No browser could be started. More games: " + MoreGamesAddress);
+        }, replace: true);
+        Wire(root, PrivacyButtonName, () =>
+        {
+            menu.privacy(PrivacyAddress);
+            if (!menu.lastLinkOpened) linkNotice.Say("No browser could be started. Privacy policy: " + PrivacyAddress);
+        }, replace: true);
 
 
         return new MainMenuRefs(menu, wheel, gift, rating, noInternet, freeCoins, notice, store);
@@ -187,7 +199,7 @@ public static class MainMenuPanels
         }
         m.btns = stars;
         MenuUi.Button(card, "RateOkButton", "OK", new Vector2(-125, 130), new Vector2(220, 68), true, m.ok);
-        MenuUi.Button(card, "RateLaterButton", "LATER", new Vector2(125, 130), new Vector2(220, 68), false, m.remindMeLater);
+        MenuUi.BackPresses(MenuUi.Button(card, "RateLaterButton", "LATER", new Vector2(125, 130), new Vector2(220, 68), false, m.remindMeLater));
         return m;
     }
 
@@ -199,7 +211,7 @@ public static class MainMenuPanels
         MenuUi.Text(card, "NoNetworkText2", "and ads switched on. Try again later.", 24f, new Vector2(0, 16), UiTheme.Text, 540f);
         var holder = new SceneObject("NoInternet");
         var c = holder.AddComponent<KZ_Connectionavailabilty>(k => k.NonetworkPanel = panel);
-        MenuUi.Button(card, "NoNetworkOk", "OK", new Vector2(0, 110), new Vector2(240, 68), true, c.CloseNonetworkPanel);
+        MenuUi.BackPresses(MenuUi.Button(card, "NoNetworkOk", "OK", new Vector2(0, 110), new Vector2(240, 68), true, c.CloseNonetworkPanel));
         return c;
     }
 
@@ -215,8 +227,19 @@ public static class MainMenuPanels
             n.Close();
             menu.gotoLevel();
         });
-        MenuUi.Button(card, "UpgradeLaterButton", "LATER", new Vector2(130, 140), new Vector2(220, 66), false, n.Close);
+        MenuUi.BackPresses(MenuUi.Button(card, "UpgradeLaterButton", "LATER", new Vector2(130, 140), new Vector2(220, 66), false, n.Close));
         return n;
+    }
+
+    private static TimedNotice LinkNotice(SceneObject root)
+    {
+        var pill = UiFactory.Image(root, "LinkNotice", new Vector2(0.5f, 1f), new Vector2(900, 54), UiTheme.PanelRaised, 27f);
+        pill.Rect!.Position = new Vector2(0, -60);
+        pill.RaycastTarget = false;
+        var text = UiFactory.Text(pill.Owner, "LinkNoticeText", "", 20f, new Vector2(0.5f, 0.5f), new Vector2(880, 54));
+        var notice = pill.Owner.AddComponent<TimedNotice>(n => n.Text = text);
+        pill.Owner.Hide();
+        return notice;
     }
 
     private static SceneObject ExitPanel(SceneObject root)
@@ -224,7 +247,7 @@ public static class MainMenuPanels
         var panel = MenuUi.Modal(root, "exitPanal", new Vector2(520, 280), out var card, "LEAVE ZORVIX?");
         MenuUi.Text(card, "QuitQuestion", "Your progress is saved.", 24f, new Vector2(0, -10), UiTheme.TextMuted, 480f);
         MenuUi.Button(card, "QuitYesButton", "QUIT", new Vector2(-115, 80), new Vector2(200, 62), false, null);
-        MenuUi.Button(card, "QuitNoButton", "STAY", new Vector2(115, 80), new Vector2(200, 62), true, null);
+        MenuUi.BackPresses(MenuUi.Button(card, "QuitNoButton", "STAY", new Vector2(115, 80), new Vector2(200, 62), true, null));
         return panel;
     }
 }

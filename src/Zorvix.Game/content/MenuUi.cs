@@ -46,14 +46,24 @@ internal static class MenuUi
             ? UiFactory.PrimaryButton(parent, name, label, new Vector2(0.5f, 0.5f), size, onClick, icon)
             : UiFactory.SecondaryButton(parent, name, label, new Vector2(0.5f, 0.5f), size, onClick, icon);
         b.Owner.GetComponent<UiRect>()!.Position = position;
+        // A card's primary button is where the keyboard and pad start when the card shows.
+        if (primary) b.Owner.AddComponent<UiDefaultFocus>();
         return b;
     }
 
-    /// <summary>A round close button in the card's top-right corner.</summary>
+    /// <summary>A round close button in the card's top-right corner; back (Esc, the pad's B) presses it.</summary>
     public static UiButton CloseButton(SceneObject card, string name, Action onClick)
     {
         var b = UiFactory.IconButton(card, name, IconShape.Close, new Vector2(1f, 0f), 48f, onClick);
         b.Owner.GetComponent<UiRect>()!.Position = new Vector2(-34, 34);
+        b.Owner.AddComponent<UiBackButton>();
+        return b;
+    }
+
+    /// <summary>Makes back (Esc, the pad's B) press this button while its panel is on top.</summary>
+    public static UiButton BackPresses(UiButton b)
+    {
+        b.Owner.AddComponent<UiBackButton>();
         return b;
     }
 

@@ -72,7 +72,23 @@ public static class SettingsScreen
         difficulty.OnValueChanged.AddListener(_ => settings.DifficultyIndex());
 
         var back = UiFactory.PrimaryButton(panel, "SettingsBackButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 62), settings.BackBtn, IconShape.Check);
+        back.Owner.AddComponent<UiBackButton>();
         back.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -54);
+        // Bindings, the stick and the driving mode have a screen of their own.
+        var controls = ControlsScreen.Build(canvasRoot, dim.Owner);
+        var controlsButton = UiFactory.SecondaryButton(panel, "SettingsControlsButton", "CONTROLS", new Vector2(0f, 1f), new Vector2(170, 56), () =>
+        {
+            dim.Owner.Hide();
+            controls.Show();
+        });
+        controlsButton.Owner.GetComponent<UiRect>()!.Position = new Vector2(120, -54);
+        var display = DisplayScreen.Build(canvasRoot, dim.Owner);
+        var displayButton = UiFactory.SecondaryButton(panel, "SettingsDisplayButton", "DISPLAY", new Vector2(1f, 1f), new Vector2(170, 56), () =>
+        {
+            dim.Owner.Hide();
+            display.Show();
+        });
+        displayButton.Owner.GetComponent<UiRect>()!.Position = new Vector2(-120, -54);
         UiFactory.VersionLabel(panel, new Vector2(0, -14));
         dim.Owner.Hide();
         return settings;

@@ -1,3 +1,4 @@
+using Zorvix.Engine.Ads;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Scenes;
@@ -7,7 +8,8 @@ namespace Zorvix.Game;
 
 /// <summary>
 /// The loading screen of every transition: shown, it sets normal time, loads its destination in
-/// the background with activation held, and switches 4 s after the load is ready. Its bars fill by
+/// the background with activation held, and switches 4 s after the load is ready (at once
+/// when ads are off: the hold is for the ad it shows). Its bars fill by
 /// time; once a bar is full the spinners (all but the last) start turning. A rectangle banner is
 /// up while it shows.
 /// </summary>
@@ -50,7 +52,8 @@ public class KZ_Loading : Component
         {
             if (AsyOp.Progress >= 0.9f)
             {
-                yield return Wait.Seconds(HoldSeconds);
+                // The hold is there for the ad it shows: with ads off the screen leaves once the scene is ready.
+                if (AdPlatform.Current.Settings.Mode != AdMode.Off) yield return Wait.Seconds(HoldSeconds);
                 var ads = AdManager.Instance;
                 if (ads is not null && ads.ShowAdsForTimeCheck())
                 {

@@ -21,9 +21,12 @@ public class KZ_Socail : Component
         App.KeepScreenAwake = true;
     }
 
-    public void more(string link) => App.OpenUrl(link);
+    /// <summary>False when the last outside page could not be opened (no browser could be started).</summary>
+    public bool lastLinkOpened = true;
 
-    public void privacy(string link) => App.OpenUrl(link);
+    public void more(string link) => lastLinkOpened = App.OpenUrl(link);
+
+    public void privacy(string link) => lastLinkOpened = App.OpenUrl(link);
 
     public void gotoLevel()
     {

@@ -137,6 +137,17 @@ public class KZ_GAMEMANAGER : Component
         SetCanvasOverlay();
     }
 
+    /// <summary>Restarts the level in place at once (the restart key); false once the finish was reached.</summary>
+    public bool instantRestart()
+    {
+        if (!LevelRestart.Run(this)) return false;
+        Owner.GetComponent<Zorvix.Game.Content.GameplayHotkeys>()?.Restarted();
+        return true;
+    }
+
+    /// <summary>True while <see cref="instantRestart"/> would restart.</summary>
+    public bool CanRestartNow() => LevelRestart.Allowed(this);
+
     public void timesUpNow()
     {
         Need(timesUp, nameof(timesUp)).Show();

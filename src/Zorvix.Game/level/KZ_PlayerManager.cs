@@ -1,6 +1,7 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Persistence;
 
 namespace Zorvix.Game;
 
@@ -66,7 +67,20 @@ public class KZ_PlayerManager : Component
     protected override void OnFirstFrame()
     {
         switchManager(SELECTED_TRUCK);
-        useBTNnow();
+        // On the desktop a level starts in the player's saved mode, keys and pad unless chosen otherwise.
+        ApplySavedMode();
+    }
+
+    /// <summary>Applies the saved control mode (keyboard and gamepad when none or a damaged value is saved).</summary>
+    public void ApplySavedMode()
+    {
+        switch (Prefs.GetInt(SaveKeys.ControlMode))
+        {
+            case 1: useBTNnow(); break;
+            case 2: useStreeingNow(); break;
+            case 3: useTiltNow(); break;
+            default: useKeysNow(); break;
+        }
     }
 
     /// <summary>Makes the scene's vehicle the active player vehicle for vehicle index <paramref name="levelNumber"/>.</summary>
@@ -101,6 +115,9 @@ public class KZ_PlayerManager : Component
     public void useStreeingNow() => SetControls(ControlMode.SteeringWheel, false, true);
 
     public void useTiltNow() => SetControls(ControlMode.Tilt, false, false);
+
+    /// <summary>Keyboard and gamepad only: no on-screen driving controls.</summary>
+    public void useKeysNow() => SetControls(ControlMode.KeyboardGamepad, false, false);
 
     public void setHandling()
     {
@@ -169,5 +186,16 @@ public class KZ_PlayerManager : Component
         if (controls is not null) controls.Mode = mode;
         if (allOutLIne.Length > 0 && allOutLIne[0] is { } a) a.Enabled = buttonsOutline;
         if (allOutLIne.Length > 1 && allOutLIne[1] is { } b) b.Enabled = wheelOutline;
+        // The desktop's extra marks: tilt and keys/pad, so the active mode is always marked.
+        if (allOutLIne.Length > 2 && allOutLIne[2] is { } c) c.Enabled = mode == ControlMode.Tilt;
+        if (allOutLIne.Length > 3 && allOutLIne[3] is { } d) d.Enabled = mode == ControlMode.KeyboardGamepad;
+        var saved = mode switch
+        {
+            ControlMode.Buttons => 1,
+            ControlMode.SteeringWheel => 2,
+            ControlMode.Tilt => 3,
+            _ => 0,
+        };
+        if (Prefs.GetInt(SaveKeys.ControlMode) != saved) Prefs.SetInt(SaveKeys.ControlMode, saved);
     }
 }

@@ -12,7 +12,7 @@ namespace Zorvix.Game;
 /// hours:minutes:seconds, ticks when the limit is short, tells the game manager when time is up
 /// and rates the run with one to three stars from the share of time left.
 /// </summary>
-public class KZ_Timer : Component
+public class KZ_Timer : Component, ILevelRestart
 {
     public const string TimesUpText = "Time's UP";
     private const float TickPeriod = 1f;
@@ -104,6 +104,16 @@ public class KZ_Timer : Component
     }
 
     public void timeDownSound() => tickSound?.Play();
+
+    /// <summary>The clock starts over from the level's limit and runs.</summary>
+    public void OnLevelRestart()
+    {
+        CancelScheduled(timeDownSound);
+        timeDown = false;
+        timeCounter = freeMode ? 0f : maxTime;
+        if (timeText is not null) timeText.Text = timeFormater(timeCounter);
+        isTimerPaused = false;
+    }
 
     /// <summary>The clock text "hh:mm:ss" for a number of seconds (rounded to the millisecond, then truncated).</summary>
     public string timeFormater(float time)

@@ -8,7 +8,7 @@ namespace Zorvix.Game;
 /// A failure zone: the vehicle falling into it spends a life and is put back on its last
 /// checkpoint, or, with no life left, the level fails 3 s later.
 /// </summary>
-public class levelFaild : Component
+public class levelFaild : Component, ILevelRestart
 {
     public const string PlayerTag = "Player";
     public const float FailDelay = 3f;
@@ -25,6 +25,17 @@ public class levelFaild : Component
     public const float OutOfLivesDelay = 1.5f;
 
     protected override void OnTriggerEnter(Collider other) => Entered(other.Owner);
+
+    /// <summary>A fall in progress is called off: the driving camera and controls come back.</summary>
+    public void OnLevelRestart()
+    {
+        var pending = IsScheduled(fail) || (OutOfLives is not null && IsScheduled(OutOfLives));
+        CancelAllScheduled();
+        if (!pending) return;
+        CarControls?.Show();
+        if (cam is not null) cam.Enabled = false;
+        if (vehicleCamera is not null) vehicleCamera.Enabled = true;
+    }
 
     public void fail() => LevelRefs.Need(KZ_GAMEMANAGER.instance, "KZ_GAMEMANAGER.instance").levelFailed();
 

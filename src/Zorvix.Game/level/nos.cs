@@ -11,7 +11,7 @@ namespace Zorvix.Game;
 /// Nitro on the player's vehicle: while the button is held it pushes the vehicle forward, shows
 /// the flame, drains the bar and widens the view. All of it runs in the physics step.
 /// </summary>
-public class nos : Component
+public class nos : Component, ILevelRestart
 {
     /// <summary>Wheel torque of the one-off kick at the start of a press.</summary>
     public const float KickTorque = 2f;
@@ -51,6 +51,13 @@ public class nos : Component
         // A vehicle without a nitro bar (a bare test vehicle) simply has no nitro.
         if (fillImage is not null) fillImage.FillAmount = 1f;
         nosButton?.Show();
+    }
+
+    /// <summary>A full bar and no boost running.</summary>
+    public void OnLevelRestart()
+    {
+        releaseNos();
+        activeNos();
     }
 
     public void pressForNos()

@@ -9,7 +9,7 @@ namespace Zorvix.Game;
 /// On the player's vehicle: remembers the last checkpoint zone driven through and puts the
 /// vehicle back there, holding it still for a moment so it settles before control returns.
 /// </summary>
-public class resetpoint : Component
+public class resetpoint : Component, ILevelRestart
 {
     public const string AnnouncedTag = "safepoints";
     public const string SilentTag = "safepoint11";
@@ -20,6 +20,7 @@ public class resetpoint : Component
     private TimedRoutine? _hold;
     private Vector3 _spawnPosition;
     private Quaternion _spawnRotation = Quaternion.Identity;
+    private readonly List<SceneObject> _taken = new();
 
     public Transform? CloestTransform;
     public SceneObject? Playerholder;
@@ -64,9 +65,21 @@ public class resetpoint : Component
         checkpoint_text?.Hide();
         // Each announced checkpoint is taken once; the hidden zone keeps its transform for resets.
         zone.Hide();
+        if (!_taken.Contains(zone)) _taken.Add(zone);
     }
 
     public void ReSet_Player_ONTRACK() => ResetFun();
+
+    /// <summary>The run starts over: no checkpoint is taken, the vehicle goes back to the level's start.</summary>
+    public void OnLevelRestart()
+    {
+        CloestTransform = null;
+        checkpoint_text?.Hide();
+        foreach (var z in _taken)
+            if (z.IsLive) z.Show();
+        _taken.Clear();
+        ResetFun();
+    }
 
     public void ResetFun()
     {

@@ -6,7 +6,7 @@ using Zorvix.Engine.Physics;
 namespace Zorvix.Game;
 
 /// <summary>A nitro pickup on the track: a vehicle driving through it refills the bar, and the pickup is gone.</summary>
-public class rotateNitro : Component
+public class rotateNitro : Component, ILevelRestart
 {
     public Vector3 R_Direction = Vector3.UnitY;
     public float speed = 90f;
@@ -19,4 +19,6 @@ public class rotateNitro : Component
         LevelRefs.Need(nos.instance, "nos.instance").activeNos();
         Owner.Hide();
     }
+
+    public void OnLevelRestart() => Owner.Show();
 }

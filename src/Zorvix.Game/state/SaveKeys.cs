@@ -158,6 +158,30 @@ public static class SaveKeys
     /// <summary>int: 1 = fullscreen, 0 = windowed (default).</summary>
     public const string Fullscreen = "Fullscreen";
 
+    /// <summary>float: the player's music volume 0..1 (default 1), under the music switch.</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>float: the player's sound-effect volume 0..1 (default 1), under the sound switch.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>int: 1 = wait for the display's refresh (default), 0 = off.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>int: most frames per second, 0 = no cap (default).</summary>
+    public const string FrameCap = "FrameCap";
+
+    /// <summary>float: UI scale 0.8 to 1.5 (default 1).</summary>
+    public const string UiScale = "UiScale";
+
+    /// <summary>int: 1 = frames per second shown in a corner, 0 = not (default).</summary>
+    public const string ShowFps = "ShowFps";
+
+    /// <summary>int: the driving control mode; 0 = keyboard and gamepad (default), 1 buttons, 2 wheel, 3 mouse tilt.</summary>
+    public const string ControlMode = "ControlMode";
+
+    /// <summary>Prefix of the input map's entries (bindings, stick and steering settings, nitro toggle).</summary>
+    public const string InputPrefix = "Input_";
+
     // ----- first run, tutorial and prompts ------------------------------------------------------
 
     /// <summary>int: shared first-run flag.</summary>

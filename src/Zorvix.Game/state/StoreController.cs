@@ -8,7 +8,7 @@ namespace Zorvix.Game;
 /// starts with 2 spin turns and 3 lives (the saved entries' types make it so), while coins and
 /// nitro carry over.
 /// </summary>
-public class StoreController : Component
+public class StoreController : Component, ILevelRestart
 {
     private const int TurnsPerScene = 2;
     private const int LivesPerScene = 3;
@@ -49,6 +49,12 @@ public class StoreController : Component
         // scene starts from three lives. Saved data relies on it; keep the types as they are.
         TotalLives = Prefs.GetInt(SaveKeys.TotalLives);
         PurchaseLives(LivesPerScene);
+    }
+
+    /// <summary>A restart in place starts from the lives a freshly loaded scene has.</summary>
+    public void OnLevelRestart()
+    {
+        if (TotalLives != LivesPerScene) PurchaseLives(LivesPerScene - TotalLives);
     }
 
     protected override void OnFrame()

@@ -72,7 +72,7 @@ public sealed class DrivingControlsTests
         host.Input.SetAxis(PadAxis.LeftX, -1f);
         host.Input.SetAxis(PadAxis.RightTrigger, 0f);
         host.Input.SetAxis(PadAxis.LeftTrigger, 1f);
-        host.Input.Hold(PadButton.B);
+        host.Input.Hold(PadButton.X); // handbrake (B is back in menus, brake when driving)
         host.Input.Hold(PadButton.Y);
         host.RunFrames(3);
         Assert.Equal(-1f, car.SteerInput);

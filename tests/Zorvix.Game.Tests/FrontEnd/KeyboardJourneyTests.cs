@@ -58,8 +58,9 @@ public sealed class KeyboardJourneyTests : IDisposable
         Press(Key.Escape);
         Assert.False(Shown("SettingsCard"));
         Assert.True(Shown("mainPanel"));
+        // The menu keeps a focus: back on its main button.
+        Assert.Same(SceneObject.Find("PlayButton")!.GetComponent<UiButton>(), UiSystem.Focused);
 
-        Press(Key.Up);
         Press(Key.Enter); // PLAY
         // Behind the loading screen the menu's buttons no longer take the keys.
         Press(Key.Down);

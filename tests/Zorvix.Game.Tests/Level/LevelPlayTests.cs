@@ -174,7 +174,7 @@ public class LevelSetupTests
         Assert.True(level.Body.Velocity.Length() > 5f, $"only {level.Body.Velocity.Length()} m/s after START");
         level.Host.PressKey(Engine.Input.Key.Left);
         level.Host.Frame();
-        Assert.Null(Engine.UI.UiSystem.Focused); // the arrows steer; no focus ring on the HUD
+        Assert.Null((Engine.UI.UiSystem.Focused as Engine.Core.Component)?.Owner.Name); // the arrows steer; no focus ring on the HUD
     }
 
     [Fact]
@@ -295,9 +295,9 @@ public class CheckpointTests
         Assert.Equal(0, level.Store.TotalLives);
         Assert.True(level.Vehicle.Transform.Position.Y < fell.Y + 1f, "the vehicle is not put back");
 
-        // The keyboard reaches the failed screen (under the layers of the tutorial and the revive offer).
-        level.Host.PressKey(Engine.Input.Key.Down);
-        level.Host.Frame();
+        // The keyboard reaches the failed screen (under the layers of the tutorial and the revive offer):
+        // it opens on RETRY.
+        Assert.Equal("FailedRetryButton", (Engine.UI.UiSystem.Focused as Engine.Core.Component)?.Owner.Name);
         level.Host.PressKey(Engine.Input.Key.Enter);
         level.Host.Frame();
         Assert.True(level.Manager.restartLoading!.ActiveSelf, "retry from the keyboard");

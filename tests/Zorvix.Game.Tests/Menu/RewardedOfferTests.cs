@@ -61,7 +61,10 @@ public class RewardedOfferTests
         using var rig = new MenuRig(adsOn: adsOn);
         rig.Host.Reachability.IsReachable = online;
         rig.Host.RunSeconds(0.5f);
-        rig.Click(MainMenuPanels.FreeCoinsButtonName);
+        // With ads off the free-coins video is not offered on the menu; its panel still copes.
+        Assert.Equal(adsOn, rig.Shown(MainMenuPanels.FreeCoinsButtonName));
+        if (adsOn) rig.Click(MainMenuPanels.FreeCoinsButtonName);
+        else rig.Refs.FreeCoins.ShowUnsuffienPanel();
         rig.Host.RunSeconds(0.4f);
         rig.Click("WatchVideoButton");
         rig.Refs.FreeCoins.WatchVide_Health();

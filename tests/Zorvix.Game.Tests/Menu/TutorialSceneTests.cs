@@ -130,4 +130,43 @@ public class TutorialSceneTests
         f.Host.RunSeconds(0.5f);
         Assert.False(f.Shown("tutorial"));
     }
+
+    [Fact]
+    public void The_control_tutorial_keeps_the_focus_on_its_continue_button_from_step_to_step_and_ends_on_keys_and_pad()
+    {
+        using var f = new GarageFixture();
+        KZ_PlayerPositions.currentLevel = 0;
+        RewardedVideoRequest.Provider = null;
+        f.Host.LoadScene(GameplayScene.Name);
+        f.Host.RunSeconds(0.5f);
+        // Enter alone walks every step: CONTINUE has the focus when each step shows.
+        var presses = 0;
+        for (; presses < 20 && !f.Shown("SelectControls"); presses++)
+        {
+            var focused = UiSystem.Focused as Component;
+            Assert.True(focused is { Owner.ActiveInHierarchy: true } && focused.Owner.Name.StartsWith("Next", StringComparison.Ordinal), $"focus on {focused?.Owner.Name} after {presses} presses");
+            f.Host.PressKey(Key.Enter);
+            f.Host.RunSeconds(0.3f);
+        }
+        Assert.True(f.Shown("SelectControls"));
+        Assert.Equal(tutorial_.LastStep + 1, presses); // the welcome, then every step once
+        Assert.Equal("SelectKeys", (UiSystem.Focused as Component)?.Owner.Name);
+        f.Host.PressKey(Key.Enter);
+        f.Host.Frame();
+        Assert.False(f.Shown("tutorial"));
+        var controls = Obj(f, "CarControls").GetComponent<Zorvix.Engine.Vehicles.DrivingControls>()!;
+        Assert.Equal(Zorvix.Engine.Vehicles.ControlMode.KeyboardGamepad, controls.Mode);
+        Assert.False(controls.OnScreenControlsShown);
+    }
+
+    [Fact]
+    public void The_spin_wheel_opens_with_the_focus_on_spin()
+    {
+        using var rig = new MenuRig();
+        rig.Host.RunSeconds(0.5f);
+        // Opened from the keys (a mouse click leaves the focus off, as mouse players expect).
+        SceneObject.FindFirst<KZ_Socail>()!.ShowSpinWheel();
+        rig.Host.RunSeconds(0.5f);
+        Assert.Equal("TurnButton", (UiSystem.Focused as Component)?.Owner.Name);
+    }
 }

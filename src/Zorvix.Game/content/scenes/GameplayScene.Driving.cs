@@ -109,7 +109,7 @@ public static partial class GameplayScene
         world.PlayerManager.Owner.AddComponent<UpgradeBinding>(u => u.Manager = world.PlayerManager);
     }
 
-    /// <summary>The control-mode choice in the pause menu: buttons, steering wheel or tilt.</summary>
+    /// <summary>The control-mode choice in the pause menu: keys and pad, buttons, steering wheel or tilt; the active one outlined.</summary>
     private static void BuildControlChoice(KZ_GAMEMANAGER gm, KZ_PlayerManager pm)
     {
         var pause = gm.pauseMenu!;
@@ -117,10 +117,11 @@ public static partial class GameplayScene
         card.GetComponent<UiRect>()!.Size = new Vector2(560, 580);
         pause.FindChild("pauseMenuEdge")!.GetComponent<UiRect>()!.Size = new Vector2(564, 584);
         Label(card, "ControlsCaption", "CONTROLS", 20f, new Vector2(0, 190), GameArt.TextSoft);
-        var buttons = Button(card, "useBTNnow", "BUTTONS", new Vector2(-175, 240), new Vector2(160, 56), false, pm.useBTNnow);
-        var wheel = Button(card, "useStreeingNow", "WHEEL", new Vector2(0, 240), new Vector2(160, 56), false, pm.useStreeingNow);
-        Button(card, "useTiltNow", "TILT", new Vector2(175, 240), new Vector2(160, 56), false, pm.useTiltNow);
-        pm.allOutLIne = [Outline(buttons.Owner), Outline(wheel.Owner)];
+        var keys = Button(card, "useKeysNow", "KEYS / PAD", new Vector2(-198, 240), new Vector2(124, 56), false, pm.useKeysNow);
+        var buttons = Button(card, "useBTNnow", "BUTTONS", new Vector2(-66, 240), new Vector2(124, 56), false, pm.useBTNnow);
+        var wheel = Button(card, "useStreeingNow", "WHEEL", new Vector2(66, 240), new Vector2(124, 56), false, pm.useStreeingNow);
+        var tilt = Button(card, "useTiltNow", "TILT", new Vector2(198, 240), new Vector2(124, 56), false, pm.useTiltNow);
+        pm.allOutLIne = [Outline(buttons.Owner), Outline(wheel.Owner), Outline(tilt.Owner), Outline(keys.Owner)];
     }
 
     private static UiOutline Outline(SceneObject button)
@@ -139,7 +140,7 @@ public static partial class GameplayScene
     /// Fits the driving controls' buttons into the level's HUD once they exist, and keeps the
     /// keyboard off the car while the objective screen is up.
     /// </summary>
-    public sealed class ControlsHookup : Component
+    public sealed class ControlsHookup : Component, ILevelRestart
     {
         public DrivingControls? Controls;
         public nos? Nitro;
@@ -168,6 +169,16 @@ public static partial class GameplayScene
             if (hold == _held) return;
             _held = hold;
             Controls.Enabled = !hold;
+        }
+
+        /// <summary>A restart in place: the level is on again, so the keys drive and the controls come back.</summary>
+        public void OnLevelRestart()
+        {
+            _ended = false;
+            _held = false;
+            if (Controls is null) return;
+            Controls.Enabled = true;
+            Controls.CanvasObject?.Show();
         }
 
         protected override void OnCreate()

@@ -154,18 +154,18 @@ public static partial class GameplayScene
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
         gm.objText = Label(card, "objText", "", 32f, new Vector2(0, 0), Color.White, 620f);
         Label(card, "ObjectiveDifficulty", DifficuiltyController.Describe(DifficuiltyController.Current), 22f, new Vector2(0, 55), GameArt.TextSoft, 620f);
-        Button(card, "StartButton", "START", new Vector2(0, 120), new Vector2(280, 76), true, gm.readForGame);
+        Focus(Button(card, "StartButton", "START", new Vector2(0, 120), new Vector2(280, 76), true, gm.readForGame));
 
         gm.pauseMenu = Overlay(canvas, "pauseMenu", new Vector2(520, 440), out card);
         Label(card, "PauseTitle", "PAUSED", 58f, new Vector2(0, -140), Color.White);
-        Button(card, "ResumeButton", "RESUME", new Vector2(0, -35), new Vector2(320, 72), true, gm.resumeGame);
+        Focus(Button(card, "ResumeButton", "RESUME", new Vector2(0, -35), new Vector2(320, 72), true, gm.resumeGame)).Owner.AddComponent<UiBackButton>();
         Button(card, "PauseRestartButton", "RESTART", new Vector2(0, 50), new Vector2(320, 64), false, gm.restartGame);
         Button(card, "PauseHomeButton", "HOME", new Vector2(0, 130), new Vector2(320, 64), false, gm.Home);
 
         gm.timesUp = Overlay(canvas, "timesUp", new Vector2(560, 400), out card);
         Label(card, "TimesUpTitle", "TIME'S UP!", 62f, new Vector2(0, -115), GameArt.Danger);
         Label(card, "TimesUpText", "The clock ran out before the finish.", 24f, new Vector2(0, -40), GameArt.TextSoft);
-        Button(card, "TimesUpRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame);
+        Focus(Button(card, "TimesUpRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame));
         Button(card, "TimesUpHomeButton", "HOME", new Vector2(0, 135), new Vector2(320, 64), false, gm.Home);
 
         BuildLevelComplete(canvas, gm);
@@ -173,8 +173,10 @@ public static partial class GameplayScene
         gm.levelFailedMenu = Overlay(canvas, "levelFailedMenu", new Vector2(560, 400), out card);
         Label(card, "FailedTitle", "LEVEL FAILED", 58f, new Vector2(0, -115), GameArt.Danger);
         Label(card, "FailedText", "Don't give up - try it again!", 24f, new Vector2(0, -40), GameArt.TextSoft);
-        Button(card, "FailedRetryButton", "RETRY", new Vector2(0, 50), new Vector2(320, 72), true, gm.restartGame);
-        Button(card, "FailedHomeButton", "HOME", new Vector2(0, 135), new Vector2(320, 64), false, gm.Home);
+        // Side by side above the spot of the revive offer's buttons (WATCH VIDEO, GIVE UP), which
+        // this card replaces: a late click there lands on no button.
+        Focus(Button(card, "FailedRetryButton", "RETRY", new Vector2(-135, 20), new Vector2(240, 68), true, gm.restartGame));
+        Button(card, "FailedHomeButton", "HOME", new Vector2(135, 20), new Vector2(240, 68), false, gm.Home);
 
         BuildCongratulations(canvas, gm, stunt);
         BuildNextVehicleOffer(canvas, gm);
@@ -241,6 +243,12 @@ public static partial class GameplayScene
             });
         });
 
+        claimButtons.AddComponent<AdOnlyOffers>(o =>
+        {
+            o.Offers = [doubleButton.Owner];
+            o.Remaining = claimButton.Owner.GetComponent<UiRect>();
+        });
+
         gm.levelCompleteButtons = UiFactory.Rect(card, "levelCompleteButtons", new Vector2(0.5f, 0.5f), new Vector2(660, 100), new Vector2(0, 170));
         gm.levelCompleteButtons.Hide();
         Button(gm.levelCompleteButtons, "NextButton", "NEXT", new Vector2(-215, 0), new Vector2(200, 72), true, gm.nextLevel);
@@ -301,10 +309,26 @@ public static partial class GameplayScene
         clock = UiFactory.Text(pill.Owner, "Clock", "00:00:00", 40f, new Vector2(0.5f, 0.5f), new Vector2(230, 66));
 
         pause = UiFactory.Button(hud, "PauseButton", "II", new Vector2(0f, 0f), new Vector2(66, 66), GameArt.PanelColor);
+        // Pause is a key (Esc, P, the pad's Start): steering must not walk the focus onto it.
+        pause.KeyboardFocusable = false;
         pause.Owner.GetComponent<UiRect>()!.Position = new Vector2(56, 48);
         pause.Owner.GetComponent<UiImage>()!.CornerRadius = 33f;
         // Escape pauses; the arrows drive the car and must not walk a focus ring onto this button.
         pause.KeyboardFocusable = false;
+
+        // The level's own keys, named for the device used last (under the level label).
+        var keys = UiFactory.Text(hud, "ControlsHint", "", 17f, new Vector2(0f, 0f), new Vector2(520, 26));
+        var kr = keys.Owner.GetComponent<UiRect>()!;
+        kr.Pivot = new Vector2(0f, 0.5f);
+        kr.Position = new Vector2(24, 96);
+        keys.Color = new Color(1f, 1f, 1f, 0.55f);
+        keys.Shadow = false;
+        keys.Owner.AddComponent<UiActionPrompt>(p =>
+        {
+            p.Text = keys;
+            p.KeyboardTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
+            p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
+        });
 
         var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
@@ -359,6 +383,13 @@ public static partial class GameplayScene
         t.Owner.GetComponent<UiRect>()!.Position = position;
         t.Color = color;
         return t;
+    }
+
+    // The keyboard and pad start on this button when its card shows.
+    private static UiButton Focus(UiButton b)
+    {
+        b.Owner.AddComponent<UiDefaultFocus>();
+        return b;
     }
 
     private static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, bool primary, Action onClick)

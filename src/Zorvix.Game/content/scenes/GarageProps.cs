@@ -138,25 +138,26 @@ public sealed class GarageKeys : Component
         // Once a loading screen is up the garage is on its way out: keys no longer buy or page.
         if (IsShown(g.nextLoading) || IsShown(g.backLoaing) || IsShown(OtherLoading)) return;
         var input = World.Current.Input;
+        var actions = World.Current.Actions;
         var outOfCashOpen = g.outOfCash is not null && g.outOfCash.ActiveSelf;
         var maxedOpen = g.AllUpGradePanel is not null && g.AllUpGradePanel.ActiveSelf;
         if (outOfCashOpen || maxedOpen)
         {
-            if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape))
+            if (actions.WasPressed(InputAction.Confirm) || actions.WasPressed(InputAction.Back))
             {
                 if (outOfCashOpen) g.backToSelection();
                 g.AllUpGradePanel?.Hide();
             }
             return;
         }
-        if (input.WasPressed(Key.Right)) g.ShowPlayerByIndex((g.index + 1) % g.cars.Length);
-        else if (input.WasPressed(Key.Left)) g.ShowPlayerByIndex((g.index + g.cars.Length - 1) % g.cars.Length);
-        else if (input.WasPressed(Key.Enter))
+        if (actions.WasPressed(InputAction.MenuRight)) g.ShowPlayerByIndex((g.index + 1) % g.cars.Length);
+        else if (actions.WasPressed(InputAction.MenuLeft)) g.ShowPlayerByIndex((g.index + g.cars.Length - 1) % g.cars.Length);
+        else if (actions.WasPressed(InputAction.Confirm))
         {
             if (g.buyBTN is not null && g.buyBTN.ActiveSelf) g.buyVehicle();
             else g.playGame();
         }
-        else if (input.WasPressed(Key.Escape) && BackButton is not null && BackButton.ActiveInHierarchy)
+        else if (actions.WasPressed(InputAction.Back) && BackButton is not null && BackButton.ActiveInHierarchy)
         {
             g.back();
         }

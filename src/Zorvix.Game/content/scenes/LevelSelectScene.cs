@@ -223,12 +223,12 @@ public sealed class LevelListKeys : Component
     protected override void OnFrame()
     {
         if (List is null) return;
-        var input = World.Current.Input;
+        var actions = World.Current.Actions;
         var was = _focus;
         var onList = was is null || IsCard(was) || was == List.PreviousButton || was == List.NextButton;
-        if (onList && (input.WasPressed(Key.Left) || input.WasPressed(Key.Right)))
+        if (onList && (actions.WasPressed(InputAction.MenuLeft) || actions.WasPressed(InputAction.MenuRight)))
         {
-            List.MoveToPage(List.CurrentPage + (input.WasPressed(Key.Left) ? -1 : 1));
+            List.MoveToPage(List.CurrentPage + (actions.WasPressed(InputAction.MenuLeft) ? -1 : 1));
             FocusPage();
         }
         _focus = UiSystem.Focused;

@@ -327,16 +327,17 @@ public sealed class ShowroomKeys : Component
         // Once a loading screen is up the showroom is on its way out: keys no longer buy or page.
         if (IsShown(m.loading) || IsShown(m.backloading)) return;
         var input = World.Current.Input;
-        if (ClosePanel(m, m.outOfCash, input) || ClosePanel(m, m.maxLimit, input) || ClosePanel(m, m.CarPurchasePanel, input)) return;
-        if (input.WasPressed(Key.Right)) Refs.Page(1);
-        else if (input.WasPressed(Key.Left)) Refs.Page(-1);
-        else if (input.WasPressed(Key.Enter))
+        var actions = World.Current.Actions;
+        if (ClosePanel(m, m.outOfCash, actions) || ClosePanel(m, m.maxLimit, actions) || ClosePanel(m, m.CarPurchasePanel, actions)) return;
+        if (actions.WasPressed(InputAction.MenuRight)) Refs.Page(1);
+        else if (actions.WasPressed(InputAction.MenuLeft)) Refs.Page(-1);
+        else if (actions.WasPressed(InputAction.Confirm))
         {
             if (m.buyBTN is not null && m.buyBTN.ActiveSelf) m.buyVehicle();
             else m.playGame();
         }
         else if (input.WasPressed(Key.U) && m.UpGrade is not null && m.UpGrade.ActiveSelf) Refs.Toggle?.upGrageCall();
-        else if (input.WasPressed(Key.Escape))
+        else if (actions.WasPressed(InputAction.Back))
         {
             // Esc tucks the upgrade panel away first; with it away, Esc goes back to the menu.
             if (Refs.Toggle is { anim.IsOut: true } toggle)
@@ -362,10 +363,10 @@ public sealed class ShowroomKeys : Component
     private static bool IsShown(SceneObject? o) => o is not null && o.ActiveInHierarchy;
 
     // An open panel takes Enter and Esc (both close it) and keeps the other keys from the screen behind.
-    private static bool ClosePanel(vehicleLockManager m, SceneObject? panel, InputState input)
+    private static bool ClosePanel(vehicleLockManager m, SceneObject? panel, InputMap actions)
     {
         if (panel is null || !panel.ActiveSelf) return false;
-        if (input.WasPressed(Key.Enter) || input.WasPressed(Key.Escape))
+        if (actions.WasPressed(InputAction.Confirm) || actions.WasPressed(InputAction.Back))
         {
             if (panel == m.outOfCash) m.backToSelection();
             else panel.Hide();

@@ -92,8 +92,8 @@ public static class SplashScene
             _t += Time.Delta;
             Apply();
             if (_leaving) return;
-            var input = World.Current.Input;
-            if (input.WasPressed(MouseButton.Left) || input.WasPressed(Key.Enter) || input.WasPressed(Key.Space) || input.WasPressed(Key.Escape))
+            var actions = World.Current.Actions;
+            if (World.Current.Input.WasPressed(MouseButton.Left) || actions.WasPressed(InputAction.Confirm) || actions.WasPressed(InputAction.Back) || actions.WasPressed(InputAction.Pause))
             {
                 Leave();
                 return;

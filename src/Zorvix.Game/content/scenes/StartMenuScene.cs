@@ -39,7 +39,9 @@ public static class StartMenuScene
         tag.Shadow = false;
 
         var size = new Vector2(320, 68);
-        var play = UiFactory.PrimaryButton(side.Owner, "PlayButton", "PLAY", new Vector2(0.5f, 0f), size, () => toGarage.Show(), IconShape.Play);
+        // Every button has its own icon: the play triangle belongs to the video offers.
+        var play = UiFactory.PrimaryButton(side.Owner, "PlayButton", "PLAY", new Vector2(0.5f, 0f), size, () => toGarage.Show(), IconShape.Chevron);
+        play.Owner.AddComponent<UiDefaultFocus>();
         Place(play, 290);
         var settingsButton = UiFactory.SecondaryButton(side.Owner, "SettingsButton", "SETTINGS", new Vector2(0.5f, 0f), size, null, IconShape.Gear);
         Place(settingsButton, 375);
@@ -48,17 +50,25 @@ public static class StartMenuScene
 
         // Daily reward, spin wheel, more games and privacy get their actions from the menu's pop-ups below.
         string[] extras = ["DailyRewardButton", "SpinWheelButton", "MoreGamesButton", "PrivacyButton"];
-        IconShape[] shapes = [IconShape.Coin, IconShape.Star, IconShape.Play, IconShape.Lock];
+        IconShape[] shapes = [IconShape.Coin, IconShape.Restart, IconShape.Arrow, IconShape.Lock];
+        string[] captions = ["DAILY", "SPIN", "MORE", "PRIVACY"];
         for (var i = 0; i < extras.Length; i++)
         {
             var b = UiFactory.IconButton(side.Owner, extras[i], shapes[i], new Vector2(0.5f, 0f), 58f);
             b.Owner.GetComponent<UiRect>()!.Position = new Vector2((i - 1.5f) * 76f, 565);
             b.Interactable = false;
+            IconCaption(b, captions[i]);
         }
         var version = UiFactory.Text(side.Owner, "MenuKeysHint", "arrows + Enter, Esc back", 17f, new Vector2(0.5f, 1f), new Vector2(400, 30));
         version.Rect!.Position = new Vector2(0, -88);
         version.Color = new Color(1f, 1f, 1f, 0.35f);
         version.Shadow = false;
+        version.Owner.AddComponent<UiActionPrompt>(p =>
+        {
+            p.Text = version;
+            p.KeyboardTemplate = "arrows + {Confirm}, {Back} back";
+            p.GamepadTemplate = "D-pad or stick + {Confirm}, {Back} back";
+        });
         UiFactory.VersionLabel(side.Owner, new Vector2(0, -58));
 
         var settings = SettingsScreen.Build(root, menu);
@@ -86,6 +96,17 @@ public static class StartMenuScene
         root.AddComponent<InitialFocus>(f => f.Target = play);
     }
 
+    /// <summary>A round icon button says what it does in a line under it.</summary>
+    public static UiText IconCaption(UiButton b, string text)
+    {
+        var t = UiFactory.Text(b.Owner, b.Owner.Name + "Caption", text, 14f, new Vector2(0.5f, 1f), new Vector2(90, 20));
+        t.Rect!.Position = new Vector2(0, 14);
+        t.Color = UiTheme.TextMuted;
+        t.Shadow = false;
+        t.RaycastTarget = false;
+        return t;
+    }
+
     private static void Place(UiButton b, float y) => b.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, y);
 
     private static SceneObject QuitPanel(SceneObject root, SceneObject menu)
@@ -102,6 +123,7 @@ public static class StartMenuScene
         no.Owner.GetComponent<UiRect>()!.Position = new Vector2(115, -64);
         var panel = dim.Owner;
         no.AddListener(panel.Hide);
+        no.Owner.AddComponent<UiBackButton>();
         panel.Hide();
         _ = menu;
         return panel;

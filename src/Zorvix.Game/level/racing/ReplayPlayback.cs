@@ -107,16 +107,19 @@ public sealed class ReplayPlayback : Component
         MoveCamera();
     }
 
+    // Through the input map: Space (handbrake) plays and pauses, the menu arrows seek and change
+    // the speed (not in the free camera, where they move it), R (reset) changes the camera, Esc leaves.
     private void Keys()
     {
-        var input = World.Current.Input;
-        if (input.WasPressed(Key.Space)) TogglePlay();
-        if (input.WasPressed(Key.Left)) Seek(-SeekStep);
-        if (input.WasPressed(Key.Right)) Seek(SeekStep);
-        if (input.WasPressed(Key.Up)) Faster();
-        if (input.WasPressed(Key.Down)) Slower();
-        if (input.WasPressed(Key.C)) NextCamera();
-        if (input.WasPressed(Key.Escape)) Exit();
+        var actions = World.Current.Actions;
+        if (actions.WasPressed(InputAction.Handbrake)) TogglePlay();
+        if (actions.WasPressed(InputAction.ResetToCheckpoint)) NextCamera();
+        if (actions.WasPressed(InputAction.Back) || actions.WasPressed(InputAction.Pause)) Exit();
+        if (CameraMode == ReplayCameraMode.Free) return;
+        if (actions.WasPressed(InputAction.MenuLeft)) Seek(-SeekStep);
+        if (actions.WasPressed(InputAction.MenuRight)) Seek(SeekStep);
+        if (actions.WasPressed(InputAction.MenuUp)) Faster();
+        if (actions.WasPressed(InputAction.MenuDown)) Slower();
     }
 
     public void TogglePlay()
@@ -208,10 +211,12 @@ public sealed class ReplayPlayback : Component
         }
     }
 
-    // WASD moves, Q / E go down and up, the mouse turns the view while its right button is held.
+    // The driving actions move it (throttle forward, brake back, steering sideways), the mouse
+    // wheel raises and lowers it, and the mouse turns the view while its right button is held.
     private void FreeCamera(Camera cam, float dt)
     {
         var input = World.Current.Input;
+        var actions = World.Current.Actions;
         if (input.IsDown(MouseButton.Right))
         {
             _yaw -= input.MouseDelta.X * 0.005f;
@@ -220,13 +225,9 @@ public sealed class ReplayPlayback : Component
         var rotation = Quaternion.CreateFromYawPitchRoll(_yaw, _pitch, 0f);
         var forward = Vector3.Transform(-Vector3.UnitZ, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        var move = Vector3.Zero;
-        if (input.IsDown(Key.W)) move += forward;
-        if (input.IsDown(Key.S)) move -= forward;
-        if (input.IsDown(Key.D)) move += right;
-        if (input.IsDown(Key.A)) move -= right;
-        if (input.IsDown(Key.E)) move += Vector3.UnitY;
-        if (input.IsDown(Key.Q)) move -= Vector3.UnitY;
+        var move = forward * (actions.Value(InputAction.Throttle) - actions.Value(InputAction.Brake))
+            + right * (actions.Value(InputAction.SteerRight) - actions.Value(InputAction.SteerLeft));
+        _freePosition += Vector3.UnitY * input.MouseWheel * 1.5f;
         _freePosition += move * FreeSpeed * dt;
         cam.Transform.SetPositionAndRotation(_freePosition, rotation);
     }
