@@ -57,13 +57,23 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         // The saved quality level decides multisampling, which can only be chosen as the window opens.
         var prefs = new PrefsStore(options.DataDirectory, options.Clock);
-        QualitySettings.SetLevel(prefs.GetInt(QualityPrefName, QualitySettings.Low));
+        var saved = prefs.GetInt(QualityPrefName, -1);
+        QualitySettings.SetLevel(saved >= 0 ? saved : QualitySettings.Low);
         // Before the window: raylib takes its base folder when the window opens.
         _captureScratch = MoveOutOfTheWay();
         RaylibWindow.PadMappingFolder = options.DataDirectory;
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
         if (options.Icon is { } icon) _window.SetIcon(icon);
         _renderer = new RaylibRenderer();
+        if (saved < 0)
+        {
+            // Nothing chosen yet: pick for what draws the frames (not saved; the settings save a choice).
+            var gpu = GraphicsProbe.RendererName();
+            var level = GraphicsProbe.DefaultQuality(gpu);
+            QualitySettings.DefaultLevel = level;
+            QualitySettings.SetLevel(level);
+            DebugLog.Info($"quality: {QualitySettings.Names[level]} (none chosen yet) on {gpu ?? "an unknown renderer"}");
+        }
         _audio = RaylibAudio.Create();
         World = new World(new EngineServices
         {

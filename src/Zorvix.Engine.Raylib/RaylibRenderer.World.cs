@@ -220,6 +220,7 @@ public sealed unsafe partial class RaylibRenderer
         RL.DrawMesh(gm.Mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
+        SceneTriangles += mesh.TriangleCount;
     }
 
     // Only surfaces inside the shadow map's volume run the shadow lookups.

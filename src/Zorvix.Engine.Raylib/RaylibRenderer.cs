@@ -81,6 +81,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Triangles sent in the last frame.</summary>
     public long Triangles { get; private set; }
 
+    /// <summary>Triangles of the scene's own meshes drawn in the last frame's main pass (no sky, silhouettes, shadow pass or particles).</summary>
+    public long SceneTriangles { get; private set; }
+
     /// <summary>Writes a PNG of the next frame to <paramref name="path"/>; <paramref name="done"/> gets the path and success.</summary>
     public void RequestScreenshot(string path, Action<string, bool>? done = null)
     {
@@ -138,6 +141,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        SceneTriangles = 0;
         RenderRegistry.KeepOnly(world);
         _meshes.BeginFrame(world);
         _textures.BeginFrame(world);

@@ -263,6 +263,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             body.Position = pos;
             body.Orientation = rot;
             if (shapes.Count > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            // Built asleep: an active static body keeps its shapes in the tree's active set until
+            // it times out, so every level's first seconds would re-test thousands of triangles.
+            body.SetActivationState(false);
             rec.TruePosition = rec.PrevPosition = pos;
             rec.TrueRotation = rec.PrevRotation = rot;
             rec.WrittenVersion = key.Transform.Version;

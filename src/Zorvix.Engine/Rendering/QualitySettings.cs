@@ -33,6 +33,18 @@ public static class QualitySettings
     /// <summary>The current level.</summary>
     public static int Level => _level;
 
+    private static int _defaultLevel = Low;
+
+    /// <summary>The level used while the player has chosen none (the host picks it for the machine; Low unless told).</summary>
+    public static int DefaultLevel
+    {
+        get => _defaultLevel;
+        set
+        {
+            if ((uint)value < (uint)LevelNames.Length) _defaultLevel = value;
+        }
+    }
+
     /// <summary>Sets the level; values outside 0..2 are ignored. Returns whether it was applied.</summary>
     public static bool SetLevel(int level)
     {

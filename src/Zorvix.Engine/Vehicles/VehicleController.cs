@@ -212,9 +212,6 @@ public sealed class VehicleController : Component
         }
     }
 
-    /// <summary>Runs one physics-step update outside the world loop (benchmarks).</summary>
-    internal void OnPhysicsStepForBenchmark() => OnPhysicsStep();
-
     protected internal override void OnPhysicsStep()
     {
         if (_rb is null || !_rb.IsSimulated) return;
@@ -439,15 +436,27 @@ public sealed class VehicleController : Component
     }
 
     /// <summary>
-    /// Sweeps the tyre down. A hit beside the tread (the top or face of a rail the wheel hangs over),
-    /// on a near-vertical face, or from a sweep that starts inside something is not ground: a ray
-    /// straight down the wheel's plane looks again, so the wheel still finds the road under it and
-    /// never climbs the wall.
+    /// Finds the road under a wheel. A ray down the wheel's plane costs a fraction of a sweep and
+    /// answers almost every step: where it meets ground, the tyre stands where a sphere of its
+    /// radius would touch that plane. Where it finds none, or a steep face, it may have slipped
+    /// through a seam between triangles or pieces: the tyre is swept down, which cannot. A sweep
+    /// hit beside the tread (the top or face of a rail the wheel hangs over), on a near-vertical
+    /// face, or from inside something is not ground: a ray looks again, so the wheel still finds
+    /// the road under it and never climbs the wall.
     /// </summary>
     private bool FindGround(WheelCollider w, Vector3 start, Vector3 up, float reach, out RaycastHit hit, out float distance)
     {
         var t = Tuning;
         var radius = w.Radius;
+        if (PhysicsWorld.Raycast(start, -up, reach + radius, out hit, PhysicsWorld.AllLayers, _rb))
+        {
+            var cos = Vector3.Dot(hit.Normal, up);
+            if (cos > t.MinContactCos)
+            {
+                distance = hit.Distance - radius / cos;
+                return true;
+            }
+        }
         distance = 0f;
         if (!PhysicsWorld.SphereCast(start, radius, -up, reach, out hit, PhysicsWorld.AllLayers, _rb)) return false;
         var side = Vector3.Transform(Vector3.UnitX, _rb!.Rotation);

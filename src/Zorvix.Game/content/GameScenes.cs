@@ -21,6 +21,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare));
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        scenes.Register(new SceneDefinition(EditorScene.BuildIndex, EditorScene.Name, EditorScene.Build));
         AdsContent.InstallBootstrap(World.Current);
         // Impossible saved values (out of the range the game writes) read as their defaults.
         SaveRanges.Apply(World.Current.Services.Prefs);

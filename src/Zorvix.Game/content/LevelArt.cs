@@ -14,6 +14,9 @@ public static class LevelArt
     public const int Height = 124;
     private const int Points = 7;
 
+    /// <summary>Least distance between the points of a drawn path, pixels.</summary>
+    private const float MinStep = 1.5f;
+
     private static readonly Texture?[] Cache = new Texture?[2 * LevelCatalog.LevelCount];
     private static readonly object Gate = new();
 
@@ -55,9 +58,15 @@ public static class LevelArt
                 {
                     if (!layout.HasRoad(i)) continue;
                     var frames = layout.PieceFrames[i];
-                    var pts = new Vector2[frames.Length];
-                    for (var k = 0; k < frames.Length; k++) pts[k] = offset + (new Vector2(frames[k].Position.X, frames[k].Position.Z) - min) * scale;
-                    if (pts.Length > 1) paths.Add(pts);
+                    // Every pixel is measured against every segment: a point closer than a pixel
+                    // and a half to the last one kept adds cost and nothing to the picture.
+                    var pts = new List<Vector2>(frames.Length);
+                    for (var k = 0; k < frames.Length; k++)
+                    {
+                        var q = offset + (new Vector2(frames[k].Position.X, frames[k].Position.Z) - min) * scale;
+                        if (pts.Count == 0 || k == frames.Length - 1 || Vector2.DistanceSquared(pts[^1], q) >= MinStep * MinStep) pts.Add(q);
+                    }
+                    if (pts.Count > 1) paths.Add([.. pts]);
                 }
             }
             catch (TrackContentException)

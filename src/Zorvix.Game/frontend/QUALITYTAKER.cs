@@ -1,5 +1,6 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Game;
@@ -16,7 +17,7 @@ public class QUALITYTAKER : Component
 
     protected override void OnFirstFrame()
     {
-        switch (Prefs.GetInt(SaveKeys.Quality))
+        switch (Prefs.GetInt(SaveKeys.Quality, QualitySettings.DefaultLevel))
         {
             case 0: LowButton(); break;
             case 1: MediumButton(); break;

@@ -51,7 +51,7 @@ public class SettingController : Component
         var music = Prefs.GetInt(SaveKeys.Music);
         if (music == 0 && Time.Scale != 0f) MusicOn();
         else if (music != 0) MusicOff();
-        QualitySettings.SetLevel(Prefs.GetInt(SaveKeys.Quality));
+        QualitySettings.SetLevel(Prefs.GetInt(SaveKeys.Quality, QualitySettings.DefaultLevel));
     }
 
     protected override void OnFrame()

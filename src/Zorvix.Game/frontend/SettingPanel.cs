@@ -1,5 +1,6 @@
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Game;
@@ -20,7 +21,7 @@ public class SettingPanel : Component
     {
         SoundOnoffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Sound));
         MusicOnOffDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Music));
-        QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality));
+        QualityDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Quality, QualitySettings.DefaultLevel));
         DifficultyDropDown?.SetValueWithoutNotify(Prefs.GetInt(SaveKeys.Difficulty));
     }
 

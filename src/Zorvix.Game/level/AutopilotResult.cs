@@ -17,13 +17,13 @@ public static class AutopilotResult
     /// <summary>The clock's time left, seconds.</summary>
     public static float TimeLeft => KZ_Timer.instance is { } timer ? MathF.Max(0f, timer.timeCounter) : 0f;
 
-    /// <summary>"result: complete level=N mode=normal vehicle=V time-left=T stars=S sim-seconds=X".</summary>
+    /// <summary>"result: complete level=N mode=normal vehicle=V time-left=T stars=S sim-seconds=X air=A" (A: the longest flight, seconds).</summary>
     public static string Line(LevelOutcome outcome)
     {
         var timer = KZ_Timer.instance;
         var stars = outcome == LevelOutcome.Complete && timer is not null ? timer.givingStars() : 0;
         var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
         return string.Create(CultureInfo.InvariantCulture,
-            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={TimeLeft:0.0} stars={stars} sim-seconds={Engine.Core.Time.SinceStart:0.0}");
+            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={TimeLeft:0.0} stars={stars} sim-seconds={Engine.Core.Time.SinceStart:0.0} air={(AirTime.Current?.Longest ?? 0f):0.00}");
     }
 }

@@ -16,7 +16,7 @@ public sealed class FaultyTrackLevelTests : IDisposable
     {
         foreach (var f in Directory.GetFiles(TrackLibrary.Folder, "*.json")) System.IO.File.Copy(f, Path.Combine(_dir, Path.GetFileName(f)));
         var text = System.IO.File.ReadAllText(Path.Combine(_dir, "normal-2.json"));
-        System.IO.File.WriteAllText(Path.Combine(_dir, "normal-2.json"), text.Replace("\"curve\": {", "\"spiral\": {"));
+        System.IO.File.WriteAllText(Path.Combine(_dir, "normal-2.json"), text.Replace("\"straight\": {", "\"spiral\": {"));
         TrackLibrary.UseFolder(_dir);
     }
 

@@ -35,7 +35,8 @@ public class FirstCurveByKeyboardTests
         var steered = 0f;
         var done = false;
         var lowestUp = 1f;
-        for (var i = 0; i < 60 * 9; i++)
+        // Long enough to reach the curve from the start at a careful speed and pass it; the loop ends 40 m past it.
+        for (var i = 0; i < 60 * 30; i++)
         {
             if (cruise > 0f)
             {

@@ -63,6 +63,15 @@ public sealed class GameplayLevel : IDisposable
         throw new InvalidOperationException($"no zone '{name}'");
     }
 
+    /// <summary>The <paramref name="nth"/> zone of a kind on the shown track, in driving order (objects are named by kind and place in the file's list).</summary>
+    public SceneObject ZoneOf(ZoneKind kind, int nth = 0)
+    {
+        var zones = GameplayScene.TrackFor(KZ_GameModes.IsStunt, KZ_PlayerPositions.currentLevel).Zones;
+        for (var i = 0; i < zones.Count; i++)
+            if (zones[i].Kind == kind && nth-- == 0) return Zone($"{kind} {i}");
+        throw new InvalidOperationException($"no {kind} zone on this track");
+    }
+
     /// <summary>The announced checkpoints of the shown track.</summary>
     public List<SceneObject> AnnouncedCheckpoints()
     {

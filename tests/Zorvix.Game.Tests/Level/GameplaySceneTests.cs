@@ -37,16 +37,20 @@ public sealed class GameplaySceneTests : IDisposable
     private static KZ_GAMEMANAGER Manager => KZ_GAMEMANAGER.instance!;
 
     [Theory]
-    [InlineData(0, "00:02:42", "EASY: 30% more time")] // 125 s × 1.3
-    [InlineData(1, "00:02:05", "MEDIUM: the standard time")]
-    [InlineData(2, "00:01:46", "HARD: 15% less time")] // 125 s × 0.85
-    public void The_difficulty_sets_the_level_clock_and_the_objective_screen_says_so(int difficulty, string clock, string says)
+    [InlineData(0, 1.3f, "EASY: 30% more time")]
+    [InlineData(1, 1f, "MEDIUM: the standard time")]
+    [InlineData(2, 0.85f, "HARD: 15% less time")]
+    public void The_difficulty_sets_the_level_clock_and_the_objective_screen_says_so(int difficulty, float factor, string says)
     {
+        // The last normal level's own limit, from its track file, scaled by the difficulty.
+        var own = TrackLibrary.For(false, 9)!.TimeLimit;
+        var seconds = (int)MathF.Floor(own * factor);
+        var clock = $"00:{seconds / 60:00}:{seconds % 60:00}";
         Open(9, () => Zorvix.Engine.Persistence.Prefs.SetInt(SaveKeys.Difficulty, difficulty));
         Assert.True(_host.Renderer.ShowsText(clock), clock);
         Assert.True(_host.Renderer.ShowsText(says), says);
         var limit = KZ_Timer.maxTime;
-        Assert.Equal(125f * DifficuiltyController.ClockFactor(difficulty), limit, 3);
+        Assert.Equal(own * factor, limit, 3);
         // stars are shares of the clock this player had
         KZ_Timer.instance!.timeCounter = limit * 0.51f;
         Assert.Equal(3, KZ_Timer.instance.givingStars());
@@ -57,18 +61,21 @@ public sealed class GameplaySceneTests : IDisposable
     [Fact]
     public void Start_pause_resume_and_run_out_of_time_then_retry_reloads_the_same_level()
     {
-        Open(9); // the last normal level: 125 s
-        Assert.True(_host.Renderer.ShowsText("The final run"), "objective text");
-        Assert.True(_host.Renderer.ShowsText("00:02:05"));
+        // The last normal level: its objective and clock come from its track file.
+        var track = TrackLibrary.For(false, 9)!;
+        static string Clock(int seconds) => $"00:{seconds / 60:00}:{seconds % 60:00}";
+        Open(9);
+        Assert.True(_host.Renderer.ShowsText(track.Objective[..20]), "objective text");
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit)));
         Click("StartButton");
         Assert.False(Shown("objectiveMenu"));
         _host.RunSeconds(2f);
-        Assert.True(_host.Renderer.ShowsText("00:02:02")); // 2.4 s gone with the click
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit - 3))); // 2.4 s gone with the click
 
         Click("PauseButton");
         Assert.Equal((0f, true), (Time.Scale, AudioSystem.Paused));
         _host.RunSeconds(3f);
-        Assert.True(_host.Renderer.ShowsText("00:02:02"));
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit - 3)));
         Click("ResumeButton");
         Assert.Equal((1f, false), (Time.Scale, AudioSystem.Paused));
 
@@ -90,7 +97,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1f, Time.Scale); // the loading screen runs in normal time
         Assert.True(_host.RunUntil(() => Shown("objectiveMenu"), 5f));
         Assert.Equal(9, KZ_PlayerPositions.currentLevel);
-        Assert.True(_host.Renderer.ShowsText("00:02:05"));
+        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit)));
         Assert.Equal(0, _host.World.ErrorCount);
     }
 

@@ -109,18 +109,20 @@ public class LevelSetupTests
     [InlineData(false, 0)]
     [InlineData(true, 0)]
     [InlineData(true, 4)]
-    public void Only_the_current_modes_level_items_are_shown(bool stunt, int number)
+    public void Only_the_played_modes_track_is_built_and_it_is_shown(bool stunt, int number)
     {
         using var level = new GameplayLevel(stunt, number);
+        var mine = (stunt ? level.Setup.IMP_levelItems : level.Setup.levelItems)[number]!;
+        Assert.False(mine.ActiveSelf); // hidden until the level setup's first frame
         level.Host.Frame();
-        var normal = level.Setup.levelItems[number]!;
-        var imp = level.Setup.IMP_levelItems[number]!;
-        Assert.Equal(!stunt, normal.ActiveSelf);
-        Assert.Equal(stunt, imp.ActiveSelf);
-        // Placing the vehicle shows the level's items again; the other mode's stay hidden.
+        Assert.True(mine.ActiveSelf);
+        // The other mode's track of this level number is not built at all.
+        Assert.Null((stunt ? level.Setup.levelItems : level.Setup.IMP_levelItems)[number]);
+        Assert.Null(level.World.FindIncludingHidden((stunt ? "levelItems " : "IMP_levelItems ") + number));
+        Assert.Single(SceneObject.FindAll<finish>(includeHidden: true).Concat<object>(SceneObject.FindAll<DestinationManager>(includeHidden: true)));
+        // Placing the vehicle shows the level's items again.
         level.Host.RunSeconds(0.5f);
-        Assert.Equal(!stunt, normal.ActiveSelf);
-        Assert.Equal(stunt, imp.ActiveSelf);
+        Assert.True(mine.ActiveSelf);
     }
 
     [Fact]
@@ -195,8 +197,8 @@ public class CheckpointTests
     {
         using var level = new GameplayLevel();
         level.StartDriving();
-        var announced = level.Zone("Checkpoint 0");
-        var silent = level.Zone("SilentCheckpoint 2");
+        var announced = level.ZoneOf(ZoneKind.Checkpoint);
+        var silent = level.ZoneOf(ZoneKind.SilentCheckpoint);
         var notice = level.Reset.checkpoint_text!;
 
         level.Reset.EnteredZone(announced);
@@ -332,7 +334,7 @@ public class FinishTests
     {
         using var level = new GameplayLevel();
         level.StartDriving();
-        var finish = level.Zone("Finish 9").GetComponent<finish>()!;
+        var finish = level.ZoneOf(ZoneKind.Finish).GetComponent<finish>()!;
         level.Manager.NOS_DOWN();
         finish.Entered();
         Assert.Equal(40000f, level.Controller.BrakeInput);
@@ -357,7 +359,7 @@ public class FinishTests
     {
         using var level = new GameplayLevel();
         level.StartDriving();
-        level.Zone("Finish 9").GetComponent<finish>()!.Entered();
+        level.ZoneOf(ZoneKind.Finish).GetComponent<finish>()!.Entered();
         level.Host.RunSeconds(2f);
         level.Manager.timesUpNow();
         level.Host.RunSeconds(6f);
@@ -368,9 +370,10 @@ public class FinishTests
     [Fact]
     public void Reaching_the_destination_stops_the_vehicle_after_1_s_and_completes_after_7_s()
     {
-        using var level = new GameplayLevel(stunt: true);
+        // Stunt level 4 ends on a landing pad.
+        using var level = new GameplayLevel(stunt: true, level: 4);
         level.StartDriving();
-        var pad = level.Zone("Destination 6").GetComponent<DestinationManager>()!;
+        var pad = level.ZoneOf(ZoneKind.Destination).GetComponent<DestinationManager>()!;
         pad.Entered(level.Vehicle);
         Assert.True(pad.DestinationCamra!.ActiveSelf);
         Assert.False(pad.carCamra!.ActiveSelf);
@@ -437,7 +440,7 @@ public class NitroTests
         var n = level.Nitro;
         level.Manager.NOS_DOWN();
         level.Host.RunSeconds(2f);
-        var pickup = level.Zone("Nitro 1");
+        var pickup = level.ZoneOf(ZoneKind.Nitro);
         pickup.GetComponent<rotateNitro>()!.Entered(level.Vehicle);
         Assert.Equal(1f, n.fillImage!.FillAmount);
         Assert.True(n.noss);

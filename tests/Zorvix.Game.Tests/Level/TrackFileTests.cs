@@ -1,3 +1,4 @@
+using Zorvix.Game.Content;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Physics;
 
@@ -29,6 +30,8 @@ public class TrackFileTests
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10, \"lenght\": 12 } },"), "t.json: piece 'b' (straight), field 'lenght': unknown field (piece 'b' (straight) takes length)" },
         { Sound("{ \"id\": \"b\", \"ramp\": { \"length\": 20, \"rise\": 2, \"profile\": \"steep\" } },"), "field 'profile': unknown value 'steep' (one of smooth, kicker, landing)" },
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"props\": [{ \"nitro\": { \"at\": 1.5 } }] },"), "t.json, piece 'b', props[0] (nitro), field 'at': must be between 0 and 1 (was 1.5)" },
+        { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"props\": [{ \"slider\": { \"at\": 0.5, \"speed\": 40 } }] },"), "t.json, piece 'b', props[0] (slider), field 'speed': must be between 0.02 and 3 (was 40)" },
+        { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"zones\": [{ \"windmill\": { \"at\": 0.5 } }] },"), "t.json: piece 'b', zones[0]: 'windmill' is a prop; list it under \"props\"" },
         { Sound("{ \"id\": \"b\", \"straight\": { \"length\": 10 }, \"hint\": { \"entrySpeedKmh\": [80] } },"), "t.json: piece 'b', field 'hint.entrySpeedKmh': must be a number, a text or true/false" },
         { Sound("{ \"id\": \"a\", \"straight\": { \"length\": 10 } },"), "t.json: piece 'a', field 'id': two pieces have this id" },
         { Sound("{ \"id\": \"b\", \"jumpGap\": { \"length\": 8 }, \"zones\": [{ \"checkpoint\": { \"at\": 0.5 } }] },"), "t.json, piece 'b', zones[0] (checkpoint), field 'piece': piece 'b' is a gap" },
@@ -98,6 +101,9 @@ public class TrackFileTests
         var track = level.Track!;
         Assert.Equal(TrackLibrary.FileName(stunt, number), track.Name + ".json");
         Assert.True(track.TimeLimit > 0 && track.Cash > 0 && track.Objective.Length > 0);
+        // The objective is read at its full size on the card: it wraps onto the lines the card has.
+        var perLine = (int)(GameplayScene.ObjectiveWidth / (GameplayScene.ObjectiveTextSize * TextWrap.GlyphWidth));
+        Assert.True(TextWrap.Wrap(track.Objective, perLine).Split('\n').Length <= GameplayScene.ObjectiveLines, $"{track.Name}: the objective is too long for its card");
         var built = TrackBuilder.Build(track, "items");
         var layout = built.Layout;
 
@@ -105,7 +111,8 @@ public class TrackFileTests
         var start = layout.FrameAt(track.StartPiece, track.StartAt);
         Assert.True(layout.HasRoad(track.StartPiece));
         var lift = Vector3Dot(built.Start.Transform.Position - start.Position, start.Up);
-        Assert.InRange(lift, 0.1f, 3f);
+        // A parachute start lies its drop higher.
+        Assert.InRange(lift - track.ParachuteHeight, 0.1f, 3f);
 
         // Checkpoints one after another along the road, between the start and the finish, which lies on road.
         var end = track.Zones.Single(z => z.Kind is ZoneKind.Finish or ZoneKind.Destination);
@@ -133,6 +140,34 @@ public class TrackFileTests
     }
 
     private static float Vector3Dot(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Dot(a, b);
+
+    [Fact]
+    public void The_shipped_levels_use_every_stunt_piece_twice_and_every_moving_prop_once()
+    {
+        var tracks = TrackLibrary.All.Select(l => l.Track!).ToList();
+        Assert.Equal(20, tracks.Count(t => t is not null));
+        int Levels(Func<TrackDefinition, bool> holds) => tracks.Count(holds);
+        bool HasPiece<T>(TrackDefinition t) where T : TrackPiece => t.Pieces.Any(p => p is T);
+        bool HasZone(TrackDefinition t, ZoneKind k) => t.Zones.Any(z => z.Kind == k);
+        var pieces = new (string Name, int Levels)[]
+        {
+            ("helix", Levels(HasPiece<Helix>)),
+            ("loop", Levels(HasPiece<Loop>)),
+            ("slow-motion jump", Levels(HasPiece<SlowMotionJump>)),
+            ("moving platform", Levels(HasPiece<MovingPlatform>)),
+            ("transformation gate", Levels(t => HasZone(t, ZoneKind.Transformer))),
+            ("centre-of-mass pad", Levels(t => HasZone(t, ZoneKind.CentreOfMass))),
+            ("trailer", Levels(t => HasZone(t, ZoneKind.Trailer))),
+            ("parachute drop", Levels(t => t.ParachuteHeight > 0f)),
+        };
+        foreach (var (name, count) in pieces) Assert.True(count >= 2, $"the {name} is in {count} level(s)");
+        foreach (var kind in new[] { ZoneKind.Slider, ZoneKind.Bobber, ZoneKind.Spinner, ZoneKind.Windmill, ZoneKind.Rider, ZoneKind.Flare, ZoneKind.ArrowBoard, ZoneKind.Beacon })
+            Assert.True(Levels(t => HasZone(t, kind)) >= 1, $"no level has a {kind}");
+        // Themes vary: every theme is used, and no two levels in a row of a mode share one.
+        Assert.Equal(TrackLibrary.Themes.Count, tracks.Select(t => t.Theme).Distinct().Count());
+        for (var i = 1; i < tracks.Count; i++)
+            if (i % TrackLibrary.LevelsPerMode != 0) Assert.NotSame(tracks[i - 1].Theme, tracks[i].Theme);
+    }
 
     [Fact]
     public void The_checker_passes_the_shipped_files_and_names_the_fault_of_a_broken_copy()

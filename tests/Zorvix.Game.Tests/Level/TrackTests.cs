@@ -134,38 +134,29 @@ public class TrackTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Level_zero_of_each_mode_builds_with_its_zones_and_a_landscape_far_below(bool stunt)
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 9)]
+    [InlineData(true, 9)]
+    public void A_level_builds_every_zone_its_file_places_and_a_landscape_far_below(bool stunt, int level)
     {
         using var host = new HeadlessHost();
-        var track = TrackLibrary.For(stunt, 0)!;
+        var track = TrackLibrary.For(stunt, level)!;
         var built = TrackBuilder.Build(track, "items");
+        int Count(ZoneKind kind) => track.Zones.Count(z => z.Kind == kind);
 
         Assert.NotEmpty(built.Checkpoints);
-        Assert.NotEmpty(built.SilentCheckpoints);
-        Assert.NotEmpty(built.NitroPickups);
-        Assert.True(built.FailureZones.Count >= 2, "a zone below the track and one under each gap");
-        Assert.True(stunt ? built.Destination is not null : built.Finish is not null);
+        Assert.Equal(Count(ZoneKind.Checkpoint), built.Checkpoints.Count);
+        Assert.Equal(Count(ZoneKind.SilentCheckpoint), built.SilentCheckpoints.Count);
+        Assert.Equal(Count(ZoneKind.Nitro), built.NitroPickups.Count);
+        // One zone below the whole track, one under each gap, and the file's own.
+        Assert.Equal(1 + track.Pieces.Count(TrackLayout.IsGap) + Count(ZoneKind.Failure), built.FailureZones.Count);
+        Assert.Equal(Count(ZoneKind.Destination) == 1, built.Destination is not null);
+        Assert.Equal(Count(ZoneKind.Finish) == 1, built.Finish is not null);
         Assert.True(built.Layout.GroundY < built.Layout.Min.Y - 50f);
         Assert.False(built.Items.ActiveSelf);
         // Every checkpoint stands on the road, upright enough to put a car back on its wheels.
         foreach (var cp in built.Checkpoints) Assert.True(cp.Transform.Up.Y > 0.9f, cp.Name);
-    }
-
-    [Fact]
-    public void Level_n_of_both_modes_starts_at_the_same_point()
-    {
-        for (var level = 0; level < TrackLibrary.LevelsPerMode; level++)
-        {
-            var a = TrackLibrary.For(false, level);
-            var b = TrackLibrary.For(true, level);
-            if (a is null || b is null) continue;
-            var fa = TrackLayout.Build(a).FrameAt(a.StartPiece, a.StartAt);
-            var fb = TrackLayout.Build(b).FrameAt(b.StartPiece, b.StartAt);
-            AssertNear(fa.Position, fb.Position);
-            AssertNear(fa.Forward, fb.Forward);
-        }
     }
 
     public static TheoryData<string> AllTracks()

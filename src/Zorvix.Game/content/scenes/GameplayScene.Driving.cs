@@ -39,13 +39,12 @@ public static partial class GameplayScene
         controls.ResetPressed += gm.ResetBtn;
         var nitro = world.Nitro;
         // The controls build their buttons when they are created, after this builder has run.
-        var failureZones = new List<levelFaild>();
-        foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
+        var failureZones = world.Track.FailureZones.ToArray();
         controls.Owner.AddComponent<ControlsHookup>(h =>
         {
             h.Controls = controls;
             h.Nitro = nitro;
-            h.FailureZones = failureZones.ToArray();
+            h.FailureZones = failureZones;
             h.Objective = gm.objectiveMenu;
             h.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu];
         });
@@ -82,20 +81,28 @@ public static partial class GameplayScene
         world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
 
         BuildControlChoice(gm, world.PlayerManager);
+        if (Editor.CustomTrackPlay.TestDrive)
+        {
+            var back = UiFactory.Text(hud, "TestDriveHint", "TEST DRIVE  -  RESTART (F5) GOES BACK TO THE EDITOR", 20f, new Vector2(0.5f, 0f), new Vector2(600, 30));
+            back.Rect!.Position = new Vector2(0, 70);
+            back.Color = UiTheme.Accent;
+        }
+        if (KeyboardDriver.Requested || AutopilotDriver.Requested) world.Vehicle.AddComponent<AirTime>(a => a.Car = world.Controller);
         if (KeyboardDriver.Requested)
         {
-            var layout = (KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0]).Layout;
+            var layout = world.Track.Layout;
             gm.Owner.AddComponent<KeyboardDriver>(k =>
             {
                 k.Manager = gm;
                 k.Controls = controls;
                 k.Layout = layout;
+                k.Platforms = world.Track.Platforms;
                 k.QuitWhenDone = KeyboardDriver.ExitRequested;
             });
         }
         else if (AutopilotDriver.Requested)
         {
-            var mine = KZ_GameModes.IsStunt ? world.Tracks[1] : world.Tracks[0];
+            var mine = world.Track;
             gm.Owner.AddComponent<AutopilotDriver>(a =>
             {
                 a.Manager = gm;

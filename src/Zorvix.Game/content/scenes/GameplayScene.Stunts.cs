@@ -16,12 +16,12 @@ public static partial class GameplayScene
     public const float CanopyArea = 100f;
     public const float CanopyDrag = 1.5f;
 
-    private static void WireStunts(BuiltTrack track, VehicleController car, ChaseCamera chase, SceneObject camera, bool shown)
+    private static void WireStunts(BuiltTrack track, VehicleController car, ChaseCamera chase, SceneObject camera)
     {
         var vehicle = car.Owner;
         foreach (var t in track.Transformers) t.vehicleCamera = camera;
-        // The rest only for the track being played: the helix setting replaces the handling upgrade's aids.
-        if (!shown) return;
+        // Only the track being played is built, so its helix setting (which replaces the handling
+        // upgrade's aids), hitch and parachute are always the vehicle's.
         if (track.HelixZones.Count > 0 && vehicle.GetComponent<CarHelixSetting>() is null)
             vehicle.AddComponent<CarHelixSetting>(h => h.carController = car);
         if (track.Hitch is { } hitch)

@@ -8,7 +8,7 @@ using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game.Content;
 
-/// <summary>The level's world: the track of each mode, the start point, the vehicle, its cameras and controls.</summary>
+/// <summary>The level's world: the track being played, the start point, the vehicle, its cameras and controls.</summary>
 public static partial class GameplayScene
 {
     // Nitro: a push of about 0.6 g on the 1500 kg car, the view widening from 60 to 74 degrees.
@@ -26,7 +26,8 @@ public static partial class GameplayScene
         public required lookat CameraLook { get; init; }
         public required DrivingControls Controls { get; init; }
         public required KZ_PlayerManager PlayerManager { get; init; }
-        public required List<BuiltTrack> Tracks { get; init; }
+        /// <summary>The track of the level and mode being played (the only one built).</summary>
+        public required BuiltTrack Track { get; init; }
         public required nos Nitro { get; init; }
     }
 
@@ -50,12 +51,11 @@ public static partial class GameplayScene
     /// <summary>A track played in place of the level's own in both modes (dev tracks and tests); null plays the level's.</summary>
     public static TrackDefinition? TrackOverride { get; set; }
 
-    /// <summary>Off the game thread while the loading screen is up: both tracks of the level about to be played.</summary>
+    /// <summary>Off the game thread while the loading screen is up: the track about to be played.</summary>
     public static void Prepare()
     {
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
-        TrackBuilder.Prepare(TrackFor(false, level));
-        TrackBuilder.Prepare(TrackFor(true, level));
+        TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level));
         // The first level of a run would otherwise compile most of the game's code in the frame
         // that switches to it; on a loading screen's thread that time is free.
         if (!MainThread.IsCurrent) CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
@@ -66,15 +66,10 @@ public static partial class GameplayScene
         var current = TrackFor(stunt, level);
         TrackLook.Apply(scene.Look, current.Theme);
 
-        // Both modes' tracks of this level number; the level setup shows the one of the saved mode.
-        var normal = TrackBuilder.Build(TrackFor(false, level), "levelItems " + level);
-        var stuntTrack = TrackBuilder.Build(TrackFor(true, level), "IMP_levelItems " + level);
-        TrackDecor.Add(normal);
-        TrackDecor.Add(stuntTrack);
-        var mine = stunt ? stuntTrack : normal;
-        var other = stunt ? normal : stuntTrack;
-        // One start point per level number: both modes start there, so the other mode's marker is not needed.
-        SceneObject.Destroy(other.Start);
+        // Only the mode being played is built: the other mode's track of this level number would
+        // double the scene's build time and is never shown. The level setup shows it by mode.
+        var mine = TrackBuilder.Build(current, (stunt ? "IMP_levelItems " : "levelItems ") + level);
+        TrackDecor.Add(mine);
 
         var camObj = new SceneObject("Main Camera");
         mainCamera = camObj.AddComponent<Camera>(c =>
@@ -147,8 +142,7 @@ public static partial class GameplayScene
         positions[level] = mine.Start;
         var normalItems = new SceneObject?[LevelCount];
         var stuntItems = new SceneObject?[LevelCount];
-        normalItems[level] = normal.Items;
-        stuntItems[level] = stuntTrack.Items;
+        (stunt ? stuntItems : normalItems)[level] = mine.Items;
         setupObj.AddComponent<KZ_PlayerPositions>(p =>
         {
             p.playerPositions = positions;
@@ -167,8 +161,8 @@ public static partial class GameplayScene
             m.controls = controls;
         });
 
-        foreach (var t in (ReadOnlySpan<BuiltTrack>)[normal, stuntTrack]) WireZones(t, chase, look, controls, camObj);
-        foreach (var t in (ReadOnlySpan<BuiltTrack>)[normal, stuntTrack]) WireStunts(t, controller, chase, camObj, t == mine);
+        WireZones(mine, chase, look, controls, camObj);
+        WireStunts(mine, controller, chase, camObj);
         return new LevelWorld
         {
             Vehicle = vehicle,
@@ -177,7 +171,7 @@ public static partial class GameplayScene
             CameraLook = look,
             Controls = controls,
             PlayerManager = manager,
-            Tracks = [normal, stuntTrack],
+            Track = mine,
             Nitro = nitro,
         };
     }

@@ -25,6 +25,11 @@ public static partial class GameplayScene
     public const int StartMenuIndex = 1;
     public const int GarageIndex = 2;
 
+    /// <summary>The objective card's text: its size, its width, and the lines it has room for.</summary>
+    public const float ObjectiveTextSize = 26f;
+    public const float ObjectiveWidth = 600f;
+    public const int ObjectiveLines = 2;
+
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
     public static bool DebugKeys { get; set; }
 
@@ -99,8 +104,7 @@ public static partial class GameplayScene
         BuildScreens(canvasObj, gm, stunt, level);
         WireDriving(world, gm, hud);
         AddRacing(canvasObj, gm, world, hud, stunt, level);
-        var failureZones = new List<levelFaild>();
-        foreach (var t in world.Tracks) failureZones.AddRange(t.FailureZones);
+        var failureZones = new List<levelFaild>(world.Track.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
         OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck, controlTutorial);
@@ -150,9 +154,11 @@ public static partial class GameplayScene
         // Objective: shown when the scene opens.
         gm.objectiveMenu = Overlay(canvas, "objectiveMenu", new Vector2(680, 400), out var card);
         gm.objectiveMenu.Show();
-        Label(card, "ObjectiveLevel", (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
+        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? (custom.Name.Length > 22 ? custom.Name[..21] + "..." : custom.Name).ToUpperInvariant() : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
-        gm.objText = Label(card, "objText", "", 32f, new Vector2(0, 0), Color.White, 620f);
+        // The track file's objective, wrapped onto up to two lines between the caption and the difficulty.
+        gm.objText = Label(card, "objText", "", ObjectiveTextSize, new Vector2(0, 0), Color.White, ObjectiveWidth);
+        gm.objText.Owner.AddComponent<TextWrap>();
         Label(card, "ObjectiveDifficulty", DifficuiltyController.Describe(DifficuiltyController.Current), 22f, new Vector2(0, 55), GameArt.TextSoft, 620f);
         Focus(Button(card, "StartButton", "START", new Vector2(0, 120), new Vector2(280, 76), true, gm.readForGame));
 
@@ -330,7 +336,7 @@ public static partial class GameplayScene
             p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
         });
 
-        var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
+        var levelText = UiFactory.Text(hud, "LevelLabel", Editor.CustomTrackPlay.Active ? "MY TRACK" : (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
         var lr = levelText.Owner.GetComponent<UiRect>()!;
         lr.Pivot = new Vector2(0f, 0.5f);

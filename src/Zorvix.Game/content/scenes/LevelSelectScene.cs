@@ -45,6 +45,8 @@ public static class LevelSelectScene
         var stuntTab = Tab(root, "StuntModeButton", "STUNT", 110f, stunt);
         normalTab.AddListener(() => SwitchMode(false));
         stuntTab.AddListener(() => SwitchMode(true));
+        Editor.CustomTrackPlay.End();
+        var myTracksTab = Tab(root, "MyTracksButton", "MY TRACKS", 330f, false);
 
         var snap = UiFactory.ScrollSnap(root, "LevelList", new Vector2(0.5f, 0.54f), new Vector2(CardSize.X + 40f, CardSize.Y + 20f));
         var stars = LevelCatalog.StarEntries(stunt);
@@ -107,7 +109,10 @@ public static class LevelSelectScene
             k.Dots = dots;
         });
         var closeTimes = LevelSelectTimes.AddBoard(root, snap, stunt, play);
-        root.AddComponent<EscapeBack>(e => e.Buttons = [closeTimes, garage]);
+        // Over everything else, as a pop-up.
+        var myTracks = MyTracksPanel.Build(root);
+        myTracksTab.AddListener(myTracks.Show);
+        root.AddComponent<EscapeBack>(e => e.Buttons = [closeTimes, myTracks.FindChild("MyTracksCard")?.FindChild("MyTracksClose")?.GetComponent<UiButton>(), garage]);
     }
 
     private static void SwitchMode(bool stunt)

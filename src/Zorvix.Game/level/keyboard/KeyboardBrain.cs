@@ -46,6 +46,12 @@ public sealed class KeyboardBrain
     /// <summary>How long a steering shortfall may build up before it changes a key, seconds.</summary>
     public const float SteerSmoothing = 0.12f;
 
+    /// <summary>Seconds before the platform leaves that the driver still drives on to it (a player wants time in hand).</summary>
+    public const float BoardingTime = 3f;
+
+    /// <summary>Where the driver stops to wait for a platform, metres before the edge (a player stops well short).</summary>
+    public const float PlatformWait = 6f;
+
     /// <summary>Steering travel the driver leaves unanswered (the keys cannot hold a wheel still).</summary>
     public const float SteerBand = 0.08f;
 
@@ -57,6 +63,25 @@ public sealed class KeyboardBrain
     private float _wheel;
 
     private float _steerDebt;
+    private IReadOnlyList<TrackPlatform> _platforms = [];
+    private bool[] _boarding = [];
+
+    /// <summary>Set while the car has a trailer on (the driver sees it behind).</summary>
+    public bool Towing { get; set; }
+
+    /// <summary>What the driver is doing about a moving platform now.</summary>
+    public PlatformStep PlatformState { get; private set; }
+
+    /// <summary>The moving platforms of the track, which the driver watches as a player does.</summary>
+    public IReadOnlyList<TrackPlatform> Platforms
+    {
+        get => _platforms;
+        set
+        {
+            _platforms = value;
+            _boarding = new bool[value.Count];
+        }
+    }
     private Vector3 _lastForward;
     private float _lastSeen = float.NaN;
     private float _yawRate;
@@ -74,6 +99,7 @@ public sealed class KeyboardBrain
         _wheel = 0f;
         _lastSeen = float.NaN;
         _yawRate = 0f;
+        Array.Clear(_boarding);
     }
 
     /// <summary>
@@ -126,7 +152,13 @@ public sealed class KeyboardBrain
 
         var (left, right) = SteerKeys(wish, held, dt);
 
-        var target = PlanSpeed(view, ahead, out var jumpFloor);
+        var target = MathF.Min(PlanSpeed(view, ahead, out var jumpFloor), TrailerSpeed(view));
+        PlatformState = PlatformStep.None;
+        if (_platforms.Count > 0 && PlatformSpeed(view.Layout, sight) is { } ride)
+        {
+            target = ride;
+            jumpFloor = 0f;
+        }
         TargetSpeed = target;
         var error = target - speed;
         var gas = held.Gas ? error > -0.5f : error > 0.8f;
@@ -197,7 +229,8 @@ public sealed class KeyboardBrain
             }
             if (view.PieceOf(k) is JumpGap gap && view.Before(k) is { } takeOff && takeOff.Piece != f.Piece)
             {
-                var need = MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
+                // A sign's speed where the track gives one, else what the gap looks like it needs.
+                var need = view.Layout.HintedSpeed(f.Piece) ?? MathF.Min(MaxJumpSpeed, AutopilotBrain.ClearingSpeed(gap, takeOff.Forward) * JumpMargin);
                 d = MathF.Max(0f, takeOff.Distance - here - airborne);
                 // Up to the take-off: not slower than the gap needs, not much faster.
                 if (!gapSeen && d < JumpRunUp) jumpFloor = MathF.Min(need, tightest);
@@ -217,6 +250,10 @@ public sealed class KeyboardBrain
                 if (ds > 0.05f && pitch > 1e-3f && d < JumpRunUp)
                     jumpFloor = MathF.Max(jumpFloor, MathF.Min(TopSpeed, LoopMargin * MathF.Sqrt(5f * 9.81f * ds / pitch)));
             }
+            // A loop in view: its board gives the speed to carry in (the track's sign, else what its
+            // size asks), held from the moment it is seen, not only in the last metres.
+            if (!gapSeen && view.PieceOf(k) is Loop && view.Layout.HintedSpeed(f.Piece) is { } sign)
+                jumpFloor = MathF.Max(jumpFloor, MathF.Min(TopSpeed, sign));
             target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * Deceleration * d));
         }
         if (!view.EndInSight)
@@ -225,6 +262,90 @@ public sealed class KeyboardBrain
             target = MathF.Min(target, MathF.Sqrt(BlindSpeed * BlindSpeed + 2f * Deceleration * d));
         }
         return MathF.Max(target, jumpFloor);
+    }
+
+    /// <summary>
+    /// A trailer's speeds: slow enough to hook up on the way to the hitch, and once it is on, the
+    /// speed the track gives for towing (its sign), braking gently for the bends.
+    /// </summary>
+    private float TrailerSpeed(RoadView view)
+    {
+        var limit = TopSpeed;
+        foreach (var zone in view.Track.Zones)
+        {
+            if (zone.Kind != ZoneKind.Trailer) continue;
+            if (Towing)
+            {
+                limit = MathF.Min(limit, zone.TowSpeedKmh / 3.6f);
+                continue;
+            }
+            var d = view.Layout.FrameAt(zone.Piece, zone.At).Distance - view.Here.Distance;
+            if (d >= -5f && d < AutopilotBrain.HitchApproach) limit = MathF.Min(limit, MathF.Sqrt(AutopilotBrain.HitchSpeed * AutopilotBrain.HitchSpeed + 2f * Deceleration * MathF.Max(0f, d - 20f)));
+        }
+        if (Towing) limit = MathF.Min(limit, TowedBends(view));
+        return limit;
+    }
+
+    // With a trailer on, the bends in view are taken at the towing grip.
+    private static float TowedBends(RoadView view)
+    {
+        var here = view.Here.Distance;
+        var target = TopSpeed;
+        for (var k = 0; k + 1 < view.Count; k++)
+        {
+            var f = view[k];
+            var next = view[k + 1];
+            var ds = next.Distance - f.Distance;
+            var turn = MathF.Abs(SignedAngle(OnPlane(f.Forward, f.Up), OnPlane(next.Forward, f.Up), f.Up));
+            if (ds <= 0.05f || turn <= 1e-4f || view.PieceOf(k + 1) is JumpGap or Loop) continue;
+            var limit = MathF.Sqrt(LateralGrip * AutopilotBrain.TowGripShare * ds / turn * (1f + Bank(next)));
+            target = MathF.Min(target, MathF.Sqrt(limit * limit + 2f * AutopilotBrain.TowDeceleration * MathF.Max(0f, f.Distance - here)));
+        }
+        return target;
+    }
+
+    /// <summary>
+    /// Near a moving platform, the speed to drive: stop short of the edge until it is docked with
+    /// time to get on, drive on, ride near the front of the deck, and drive off at the far end.
+    /// Null when no platform is near.
+    /// </summary>
+    private float? PlatformSpeed(TrackLayout layout, in CarSight sight)
+    {
+        for (var k = 0; k < _platforms.Count; k++)
+        {
+            var pl = _platforms[k];
+            var frames = layout.PieceFrames[pl.Piece];
+            var near = frames[0].Position;
+            var span = frames[^1].Position - near;
+            var length = span.Length();
+            var dir = span / length;
+            var s = Vector3.Dot(sight.Position - near, dir);
+            if (s < -40f || s > length + 6f) continue;
+            var deckSpeed = Vector3.Dot(pl.Body.Velocity, sight.Forward);
+            if (s < 0.5f && !_boarding[k])
+            {
+                if (pl.DockedNear && pl.Dwell.Remaining > BoardingTime && s > -PlatformWait - 6f)
+                {
+                    _boarding[k] = true;
+                    PlatformState = PlatformStep.Boarding;
+                    return AutopilotBrain.BoardSpeed;
+                }
+                PlatformState = PlatformStep.Waiting;
+                return MathF.Sqrt(2f * 3f * MathF.Max(0f, -PlatformWait - s));
+            }
+            if (pl.DockedFar || s > length - 1f)
+            {
+                _boarding[k] = false;
+                PlatformState = PlatformStep.Leaving;
+                return AutopilotBrain.BoardSpeed + 2f + deckSpeed;
+            }
+            if (!_boarding[k]) continue;
+            var deck = Vector3.Dot(pl.Body.Position - near, dir);
+            var aimAt = deck + MathF.Min(AutopilotBrain.RideAhead, pl.Length / 2f - 3f);
+            PlatformState = PlatformStep.Riding;
+            return s < 2f ? AutopilotBrain.BoardSpeed : deckSpeed + Math.Clamp((aimAt - s) * 0.8f, -2f, 3f);
+        }
+        return null;
     }
 
     /// <summary>Distance to the next take-off in view (infinite when none) and to the end of its gap.</summary>

@@ -41,6 +41,9 @@ public sealed class KeyboardDriver : Component
     public KZ_GAMEMANAGER? Manager;
     public TrackLayout? Layout;
 
+    /// <summary>The track's moving platforms, watched as a player watches them.</summary>
+    public IReadOnlyList<TrackPlatform> Platforms = [];
+
     /// <summary>The driving controls: the keys go through them (and a first-time player's control tutorial sits on them).</summary>
     public DrivingControls? Controls;
 
@@ -96,6 +99,7 @@ public sealed class KeyboardDriver : Component
         Current = this;
         _keys = KeyOverlay.Install(World.Current.Services);
         if (Layout is not null) _view = new RoadView(Layout);
+        _brain.Platforms = Platforms;
         // A player knows by feel how quickly the steering keys turn the wheel.
         if (Controls is not null)
         {
@@ -146,10 +150,13 @@ public sealed class KeyboardDriver : Component
             _view.Relocate(sight.Position);
             _stuckFrom = _view.Progress;
         }
+        _brain.Towing = RazoZedovJoint.instance is { attached: true };
         var wish = _brain.Decide(sight, seenAt, now - seenAt + KeyLatency, _view, Held, Time.FrameDelta);
         // Past the finish the car brakes by itself: a driver lets go.
         if (car.BrakeInput > 0f) wish = default;
-        if (!body.IsKinematic) wish = wish with { Reset = Stuck(now) };
+        // Waiting for or riding a platform is not being stuck, nor is coming down (under a parachute above all).
+        if (body.Velocity.Y < -2f) _stuckTimer = 0f;
+        else if (!body.IsKinematic && _brain.PlatformState == PlatformStep.None) wish = wish with { Reset = Stuck(now) };
         Press(wish, now);
     }
 

@@ -21,6 +21,7 @@ public sealed class RoadView
 
     public RoadView(TrackLayout layout, float range = DefaultRange)
     {
+        Layout = layout;
         if (range <= 0f || !float.IsFinite(range)) throw new ArgumentOutOfRangeException(nameof(range));
         _line = layout.CentreLine;
         _pieces = layout.Track.Pieces;
@@ -33,6 +34,9 @@ public sealed class RoadView
 
     /// <summary>The track (its name and pieces for log lines; the driver reads the road through the view).</summary>
     public TrackDefinition Track { get; }
+
+    /// <summary>The whole track's layout (what a player knows of a piece: a loop's speed, a platform's ends).</summary>
+    public TrackLayout Layout { get; }
 
     /// <summary>The centre-line point nearest the car.</summary>
     public TrackFrame Here => _line[_index];

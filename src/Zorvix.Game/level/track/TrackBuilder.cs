@@ -193,6 +193,9 @@ public static partial class TrackBuilder
                 built.Destination = o.AddComponent<DestinationManager>();
                 break;
             }
+            case >= ZoneKind.Slider:
+                AddProp(built, zone, frame, name);
+                break;
             default:
                 AddStuntZone(built, zone, frame, name);
                 break;

@@ -131,6 +131,7 @@ public static class TrackValidator
             if (!float.IsFinite(zone.Lift) || MathF.Abs(zone.Lift) > 1000f)
                 throw new TrackContentException($"{label}, field 'lift': must be between -1000 and 1000 (was {zone.Lift})");
             if (zone.Kind is ZoneKind.Finish or ZoneKind.Destination) ends++;
+            if (TrackPropFields.Fault(zone) is { } propFault) throw new TrackContentException($"{label}, {propFault}");
             if (zone.Kind == ZoneKind.CentreOfMass)
             {
                 if (!float.IsFinite(zone.Amount) || zone.Amount < 0f || zone.Amount > 1e6f)

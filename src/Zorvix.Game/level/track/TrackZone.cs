@@ -29,6 +29,33 @@ public enum ZoneKind
 
     /// <summary>A trailer parked beside the road with its hitch zone across it; driving through hooks it up.</summary>
     Trailer,
+
+    /// <summary>Prop: a crate that slides from side to side along a gantry over the road.</summary>
+    Slider,
+
+    /// <summary>Prop: a snowman beside the road that bobs up and down.</summary>
+    Bobber,
+
+    /// <summary>Prop: a pinwheel on a post that spins.</summary>
+    Spinner,
+
+    /// <summary>Prop: a windmill whose rotor takes its sails a second after the level opens and turns them.</summary>
+    Windmill,
+
+    /// <summary>Prop: a pennant that rides along on the player's vehicle (place it where the car starts).</summary>
+    Rider,
+
+    /// <summary>Prop: a smoking flare beside the road that burns out and is gone after its seconds.</summary>
+    Flare,
+
+    /// <summary>Prop: a sign of arrows scrolling the way the road goes.</summary>
+    ArrowBoard,
+
+    /// <summary>Prop: a warning lamp whose glow swells with each beat of its sparks.</summary>
+    Beacon,
+
+    /// <summary>Prop: "brake" boards either side of the road and a braking zone painted on it for its length.</summary>
+    Brake,
 }
 
 /// <summary>

@@ -14,6 +14,15 @@ public static class TrackZoneKinds
         ["transformer"] = new(ZoneKind.Transformer, false, ["action"]),
         ["centreOfMass"] = new(ZoneKind.CentreOfMass, false, ["amount", "length", "directionRight", "directionUp", "directionForward"]),
         ["trailer"] = new(ZoneKind.Trailer, false, [TrackHints.TowSpeedKmh]),
+        ["slider"] = new(ZoneKind.Slider, true, ["speed"]),
+        ["bobber"] = new(ZoneKind.Bobber, true, ["rise", "speed"]),
+        ["spinner"] = new(ZoneKind.Spinner, true, ["speed", "size"]),
+        ["windmill"] = new(ZoneKind.Windmill, true, ["speed", "size"]),
+        ["rider"] = new(ZoneKind.Rider, true, []),
+        ["flare"] = new(ZoneKind.Flare, true, ["seconds"]),
+        ["arrowBoard"] = new(ZoneKind.ArrowBoard, true, ["speed"]),
+        ["beacon"] = new(ZoneKind.Beacon, true, ["seconds"]),
+        ["brake"] = new(ZoneKind.Brake, true, ["length"]),
     };
 
     public static IEnumerable<string> Names => Kinds.Keys;
