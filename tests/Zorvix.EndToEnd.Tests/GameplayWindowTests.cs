@@ -7,7 +7,8 @@ public class GameplayWindowTests
     // Window points of the 1280×720 layout.
     private const int StartX = 640, StartY = 480;
     private const int ClaimX = 490, ClaimY = 530;
-    private const int NextX = 425, NextY = 530;
+    // NEXT is the first of five result buttons (NEXT, RETRY, REPLAY, GARAGE, HOME).
+    private const int NextX = 376, NextY = 530;
     private const int RetryX = 505, RetryY = 380;
 
     [Fact]
@@ -41,7 +42,7 @@ public class GameplayWindowTests
         // Three stars (nearly all the time was left): the centres of all three are gold.
         foreach (var x in new[] { 490, 640, 790 })
             Assert.True(stars.Share(x - 15, 320 - 15 - (x == 640 ? 20 : 0), x + 15, 320 + 15 - (x == 640 ? 20 : 0), Shot.IsGold) > 0.6, $"star at {x}");
-        Assert.True(stars.Share(345, 500, 505, 560, Shot.IsGold) > 0.5, "NEXT is shown");
+        Assert.True(stars.Share(326, 500, 426, 560, Shot.IsGold) > 0.5, "NEXT is shown");
 
         game.Click(NextX, NextY);
         GameWindow.Wait(6.5); // loading screen (4 s once ready), then level 2's objective

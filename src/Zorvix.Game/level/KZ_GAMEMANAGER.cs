@@ -161,6 +161,12 @@ public class KZ_GAMEMANAGER : Component
 
     public void levelComplete()
     {
+        // A practice run from a checkpoint ends on its own card: no cash, stars or unlocks.
+        if (PracticeRun.Active is { } practice)
+        {
+            practice.Finished();
+            return;
+        }
         Need(levelCompleteMenu, nameof(levelCompleteMenu)).Show();
         cashEarned(currentLevel);
         StartRoutine(UpdateCoinsAmount());

@@ -103,6 +103,7 @@ public static partial class GameplayScene
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
         WireDriving(world, gm, hud);
+        AddRacing(canvasObj, gm, world, hud, stunt, level);
         var failureZones = new List<levelFaild>(world.Track.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
@@ -135,6 +136,9 @@ public static partial class GameplayScene
             controlTutorial.Hotkeys = k;
             controlTutorial.Objective = gm.objectiveMenu;
         });
+        // Watching a saved run: the level's world without the level.
+        if (ReplayViewer.Take() is { } replay)
+            AddReplayViewer(replay, canvasObj, gm, world, hud, mainCamera, [gmObj.GetComponent<GameplayHotkeys>(), controlTutorial, timerObj.GetComponent<KZ_Timer>()]);
         if (DebugKeys)
         {
             var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));

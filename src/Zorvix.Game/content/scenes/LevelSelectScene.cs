@@ -74,6 +74,7 @@ public static class LevelSelectScene
         {
             var page = UiFactory.AddPage(snap, "LevelPage" + i);
             cards[i] = Card(page, i, stunt, Prefs.GetInt(stars[i]), out highlights[i]);
+            LevelSelectTimes.AddBest(page, i, stunt);
             if (i > 0) buttons[i - 1] = cards[i].Owner;
             var number = i;
             cards[i].AddListener(() => manager.startLevel(number));
@@ -111,10 +112,11 @@ public static class LevelSelectScene
             k.Cards = cards;
             k.Dots = dots;
         });
+        var closeTimes = LevelSelectTimes.AddBoard(root, snap, stunt, play);
         // Over everything else, as a pop-up.
         var myTracks = MyTracksPanel.Build(root);
         myTracksTab.AddListener(myTracks.Show);
-        root.AddComponent<EscapeBack>(e => e.Buttons = [myTracks.FindChild("MyTracksCard")?.FindChild("MyTracksClose")?.GetComponent<UiButton>(), garage]);
+        root.AddComponent<EscapeBack>(e => e.Buttons = [closeTimes, myTracks.FindChild("MyTracksCard")?.FindChild("MyTracksClose")?.GetComponent<UiButton>(), garage]);
     }
 
     private static void SwitchMode(bool stunt)
