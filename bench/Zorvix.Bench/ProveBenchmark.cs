@@ -21,7 +21,7 @@ public sealed class ProveBenchmark : IBenchmark
     public void Run(Action<string, double, string> report)
     {
         var track = NinetySecondTrack();
-        var bareMs = BareFrameMs();
+        var bareMs = BareHeadlessFrame.MedianMs(BareFrames);
         report($"{Name}.bare_frame_ms", bareMs, "ms");
         var walls = new List<double>();
         ProofResult? last = null;
@@ -53,20 +53,4 @@ public sealed class ProveBenchmark : IBenchmark
         return editor.Check.Track ?? throw new InvalidOperationException("the benchmark track is not sound: " + editor.Check.Fault);
     }
 
-    private static double BareFrameMs()
-    {
-        using var host = new HeadlessHost();
-        host.Renderer.Record = false;
-        GameScenes.RegisterAll(host.World.SceneManager);
-        host.World.SceneManager.LoadImmediately(PlaceholderScene.Name);
-        host.RunFrames(60);
-        var times = new List<double>(BareFrames);
-        for (var i = 0; i < BareFrames; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            host.Frame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return Stats.Median(times);
-    }
 }
