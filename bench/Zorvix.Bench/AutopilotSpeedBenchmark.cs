@@ -21,7 +21,7 @@ public sealed class AutopilotSpeedBenchmark : IBenchmark
 
     public void Run(Action<string, double, string> report)
     {
-        var bareMs = BareFrameMs();
+        var bareMs = BareHeadlessFrame.MedianMs(BareFrames);
         report($"{Name}.bare_frame_ms", bareMs, "ms");
         var speeds = new List<double>();
         var frames = new List<double>();
@@ -43,22 +43,6 @@ public sealed class AutopilotSpeedBenchmark : IBenchmark
         report($"{Name}.frame_ratio_to_bare", Stats.Median(frames) / Math.Max(bareMs, 1e-6), "x");
     }
 
-    private static double BareFrameMs()
-    {
-        using var host = new HeadlessHost();
-        host.Renderer.Record = false;
-        GameScenes.RegisterAll(host.World.SceneManager);
-        host.World.SceneManager.LoadImmediately(PlaceholderScene.Name);
-        host.RunFrames(60);
-        var times = new List<double>(BareFrames);
-        for (var i = 0; i < BareFrames; i++)
-        {
-            var t0 = Stopwatch.GetTimestamp();
-            host.Frame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        return Stats.Median(times);
-    }
 
     private static (double Speed, LevelOutcome Outcome) Drive(bool stunt, int level, List<double> frames)
     {

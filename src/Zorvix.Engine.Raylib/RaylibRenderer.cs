@@ -158,25 +158,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
-    private GpuMesh Upload(Rendering.Mesh mesh)
+    private static void Fill(Raylib_cs.Mesh rm, Rendering.Mesh mesh)
     {
-        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version)
-        {
-            _meshes.Touch(g);
-            return g;
-        }
-        if (mesh.GpuHandle is GpuMesh old)
-        {
-            RL.UnloadMesh(old.Mesh);
-            _meshes.Remove(old);
-        }
         var vc = mesh.Positions.Length;
-        var rm = new Raylib_cs.Mesh(vc, mesh.Indices.Length / 3);
-        rm.AllocVertices();
-        rm.AllocNormals();
-        rm.AllocTexCoords();
-        rm.AllocColors();
-        rm.AllocIndices();
         var v = rm.VerticesAs<Vector3>();
         var n = rm.NormalsAs<Vector3>();
         var uv = rm.TexCoordsAs<Vector2>();
@@ -190,6 +174,47 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             col[i] = mesh.Colors.Length == vc ? ToR(mesh.Colors[i]) : RColor.White;
         }
         mesh.Indices.AsSpan().CopyTo(idx);
+    }
+
+    // Buffers as UploadMesh lays them out: 0 positions, 1 uvs, 2 normals, 3 colours, 6 indices.
+    private static void Refill(Raylib_cs.Mesh rm, Rendering.Mesh mesh)
+    {
+        Fill(rm, mesh);
+        var vc = mesh.Positions.Length;
+        RL.UpdateMeshBuffer(rm, 0, rm.Vertices, vc * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 1, rm.TexCoords, vc * 2 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 2, rm.Normals, vc * 3 * sizeof(float), 0);
+        RL.UpdateMeshBuffer(rm, 3, rm.Colors, vc * 4, 0);
+        Rlgl.UpdateVertexBufferElements(rm.VboId[6], rm.Indices, mesh.Indices.Length * sizeof(ushort), 0);
+    }
+
+    private GpuMesh Upload(Rendering.Mesh mesh)
+    {
+        if (mesh.GpuHandle is GpuMesh g && g.Version == mesh.Version)
+        {
+            _meshes.Touch(g);
+            return g;
+        }
+        if (mesh.GpuHandle is GpuMesh same && same.Mesh.VertexCount == mesh.Positions.Length && same.Mesh.TriangleCount == mesh.Indices.Length / 3)
+        {
+            // A mesh rewritten every few frames (skid marks) keeps its buffers: new data in place, nothing allocated.
+            Refill(same.Mesh, mesh);
+            same.Version = mesh.Version;
+            _meshes.Touch(same);
+            return same;
+        }
+        if (mesh.GpuHandle is GpuMesh old)
+        {
+            RL.UnloadMesh(old.Mesh);
+            _meshes.Remove(old);
+        }
+        var rm = new Raylib_cs.Mesh(mesh.Positions.Length, mesh.Indices.Length / 3);
+        rm.AllocVertices();
+        rm.AllocNormals();
+        rm.AllocTexCoords();
+        rm.AllocColors();
+        rm.AllocIndices();
+        Fill(rm, mesh);
         RL.UploadMesh(ref rm, false);
         var gm = new GpuMesh { Source = mesh, Mesh = rm, Version = mesh.Version };
         mesh.GpuHandle = gm;

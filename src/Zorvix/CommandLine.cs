@@ -32,6 +32,12 @@ public sealed record CommandLine
     /// <summary>--track FILE: play this track file in place of the level's own (dev tracks).</summary>
     public string? TrackFile { get; init; }
 
+    /// <summary>--edit FILE: open the track editor on this track file.</summary>
+    public string? EditFile { get; init; }
+
+    /// <summary>--prove FILE: let the keyboard driver prove the track file headless and quit.</summary>
+    public string? ProveFile { get; init; }
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -56,6 +62,12 @@ public sealed record CommandLine
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
           --track FILE               play the track file FILE (a dev track) in place of the level's
+          --scene editor             open the track editor (also "CREATE" on the main menu)
+          --edit FILE                open the track editor on the track file FILE
+          --prove FILE               let the keyboard driver drive the track file FILE headless
+                                     with the stock car; the last line is "proof: finished
+                                     time=T" or "proof: failed at=... reason=..."; exit 0 only
+                                     when it finished within the time limit
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
           --version                  print the version and exit
@@ -144,6 +156,12 @@ public sealed record CommandLine
                         break;
                     case "--track":
                         cl = cl with { TrackFile = Next("a track file") };
+                        break;
+                    case "--edit":
+                        cl = cl with { EditFile = Next("a track file"), Scene = cl.Scene ?? "editor" };
+                        break;
+                    case "--prove":
+                        cl = cl with { ProveFile = Next("a track file") };
                         break;
                     case "--check-tracks":
                         var files = new List<string>();

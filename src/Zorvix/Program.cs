@@ -25,6 +25,7 @@ if (cl.Version)
     return 0;
 }
 if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
+if (cl.ProveFile is not null) return Zorvix.Game.Editor.TrackProver.Run(cl.ProveFile, Console.Out);
 // Folders and files named on the command line are checked before anything starts.
 if (CommandLineChecks.FirstProblem(cl) is { } problem)
 {
@@ -48,6 +49,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     return 1;
 }
 DebugLog.Verbose = cl.Verbose;
+Zorvix.Game.Editor.BackgroundProof.Runner = ProofProcess.Run;
 GameplayScene.DebugKeys = cl.Debug;
 DebugLog.OpenFile(Path.Combine(folders.Logs, "zorvix.log"), new SystemClock());
 DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL"));
@@ -99,6 +101,7 @@ if (launchLevel && Zorvix.Game.TrackLibrary.Level(cl.Stunt ?? false, cl.Level ??
     return 1;
 }
 var firstScene = cl.Scene ?? (launchLevel ? GameplayScene.Name : GameScenes.FirstScene);
+if (cl.EditFile is not null) Zorvix.Game.Editor.EditorSession.OpenRequest = Path.GetFullPath(cl.EditFile);
 
 if (cl.Headless)
 {

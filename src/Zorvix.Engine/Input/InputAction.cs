@@ -18,5 +18,7 @@ public enum InputAction
     MenuRight,
     Confirm,
     Back,
+    CameraView,
+    LookBack,
     Count,
 }

@@ -333,5 +333,7 @@ public sealed class InputMap
         Bind(InputAction.MenuRight, InputBinding.Of(Key.Right), none, InputBinding.Of(PadButton.DpadRight), InputBinding.Plus(PadAxis.LeftX));
         Bind(InputAction.Confirm, InputBinding.Of(Key.Enter), none, InputBinding.Of(PadButton.A), none);
         Bind(InputAction.Back, InputBinding.Of(Key.Escape), none, InputBinding.Of(PadButton.B), none);
+        Bind(InputAction.CameraView, InputBinding.Of(Key.C), none, InputBinding.Of(PadButton.RightStick), none);
+        Bind(InputAction.LookBack, InputBinding.Of(Key.B), none, InputBinding.Of(PadButton.LeftStick), none);
     }
 }

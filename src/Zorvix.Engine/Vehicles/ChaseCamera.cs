@@ -59,8 +59,52 @@ public sealed class ChaseCamera : Component
 
     private Camera? CameraOnObject => _camera ??= GetComponent<Camera>();
 
+    /// <summary>Looks back over the car instead of ahead, while set.</summary>
+    public bool LookBack;
+
+    /// <summary>How far into a turn the camera swings ahead of the nose, as a share of the car's turn rate (0: none).</summary>
+    public float TurnLead = 0.35f;
+
+    /// <summary>At top speed the camera sits this share lower and closer to the road's height.</summary>
+    public float SpeedDrop = 0.2f;
+
+    /// <summary>At top speed the camera stands this share farther back, so more of the road shows around the car.</summary>
+    public float SpeedWiden = 0.15f;
+
+    /// <summary>Speed (m/s) at which <see cref="SpeedDrop"/> and <see cref="SpeedWiden"/> are reached in full.</summary>
+    public float TopSpeed = 45f;
+
+    /// <summary>A bumper view: the camera rides at the car's nose at <see cref="Height"/>, no chase lag.</summary>
+    public bool Bumper;
+
+    /// <summary>Strength of the shake still running, metres of offset.</summary>
+    public float ShakeAmount => _shake;
+
+    private float _shake;
+    private float _shakeClock;
+
+    /// <summary>Starts a short shake of <paramref name="metres"/> (a hard landing); a stronger one replaces a weaker.</summary>
+    public void Shake(float metres)
+    {
+        if (float.IsFinite(metres)) _shake = MathF.Max(_shake, Math.Clamp(metres, 0f, 1f));
+    }
+
     /// <summary>Jumps straight to the framing (after a reset or a scene start).</summary>
     public void Snap() => _placed = false;
+
+    // A quick wobble made of two sines at unrelated rates, dying out in about a third of a second.
+    private Vector3 ShakeOffset(float dt, Vector3 right, Vector3 up)
+    {
+        if (_shake <= 1e-3f)
+        {
+            _shake = 0f;
+            return Vector3.Zero;
+        }
+        _shakeClock += dt;
+        var offset = right * (_shake * MathF.Sin(_shakeClock * 53f)) + up * (_shake * MathF.Sin(_shakeClock * 71f + 1.3f));
+        _shake *= MathF.Exp(-9f * dt);
+        return offset;
+    }
 
     protected internal override void OnEnabled()
     {
@@ -93,13 +137,36 @@ public sealed class ChaseCamera : Component
         v -= _up * Vector3.Dot(v, _up);
         if (v.LengthSquared() > 64f && Vector3.Dot(Vector3.Normalize(v), fwd) < -0.3f) fwd = Vector3.Normalize(v);
         var turn = _placed ? 1f - MathF.Exp(-Turn * dt) : 1f;
+        // Through a curve the camera leads the car's turn, so the road ahead stays in view.
+        if (TurnLead > 0f && car.Body is { } turnBody)
+        {
+            var yawRate = Vector3.Dot(turnBody.AngularVelocity, _up);
+            var lead = Math.Clamp(yawRate * TurnLead, -0.5f, 0.5f);
+            fwd = Vector3.Normalize(Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(_up, lead)));
+        }
         var h = Vector3.Lerp(_heading, fwd, turn);
         h -= _up * Vector3.Dot(h, _up);
         _heading = h.LengthSquared() > 1e-6f ? Vector3.Normalize(h) : fwd;
 
+        var fast = Math.Clamp(MathF.Abs(car.ForwardSpeed) / MathF.Max(1f, TopSpeed), 0f, 1f);
+        // The nitro owns the field of view; speed frames wider by standing back instead.
+        var wide = 1f + SpeedWiden * fast * fast;
+        if (Bumper)
+        {
+            var nose = carPos + ct.Forward * 1.2f + ct.Up * Height;
+            var ahead = LookBack ? -ct.Forward : ct.Forward;
+            _position = nose;
+            _placed = true;
+            Transform.Position = nose + ShakeOffset(dt, ct.Right, ct.Up);
+            Transform.Rotation = Transform.LookRotation(ahead, ct.Up);
+            return;
+        }
+        var back = LookBack ? -_heading : _heading;
+        var low = 1f - SpeedDrop * fast;
         var look = carPos + _up * LookHeight;
-        var desired = carPos - _heading * Distance + _up * Height;
+        var desired = carPos - back * (Distance * wide) + _up * (Height * low);
         var follow = _placed ? 1f - MathF.Exp(-Follow * dt) : 1f;
+        if (LookBack) follow = 1f;
         _position = Vector3.Lerp(_position, desired, follow);
         _placed = true;
 
@@ -117,6 +184,7 @@ public sealed class ChaseCamera : Component
             _pulledIn = allowed < _pulledIn ? allowed : _pulledIn + (allowed - _pulledIn) * (1f - MathF.Exp(-3f * dt));
             final = look + dir * MathF.Min(len, _pulledIn);
         }
+        final += ShakeOffset(dt, Vector3.Normalize(Vector3.Cross(_heading, _up)), _up);
         Transform.Position = final;
         var lookDir = look - final;
         if (lookDir.LengthSquared() > 1e-6f) Transform.Rotation = Transform.LookRotation(Vector3.Normalize(lookDir), _up);

@@ -46,6 +46,8 @@ public static class ControlsScreen
         InputAction.MenuLeft => "menu left",
         InputAction.MenuRight => "menu right",
         InputAction.Confirm => "confirm",
+        InputAction.CameraView => "camera view",
+        InputAction.LookBack => "look back",
         _ => "back",
     };
 

@@ -11,7 +11,7 @@ public static class GameScenes
     {
         // The front end: splash first, the main menu at 1, the garage at 2, level selection at 3, the showroom at 5.
         scenes.Register(new SceneDefinition(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build));
-        scenes.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, StartMenuScene.Build));
+        scenes.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, StartMenuScene.Build, Art.MenuFlyOver.Prepare));
         scenes.Register(new SceneDefinition(LevelSelectScene.BuildIndex, LevelSelectScene.Name, LevelSelectScene.Build, LevelSelectScene.Prepare));
         scenes.Register(new SceneDefinition(PlaceholderScene.BuildIndex, PlaceholderScene.Name, PlaceholderScene.Build));
         scenes.Register(new SceneDefinition(GarageScene.BuildIndex, GarageScene.Name, GarageScene.Build, GarageScene.Prepare));
@@ -21,6 +21,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare));
         scenes.Register(new SceneDefinition(AdsDemoScene.BuildIndex, AdsDemoScene.Name, AdsDemoScene.Build));
         scenes.Register(new SceneDefinition(RenderTestScene.BuildIndex, RenderTestScene.Name, RenderTestScene.Build));
+        scenes.Register(new SceneDefinition(EditorScene.BuildIndex, EditorScene.Name, EditorScene.Build));
         AdsContent.InstallBootstrap(World.Current);
         // Impossible saved values (out of the range the game writes) read as their defaults.
         SaveRanges.Apply(World.Current.Services.Prefs);

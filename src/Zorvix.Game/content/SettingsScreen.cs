@@ -60,7 +60,11 @@ public static class SettingsScreen
         UiFactory.TopLeft(hint, 40f, FirstRow + 6 * RowHeight - 24f);
 
         var fullscreen = UiFactory.Toggle(panel, "FullscreenToggle", new Vector2(1f, 0f), DesktopSettings.Fullscreen, DesktopSettings.SetFullscreen);
-        Row(panel, 5, "FULLSCREEN", fullscreen, 0f);
+        // Two switches share the last row: the window, and whether a hard landing shakes the camera.
+        Row(panel, 5, "FULLSCREEN", fullscreen, 300f);
+        var shake = UiFactory.Toggle(panel, "CameraShakeToggle", new Vector2(1f, 0f), Effects.DrivingEffects.ShakeEnabled, on => Effects.DrivingEffects.ShakeEnabled = on);
+        Row(panel, 5, "CAMERA SHAKE", shake, 0f);
+        if (panel.FindChild("CAMERA_SHAKE_Label")?.GetComponent<UiText>() is { } shakeLabel) UiFactory.TopLeft(shakeLabel, 370f, FirstRow + 5 * RowHeight - 20f);
 
         var settings = dim.Owner.AddComponent<SettingPanel>(p =>
         {

@@ -40,7 +40,9 @@ public class DestinationManager : Component
 
     protected override void OnCollision(Collision collision)
     {
-        if (collision.OtherObject.Tag == Tag) gameComplete();
+        if (collision.OtherObject.Tag != Tag) return;
+        RunRecorder.FinishReached();
+        gameComplete();
     }
 
     protected override void OnTriggerEnter(Collider other) => Entered(other.Owner);
@@ -48,6 +50,7 @@ public class DestinationManager : Component
     internal void Entered(SceneObject vehicle)
     {
         if (vehicle.Tag != Tag) return;
+        RunRecorder.FinishReached();
         showFireWorks();
         playerRigidbody = vehicle.GetComponent<RigidBody>();
         Schedule(stopTheTruck, StopDelay);

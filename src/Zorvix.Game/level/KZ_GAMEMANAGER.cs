@@ -140,6 +140,8 @@ public class KZ_GAMEMANAGER : Component
     /// <summary>Restarts the level in place at once (the restart key); false once the finish was reached.</summary>
     public bool instantRestart()
     {
+        // In a test drive from the editor, the restart key goes back to the editor.
+        if (Editor.CustomTrackPlay.TestDrive) return Editor.TestDriveReturn.Back();
         if (!LevelRestart.Run(this)) return false;
         Owner.GetComponent<Zorvix.Game.Content.GameplayHotkeys>()?.Restarted();
         return true;
@@ -159,6 +161,12 @@ public class KZ_GAMEMANAGER : Component
 
     public void levelComplete()
     {
+        // A practice run from a checkpoint ends on its own card: no cash, stars or unlocks.
+        if (PracticeRun.Active is { } practice)
+        {
+            practice.Finished();
+            return;
+        }
         Need(levelCompleteMenu, nameof(levelCompleteMenu)).Show();
         cashEarned(currentLevel);
         StartRoutine(UpdateCoinsAmount());
@@ -218,7 +226,8 @@ public class KZ_GAMEMANAGER : Component
     public void checkStars(int level)
     {
         var stars = Need(KZ_Timer.instance, "KZ_Timer.instance").givingStars();
-        var entry = LevelNameOf(level);
+        // A player's track keeps its stars apart from the shipped levels (none for one not proven).
+        var entry = Editor.CustomTrackPlay.Active ? Editor.CustomTrackPlay.StarsEntry : LevelNameOf(level);
         var previous = entry is null ? 0 : Prefs.GetInt(entry);
         var fx = Need(mvfxController, nameof(mvfxController));
         fx.currentLevel = stars;
@@ -363,6 +372,7 @@ public class KZ_GAMEMANAGER : Component
     /// <summary>Completing level n unlocks level n + 1 of the current mode and marks it as the latest.</summary>
     private static void unlockLevels(int number)
     {
+        if (Editor.CustomTrackPlay.Active) return;
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var flag = SaveKeys.UnlockFlagAfter(number, stunt);
         if (flag is null) return;

@@ -36,6 +36,7 @@ public class finish : Component
 
     internal void Entered()
     {
+        RunRecorder.FinishReached();
         Schedule(complete, CompleteDelay);
         LevelRefs.Need(vehicleCamera, nameof(vehicleCamera)).Enabled = false;
         LevelRefs.Need(lookatt, nameof(lookatt)).Enabled = true;

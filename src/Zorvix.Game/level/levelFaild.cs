@@ -49,7 +49,9 @@ public class levelFaild : Component, ILevelRestart
 
         var store = LevelRefs.Need(StoreController.Instance, "StoreController.Instance");
         // At or below zero: a counter that somehow went negative must not grant free resets.
-        if (store.TotalLives <= 0)
+        // A test drive from the editor spends no lives.
+        var free = Editor.CustomTrackPlay.TestDrive;
+        if (!free && store.TotalLives <= 0)
         {
             if (OutOfLives is not null) Schedule(OutOfLives, OutOfLivesDelay);
             else Schedule(fail, FailDelay);
@@ -62,7 +64,7 @@ public class levelFaild : Component, ILevelRestart
             var level = KZ_PlayerPositions.currentLevel;
             if (level >= 0 && level < positions.Length && positions[level] is { } start) reset.CloestTransform = start.Transform;
         }
-        store.ConsumeLives(1);
+        if (!free) store.ConsumeLives(1);
         CarControls.Show();
         cam.Enabled = false;
         vehicleCamera.Enabled = true;

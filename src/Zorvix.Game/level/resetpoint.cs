@@ -30,6 +30,9 @@ public class resetpoint : Component, ILevelRestart
     /// <summary>Resets done (tests and the HUD read it).</summary>
     public int resetCount;
 
+    /// <summary>Told of each announced checkpoint driven through (race splits, practice).</summary>
+    public Action<SceneObject>? AnnouncedReached;
+
     protected override void OnCreate()
     {
         _spawnPosition = Transform.Position;
@@ -48,6 +51,7 @@ public class resetpoint : Component, ILevelRestart
         {
             CloestTransform = zone.Transform;
             checkpoint_text?.Show();
+            AnnouncedReached?.Invoke(zone);
         }
         else if (zone.Tag == SilentTag)
         {

@@ -149,6 +149,12 @@ public static class SaveKeys
     /// <summary>int: 0 low, 1 medium, 2 high.</summary>
     public const string Quality = "Quality";
 
+    /// <summary>int: 1 (or missing) = a hard landing shakes the camera, 0 = it does not.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>int: the driving view, 0 far chase, 1 near chase, 2 bumper.</summary>
+    public const string CameraView = "CameraView";
+
     /// <summary>int: 0 easy, 1 medium, 2 hard.</summary>
     public const string Difficulty = "Difficulty";
 

@@ -5,7 +5,7 @@ namespace Zorvix.Engine.Audio.Synth;
 /// the win fanfare, the falling fail tone, the nitro whoosh, a loopable tyre squeal and two short
 /// looping tunes (menu, driving). Deterministic: the same samples every run.
 /// </summary>
-public static class SynthSounds
+public static partial class SynthSounds
 {
     /// <summary>Sample rate of effects.</summary>
     public const int EffectRate = 44100;

@@ -81,6 +81,12 @@ public static partial class GameplayScene
         world.Vehicle.GetComponent<resetpoint>()!.checkpoint_text = checkpoint.Owner;
 
         BuildControlChoice(gm, world.PlayerManager);
+        if (Editor.CustomTrackPlay.TestDrive)
+        {
+            var back = UiFactory.Text(hud, "TestDriveHint", "TEST DRIVE  -  RESTART (F5) GOES BACK TO THE EDITOR", 20f, new Vector2(0.5f, 0f), new Vector2(600, 30));
+            back.Rect!.Position = new Vector2(0, 70);
+            back.Color = UiTheme.Accent;
+        }
         if (KeyboardDriver.Requested || AutopilotDriver.Requested) world.Vehicle.AddComponent<AirTime>(a => a.Car = world.Controller);
         if (KeyboardDriver.Requested)
         {

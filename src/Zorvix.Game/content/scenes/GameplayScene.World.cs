@@ -17,6 +17,9 @@ public static partial class GameplayScene
     public const float NitroFieldOfView = 74f;
     public const float FieldOfViewStep = 0.35f;
 
+    /// <summary>Metres below the lowest road point where a car counts as fallen off the track.</summary>
+    public const float FallMargin = 8f;
+
     /// <summary>What the world hands to the rest of the scene for wiring.</summary>
     private sealed class LevelWorld
     {
@@ -70,6 +73,8 @@ public static partial class GameplayScene
         // double the scene's build time and is never shown. The level setup shows it by mode.
         var mine = TrackBuilder.Build(current, (stunt ? "IMP_levelItems " : "levelItems ") + level);
         TrackDecor.Add(mine);
+        Art.SceneryBuilder.Add(mine);
+        Art.StartFinishDressing.Add(mine);
 
         var camObj = new SceneObject("Main Camera");
         mainCamera = camObj.AddComponent<Camera>(c =>
@@ -82,6 +87,7 @@ public static partial class GameplayScene
             c.Height = 2.6f;
             c.Distance = 7f;
         });
+        camObj.AddComponent<Effects.CameraViews>(v => v.Chase = chase);
         var look = camObj.AddComponent<lookat>();
         look.Enabled = false;
         camObj.Transform.SetPositionAndRotation(mine.Start.Transform.Position + mine.Start.Transform.Back * 8f + Vector3.UnitY * 3f, mine.Start.Transform.Rotation);
@@ -110,6 +116,8 @@ public static partial class GameplayScene
         });
         // The seven bodies; the chosen one is put on 0.1 s after the vehicle is placed.
         var bodies = Vehicles.VehicleBodies.Dress(controller);
+        Effects.DrivingEffects.Attach(controller, Effects.SkidMarks.Create(), chase, mine.Layout.Min.Y - FallMargin);
+        Effects.CarLook.Attach(controller, bodies, current.Theme.Night);
 
         // The star screen looks at the vehicle from the side, wherever it stopped.
         var vfxObj = new SceneObject("vfxCamera");

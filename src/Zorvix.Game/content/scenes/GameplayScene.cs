@@ -103,6 +103,7 @@ public static partial class GameplayScene
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
         WireDriving(world, gm, hud);
+        AddRacing(canvasObj, gm, world, hud, stunt, level);
         var failureZones = new List<levelFaild>(world.Track.FailureZones);
         var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
@@ -135,6 +136,9 @@ public static partial class GameplayScene
             controlTutorial.Hotkeys = k;
             controlTutorial.Objective = gm.objectiveMenu;
         });
+        // Watching a saved run: the level's world without the level.
+        if (ReplayViewer.Take() is { } replay)
+            AddReplayViewer(replay, canvasObj, gm, world, hud, mainCamera, [gmObj.GetComponent<GameplayHotkeys>(), controlTutorial, timerObj.GetComponent<KZ_Timer>()]);
         if (DebugKeys)
         {
             var hint = UiFactory.Text(hud, "DebugHint", "debug: F1 finish   F2 fail   F3 clock to 5 s   Esc pause", 18f, new Vector2(0.5f, 1f), new Vector2(600, 30));
@@ -150,7 +154,7 @@ public static partial class GameplayScene
         // Objective: shown when the scene opens.
         gm.objectiveMenu = Overlay(canvas, "objectiveMenu", new Vector2(680, 400), out var card);
         gm.objectiveMenu.Show();
-        Label(card, "ObjectiveLevel", (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
+        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? (custom.Name.Length > 22 ? custom.Name[..21] + "..." : custom.Name).ToUpperInvariant() : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
         // The track file's objective, wrapped onto up to two lines between the caption and the difficulty.
         gm.objText = Label(card, "objText", "", ObjectiveTextSize, new Vector2(0, 0), Color.White, ObjectiveWidth);
@@ -332,7 +336,7 @@ public static partial class GameplayScene
             p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
         });
 
-        var levelText = UiFactory.Text(hud, "LevelLabel", (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
+        var levelText = UiFactory.Text(hud, "LevelLabel", Editor.CustomTrackPlay.Active ? "MY TRACK" : (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
         var lr = levelText.Owner.GetComponent<UiRect>()!;
         lr.Pivot = new Vector2(0f, 0.5f);

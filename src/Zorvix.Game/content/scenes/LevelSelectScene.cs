@@ -21,12 +21,16 @@ public static class LevelSelectScene
 
     private static readonly Vector2 CardSize = new(400, 420);
 
-    public static void Prepare() => LevelArt.PrepareAll();
+    public static void Prepare()
+    {
+        LevelArt.PrepareAll();
+        Art.MenuFlyOver.Prepare();
+    }
 
     public static void Build(Scene scene)
     {
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
-        FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 6f, 16f, 0f);
+        Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[1]), 6f, 16f, 0f));
         FrontEnd.Settings();
         FrontEnd.Music();
         var play = FrontEnd.LoadingScreen("loading", SceneFlow.GameplayIndex, "");
@@ -45,6 +49,8 @@ public static class LevelSelectScene
         var stuntTab = Tab(root, "StuntModeButton", "STUNT", 110f, stunt);
         normalTab.AddListener(() => SwitchMode(false));
         stuntTab.AddListener(() => SwitchMode(true));
+        Editor.CustomTrackPlay.End();
+        var myTracksTab = Tab(root, "MyTracksButton", "MY TRACKS", 330f, false);
 
         var snap = UiFactory.ScrollSnap(root, "LevelList", new Vector2(0.5f, 0.54f), new Vector2(CardSize.X + 40f, CardSize.Y + 20f));
         var stars = LevelCatalog.StarEntries(stunt);
@@ -68,6 +74,7 @@ public static class LevelSelectScene
         {
             var page = UiFactory.AddPage(snap, "LevelPage" + i);
             cards[i] = Card(page, i, stunt, Prefs.GetInt(stars[i]), out highlights[i]);
+            LevelSelectTimes.AddBest(page, i, stunt);
             if (i > 0) buttons[i - 1] = cards[i].Owner;
             var number = i;
             cards[i].AddListener(() => manager.startLevel(number));
@@ -105,7 +112,11 @@ public static class LevelSelectScene
             k.Cards = cards;
             k.Dots = dots;
         });
-        root.AddComponent<EscapeBack>(e => e.Buttons = [garage]);
+        var closeTimes = LevelSelectTimes.AddBoard(root, snap, stunt, play);
+        // Over everything else, as a pop-up.
+        var myTracks = MyTracksPanel.Build(root);
+        myTracksTab.AddListener(myTracks.Show);
+        root.AddComponent<EscapeBack>(e => e.Buttons = [closeTimes, myTracks.FindChild("MyTracksCard")?.FindChild("MyTracksClose")?.GetComponent<UiButton>(), garage]);
     }
 
     private static void SwitchMode(bool stunt)

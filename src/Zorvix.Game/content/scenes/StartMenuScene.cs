@@ -19,7 +19,7 @@ public static class StartMenuScene
 
     public static void Build(Scene scene)
     {
-        FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0]));
+        Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0])));
         FrontEnd.Settings();
         FrontEnd.Music();
         var toGarage = FrontEnd.LoadingScreen("loading", SceneFlow.GarageIndex, "GARAGE");
@@ -38,6 +38,8 @@ public static class StartMenuScene
         tag.Color = UiTheme.Accent;
         tag.Shadow = false;
 
+        // Back on the menu, the shipped levels are played again.
+        Editor.CustomTrackPlay.End();
         var size = new Vector2(320, 68);
         // Every button has its own icon: the play triangle belongs to the video offers.
         var play = UiFactory.PrimaryButton(side.Owner, "PlayButton", "PLAY", new Vector2(0.5f, 0f), size, () => toGarage.Show(), IconShape.Chevron);
@@ -47,6 +49,13 @@ public static class StartMenuScene
         Place(settingsButton, 375);
         var quit = UiFactory.SecondaryButton(side.Owner, "QuitButton", "QUIT", new Vector2(0.5f, 0f), size, null, IconShape.Close);
         Place(quit, 460);
+        // The track editor, in the free corner beside the showroom.
+        var create = UiFactory.SecondaryButton(menu, "CreateButton", "CREATE", new Vector2(1f, 1f), new Vector2(250, 64), () =>
+        {
+            Editor.EditorSession.Clear();
+            Scenes.Load(EditorScene.Name);
+        }, IconShape.Star);
+        create.Owner.GetComponent<UiRect>()!.Position = new Vector2(-155, -62);
 
         // Daily reward, spin wheel, more games and privacy get their actions from the menu's pop-ups below.
         string[] extras = ["DailyRewardButton", "SpinWheelButton", "MoreGamesButton", "PrivacyButton"];

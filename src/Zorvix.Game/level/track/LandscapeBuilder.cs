@@ -15,21 +15,14 @@ internal static class LandscapeBuilder
     {
         var theme = layout.Track.Theme;
         var w = new TrackMeshWriter("landscape");
-        var centre = (layout.Min + layout.Max) / 2f;
-        var extent = MathF.Max(layout.Max.X - layout.Min.X, layout.Max.Z - layout.Min.Z) / 2f + Margin;
-        var cell = extent * 2f / Cells;
-        var groundY = layout.GroundY;
-        var seed = Hash(layout.Track.Name.Length * 7919 + layout.Track.Name[0]);
+        var g = GridOf(layout);
+        var centre = g.Centre;
+        var extent = g.Extent;
+        var cell = g.Cell;
+        var groundY = g.GroundY;
+        var seed = g.Seed;
 
-        float H(int i, int j)
-        {
-            var x = centre.X - extent + i * cell;
-            var z = centre.Z - extent + j * cell;
-            var n = Noise(x * 0.004f, z * 0.004f, seed) * 0.65f + Noise(x * 0.011f, z * 0.011f, seed + 17) * 0.35f;
-            // The rim rises so the edge of the world hides behind hills.
-            var rim = MathF.Max(MathF.Abs(i - Cells / 2f), MathF.Abs(j - Cells / 2f)) / (Cells / 2f);
-            return groundY + (n - 0.45f) * HillHeight + MathF.Pow(rim, 4f) * HillHeight * 2.5f;
-        }
+        float H(int i, int j) => Corner(g, i, j);
 
         var bands = theme.GroundBands;
         Color Shade(float y, float jitter)
@@ -58,7 +51,7 @@ internal static class LandscapeBuilder
 
         if (theme.Water is { } water)
         {
-            var y = groundY - HillHeight * 0.12f;
+            var y = WaterLevel(layout)!.Value;
             w.Quad(new Vector3(centre.X - extent, y, centre.Z + extent), new Vector3(centre.X + extent, y, centre.Z + extent),
                 new Vector3(centre.X + extent, y, centre.Z - extent), new Vector3(centre.X - extent, y, centre.Z - extent), water);
         }
@@ -71,9 +64,60 @@ internal static class LandscapeBuilder
             var baseC = new Vector3(centre.X + MathF.Cos(angle) * r, groundY - 5f, centre.Z + MathF.Sin(angle) * r);
             var height = 120f + Noise(k, 11f, seed) * 260f;
             var radius = 160f + Noise(k, 13f, seed) * 140f;
-            Cone(w, baseC, radius, height, theme.Backdrop, k);
+            if (theme.Skyline == Backdrop.City) Tower(w, baseC, radius * 0.35f, height * 0.8f, theme.Backdrop, k);
+            else Cone(w, baseC, radius, height, theme.Backdrop, k);
         }
         return w.Finish();
+    }
+
+    private readonly record struct Grid(Vector3 Centre, float Extent, float Cell, float GroundY, int Seed);
+
+    private static Grid GridOf(TrackLayout layout)
+    {
+        var centre = (layout.Min + layout.Max) / 2f;
+        var extent = MathF.Max(layout.Max.X - layout.Min.X, layout.Max.Z - layout.Min.Z) / 2f + Margin;
+        return new Grid(centre, extent, extent * 2f / Cells, layout.GroundY, Hash(layout.Track.Name.Length * 7919 + layout.Track.Name[0]));
+    }
+
+    private static float Corner(in Grid g, int i, int j)
+    {
+        var x = g.Centre.X - g.Extent + i * g.Cell;
+        var z = g.Centre.Z - g.Extent + j * g.Cell;
+        var n = Noise(x * 0.004f, z * 0.004f, g.Seed) * 0.65f + Noise(x * 0.011f, z * 0.011f, g.Seed + 17) * 0.35f;
+        // The rim rises so the edge of the world hides behind hills.
+        var rim = MathF.Max(MathF.Abs(i - Cells / 2f), MathF.Abs(j - Cells / 2f)) / (Cells / 2f);
+        return g.GroundY + (n - 0.45f) * HillHeight + MathF.Pow(rim, 4f) * HillHeight * 2.5f;
+    }
+
+    /// <summary>Height of the ground's surface at (<paramref name="x"/>, <paramref name="z"/>), on its flat triangles, so what stands there touches it.</summary>
+    public static float HeightAt(TrackLayout layout, float x, float z)
+    {
+        var g = GridOf(layout);
+        var fx = Math.Clamp((x - (g.Centre.X - g.Extent)) / g.Cell, 0f, Cells - 1e-3f);
+        var fz = Math.Clamp((z - (g.Centre.Z - g.Extent)) / g.Cell, 0f, Cells - 1e-3f);
+        var i = (int)fx;
+        var j = (int)fz;
+        var u = fx - i;
+        var v = fz - j;
+        var ha = Corner(g, i, j + 1);
+        var hb = Corner(g, i + 1, j + 1);
+        var hc = Corner(g, i + 1, j);
+        var hd = Corner(g, i, j);
+        // Cells are split along the diagonal from (i, j + 1) to (i + 1, j).
+        return u + v >= 1f ? hb + (hc - hb) * (1f - v) + (ha - hb) * (1f - u) : hd + (hc - hd) * u + (ha - hd) * v;
+    }
+
+    /// <summary>Height of the water's surface, or null when the theme has none.</summary>
+    public static float? WaterLevel(TrackLayout layout) => layout.Track.Theme.Water is null ? null : layout.GroundY - HillHeight * 0.12f;
+
+    // A city's far ring: blocky towers in place of peaks.
+    private static void Tower(TrackMeshWriter w, Vector3 b, float half, float height, Color colour, int k)
+    {
+        var turn = k * 0.7f;
+        var r = new Vector3(MathF.Cos(turn), 0f, -MathF.Sin(turn));
+        var f = new Vector3(-MathF.Sin(turn), 0f, -MathF.Cos(turn));
+        w.Box(b + Vector3.UnitY * (height * 0.5f), r, Vector3.UnitY, f, new Vector3(half, height * 0.5f, half * 0.8f), colour * 1.1f, colour * 0.8f);
+        w.Box(b + Vector3.UnitY * (height * 0.35f) + r * (half * 1.4f), r, Vector3.UnitY, f, new Vector3(half * 0.6f, height * 0.35f, half * 0.6f), colour, colour * 0.8f);
     }
 
     private static void Cone(TrackMeshWriter w, Vector3 b, float radius, float height, Color colour, int k)

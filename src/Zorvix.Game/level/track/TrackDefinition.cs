@@ -46,6 +46,12 @@ public sealed record TrackDefinition
     /// <summary>Cash paid for finishing the level.</summary>
     public int Cash { get; init; }
 
+    /// <summary>Who made the track (players' tracks); empty for the shipped ones.</summary>
+    public string Author { get; init; } = "";
+
+    /// <summary>The keyboard driver's proof that the track can be finished (players' tracks), if any.</summary>
+    public TrackProof? Proof { get; init; }
+
     /// <summary>The file the track was read from (null when built in code), for messages.</summary>
     public string? File { get; init; }
 }

@@ -48,6 +48,18 @@ public static class TrackFile
     /// <summary>Reads and checks a track file's bytes; <paramref name="label"/> names it in messages.</summary>
     public static TrackDefinition Parse(string label, ReadOnlyMemory<byte> bytes, IReadOnlyDictionary<string, TrackTheme> themes)
     {
+        var track = ParseFields(label, bytes, themes);
+        // The checks on the whole track name the file themselves.
+        TrackLayout.Build(track);
+        return track;
+    }
+
+    /// <summary>
+    /// Reads a track file's fields without the checks on the whole track (ranges, layout), so the
+    /// editor can open a damaged track and show what is wrong with it.
+    /// </summary>
+    public static TrackDefinition ParseFields(string label, ReadOnlyMemory<byte> bytes, IReadOnlyDictionary<string, TrackTheme> themes)
+    {
         if (bytes.Length > MaxBytes) throw new TrackContentException($"{label}: the file is {bytes.Length} bytes (at most {MaxBytes})");
         TrackDefinition track;
         try
@@ -64,8 +76,6 @@ public static class TrackFile
         {
             throw new TrackContentException($"{label}: {ex.Message}", ex);
         }
-        // The checks on the whole track name the file themselves.
-        TrackLayout.Build(track);
         return track;
     }
 
@@ -144,9 +154,22 @@ public static class TrackFile
             StartPiece = startPiece,
             StartAt = startAt,
             Zones = ordered,
+            Author = f.Text("author", 60) ?? "",
+            Proof = f.Take("proof", out var proofElement) ? ReadProof(proofElement) : null,
         };
         f.RejectUnread();
         return track;
+    }
+
+    private static TrackProof ReadProof(JsonElement element)
+    {
+        if (element.ValueKind != JsonValueKind.Object) throw new TrackContentException("track, field 'proof': must be { \"botTime\": seconds, \"build\": text, \"hash\": text }");
+        var f = new TrackFields(element, "proof");
+        var time = f.Number("botTime");
+        if (time <= 0f || time > 3600f) throw f.Fault("botTime", $"must be between 0 and 3600 seconds (was {time})");
+        var proof = new TrackProof(time, f.Text("build", 60) ?? throw f.Fault("build", "is missing"), f.Text("hash", 80) ?? throw f.Fault("hash", "is missing"));
+        f.RejectUnread();
+        return proof;
     }
 
     private static TrackPiece ReadPiece(JsonElement item, int index, Dictionary<string, int> ids, out JsonElement zones, out JsonElement props)

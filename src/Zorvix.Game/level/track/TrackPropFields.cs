@@ -26,6 +26,10 @@ public static class TrackPropFields
         [ZoneKind.Brake] = [("length", 40f, 5f, 300f)],
     };
 
+    /// <summary>The numbers of a prop kind (none for other kinds), for the editor's parameters.</summary>
+    public static IReadOnlyList<(string Name, float Default, float Min, float Max)> Of(ZoneKind kind) =>
+        Fields.TryGetValue(kind, out var fields) ? fields : [];
+
     /// <summary>A prop's number by name: the file's value, else the default.</summary>
     public static float Get(TrackZone zone, string name)
     {

@@ -30,4 +30,16 @@ public sealed record TrackTheme
 
     /// <summary>Colour of the distant silhouettes.</summary>
     public required Color Backdrop { get; init; }
+
+    /// <summary>Shape of the distant silhouettes around the horizon.</summary>
+    public Backdrop Skyline { get; init; } = Engine.Rendering.Backdrop.Mountains;
+
+    /// <summary>A night level: street lights along the road, lit windows, the car's lights on the road.</summary>
+    public bool Night { get; init; }
+
+    /// <summary>What stands beside and below the road (empty: nothing but the ground).</summary>
+    public SceneryKind[] Scenery { get; init; } = [];
+
+    /// <summary>Scenery objects per square kilometre of ground at the high quality level.</summary>
+    public float SceneryDensity { get; init; } = 300f;
 }

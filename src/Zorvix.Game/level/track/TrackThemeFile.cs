@@ -13,6 +13,8 @@ public static class TrackThemeFile
     public const int MaxBytes = 64 * 1024;
     public const int MaxThemes = 64;
     public const int MaxBands = 16;
+    public const int MaxSceneryKinds = 12;
+    public const float MaxSceneryDensity = 2000f;
 
     public static IReadOnlyDictionary<string, TrackTheme> Load(string path)
     {
@@ -87,9 +89,37 @@ public static class TrackThemeFile
             Side = Colour(f, "side", true) ?? defaults.Side,
             Pillar = Colour(f, "pillar", true) ?? defaults.Pillar,
             Rail = Colour(f, "rail", true) ?? defaults.Rail,
+            Skyline = f.Choice("skyline", defaults.Skyline),
+            Night = f.Flag("night", false),
+            Scenery = SceneryKinds(f),
+            SceneryDensity = f.Number("sceneryDensity", defaults.SceneryDensity),
         };
+        if (!(theme.SceneryDensity >= 0f && theme.SceneryDensity <= MaxSceneryDensity))
+            throw f.Fault("sceneryDensity", $"must be between 0 and {MaxSceneryDensity}");
         f.RejectUnread();
         return theme;
+    }
+
+    private static SceneryKind[] SceneryKinds(TrackFields f)
+    {
+        if (!f.Take("scenery", out var list)) return [];
+        if (list.ValueKind != JsonValueKind.Array || list.GetArrayLength() > MaxSceneryKinds)
+            throw f.Fault("scenery", $"must be a list of at most {MaxSceneryKinds} scenery kinds");
+        var kinds = new List<SceneryKind>();
+        foreach (var item in list.EnumerateArray())
+        {
+            var text = item.ValueKind == JsonValueKind.String ? item.GetString()! : "";
+            var found = false;
+            foreach (var k in Enum.GetValues<SceneryKind>())
+            {
+                if (!string.Equals(TrackFields.CamelName(k.ToString()), text, StringComparison.Ordinal)) continue;
+                if (kinds.Contains(k)) throw f.Fault("scenery", $"'{text}' is named twice");
+                kinds.Add(k);
+                found = true;
+            }
+            if (!found) throw f.Fault("scenery", $"unknown scenery kind '{text}'");
+        }
+        return kinds.ToArray();
     }
 
     private static Color[] Bands(TrackFields f)

@@ -1,0 +1,35 @@
+using System.Collections.Immutable;
+
+namespace Zorvix.Game.Editor;
+
+/// <summary>
+/// A track being edited, as one immutable value: every edit makes a new one, so undo and redo
+/// only keep the earlier values. Piece ids are written as "p0", "p1"… in driving order.
+/// </summary>
+public sealed record EditorTrack
+{
+    public const int MaxNameLength = 60;
+
+    public string Name { get; init; } = "my track";
+    public string Author { get; init; } = "";
+    public string Theme { get; init; } = "";
+    public int TimeLimit { get; init; } = 120;
+    public string Objective { get; init; } = "";
+    public double ParachuteHeight { get; init; }
+    public int StartPiece { get; init; }
+    public double StartAt { get; init; } = 0.3;
+    public ImmutableList<EditorPiece> Pieces { get; init; } = ImmutableList<EditorPiece>.Empty;
+
+    /// <summary>The proof the track came with; an edit drops it.</summary>
+    public TrackProof? Proof { get; init; }
+
+    /// <summary>A new track: a run-up straight and a straight with the finish, on <paramref name="theme"/>.</summary>
+    public static EditorTrack Starter(string theme)
+    {
+        var straight = EditorPalette.Find("straight")!;
+        var finish = EditorPalette.Find("finish")!;
+        var first = EditorPiece.New(straight) with { Values = ImmutableDictionary<string, double>.Empty.Add("length", 60) };
+        var last = EditorPiece.New(straight) with { Values = ImmutableDictionary<string, double>.Empty.Add("length", 80), Zones = [EditorZone.New(finish, 0.5)] };
+        return new EditorTrack { Theme = theme, Pieces = [first, last], Objective = "Reach the finish." };
+    }
+}

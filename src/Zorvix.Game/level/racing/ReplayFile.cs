@@ -1,0 +1,198 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Text;
+using Zorvix.Game.Content.Vehicles;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// The replay file: "ZRPL", a format version, the length and FNV-1a hash of the payload, then the
+/// payload compressed with Deflate. The payload holds the run's facts, its splits, one
+/// four-byte input per physics step and one pose (time, position, rotation) per sample. A 90 s
+/// run is some tens of kilobytes.
+/// </summary>
+public static class ReplayFile
+{
+    public const int Version = 1;
+    public const string Extension = ".zrp";
+    private static readonly byte[] Magic = "ZRPL"u8.ToArray();
+
+    // Far beyond any level's run; a length over it is a damaged or foreign file, not a reason to allocate.
+    private const int MaxPayload = 32 * 1024 * 1024;
+    private const int MaxCount = 4_000_000;
+
+    public static byte[] ToBytes(RunReplay run)
+    {
+        using var payload = new MemoryStream();
+        using (var w = new BinaryWriter(payload, Encoding.UTF8, true))
+        {
+            w.Write(run.Level);
+            w.Write(run.Stunt);
+            w.Write(run.Vehicle);
+            w.Write(run.Handling);
+            w.Write(run.Acceleration);
+            w.Write(run.Power);
+            w.Write(run.Nitro);
+            w.Write(run.Difficulty);
+            w.Write(run.BuildVersion);
+            w.Write(run.Finished);
+            w.Write(run.Time);
+            w.Write(run.Stars);
+            w.Write(run.Date.Ticks);
+            w.Write(run.StepSeconds);
+            w.Write(run.Splits.Length);
+            foreach (var s in run.Splits) w.Write(s);
+            w.Write(run.Inputs.Length);
+            foreach (var i in run.Inputs)
+            {
+                w.Write(i.Steer);
+                w.Write(i.Throttle);
+                w.Write(i.AirPitch);
+                w.Write(i.Flags);
+            }
+            w.Write(run.Poses.Length);
+            foreach (var p in run.Poses)
+            {
+                w.Write(p.Time);
+                w.Write(p.Position.X);
+                w.Write(p.Position.Y);
+                w.Write(p.Position.Z);
+                w.Write(p.Rotation.X);
+                w.Write(p.Rotation.Y);
+                w.Write(p.Rotation.Z);
+                w.Write(p.Rotation.W);
+            }
+        }
+        var raw = payload.GetBuffer().AsSpan(0, (int)payload.Length);
+        using var file = new MemoryStream();
+        file.Write(Magic);
+        using (var w = new BinaryWriter(file, Encoding.UTF8, true))
+        {
+            w.Write((ushort)Version);
+            w.Write(raw.Length);
+            w.Write(Hash(raw));
+        }
+        using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, true)) deflate.Write(raw);
+        return file.ToArray();
+    }
+
+    /// <summary>Reads a replay; a damaged, truncated, foreign or newer file gives null and why.</summary>
+    public static RunReplay? FromBytes(ReadOnlySpan<byte> bytes, out string? fault)
+    {
+        fault = null;
+        if (bytes.Length < Magic.Length + 10 || !bytes[..Magic.Length].SequenceEqual(Magic))
+        {
+            fault = "not a replay file";
+            return null;
+        }
+        var version = BitConverter.ToUInt16(bytes.Slice(4, 2));
+        if (version != Version)
+        {
+            fault = $"replay format version {version}, this game reads {Version}";
+            return null;
+        }
+        var length = BitConverter.ToInt32(bytes.Slice(6, 4));
+        var hash = BitConverter.ToUInt32(bytes.Slice(10, 4));
+        if (length <= 0 || length > MaxPayload)
+        {
+            fault = "damaged (impossible length)";
+            return null;
+        }
+        var raw = new byte[length];
+        try
+        {
+            using var input = new MemoryStream(bytes[14..].ToArray());
+            using var deflate = new DeflateStream(input, CompressionMode.Decompress);
+            deflate.ReadExactly(raw);
+        }
+        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException)
+        {
+            fault = "damaged or truncated (" + e.GetType().Name + ")";
+            return null;
+        }
+        if (Hash(raw) != hash)
+        {
+            fault = "damaged (checksum)";
+            return null;
+        }
+        try
+        {
+            return Parse(raw, out fault);
+        }
+        catch (Exception e) when (e is EndOfStreamException or IOException or ArgumentException or FormatException)
+        {
+            fault = "damaged (" + e.GetType().Name + ")";
+            return null;
+        }
+    }
+
+    private static RunReplay? Parse(byte[] raw, out string? fault)
+    {
+        fault = null;
+        using var r = new BinaryReader(new MemoryStream(raw), Encoding.UTF8);
+        var run = new RunReplay
+        {
+            Level = r.ReadInt32(),
+            Stunt = r.ReadBoolean(),
+            Vehicle = r.ReadInt32(),
+            Handling = r.ReadSingle(),
+            Acceleration = r.ReadSingle(),
+            Power = r.ReadSingle(),
+            Nitro = r.ReadSingle(),
+            Difficulty = r.ReadInt32(),
+            BuildVersion = r.ReadString(),
+            Finished = r.ReadBoolean(),
+            Time = r.ReadSingle(),
+            Stars = r.ReadInt32(),
+        };
+        var ticks = r.ReadInt64();
+        run.Date = ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks ? new DateTime(ticks) : DateTime.MinValue;
+        run.StepSeconds = r.ReadSingle();
+        if (run.Level < 0 || run.Level >= TrackLibrary.LevelsPerMode || run.Vehicle < 0 || run.Vehicle >= VehicleCatalog.Count
+            || !float.IsFinite(run.Time) || run.Time < 0f || !(run.StepSeconds > 0f && run.StepSeconds < 1f))
+        {
+            fault = "damaged (impossible values)";
+            return null;
+        }
+        run.Splits = new float[Count(r)];
+        for (var i = 0; i < run.Splits.Length; i++) run.Splits[i] = r.ReadSingle();
+        run.Inputs = new ReplayInput[Count(r)];
+        for (var i = 0; i < run.Inputs.Length; i++) run.Inputs[i] = new ReplayInput(r.ReadSByte(), r.ReadSByte(), r.ReadSByte(), r.ReadByte());
+        run.Poses = new ReplayPose[Count(r)];
+        var last = float.NegativeInfinity;
+        for (var i = 0; i < run.Poses.Length; i++)
+        {
+            var t = r.ReadSingle();
+            var p = new Vector3(r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            var q = new Quaternion(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+            // Poses are drawn in time order; a sample out of order or off the map is damage.
+            if (!(t >= last) || !float.IsFinite(p.X + p.Y + p.Z) || !float.IsFinite(q.X + q.Y + q.Z + q.W) || q.LengthSquared() < 0.5f)
+            {
+                fault = "damaged (pose " + i + ")";
+                return null;
+            }
+            last = t;
+            run.Poses[i] = new ReplayPose(t, p, q);
+        }
+        if (r.BaseStream.Position != r.BaseStream.Length)
+        {
+            fault = "damaged (trailing data)";
+            return null;
+        }
+        return run;
+    }
+
+    private static int Count(BinaryReader r)
+    {
+        var n = r.ReadInt32();
+        if (n < 0 || n > MaxCount || n > r.BaseStream.Length - r.BaseStream.Position) throw new FormatException("impossible count");
+        return n;
+    }
+
+    private static uint Hash(ReadOnlySpan<byte> data)
+    {
+        var h = 2166136261u;
+        foreach (var b in data) h = (h ^ b) * 16777619u;
+        return h;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Globalization;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Persistence;
+
+namespace Zorvix.Game;
+
+/// <summary>
+/// The replays of the data folder ("replays/"): saves finished runs, finds the best run of a level
+/// and mode, and keeps, besides the best, only the newest runs up to the player's limit (saved as
+/// "ReplayKeep"). A file that cannot be read is skipped with a log line and left where it is.
+/// </summary>
+public sealed class ReplayLibrary
+{
+    public const string KeepEntry = "ReplayKeep";
+    public const int DefaultKeep = 5;
+    public const int MinKeep = 1;
+    public const int MaxKeep = 50;
+
+    public ReplayLibrary(string dataDirectory)
+    {
+        DataDirectory = dataDirectory;
+        Folder = Path.Combine(dataDirectory, "replays");
+    }
+
+    public string DataDirectory { get; }
+
+    public string Folder { get; }
+
+    /// <summary>The library of the running game's data folder, or null when it writes no files.</summary>
+    public static ReplayLibrary? Current =>
+        Engine.Core.World.Current.Services.DataDirectory is { } dir ? new ReplayLibrary(dir) : null;
+
+    /// <summary>How many runs of a level and mode are kept besides its best.</summary>
+    public static int Keep
+    {
+        get => Math.Clamp(Prefs.GetInt(KeepEntry, DefaultKeep), MinKeep, MaxKeep);
+        set => Prefs.SetInt(KeepEntry, Math.Clamp(value, MinKeep, MaxKeep));
+    }
+
+    public static string Prefix(bool stunt, int level) => (stunt ? "stunt-" : "normal-") + level.ToString(CultureInfo.InvariantCulture) + "-";
+
+    /// <summary>Writes the run as a new file, then prunes its level; the file's path.</summary>
+    public string Save(RunReplay run)
+    {
+        Directory.CreateDirectory(Folder);
+        var stem = Prefix(run.Stunt, run.Level) + run.Date.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var path = Path.Combine(Folder, stem + ReplayFile.Extension);
+        for (var n = 2; File.Exists(path); n++) path = Path.Combine(Folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension);
+        AtomicFile.Write(path, ReplayFile.ToBytes(run));
+        run.Path = path;
+        Prune(run.Stunt, run.Level, Keep);
+        return path;
+    }
+
+    /// <summary>Every readable replay of a level and mode, newest first.</summary>
+    public List<RunReplay> Load(bool stunt, int level)
+    {
+        var list = new List<RunReplay>();
+        if (!Directory.Exists(Folder)) return list;
+        string[] paths;
+        try
+        {
+            paths = Directory.GetFiles(Folder, Prefix(stunt, level) + "*" + ReplayFile.Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warn($"replays not read: {Folder}: {e.Message}");
+            return list;
+        }
+        foreach (var path in paths)
+            if (Read(path) is { } run && run.Stunt == stunt && run.Level == level) list.Add(run);
+        list.Sort((a, b) => b.Date.CompareTo(a.Date));
+        return list;
+    }
+
+    /// <summary>The fastest finished run of a level and mode, or null.</summary>
+    public RunReplay? Best(bool stunt, int level) => BestOf(Load(stunt, level));
+
+    public static RunReplay? BestOf(List<RunReplay> runs)
+    {
+        RunReplay? best = null;
+        foreach (var r in runs)
+            if (r.Finished && (best is null || r.Time < best.Time || (r.Time == best.Time && r.Date < best.Date))) best = r;
+        return best;
+    }
+
+    /// <summary>Keeps the best run and the newest <paramref name="keep"/> others of a level and mode.</summary>
+    public void Prune(bool stunt, int level, int keep)
+    {
+        var runs = Load(stunt, level);
+        var best = BestOf(runs);
+        var kept = 0;
+        foreach (var r in runs)
+        {
+            if (r == best) continue;
+            if (kept < keep)
+            {
+                kept++;
+                continue;
+            }
+            try
+            {
+                File.Delete(r.Path!);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                DebugLog.Warn($"replay not removed: {r.Path}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>One file; null, with its log line, when it cannot be used.</summary>
+    public static RunReplay? Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DebugLog.Warn($"replay skipped: {Path.GetFileName(path)}: {e.Message}");
+            return null;
+        }
+        var run = ReplayFile.FromBytes(bytes, out var fault);
+        if (run is null)
+        {
+            DebugLog.Warn($"replay skipped: {Path.GetFileName(path)}: {fault}");
+            return null;
+        }
+        run.Path = path;
+        return run;
+    }
+}

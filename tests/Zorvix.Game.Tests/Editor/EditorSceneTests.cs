@@ -1,0 +1,214 @@
+using Zorvix.Engine.Hosting;
+using Zorvix.Engine.Input;
+using Zorvix.Game.Content;
+using Zorvix.Game.Editor;
+
+namespace Zorvix.Game.Tests.Editor;
+
+/// <summary>The editor screen and "My tracks" on the headless host, clicked and keyed as a player would.</summary>
+public sealed class EditorSceneTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("zorvix-editor-scene-").FullName;
+    private readonly HeadlessHost _host;
+
+    public EditorSceneTests()
+    {
+        _host = new HeadlessHost(new HeadlessOptions { DataDirectory = _data });
+        GameScenes.RegisterAll(_host.World.SceneManager);
+        _host.Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        _host.Prefs.SetInt(SaveKeys.Difficulty, 1);
+        EditorSession.Clear();
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        CustomTrackPlay.End();
+        EditorSession.Clear();
+        KeyboardDriver.Requested = false;
+        Directory.Delete(_data, true);
+    }
+
+    private string Active => _host.World.SceneManager.ActiveScene.Name;
+
+    private bool WaitFor(string scene) => _host.RunUntil(() => Active == scene, 10f);
+
+    private void Click(string button) => Assert.True(_host.ClickButton(button), $"no button {button} on screen");
+
+    [Fact]
+    public void Create_opens_the_editor_where_clicks_and_keys_build_a_track_that_is_checked_at_once_and_saved()
+    {
+        _host.LoadScene(StartMenuScene.Name);
+        _host.RunFrames(2);
+        Click("CreateButton");
+        Assert.True(WaitFor(EditorScene.Name));
+        _host.RunFrames(2);
+        var screen = EditorScreen.Current!;
+        screen.Editor.Select(0);
+        Click("Palette_curve");
+        Click("EditorRowPlus0");
+        Assert.Equal(60, screen.Editor.Track.Pieces[1].Value("angle"));
+        _host.PressKey(Key.D8); // the loop
+        Assert.Equal("loop", screen.Editor.Track.Pieces[2].Kind);
+        _host.PressKey(Key.D1); // a straight after it
+        Click("Palette_jumpGap");
+        Assert.True(screen.Editor.Check.Ok, screen.Editor.Check.Fault);
+        // A gap at the very end: the checks say so on screen straight away.
+        screen.Editor.Select(screen.Editor.Track.Pieces.Count - 1);
+        Click("Palette_jumpGap");
+        _host.Frame();
+        var checkText = _host.World.FindIncludingHidden("EditorCheckText")!.GetComponent<Engine.UI.UiText>()!.Text;
+        Assert.Contains("a track cannot end with a gap", checkText);
+        _host.Input.Hold(Key.LeftControl);
+        _host.PressKey(Key.Z);
+        _host.Input.Release(Key.LeftControl);
+        _host.Frame();
+        Assert.True(screen.Editor.Check.Ok);
+        Assert.Equal("TRACK OK", _host.World.FindIncludingHidden("EditorCheckText")!.GetComponent<Engine.UI.UiText>()!.Text);
+
+        Click("EditorSaveButton");
+        var saved = Path.Combine(_data, PlayerTracks.FolderName, "my-track.json");
+        Assert.True(File.Exists(saved));
+        Assert.Equal(EditorTrackWriter.Write(screen.Editor.Track), File.ReadAllText(saved));
+    }
+
+    [Fact]
+    public void A_test_drive_starts_on_the_selected_piece_spends_no_lives_and_F5_comes_back_to_the_same_track()
+    {
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        var editor = EditorScreen.Current!.Editor;
+        editor.Select(0);
+        editor.Place("jumpGap");
+        editor.Set("length", 40);
+        editor.Set("drop", -5);
+        editor.Select(2);
+        _host.Frame();
+        var version = editor.Version;
+        Click("EditorTestDriveButton");
+        Assert.True(WaitFor(GameplayScene.Name));
+        var track = GameplayScene.TrackOverride!;
+        Assert.Equal(2, track.StartPiece);
+        var lives = StoreController.Instance!.TotalLives;
+        // Falls cost nothing, however many: the car is always put back.
+        _host.RunSeconds(0.5f);
+        var manager = KZ_GAMEMANAGER.instance!;
+        manager.readForGame();
+        var car = manager.Currenttruck!;
+        var zone = Engine.Core.SceneObject.FindFirst<levelFaild>()!;
+        for (var i = 0; i < lives + 2; i++)
+        {
+            zone.Entered(car);
+            _host.RunSeconds(0.5f);
+        }
+        Assert.Equal(lives + 2, car.GetComponent<resetpoint>()!.resetCount);
+        Assert.Equal(lives, StoreController.Instance!.TotalLives);
+        _host.RunSeconds(levelFaild.FailDelay + 0.5f);
+        Assert.False(manager.levelFailedMenu!.ActiveSelf);
+
+        _host.PressKey(Key.F5);
+        Assert.True(WaitFor(EditorScene.Name));
+        _host.Frame();
+        Assert.Same(editor, EditorScreen.Current!.Editor);
+        Assert.Equal(version, editor.Version);
+        Assert.Null(GameplayScene.TrackOverride);
+    }
+
+    [Fact]
+    public void A_proven_track_from_my_tracks_plays_through_the_gameplay_scene_and_keeps_its_stars_apart()
+    {
+        var folder = Path.Combine(_data, PlayerTracks.FolderName);
+        var editor = new TrackEditor(EditorTrack.Starter("alpine-lakes"), TrackLibrary.Themes);
+        editor.SetTimeLimit(45);
+        editor.SetAuthor("Someone");
+        editor.Proven(new TrackProof(13f, "test", EditorTrackWriter.Hash(editor.Track)));
+        editor.Save(folder);
+        var unproven = new TrackEditor(EditorTrack.Starter("alpine-lakes"), TrackLibrary.Themes);
+        unproven.SetName("zz unproven");
+        unproven.Save(folder);
+        File.WriteAllText(Path.Combine(folder, "zzz-broken.json"), "{ nope");
+        var cash = _host.Prefs.GetInt(SaveKeys.PlayerCash);
+
+        _host.LoadScene(LevelSelectScene.Name);
+        _host.RunFrames(2);
+        Click("MyTracksButton");
+        _host.RunFrames(2);
+        Assert.Contains("PROVEN 13.0 s", _host.World.FindIncludingHidden("MyTrackStatus0")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.StartsWith("NOT PROVEN", _host.World.FindIncludingHidden("MyTrackStatus1")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.StartsWith("DAMAGED: zzz-broken.json: line 1", _host.World.FindIncludingHidden("MyTrackStatus2")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.False(_host.ClickButton("MyTrackPlay1"), "an unproven track is not played");
+        Assert.False(_host.ClickButton("MyTrackPlay2"), "a damaged track is not played");
+
+        KeyboardDriver.Requested = true;
+        Click("MyTrackPlay0");
+        Assert.True(WaitFor(GameplayScene.Name));
+        KeyboardDriver.Requested = false;
+        var driver = KeyboardDriver.Current!;
+        Assert.Equal("my track", GameplayScene.TrackOverride!.Name);
+        Assert.Equal("MY TRACK", _host.World.FindIncludingHidden("ObjectiveLevel")!.GetComponent<Engine.UI.UiText>()!.Text);
+        Assert.True(_host.RunUntil(() => driver.Outcome != LevelOutcome.None, 60f));
+        Assert.Equal(LevelOutcome.Complete, driver.Outcome);
+        var manager = KZ_GAMEMANAGER.instance!;
+        Assert.True(_host.RunUntil(() => manager.ClaimButtons!.ActiveSelf, 10f));
+        manager.claim();
+        Assert.True(_host.RunUntil(() => _host.Prefs.GetInt("CustomStars.my-track") > 0, 10f), "the custom track's stars were not kept");
+        Assert.Equal(0, _host.Prefs.GetInt(LevelCatalog.StarEntries(false)[0]));
+        Assert.Equal(cash, _host.Prefs.GetInt(SaveKeys.PlayerCash));
+    }
+
+    [Fact]
+    public void A_steady_editor_frame_allocates_nothing()
+    {
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(30);
+        // Three windows of a second: a one-off (a log line, a save of the settings) may land in
+        // one of them, but a frame that allocates shows in all three.
+        var least = long.MaxValue;
+        for (var w = 0; w < 3; w++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            _host.RunFrames(60);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, least);
+    }
+
+    [Fact]
+    public void Saving_never_overwrites_another_tracks_file_but_saving_again_keeps_its_own()
+    {
+        var folder = Path.Combine(_data, PlayerTracks.FolderName);
+        Directory.CreateDirectory(folder);
+        var theirs = Path.Combine(folder, "my-track.json");
+        File.WriteAllText(theirs, "someone else's track");
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        Click("EditorSaveButton");
+        var mine = Path.Combine(folder, "my-track-2.json");
+        Assert.True(File.Exists(mine));
+        Assert.Equal("someone else's track", File.ReadAllText(theirs));
+        EditorScreen.Current!.Editor.SetTimeLimit(99);
+        Click("EditorSaveButton");
+        Assert.Contains("\"timeLimit\": 99", File.ReadAllText(mine));
+        Assert.Equal(2, Directory.GetFiles(folder).Length);
+    }
+
+    [Fact]
+    public void A_damaged_file_opens_in_the_editor_with_its_fault_shown()
+    {
+        var folder = Path.Combine(_data, PlayerTracks.FolderName);
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "gap-end.json");
+        File.WriteAllText(path, """
+            { "name": "gap end", "theme": "alpine-lakes", "pieces": [
+              { "id": "a", "straight": { "length": 60 }, "zones": [{ "finish": { "at": 0.9 } }] },
+              { "id": "b", "jumpGap": { "length": 10 } } ] }
+            """);
+        EditorSession.OpenRequest = path;
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        var screen = EditorScreen.Current!;
+        Assert.Equal("gap end", screen.Editor.Track.Name);
+        Assert.Contains("a track cannot end with a gap", screen.Editor.Check.Fault);
+        Assert.Equal(1, screen.Editor.Check.Piece);
+    }
+}
