@@ -43,10 +43,12 @@ public class FlowWindowTests
         var driving = game.WaitUntil(s => !s.Shows("objectiveMenu") && s.CanClick("PauseButton") && s.CanClick("Demo Banner 0"), "the objective screen to give way to driving, under the top banner");
         Assert.True(driving.Number("clock") > 0, $"the level clock runs ({driving["clock"]})");
 
-        // The HUD as drawn: the clock sits below the top demo banner, in sight, and the pedals show.
-        var hud = game.Screenshot("flow-hud");
-        Assert.True(hud.Share(100, 32, 215, 62, IsWhite) > 0.08, "the HUD's level label");
-        Assert.True(hud.Share(450, 5, 830, 55, c => c.R > 230 && c.G > 190 && c.B < 110) > 0.6, "the top demo banner");
+        // The HUD as drawn: the clock sits below the top demo banner, in sight. The banner slides in
+        // and the capture can trail the game's state by a frame or two, so the picture is waited for.
+        static bool Banner(Shot hud) => hud.Share(450, 5, 830, 55, c => c.R > 230 && c.G > 190 && c.B < 110) > 0.6;
+        Shot? hud = null;
+        game.WaitFor(() => Banner(hud = game.Screenshot("flow-hud")), "the top demo banner drawn");
+        Assert.True(hud!.Share(100, 32, 215, 62, IsWhite) > 0.08, "the HUD's level label");
         Assert.True(hud.Share(535, 78, 745, 132, c => c.R < 60 && c.G < 60 && c.B < 70) > 0.4, "the clock's pill below the banner");
         Assert.True(hud.Share(555, 88, 725, 122, IsWhite) > 0.05, "the clock's digits below the banner");
     }
