@@ -60,9 +60,12 @@ public class DemoAdsWindowTests
         game.WaitUntil(s => s["ad"] == "AppOpen" && s.CanClick("Demo Ad Close"), "the app-open ad's close button");
         game.Press("Escape");
         game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Rewarded (4)"), "the ad demo screen");
-        var banners = game.Screenshot("ads-banners");
-        Assert.True(banners.Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the top banner");
-        Assert.True(banners.Share(10, 10, 360, 100, IsBannerYellow) > 0.6, "the rectangle at the top left");
+        // the banners slide in and a capture can trail the state by a frame or two: wait for the picture
+        game.WaitFor(() =>
+        {
+            var banners = game.Screenshot("ads-banners");
+            return banners.Share(450, 5, 830, 55, IsBannerYellow) > 0.6 && banners.Share(10, 10, 360, 100, IsBannerYellow) > 0.6;
+        }, "the top banner and the rectangle at the top left");
 
         game.ClickOn("Ad Rewarded (4)");
         var rewarded = game.WaitUntil(s => s["ad"] == "Rewarded" && s.CanClick("Demo Ad Skip"), "the rewarded video with SKIP before the reward");
@@ -88,7 +91,7 @@ public class DemoAdsWindowTests
         game.WaitFor(() => game.Screenshot("ads-interstitial").Share(20, 160, 1260, 700, c => Math.Abs(c.R - 0x14) < 12 && Math.Abs(c.G - 0x1A) < 12 && Math.Abs(c.B - 0x2E) < 12) > 0.7, "the interstitial to cover the window");
         game.ClickOn("Demo Ad Close"); // after the delay
         game.WaitUntil(s => s["ad"] == "" && s.CanClick("Ad Sequence 1"), "the interstitial closed");
-        Assert.True(game.Screenshot().Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the banner back in sight");
+        game.WaitFor(() => game.Screenshot().Share(450, 5, 830, 55, IsBannerYellow) > 0.6, "the banner back in sight");
     }
 
     [Fact]
