@@ -3,32 +3,6 @@ using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game.Content.Vehicles;
 
-/// <summary>The shape family a body is built from.</summary>
-public enum BodyKind
-{
-    Pickup,
-    Buggy,
-    Rally,
-    Muscle,
-    Jeep,
-    Monster,
-    HeavyTruck,
-}
-
-/// <summary>What a paint draws on the body.</summary>
-public enum PaintPattern
-{
-    Solid,
-    Stripes,
-    Flames,
-    Camo,
-    Carbon,
-    Chequer,
-}
-
-/// <summary>One paint of a vehicle: its swatch object name (part of the ownership key), pattern, colours and price.</summary>
-public sealed record PaintDesign(string SwatchName, string Label, PaintPattern Pattern, Color Base, Color Accent, int Price);
-
 /// <summary>
 /// A vehicle as content: looks (body kind, colours, wheels, nitro exhaust), the catalogue values
 /// (name, price) and the tuning of both upgrade screens.

@@ -35,7 +35,7 @@ public static class GarageTutorial
     public const string NextButtonName = "GarageTutorialNext";
     public const string SkipButtonName = "GarageTutorialSkip";
 
-    private static readonly Vector2 CardSize = new(500, 226);
+    internal static readonly Vector2 CardSize = new(500, 226);
     private const float SidePanelLeft = 850f;
     private const float FramePad = 8f;
     private const float TextSize = 23f;
@@ -223,73 +223,5 @@ public static class GarageTutorial
             c.sets = sets;
             c.waitTime = 0.18f;
         });
-    }
-
-    /// <summary>A step's card: when it comes up it takes the NEXT and SKIP buttons and types its line.</summary>
-    public sealed class StepCard : Component
-    {
-        public TypeWritter? Writer;
-        public UiText? Label;
-        public string Text = "";
-        public UiButton? Next;
-        public SceneObject? Skip;
-        public SceneObject? Card;
-
-        /// <summary>What NEXT says on this card (DONE on the last).</summary>
-        public string NextLabel = "NEXT";
-
-        private bool _pending;
-
-        protected override void OnEnabled() => _pending = true;
-
-        // Begun in the frame rather than when shown: the tutorial shows its NEXT button right after
-        // the first card, and the button must wait for the typing.
-        protected override void OnFrame()
-        {
-            if (!_pending || Writer is null || Card is null) return;
-            _pending = false;
-            if (Next is not null)
-            {
-                Next.Owner.Transform.SetParent(Card.Transform, false);
-                UiFactory.TopLeft(Next.Owner.GetComponent<UiRect>()!, CardSize.X - 194, CardSize.Y - 74);
-                Next.Owner.Hide();
-                if (Next.Owner.FindChild(NextButtonName + "Label")?.GetComponent<UiText>() is { } label) label.Text = NextLabel;
-            }
-            if (Skip is not null && Skip.ActiveSelf)
-            {
-                Skip.Transform.SetParent(Card.Transform, false);
-                UiFactory.TopLeft(Skip.GetComponent<UiRect>()!, 24, CardSize.Y - 74);
-            }
-            if (Label is not null) Label.Text = "";
-            Writer.AutoTypeMethod(Text);
-        }
-    }
-
-    /// <summary>Enter goes on once the line is typed, Esc skips; the garage's own keys wait until the tutorial is over.</summary>
-    public sealed class TutorialKeys : Component
-    {
-        public tutorial? Tutorial;
-        public SceneObject? Overlay;
-        public GarageKeys? GarageKeys;
-        public UiButton? Next;
-
-        private int _quietFrames;
-
-        protected override void OnFrame()
-        {
-            if (Tutorial is null || Overlay is null) return;
-            if (Overlay.ActiveSelf)
-            {
-                _quietFrames = 0;
-                if (GarageKeys is not null) GarageKeys.Enabled = false;
-                var actions = World.Current.Actions;
-                if (actions.WasPressed(InputAction.Back)) Tutorial.skip();
-                else if (actions.WasPressed(InputAction.Confirm) && Next is { } n && n.Owner.ActiveInHierarchy) Tutorial.next();
-                return;
-            }
-            // One frame's grace: the key that ended the tutorial must not also act on the garage.
-            if (GarageKeys is null || GarageKeys.Enabled) return;
-            if (++_quietFrames >= 2) GarageKeys.Enabled = true;
-        }
     }
 }

@@ -6,17 +6,6 @@ using Zorvix.Engine.UI;
 
 namespace Zorvix.Game.Content;
 
-/// <summary>What <see cref="MainMenuPanels.Build"/> made, for the scene and for tests.</summary>
-public sealed record MainMenuRefs(
-    KZ_Socail Menu,
-    FortuneWheelManager Wheel,
-    DailyGift Gift,
-    rateUsManager Rating,
-    KZ_Connectionavailabilty NoInternet,
-    KZ_UnsufficienctPanel FreeCoins,
-    NotificationManager UpgradeNotice,
-    StoreController Store);
-
 /// <summary>
 /// The main menu's actions and pop-ups: the wallet, the daily gift, the spin wheel, the rating
 /// panel, the free-coins video offer, the no-internet panel, the upgrade pop-up and the quit

@@ -6,9 +6,6 @@ using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game.Content;
 
-/// <summary>What <see cref="ReviveOffer.Build"/> made.</summary>
-public sealed record ReviveRefs(rewardedTimer Timer, KZ_UnsufficienctPanel Videos, KZ_Connectionavailabilty NoInternet, SceneObject Panel);
-
 /// <summary>
 /// The gameplay scene's revive offer: when the vehicle is lost with no life left, a countdown
 /// offers a video that puts it back on its last checkpoint; running out, or giving up, fails the
@@ -96,25 +93,5 @@ public static class ReviveOffer
         foreach (var zone in failureZones) zone.OutOfLives = OutOfLives;
         gm.RevivePanel = panel;
         return new ReviveRefs(timer, videos, noInternet, panel);
-    }
-
-    /// <summary>Empties the countdown ring with the time left.</summary>
-    public sealed class RingFill : Component
-    {
-        public rewardedTimer? Timer;
-        public UiImage? Ring;
-        public DrivingControls? Controls;
-
-        // The controls make their canvas when they are created, after the scene's builder.
-        protected override void OnFirstFrame()
-        {
-            if (Timer is not null) Timer.CarControls ??= Controls?.CanvasObject;
-        }
-
-        protected override void OnFrame()
-        {
-            if (Timer is null || Ring is null) return;
-            Ring.FillAmount = (Timer.timee - rewardedTimer.FailAt) / (rewardedTimer.OfferSeconds - rewardedTimer.FailAt);
-        }
     }
 }

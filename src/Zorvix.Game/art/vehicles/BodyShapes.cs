@@ -3,9 +3,6 @@ using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game.Content.Vehicles;
 
-/// <summary>The meshes of one body: the painted shell, the trim (glass, lights, bumpers, accents), and where the exhaust flame sits.</summary>
-public sealed record BodyMeshes(Mesh Paint, Mesh Trim, Vector3 Exhaust);
-
 /// <summary>
 /// The seven body shapes, built from bevelled boxes and lofts. Chunky proportions and wheels that
 /// stand out of the body; the painted shell is white in its vertex colours (the paint texture

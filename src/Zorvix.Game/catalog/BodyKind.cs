@@ -1,0 +1,16 @@
+using System.Numerics;
+using Zorvix.Engine.Rendering;
+
+namespace Zorvix.Game.Content.Vehicles;
+
+/// <summary>The shape family a body is built from.</summary>
+public enum BodyKind
+{
+    Pickup,
+    Buggy,
+    Rally,
+    Muscle,
+    Jeep,
+    Monster,
+    HeavyTruck,
+}

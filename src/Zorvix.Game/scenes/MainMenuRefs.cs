@@ -1,0 +1,18 @@
+using System.Numerics;
+using Zorvix.Engine.Audio.Synth;
+using Zorvix.Engine.Core;
+using Zorvix.Engine.Rendering;
+using Zorvix.Engine.UI;
+
+namespace Zorvix.Game.Content;
+
+/// <summary>What <see cref="MainMenuPanels.Build"/> made, for the scene and for tests.</summary>
+public sealed record MainMenuRefs(
+    KZ_Socail Menu,
+    FortuneWheelManager Wheel,
+    DailyGift Gift,
+    rateUsManager Rating,
+    KZ_Connectionavailabilty NoInternet,
+    KZ_UnsufficienctPanel FreeCoins,
+    NotificationManager UpgradeNotice,
+    StoreController Store);
