@@ -1,6 +1,3 @@
-using System.Numerics;
-using Zorvix.Engine.Rendering;
-
 namespace Zorvix.Game.Content.Vehicles;
 
 /// <summary>The shape family a body is built from.</summary>

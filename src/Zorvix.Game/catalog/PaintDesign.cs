@@ -1,4 +1,3 @@
-using System.Numerics;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game.Content.Vehicles;

@@ -1,6 +1,3 @@
-using System.Numerics;
-using Zorvix.Engine.Rendering;
-
 namespace Zorvix.Game.Content.Vehicles;
 
 /// <summary>What a paint draws on the body.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Zorvix.Engine.Core;
-using Zorvix.Engine.Platform;
-using Zorvix.Engine.Rendering;
-using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Game.Content;

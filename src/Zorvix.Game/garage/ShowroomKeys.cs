@@ -1,10 +1,5 @@
-using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Input;
-using Zorvix.Engine.Rendering;
-using Zorvix.Engine.Scenes;
-using Zorvix.Engine.UI;
-using Zorvix.Game.Content.Vehicles;
 
 namespace Zorvix.Game.Content;
 

@@ -1,7 +1,4 @@
-using System.Numerics;
 using Zorvix.Engine.Core;
-using Zorvix.Engine.Input;
-using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Game.Content;

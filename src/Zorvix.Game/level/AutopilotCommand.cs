@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Zorvix.Game;
 
 /// <summary>What the autopilot does this step: steer −1 (left) to 1 (right), pedals 0 to 1, nitro held.</summary>

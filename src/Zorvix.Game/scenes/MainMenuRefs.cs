@@ -1,9 +1,3 @@
-using System.Numerics;
-using Zorvix.Engine.Audio.Synth;
-using Zorvix.Engine.Core;
-using Zorvix.Engine.Rendering;
-using Zorvix.Engine.UI;
-
 namespace Zorvix.Game.Content;
 
 /// <summary>What <see cref="MainMenuPanels.Build"/> made, for the scene and for tests.</summary>

@@ -1,8 +1,4 @@
-using System.Numerics;
 using Zorvix.Engine.Core;
-using Zorvix.Engine.Rendering;
-using Zorvix.Engine.UI;
-using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game.Content;
 
