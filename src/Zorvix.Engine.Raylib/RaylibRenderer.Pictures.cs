@@ -30,6 +30,8 @@ public sealed unsafe partial class RaylibRenderer
             return null;
         }
         _pictureUploads = new List<UploadedResource>();
+        // The picture's sky has its own skyline: the main view's stays built for the next frame.
+        var (backdropFar, backdropNear, backdropKey) = (_backdropFar, _backdropNear, _backdropKey);
         try
         {
             var fwd = shot.Target - shot.Position;
@@ -67,6 +69,7 @@ public sealed unsafe partial class RaylibRenderer
         {
             RL.UnloadRenderTexture(rt);
             ReleasePictureUploads();
+            (_backdropFar, _backdropNear, _backdropKey) = (backdropFar, backdropNear, backdropKey);
         }
     }
 

@@ -30,8 +30,8 @@ public static class LevelPictures
 
     // A picture shows the level as the highest quality draws it, whatever the player's setting.
     private const int PictureQuality = QualitySettings.High;
-    private const float FieldOfView = 50f;
-    private const float Pitch = 21f;
+    private const float FieldOfView = 56f;
+    private const float Pitch = 26f;
 
     // Degrees the view turns off square to the road's long axis: a three-quarter view, not a side view.
     private const float Quarter = 30f;
