@@ -115,8 +115,8 @@ public sealed class DesktopHost : IDisposable
             var now = clock.Seconds;
             var dt = (float)(now - last);
             last = now;
-            if (World.Input.WasPressed(Key.F11)) _window.Fullscreen = !_window.Fullscreen;
-            if (World.Input.WasPressed(Key.F12)) _renderer.RequestScreenshot(ScreenshotPath(clock));
+            if (World.Actions.WasPressed(InputAction.ToggleFullscreen)) _window.Fullscreen = !_window.Fullscreen;
+            if (World.Actions.WasPressed(InputAction.Screenshot)) _renderer.RequestScreenshot(ScreenshotPath(clock));
             if (_options.ScreenshotAfter is { } sa && !screenshotTaken && now - start >= sa.Seconds)
             {
                 screenshotTaken = true;

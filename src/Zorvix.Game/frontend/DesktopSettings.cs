@@ -43,10 +43,10 @@ public class DesktopSettings : Component
         Apply();
     }
 
-    // The window's F11 key switches too; remember what it chose.
+    // The window's fullscreen key (F11) switches too; remember what it chose.
     protected override void OnFrame()
     {
-        if (World.Current.Input.WasPressed(Key.F11)) Prefs.SetInt(SaveKeys.Fullscreen, Fullscreen ? 0 : 1);
+        if (World.Current.Actions.WasPressed(InputAction.ToggleFullscreen)) Prefs.SetInt(SaveKeys.Fullscreen, Fullscreen ? 0 : 1);
     }
 
     /// <summary>Puts the saved choices into effect.</summary>
