@@ -14,7 +14,18 @@ public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
         set => Mode = value ? (Mode == WindowMode.Windowed ? WindowMode.Borderless : Mode) : WindowMode.Windowed;
     }
 
-    public WindowMode Mode { get; set; }
+    private WindowMode _mode;
+
+    /// <summary>The mode; back to a window it takes the windowed size again.</summary>
+    public WindowMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            if (value == WindowMode.Windowed) (Width, Height) = WindowedSize;
+        }
+    }
 
     /// <summary>The monitor tests pretend to have.</summary>
     public (int Width, int Height) MonitorSize { get; set; } = (1920, 1080);
