@@ -12,7 +12,7 @@ namespace Zorvix.Game.Content;
 public sealed class QualityRestartNote : Component
 {
     /// <summary>What the player reads when a restart is needed.</summary>
-    public const string Text = "Multisampling changes after a restart";
+    public const string Text = "MSAA takes effect after restart";
 
     public UiText? Label;
 

@@ -140,7 +140,7 @@ public static class SettingsScreen
         buttons[2].AddListener(t.HighButton);
         taker = t;
         // HIGH's 4x multisampling needs a new window: said under the caption when it applies.
-        var note = UiFactory.Label(panel, "QualityRestartNote", "", 15f, Vector2.Zero, new Vector2(300, 22));
+        var note = UiFactory.Label(panel, "QualityRestartNote", "", 15f, Vector2.Zero, new Vector2(270, 22));
         note.Color = UiTheme.TextMuted;
         note.Shadow = false;
         UiFactory.TopLeft(note, 40f, FirstRow + 3 * RowHeight + 14f);
