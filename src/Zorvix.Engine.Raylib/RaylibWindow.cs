@@ -29,6 +29,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
         LoadExtraPadMappings();
+        QuickClicks.Install();
         MsaaSamples = msaa ? 4 : 1;
         var (mw, mh) = MonitorSize;
         (_windowedWidth, _windowedHeight) = WindowSizes.Clamp(width, height, mw, mh);
