@@ -23,13 +23,13 @@ internal static unsafe class QuickClicks
     private static readonly bool[] Pressed = new bool[Buttons];
     private static delegate* unmanaged<nint, int, int, int, void> _previous;
 
-    /// <summary>True once the callback is in place.</summary>
+    /// <summary>True while the callback is in place on the open window.</summary>
     public static bool Installed { get; private set; }
 
     /// <summary>Why the callback could not be put in place (null once installed or before trying).</summary>
     public static string? Problem { get; private set; }
 
-    /// <summary>Puts the callback in front of raylib's; call once the window is open.</summary>
+    /// <summary>Puts the callback in front of raylib's; call once each window is open.</summary>
     public static void Install()
     {
         if (Installed) return;
@@ -43,6 +43,13 @@ internal static unsafe class QuickClicks
         {
             DebugLog.Info($"quick clicks: {Problem}; a press and release inside one frame may be missed");
         }
+    }
+
+    /// <summary>The window is closing: the next window needs the callback put in place again.</summary>
+    public static void Closed()
+    {
+        Installed = false;
+        Array.Clear(Pressed);
     }
 
     /// <summary>Whether the button went down since the last call (and forgets it).</summary>

@@ -162,7 +162,11 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
-    public void Dispose() => RL.CloseWindow();
+    public void Dispose()
+    {
+        QuickClicks.Closed();
+        RL.CloseWindow();
+    }
 
     /// <summary>Data folder whose gamecontrollerdb.txt (SDL mapping lines) adds to raylib's built-in pad database.</summary>
     public static string? PadMappingFolder { get; set; }
