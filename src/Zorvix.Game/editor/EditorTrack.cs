@@ -20,6 +20,16 @@ public sealed record EditorTrack
     public double StartAt { get; init; } = 0.3;
     public ImmutableList<EditorPiece> Pieces { get; init; } = ImmutableList<EditorPiece>.Empty;
 
+    // What the editor does not offer but a file may give; kept so a re-save loses nothing.
+    public double Width { get; init; } = Defaults.Width;
+    public System.Numerics.Vector3 Origin { get; init; } = Defaults.Origin;
+    public double Heading { get; init; } = Defaults.Heading;
+    public double GroundDepth { get; init; } = Defaults.GroundDepth;
+    public int Cash { get; init; }
+
+    /// <summary>A track's values when its file leaves them out.</summary>
+    internal static readonly TrackDefinition Defaults = new() { Name = "", Pieces = [], Theme = null! };
+
     /// <summary>The proof the track came with; an edit drops it.</summary>
     public TrackProof? Proof { get; init; }
 
