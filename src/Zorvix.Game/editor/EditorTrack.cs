@@ -9,6 +9,7 @@ namespace Zorvix.Game.Editor;
 public sealed record EditorTrack
 {
     public const int MaxNameLength = 60;
+    public const int MaxAuthorLength = 60;
 
     public string Name { get; init; } = "my track";
     public string Author { get; init; } = "";
