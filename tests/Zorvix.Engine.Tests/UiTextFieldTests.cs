@@ -91,19 +91,27 @@ public class UiTextFieldTests
         Assert.Equal(0, probe.Backs);
         Assert.Empty(submitted);
 
+        // Typing starts with it all selected: End keeps it, and a held Backspace waits, then repeats.
         Ui.Click(host, "Field");
+        Ui.Press(host, Key.End);
         host.Input.Hold(Key.Backspace);
-        // A held Backspace waits, then repeats: seven letters gone in well under a second.
         host.RunSeconds(UiTextField.RepeatDelay - 0.1f);
         Assert.Equal("oldnam", field.Text);
-        host.RunSeconds(0.4f);
+        host.RunSeconds(0.5f);
         host.Input.Release(Key.Backspace);
         host.Frame();
         Assert.Equal("", field.Text);
         host.TypeText("new");
+        Ui.Press(host, Key.Enter);
+        Assert.Equal(["new"], submitted);
+        // The first character typed replaces a selected text.
+        Ui.Click(host, "Field");
+        host.TypeText("n");
+        Assert.Equal("n", field.Text);
+        host.TypeText("ew");
         Ui.Click(host, "Elsewhere");
         Assert.False(field.IsEditing);
-        Assert.Equal(["new"], submitted);
+        Assert.Equal(["new", "new"], submitted);
         Assert.Equal(1, host.World.Find("Elsewhere")!.GetComponent<UiButton>()!.ClickCount);
         Ui.Press(host, Key.Escape);
         Assert.Equal(1, probe.Backs);

@@ -6,8 +6,9 @@ using Zorvix.Engine.Rendering;
 namespace Zorvix.Engine.UI;
 
 /// <summary>
-/// A one-line text field. A click (or Enter while it has the keyboard focus) starts typing: the
-/// typed characters go in at the caret (printable ones the UI font can draw, up to
+/// A one-line text field. A click (or Enter while it has the keyboard focus) starts typing with
+/// the whole text selected, so the first character typed replaces it (an arrow key, Home or End
+/// keeps it and moves the caret instead). The typed characters go in at the caret (printable ones the UI font can draw, up to
 /// <see cref="MaxLength"/>), Backspace and Delete remove, Left/Right/Home/End move the caret.
 /// Enter (pad A) or a click elsewhere keeps the text and raises <see cref="OnSubmit"/>; Escape
 /// (pad B) puts back what was there. While typing, the field takes the whole keyboard and pad, so
@@ -27,6 +28,8 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
     private int _shownCaret = -1;
     private int _scroll;
     private Key _held;
+    private bool _selected;
+    private bool _shownSelected;
     private float _heldFor;
 
     public bool Interactable = true;
@@ -47,6 +50,9 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
     public Color EditingColor = new(1f, 1f, 1f, 0.2f);
     public Color TextColor = Color.White;
     public Color PlaceholderColor = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>The text's colour while it is all selected (the next character replaces it).</summary>
+    public Color SelectedColor = new(0.55f, 0.8f, 1f);
 
     /// <summary>Raised with the text when typing ends with Enter or a click elsewhere.</summary>
     public readonly UiEvent<string> OnSubmit = new();
@@ -78,6 +84,7 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
         Editing = this;
         _text.Clear().Append(_committed);
         Caret = _text.Length;
+        _selected = _text.Length > 0;
         _scroll = 0;
         _held = Key.None;
         Show();
@@ -135,12 +142,22 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
             var typed = input.Typed;
             for (var i = 0; i < typed.Length; i++)
             {
-                if (!Printable(typed[i]) || _text.Length >= MaxLength) continue;
+                if (!Printable(typed[i])) continue;
+                if (_selected) ClearAll();
+                if (_text.Length >= MaxLength) continue;
                 _text.Insert(Caret, typed[i]);
                 Caret++;
             }
-            if (input.WasPressed(Key.Home)) Caret = 0;
-            if (input.WasPressed(Key.End)) Caret = _text.Length;
+            if (input.WasPressed(Key.Home))
+            {
+                _selected = false;
+                Caret = 0;
+            }
+            if (input.WasPressed(Key.End))
+            {
+                _selected = false;
+                Caret = _text.Length;
+            }
             foreach (var key in RepeatKeys)
                 if (Pressed(input, key)) Edit(key);
             Show();
@@ -170,8 +187,23 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
         return before < RepeatDelay || (int)((_heldFor - RepeatDelay) / RepeatInterval) != (int)((before - RepeatDelay) / RepeatInterval);
     }
 
+    private void ClearAll()
+    {
+        _text.Clear();
+        Caret = 0;
+        _selected = false;
+    }
+
     private void Edit(Key key)
     {
+        if (_selected)
+        {
+            // Deleting takes the whole selection; an arrow keeps the text and puts the caret at that end.
+            if (key is Key.Backspace or Key.Delete) ClearAll();
+            else Caret = key == Key.Left ? 0 : _text.Length;
+            _selected = false;
+            return;
+        }
         switch (key)
         {
             case Key.Backspace when Caret > 0:
@@ -204,9 +236,10 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
             Label.Color = empty ? PlaceholderColor : TextColor;
             return;
         }
-        if (_shownCaret == Caret && _shownFor.Length == _text.Length && _text.Equals(_shownFor.AsSpan())) return;
+        if (_shownCaret == Caret && _shownSelected == _selected && _shownFor.Length == _text.Length && _text.Equals(_shownFor.AsSpan())) return;
         _shownFor = _text.ToString();
         _shownCaret = Caret;
+        _shownSelected = _selected;
         // A long text shows the stretch around the caret; the box holds roughly this many characters.
         var width = Label.Rect?.Size.X ?? 200f;
         var fits = Math.Max(4, (int)(width / MathF.Max(1f, Label.FontSize * 0.6f)) - 1);
@@ -215,7 +248,7 @@ public sealed class UiTextField : Component, IPointerTarget, IFocusable
         _scroll = Math.Clamp(_scroll, 0, Math.Max(0, _text.Length - fits));
         var end = Math.Min(_text.Length, _scroll + fits);
         Label.Text = string.Concat(_shownFor.AsSpan(_scroll, Caret - _scroll), "|", _shownFor.AsSpan(Caret, end - Caret));
-        Label.Color = TextColor;
+        Label.Color = _selected ? SelectedColor : TextColor;
     }
 
     bool IPointerTarget.AcceptsPointer => Interactable;

@@ -251,6 +251,7 @@ public static class UiFactory
             f.Placeholder = placeholder;
             f.TextColor = UiTheme.Text;
             f.PlaceholderColor = UiTheme.TextMuted;
+            f.SelectedColor = UiTheme.Accent;
             f.EditingColor = new Color(UiTheme.Accent.R, UiTheme.Accent.G, UiTheme.Accent.B, 0.28f);
         });
         if (onSubmit is not null) field.OnSubmit.AddListener(onSubmit);

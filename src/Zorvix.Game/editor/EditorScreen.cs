@@ -77,7 +77,12 @@ public sealed class EditorScreen : Component
             EditorSession.Proof = null;
             if (fault is not null) Message = "Opened with a fault: " + fault;
         }
-        EditorSession.Editor ??= new TrackEditor(EditorTrack.Starter(firstTheme), themes);
+        if (EditorSession.Editor is null)
+        {
+            // A new track: what is placed first goes between the run-up and the finish.
+            EditorSession.Editor = new TrackEditor(EditorTrack.Starter(firstTheme), themes);
+            EditorSession.Editor.Select(0);
+        }
         Editor = EditorSession.Editor;
     }
 

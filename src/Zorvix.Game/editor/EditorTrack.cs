@@ -34,13 +34,16 @@ public sealed record EditorTrack
     /// <summary>The proof the track came with; an edit drops it.</summary>
     public TrackProof? Proof { get; init; }
 
-    /// <summary>A new track: a run-up straight and a straight with the finish, on <paramref name="theme"/>.</summary>
+    /// <summary>
+    /// A new track: a run-up straight and a straight with the finish, on <paramref name="theme"/>.
+    /// The car starts with 126 m of road ahead, as on the shipped levels: enough to carry a loop.
+    /// </summary>
     public static EditorTrack Starter(string theme)
     {
         var straight = EditorPalette.Find("straight")!;
         var finish = EditorPalette.Find("finish")!;
-        var first = EditorPiece.New(straight) with { Values = ImmutableDictionary<string, double>.Empty.Add("length", 60) };
+        var first = EditorPiece.New(straight) with { Values = ImmutableDictionary<string, double>.Empty.Add("length", 140) };
         var last = EditorPiece.New(straight) with { Values = ImmutableDictionary<string, double>.Empty.Add("length", 80), Zones = [EditorZone.New(finish, 0.5)] };
-        return new EditorTrack { Theme = theme, Pieces = [first, last], Objective = "Reach the finish." };
+        return new EditorTrack { Theme = theme, Pieces = [first, last], Objective = "Reach the finish.", StartAt = 0.1 };
     }
 }

@@ -226,17 +226,12 @@ public sealed class EditorSceneTests : IDisposable
 
         // Typing "R", digits, Backspace and Escape goes into the text, not to rails, pieces, delete or back.
         _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorNameField")!));
-        for (var i = 0; i < "my track".Length; i++)
-        {
-            _host.PressKey(Key.Backspace);
-            _host.Frame();
-        }
         _host.TypeText("Red Loop 1/2: ../../etc");
         _host.PressKey(Key.Enter);
         _host.Frame();
         Assert.Equal("Red Loop 1/2: ../../etc", editor.Track.Name);
         Assert.Equal(pieces, editor.Track.Pieces.Count);
-        Assert.False(editor.Track.Pieces[^1].Rails);
+        Assert.False(editor.SelectedPiece!.Rails);
         Assert.Equal(EditorScene.Name, Active);
 
         _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorAuthorField")!));
@@ -257,7 +252,7 @@ public sealed class EditorSceneTests : IDisposable
 
         // The keys are the editor's again.
         _host.PressKey(Key.R);
-        Assert.True(editor.Track.Pieces[^1].Rails);
+        Assert.True(editor.SelectedPiece!.Rails);
 
         // Saved under a safe name made from the new one; the old file moved, no copy is left.
         Click("EditorSaveButton");
@@ -276,5 +271,36 @@ public sealed class EditorSceneTests : IDisposable
         _host.Frame();
         Assert.Equal("Red Loop 1/2: ../../etc", editor.Track.Name);
         Assert.Equal("Red Loop 1/2: ../../etc", _host.World.FindIncludingHidden("EditorNameFieldText")!.GetComponent<Engine.UI.UiText>()!.Text);
+    }
+
+    [Fact]
+    public void A_loop_and_a_jump_are_four_clicks_from_the_main_menu_and_the_keyboard_driver_finishes_that_track_cleanly()
+    {
+        _host.LoadScene(StartMenuScene.Name);
+        _host.RunFrames(2);
+        var clicks = 0;
+        void Press(string button)
+        {
+            Click(button);
+            clicks++;
+        }
+        Press("CreateButton");
+        Assert.True(WaitFor(EditorScene.Name));
+        _host.RunFrames(2);
+        // A new track places between its run-up and its finish, with pieces that work as placed.
+        Press("Palette_loop");
+        Press("Palette_straight");
+        Press("Palette_jumpGap");
+        var editor = EditorScreen.Current!.Editor;
+        Assert.True(editor.Check.Ok, editor.Check.Fault);
+        Assert.Equal(["straight", "loop", "straight", "jumpGap", "straight"], editor.Track.Pieces.Select(p => p.Kind));
+        Assert.Equal(4, clicks);
+
+        var track = editor.Check.Track!;
+        _host.Dispose();
+        var result = TrackProver.Prove(track);
+        Assert.True(result.Finished, result.Line);
+        // About 330 m: a run without a fall or a reset takes under half a minute.
+        Assert.InRange(result.Time, 10f, 30f);
     }
 }

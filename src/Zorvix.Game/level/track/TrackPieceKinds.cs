@@ -25,8 +25,9 @@ public static class TrackPieceKinds
             Num<BankedCurve>("radius", p => p.Radius, 40, 8, 2000, 5),
             Num<BankedCurve>("bank", p => p.Bank, 20, 0, TrackValidator.MaxBank, 5)),
         Kind<JumpGap>("jumpGap", "JUMP GAP", v => new JumpGap(N(v, 0), N(v, 1)),
-            Num<JumpGap>("length", p => p.Length, 12, 1, TrackValidator.MaxGap, 1),
-            Num<JumpGap>("drop", p => p.Drop, 1, -5, TrackValidator.MaxDrop, 1) with { Fallback = 0f }),
+            // A new gap is one the stock car clears from a short straight, without a kicker.
+            Num<JumpGap>("length", p => p.Length, 10, 1, TrackValidator.MaxGap, 1),
+            Num<JumpGap>("drop", p => p.Drop, 2, -5, TrackValidator.MaxDrop, 1) with { Fallback = 0f }),
         Kind<NarrowBridge>("narrowBridge", "NARROW BRIDGE", v => new NarrowBridge(N(v, 0), N(v, 1)),
             Num<NarrowBridge>("length", p => p.Length, 40, 2, 500, 5),
             Num<NarrowBridge>("bridgeWidth", p => p.BridgeWidth, 6, TrackValidator.MinWidth, TrackValidator.MaxWidth, 1)),
@@ -36,7 +37,8 @@ public static class TrackPieceKinds
             Num<Helix>("climb", p => p.Climb, 12, -200, 200, 1),
             Num<Helix>("bank", p => p.Bank, 12, 0, TrackValidator.MaxHelixBank, 2) with { Fallback = 12f }),
         Kind<Loop>("loop", "LOOP", v => new Loop(N(v, 0), v[1]),
-            Num<Loop>("radius", p => p.Radius, 8, TrackValidator.MinLoopRadius, TrackValidator.MaxLoopRadius, 0.5),
+            // A new loop is the size the shipped levels use, which the stock car makes from a run-up.
+            Num<Loop>("radius", p => p.Radius, 6, TrackValidator.MinLoopRadius, TrackValidator.MaxLoopRadius, 0.5),
             new TrackPieceField("shift", p => ((Loop)p).Shift) { Optional = true, New = 14, Min = -2 * TrackValidator.MaxWidth, Max = 2 * TrackValidator.MaxWidth, Step = 1 }),
         Kind<SlowMotionJump>("slowMotionJump", "SLOW-MOTION JUMP", v => new SlowMotionJump(N(v, 0), N(v, 1)),
             Num<SlowMotionJump>("length", p => p.Length, 14, 1, TrackValidator.MaxGap, 1),
