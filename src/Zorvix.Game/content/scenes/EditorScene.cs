@@ -132,6 +132,9 @@ public static class EditorScene
             UiFactory.TopLeft(minus, 194f, 1f);
             var plus = UiFactory.SecondaryButton(r, "EditorRowPlus" + i, "+", Vector2.Zero, new Vector2(36, 28), () => Do(s => s.NudgeRow(row, 1)));
             UiFactory.TopLeft(plus, 236f, 1f);
+            // Held, they keep stepping: a gap from 10 to 30 m is one press, not twenty.
+            minus.RepeatWhileHeld = true;
+            plus.RepeatWhileHeld = true;
             rows[i] = r;
             rowTexts[i] = text;
         }
@@ -157,6 +160,7 @@ public static class EditorScene
         for (var i = 0; i < trackCalls.Length; i++)
         {
             var b = UiFactory.SecondaryButton(side.Owner, "EditorTrack" + i, i % 2 == 0 ? "-" : "+", Vector2.Zero, new Vector2(36, 26), trackCalls[i]);
+            b.RepeatWhileHeld = true;
             UiFactory.TopLeft(b, 208f + (i % 2) * 42f, 441f + (i / 2) * 26f);
         }
         var keys = UiFactory.Label(side.Owner, "EditorKeysHint",
