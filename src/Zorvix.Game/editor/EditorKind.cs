@@ -9,9 +9,6 @@ public sealed record EditorKind(string Name, string Label, bool Zone, EditorPara
     /// <summary>Zones listed under a piece's "props" rather than "zones" (pickups).</summary>
     public bool Prop { get; init; }
 
-    /// <summary>The track files' description of a piece kind (null for zones).</summary>
-    public TrackPieceKind? Piece { get; init; }
-
     /// <summary>At most one on a track (the finish, the destination): placing another moves it.</summary>
     public bool Single { get; init; }
 

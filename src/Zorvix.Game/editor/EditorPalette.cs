@@ -57,7 +57,7 @@ public static class EditorPalette
                 var f = kind.Fields[j];
                 ps[j] = f.Choices is { } choices ? EditorParam.Choice(f.Name, choices) with { Default = f.New } : new EditorParam(f.Name, f.New, f.Min, f.Max, f.Step);
             }
-            kinds[i] = new EditorKind(kind.Name, kind.Label, false, ps) { Piece = kind };
+            kinds[i] = new EditorKind(kind.Name, kind.Label, false, ps);
         }
         return kinds;
     }
