@@ -14,7 +14,9 @@ namespace Zorvix.Bench;
 /// a thread that takes one 10 ms period every 10 ms of real time, as the sound library's device thread does)
 /// while a real 1280×720 window goes from level selection through the loading screen into level 0
 /// and the bot then drives. Reports the longest run of digital silence in the switch (from the start
-/// button to 1 s into the level) and in the drive; music plays all along, so any silence is a dropout.
+/// button to 1 s into the level) and in the drive. The game's tunes hold quiet stretches of their own,
+/// so a pilot tone far below hearing (a 50 Hz sine at 1/1000 of full scale) plays through the mixer
+/// all along, on an object that survives scene loads: any silence left is a dropout.
 /// Needs a display (Xvfb will do). ZORVIX_BENCH_DRIVE_S sets the drive's length (default 30).
 /// </summary>
 public sealed class SoundGapsBench : IBenchmark
@@ -30,6 +32,13 @@ public sealed class SoundGapsBench : IBenchmark
         public DateTime Now => DateTime.Now;
     }
 
+    private static AudioClip PilotTone(int rate)
+    {
+        var samples = new float[rate / 50 * 10];
+        for (var i = 0; i < samples.Length; i++) samples[i] = 1e-3f * MathF.Sin(MathF.Tau * 50f * i / rate);
+        return new AudioClip("pilot", samples, rate);
+    }
+
     public void Run(Action<string, double, string> report)
     {
         var driveSeconds = double.TryParse(Environment.GetEnvironmentVariable("ZORVIX_BENCH_DRIVE_S"), out var d) && d > 0 ? d : 30;
@@ -41,6 +50,13 @@ public sealed class SoundGapsBench : IBenchmark
         var world = WindowWorld.Create(window, renderer, clock, dir, device);
         GameScenes.RegisterAll(world.SceneManager);
         Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        var pilot = new SceneObject("pilot tone");
+        pilot.SurviveSceneLoads();
+        pilot.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = PilotTone(device.SampleRate);
+            s.Loop = true;
+        }).Play();
 
         var last = clock.Seconds;
         var longestFrame = 0.0;

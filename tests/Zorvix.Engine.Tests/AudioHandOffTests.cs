@@ -213,17 +213,30 @@ public class AudioHandOffTests
         Assert.Equal(AudioMixer.MaxChannels, feed.Mixer.PlayingChannels);
     }
 
-    private sealed class Faulty : IAudioGenerator
+    private sealed class Faulty(bool inGenerate) : IAudioGenerator
     {
-        public void Generate(Span<float> buffer, int sampleRate) => throw new InvalidOperationException("broken generator");
+        public int ParameterCount => 1;
+        public float GetParameter(int index) => 1f;
+
+        public void SetParameter(int index, float value)
+        {
+            if (!inGenerate) throw new InvalidOperationException("broken generator");
+        }
+
+        public void Generate(Span<float> buffer, int sampleRate)
+        {
+            if (inGenerate) throw new InvalidOperationException("broken generator");
+        }
     }
 
-    [Fact]
-    public void A_failing_generator_is_silenced_and_reported_and_the_rest_plays_on()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_failing_generator_is_silenced_and_reported_and_the_rest_plays_on(bool inGenerate)
     {
         using var host = new HeadlessHost();
         var feed = new AudioFeed(new AudioMixer(8000));
-        new SceneObject("Bad").AddComponent<AudioSource>(s => s.Generator = new Faulty()).Play();
+        new SceneObject("Bad").AddComponent<AudioSource>(s => s.Generator = new Faulty(inGenerate)).Play();
         new SceneObject("Good").AddComponent<AudioSource>(s =>
         {
             s.Clip = Tone(1f);

@@ -146,7 +146,14 @@ public sealed class AudioMixer
                 ch.Loop = c.Flag;
                 break;
             case AudioCommandKind.GeneratorParam:
-                ch.Generator?.SetParameter(c.Index, c.Gain);
+                try
+                {
+                    ch.Generator?.SetParameter(c.Index, c.Gain);
+                }
+                catch (Exception ex)
+                {
+                    Silence(ref ch, ex);
+                }
                 break;
             case AudioCommandKind.Release:
                 for (var v = 0; v < _voices.Length; v++)
@@ -161,6 +168,14 @@ public sealed class AudioMixer
                 ch.Pitch = 1f;
                 break;
         }
+    }
+
+    // A faulty generator goes quiet for good instead of failing every block.
+    private void Silence(ref Channel ch, Exception fault)
+    {
+        ReportFault(fault);
+        ch.Generator = null;
+        ch.Playing = false;
     }
 
     private void StartOneShot(in AudioCommand c)
@@ -215,10 +230,7 @@ public sealed class AudioMixer
                 }
                 catch (Exception ex)
                 {
-                    // A faulty generator goes quiet for good instead of failing every block.
-                    ReportFault(ex);
-                    ch.Generator = null;
-                    ch.Playing = false;
+                    Silence(ref ch, ex);
                     continue;
                 }
                 if (gain > 0f) Add(output, scratch, gain);
