@@ -97,7 +97,15 @@ public sealed class SoundGapsBench : IBenchmark
         if (AutopilotDriver.Current is null) throw new InvalidOperationException("no bot in the level");
         longestFrame = 0;
         var driveFrom = device.Captured;
-        RunFor(driveSeconds);
+        var frames = 0;
+        var bytes = GC.GetTotalAllocatedBytes(true);
+        var start = clock.Seconds;
+        while (clock.Seconds - start < driveSeconds)
+        {
+            Frame();
+            frames++;
+        }
+        var allocated = GC.GetTotalAllocatedBytes(true) - bytes;
         var driveTo = device.Captured;
         device.Stop();
         if (world.ErrorCount != 0) throw new InvalidOperationException($"the scenes raised {world.ErrorCount} errors");
@@ -116,6 +124,7 @@ public sealed class SoundGapsBench : IBenchmark
         report($"{Name}.drive_gaps_over_20ms", driveGaps, "gaps");
         report($"{Name}.drive_seconds", (driveTo - driveFrom) * msPerSample / 1000, "s recorded");
         report($"{Name}.drive_longest_frame_ms", longestFrame, "ms (game thread)");
+        report($"{Name}.drive_alloc_bytes_per_frame", (double)allocated / Math.Max(1, frames), "bytes (all threads, the mixer's included)");
         report($"{Name}.device_late_max_ms", device.LateMaxMs, "ms (longest a period was asked for after its time)");
         report($"{Name}.pull_max_ms", device.PullMaxMs, "ms (longest time to produce one period)");
     }
