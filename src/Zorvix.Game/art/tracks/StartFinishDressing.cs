@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
-using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 
