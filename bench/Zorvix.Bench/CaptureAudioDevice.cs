@@ -19,9 +19,15 @@ public sealed unsafe class CaptureAudioDevice : IAudioStreamDevice, IDisposable
     private int _count;
     private Thread? _thread;
     private volatile bool _stop;
-    private double _lateMax, _pullMax;
+    private readonly float[] _late;
+    private readonly float[] _pull;
 
-    public CaptureAudioDevice(double seconds) => _captured = new float[(int)(seconds * Rate)];
+    public CaptureAudioDevice(double seconds)
+    {
+        _captured = new float[(int)(seconds * Rate)];
+        _late = new float[_captured.Length / PeriodFrames + 1];
+        _pull = new float[_late.Length];
+    }
 
     public int SampleRate => Rate;
     public float MasterVolume { get; set; } = 1f;
@@ -31,8 +37,26 @@ public sealed unsafe class CaptureAudioDevice : IAudioStreamDevice, IDisposable
     /// <summary>Samples recorded so far.</summary>
     public int Captured => Volatile.Read(ref _count);
 
-    public double LateMaxMs => _lateMax;
-    public double PullMaxMs => _pullMax;
+    /// <summary>
+    /// For the periods between two sample indices: how late the thread asked for one at most (the
+    /// stand-in catches up, a real device buffers about 30 ms), how many were over 20 ms late, and
+    /// the longest time one took to produce.
+    /// </summary>
+    public (double LateMax, int LateOver20, double PullMax) Timing(int from, int to)
+    {
+        double late = 0, pull = 0;
+        var over = 0;
+        for (var k = from / PeriodFrames; k < Math.Min(to / PeriodFrames, _late.Length); k++)
+        {
+            late = Math.Max(late, _late[k]);
+            pull = Math.Max(pull, _pull[k]);
+            if (_late[k] > 20) over++;
+        }
+        return (late, over, pull);
+    }
+
+    /// <summary>Time the first period took (code compiled on first use shows here).</summary>
+    public double FirstPullMs => _pull[0];
 
     public void Attach(AudioMixer mixer) => AudioCallback.Target = mixer;
 
@@ -59,12 +83,14 @@ public sealed unsafe class CaptureAudioDevice : IAudioStreamDevice, IDisposable
                     if (due - now > 0.002) Thread.Sleep(1);
                     continue;
                 }
-                _lateMax = Math.Max(_lateMax, (now - due) * 1000);
+                var lateMs = (float)((now - due) * 1000);
                 var t0 = Stopwatch.GetTimestamp();
                 callback(native, PeriodFrames);
-                _pullMax = Math.Max(_pullMax, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+                var pullMs = (float)Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                 var at = _count;
                 if (at + PeriodFrames > _captured.Length) break;
+                _late[k] = lateMs;
+                _pull[k] = pullMs;
                 new ReadOnlySpan<float>(native, PeriodFrames).CopyTo(_captured.AsSpan(at));
                 Volatile.Write(ref _count, at + PeriodFrames);
                 k++;

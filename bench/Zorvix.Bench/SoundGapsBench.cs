@@ -83,6 +83,8 @@ public sealed class SoundGapsBench : IBenchmark
         AutopilotDriver.ExitRequested = false;
         longestFrame = 0;
         var switchFrom = device.Captured;
+        var switchPause = GC.GetTotalPauseDuration();
+        var switchGen2 = GC.CollectionCount(2);
         manager.startLevel(0);
         var shown = clock.Seconds;
         while (world.SceneManager.ActiveScene.Name != GameplayScene.Name)
@@ -92,6 +94,8 @@ public sealed class SoundGapsBench : IBenchmark
         }
         RunFor(1.0);
         var switchTo = device.Captured;
+        switchPause = GC.GetTotalPauseDuration() - switchPause;
+        switchGen2 = GC.CollectionCount(2) - switchGen2;
         var switchFrame = longestFrame;
         AutopilotDriver.Requested = false;
         if (AutopilotDriver.Current is null) throw new InvalidOperationException("no bot in the level");
@@ -99,6 +103,7 @@ public sealed class SoundGapsBench : IBenchmark
         var driveFrom = device.Captured;
         var frames = 0;
         var bytes = GC.GetTotalAllocatedBytes(true);
+        var drivePause = GC.GetTotalPauseDuration();
         var start = clock.Seconds;
         while (clock.Seconds - start < driveSeconds)
         {
@@ -106,6 +111,7 @@ public sealed class SoundGapsBench : IBenchmark
             frames++;
         }
         var allocated = GC.GetTotalAllocatedBytes(true) - bytes;
+        drivePause = GC.GetTotalPauseDuration() - drivePause;
         var driveTo = device.Captured;
         device.Stop();
         if (world.ErrorCount != 0) throw new InvalidOperationException($"the scenes raised {world.ErrorCount} errors");
@@ -125,7 +131,16 @@ public sealed class SoundGapsBench : IBenchmark
         report($"{Name}.drive_seconds", (driveTo - driveFrom) * msPerSample / 1000, "s recorded");
         report($"{Name}.drive_longest_frame_ms", longestFrame, "ms (game thread)");
         report($"{Name}.drive_alloc_bytes_per_frame", (double)allocated / Math.Max(1, frames), "bytes (all threads, the mixer's included)");
-        report($"{Name}.device_late_max_ms", device.LateMaxMs, "ms (longest a period was asked for after its time)");
-        report($"{Name}.pull_max_ms", device.PullMaxMs, "ms (longest time to produce one period)");
+        var st = device.Timing(switchFrom, switchTo);
+        var dt = device.Timing(driveFrom, driveTo);
+        report($"{Name}.switch_device_late_max_ms", st.LateMax, "ms (longest the recorder asked for a period after its time)");
+        report($"{Name}.switch_device_late_over_20ms", st.LateOver20, "periods");
+        report($"{Name}.switch_pull_max_ms", st.PullMax, "ms (longest time to produce one 10 ms period)");
+        report($"{Name}.switch_gc_pause_ms", switchPause.TotalMilliseconds, $"ms (all collections; {switchGen2} of gen2)");
+        report($"{Name}.drive_device_late_max_ms", dt.LateMax, "ms");
+        report($"{Name}.drive_device_late_over_20ms", dt.LateOver20, "periods");
+        report($"{Name}.drive_pull_max_ms", dt.PullMax, "ms");
+        report($"{Name}.drive_gc_pause_ms", drivePause.TotalMilliseconds, "ms");
+        report($"{Name}.first_pull_ms", device.FirstPullMs, "ms (the first period)");
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Zorvix.Engine.Audio;
 
 /// <summary>
@@ -97,6 +99,8 @@ public sealed class AudioMixer
     public void ReportFault(Exception fault) => Interlocked.CompareExchange(ref _fault, fault, null);
 
     /// <summary>Applies the waiting commands, then fills <paramref name="output"/> with the mix. Called on the audio thread.</summary>
+    // The audio thread's code is compiled optimised once, so no recompilation ever runs inside a device callback.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Render(Span<float> output)
     {
         while (Commands.TryRead(out var c)) Apply(in c);
@@ -209,6 +213,7 @@ public sealed class AudioMixer
         };
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Mix(Span<float> output)
     {
         output.Clear();
@@ -253,12 +258,14 @@ public sealed class AudioMixer
         for (var i = 0; i < output.Length; i++) output[i] = SoftClip(output[i]);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Add(Span<float> output, ReadOnlySpan<float> input, float gain)
     {
         for (var i = 0; i < output.Length; i++) output[i] += input[i] * gain;
     }
 
     // Resampled read with linear interpolation; false once a non-looping clip has ended.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Read(AudioClip clip, ref double cursor, float pitch, bool loop, Span<float> output, float gain)
     {
         var data = clip.Samples;
