@@ -35,10 +35,10 @@ public static class SceneryScatter
     public const float TallFrom = 30f;
 
     /// <summary>Extra clear ground per metre an object's top rises above <see cref="TallFrom"/> under the nearby road.</summary>
-    public const float TallSlope = 0.8f;
+    public const float TallSlope = 1f;
 
     /// <summary>The most extra clear ground a tall object keeps, metres.</summary>
-    public const float MaxTallClearance = 60f;
+    public const float MaxTallClearance = 70f;
 
     /// <summary>Share of the theme's density kept at each quality level, and the most objects placed.</summary>
     public static readonly float[] Shares = [0.35f, 0.65f, 1f];
