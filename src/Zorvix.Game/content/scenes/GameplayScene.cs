@@ -31,7 +31,7 @@ public static partial class GameplayScene
     public const int ObjectiveLines = 2;
 
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
-    public static bool DebugKeys { get; set; }
+    public static bool DebugKeys { get; internal set; }
 
     public static void Build(Scene scene)
     {

@@ -7,7 +7,10 @@ using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
-namespace Zorvix.Game.Content;
+using Zorvix.Game;
+using Zorvix.Game.Content;
+
+namespace Zorvix.DevScenes;
 
 /// <summary>
 /// Every widget and every sound on one menu-styled screen, to check the look and the feel:

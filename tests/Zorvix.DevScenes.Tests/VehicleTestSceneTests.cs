@@ -4,9 +4,10 @@ using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Input;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Vehicles;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
-namespace Zorvix.Game.Tests;
+namespace Zorvix.DevScenes.Tests;
 
 public sealed class VehicleTestSceneTests(ITestOutputHelper output)
 {
@@ -14,6 +15,7 @@ public sealed class VehicleTestSceneTests(ITestOutputHelper output)
     {
         var host = new HeadlessHost(new HeadlessOptions { FrameTime = 1f / 60f });
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(VehicleTestScene.Name);
         host.RunFrames(2);
         return host;

@@ -6,7 +6,10 @@ using Zorvix.Engine.Rendering.Generation;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
-namespace Zorvix.Game.Content;
+using Zorvix.Game;
+using Zorvix.Game.Content;
+
+namespace Zorvix.DevScenes;
 
 /// <summary>
 /// A showcase of the 3D look: an elevated track on pillars high over a valley with a lake, a car
