@@ -25,7 +25,7 @@ public static class VehicleTestScene
 
     private static readonly Color Asphalt = Color.FromHex("#4A4E57");
     private static readonly Color AsphaltEdge = Color.FromHex("#E8E2D0");
-    private static readonly Color Underside = Color.FromHex("#2B2E35");
+    private static readonly Color PlatformColor = Color.FromHex("#8E6BBF");
     private static readonly Color RampColor = Color.FromHex("#E0A030");
     private static readonly Color LoopColor = Color.FromHex("#3C7DD9");
     private static readonly Color BankColor = Color.FromHex("#C8503C");
@@ -48,28 +48,8 @@ public static class VehicleTestScene
         groundBody.Transform.Position = new Vector3(0, -0.5f, 0);
         groundBody.AddComponent<BoxCollider>(c => c.Size = new Vector3(480f, 1f, 480f));
 
-        var ramp = new TrackStyle { Width = 8f, Side = RampColor, CentreDashes = false };
-        var road = new TrackStyle { Width = 10f, Kerbs = true };
-        var loopRoad = new TrackStyle { Width = 8f, Side = LoopColor };
-        var helixRoad = new TrackStyle { Width = 9f, Side = BankColor, Kerbs = true };
-
-        // A kicker ahead of the start: 4 m up over 16 m.
-        Piece("Ramp", TrackMeshes.Slope(16f, 4f, ramp), new Vector3(0, 0, -40f));
-
-        // A banked half circle to the right, raised a little with slopes on and off.
-        Piece("BankEntry", TrackMeshes.Slope(10f, 0.6f, road), new Vector3(30f, 0, -40f));
-        Piece("BankedCurve", TrackMeshes.Curve(30f, -180f, road, 28f), new Vector3(30f, 0.6f, -50f));
-        Piece("BankExit", TrackMeshes.Slope(10f, -0.6f, road), new Vector3(90f, 0.6f, -50f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
-
-        // A loop that drifts sideways so its exit clears its entry.
-        Piece("LoopEntry", TrackMeshes.Slope(10f, 0.6f, loopRoad), new Vector3(LoopX, 0, LoopZ + 10f));
-        Piece("Loop", TrackMeshes.Loop(LoopRadius, LoopShift, loopRoad), new Vector3(LoopX, 0.6f, LoopZ));
-        Piece("LoopExit", TrackMeshes.Straight(10f, loopRoad), new Vector3(LoopX + LoopShift, 0.6f, LoopZ));
-        Piece("LoopExitSlope", TrackMeshes.Slope(10f, -0.6f, loopRoad), new Vector3(LoopX + LoopShift, 0.6f, LoopZ - 10f));
-
-        // A climbing helix that ends in a drop.
-        Piece("HelixEntry", TrackMeshes.Slope(10f, 0.6f, helixRoad), new Vector3(-100f, 0, 20f));
-        Piece("Helix", TrackMeshes.Helix(16f, 1.25f, 9f, helixRoad, 10f), new Vector3(-100f, 0.6f, 10f));
+        // The pieces come from the game's own track builder, each short run of road a track of its own.
+        foreach (var track in Grounds) TrackBuilder.BuildRoad(track, track.Name, colliders: true);
 
         // A moving platform going back and forth.
         var platform = new SceneObject("Platform");
@@ -78,12 +58,11 @@ public static class VehicleTestScene
         platform.AddComponent<RigidBody>(r => r.IsKinematic = true);
         platform.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(10f, 1.2f, 10f), Color.FromHex("#8E6BBF")).ToMesh("platform");
+            r.Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(10f, 1.2f, 10f), PlatformColor).ToMesh("platform");
             r.SharedMaterial = new Material("platform");
         });
         var path = platform.AddComponent<WaypointPath>(p => p.Points = [new Vector3(-60f, 0.6f, 10f), new Vector3(-60f, 0.6f, 50f)]);
         platform.AddComponent<PathMover>(m => { m.Path = path; m.Speed = 4f; m.Loop = PathLoop.PingPong; });
-        Piece("PlatformStep", TrackMeshes.Slope(6f, 1.2f, new TrackStyle { Width = 8f, Side = Color.FromHex("#8E6BBF"), CentreDashes = false }), new Vector3(-60f, 0f, -1f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
 
         // Boxes to knock over.
         var crate = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.2f, 1.2f, 1.2f), Color.FromHex("#B07A3E")).ToMesh("crate");
@@ -134,94 +113,47 @@ public static class VehicleTestScene
         });
     }
 
-    /// <summary>Loop placement (the playground tests drive it).</summary>
+    /// <summary>Loop placement (the playground tests drive it): the loop starts at (LoopX, LoopZ), its radius at the top is LoopRadius.</summary>
     public const float LoopX = -40f;
     public const float LoopZ = -72f;
-    public const float LoopRadius = 9f;
+    public const float LoopRadius = 6.5f;
     public const float LoopShift = 10f;
 
-    private static void Piece(string name, Mesh mesh, Vector3 position, Quaternion? rotation = null)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = new Material(name);
-        });
-        // The drawn mesh is the collision mesh: its road top faces the driver, sides and underside face out.
-        o.AddComponent<MeshCollider>(m => m.Mesh = mesh);
-    }
+    /// <summary>Start of the helix (it turns left round a centre 16 m to the left, −X).</summary>
+    public static readonly Vector3 HelixStart = new(-100f, 0.6f, 10f);
+    public const float HelixRadius = 16f;
 
-    private static void Piece(string name, (Mesh Render, Vector3[] Vertices, int[] Indices) piece)
+    // The road colours of the playground (only the road is built: the sky and ground entries go unused).
+    private static readonly TrackTheme Look = new()
     {
-        var o = new SceneObject(name);
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = piece.Render;
-            r.SharedMaterial = new Material(name);
-        });
-        o.AddComponent<MeshCollider>(m =>
-        {
-            m.Vertices = piece.Vertices;
-            m.Indices = piece.Indices;
-        });
-    }
+        Id = "vehicle-test",
+        Name = "vehicle-test",
+        SkyTop = Color.FromHex("#2E63C9"),
+        SkyHorizon = Color.FromHex("#F7D9A8"),
+        SunColor = Color.White,
+        Ambient = Color.FromHex("#8C8CA0"),
+        GroundBands = [Color.FromHex("#86B56E")],
+        Backdrop = Color.FromHex("#8E8BA6"),
+        Asphalt = Asphalt,
+        EdgeLine = AsphaltEdge,
+    };
 
-    /// <summary>
-    /// A road along a centre line (t from 0 to 1) with an up direction: the drivable top for the
-    /// collider (counter-clockwise seen from above the road), plus sides and an underside for drawing.
-    /// </summary>
-    public static (Mesh Render, Vector3[] Vertices, int[] Indices) RoadStrip(Func<float, Vector3> center, Func<float, Vector3> upHint, int segments, float width, Color color, float thickness)
-    {
-        var left = new Vector3[segments + 1];
-        var right = new Vector3[segments + 1];
-        var ups = new Vector3[segments + 1];
-        for (var i = 0; i <= segments; i++)
-        {
-            var t = (float)i / segments;
-            var c = center(t);
-            var ahead = center(Math.Min(1f, t + 1e-3f)) - center(Math.Max(0f, t - 1e-3f));
-            var f = Vector3.Normalize(ahead);
-            var r = Vector3.Normalize(Vector3.Cross(f, upHint(t)));
-            var u = Vector3.Cross(r, f);
-            left[i] = c - r * (width / 2f);
-            right[i] = c + r * (width / 2f);
-            ups[i] = u;
-        }
-        var verts = new List<Vector3>();
-        var idx = new List<int>();
-        var mb = new MeshBuilder();
-        for (var i = 0; i < segments; i++)
-        {
-            var a = left[i];
-            var b = right[i];
-            var c = right[i + 1];
-            var d = left[i + 1];
-            var stripe = (i / 2) % 2 == 0 ? color : Mix(color, Color.White, 0.12f);
-            mb.Quad(a, b, c, d, stripe);
-            // Kerb lines along both edges.
-            var inset = (b - a) * 0.04f;
-            mb.Quad(a + ups[i] * 0.01f, a + inset + ups[i] * 0.01f, d + inset + ups[i + 1] * 0.01f, d + ups[i + 1] * 0.01f, AsphaltEdge);
-            mb.Quad(b - inset + ups[i] * 0.01f, b + ups[i] * 0.01f, c + ups[i + 1] * 0.01f, c - inset + ups[i + 1] * 0.01f, AsphaltEdge);
-            var da = a - ups[i] * thickness;
-            var db = b - ups[i] * thickness;
-            var dc = c - ups[i + 1] * thickness;
-            var dd = d - ups[i + 1] * thickness;
-            var under = Mix(color, Underside, 0.55f);
-            mb.Quad(db, da, dd, dc, under);
-            mb.Quad(da, a, d, dd, under);
-            mb.Quad(b, db, dc, c, under);
-            var baseIndex = verts.Count;
-            verts.Add(a);
-            verts.Add(b);
-            verts.Add(c);
-            verts.Add(d);
-            idx.AddRange([baseIndex, baseIndex + 1, baseIndex + 2, baseIndex, baseIndex + 2, baseIndex + 3]);
-        }
-        return (mb.ToMesh("road"), verts.ToArray(), idx.ToArray());
-    }
+    /// <summary>The playground's roads, as tracks for the game's builder.</summary>
+    public static readonly TrackDefinition[] Grounds =
+    [
+        // A kicker ahead of the start: 4 m up over 16 m.
+        Ground("Ramp", new Vector3(0f, 0f, -40f), 0f, 8f, RampColor, new Ramp(16f, 4f, RampProfile.Kicker)),
+        // A banked half circle to the right, raised a little with slopes on and off.
+        Ground("BankedCurve", new Vector3(30f, 0f, -40f), 0f, 10f, BankColor, new Ramp(10f, 0.6f), new BankedCurve(-180f, 30f, 28f), new Ramp(10f, -0.6f)),
+        // A loop that drifts sideways so its exit clears its entry.
+        Ground("Loop", new Vector3(LoopX, 0f, LoopZ + 10f), 0f, 8f, LoopColor, new Ramp(10f, 0.6f), new Loop(LoopRadius, LoopShift), new Straight(10f), new Ramp(10f, -0.6f)),
+        // A climbing helix that ends in a drop.
+        Ground("Helix", HelixStart with { Y = 0f } + new Vector3(0f, 0f, 10f), 0f, 9f, BankColor, new Ramp(10f, 0.6f), new Helix(HelixRadius, 1.25f, 11.25f, 10f)),
+        // Up onto the moving platform.
+        Ground("PlatformStep", new Vector3(-60f, 0f, -1f), 180f, 8f, PlatformColor, new Ramp(6f, 1.2f)),
+    ];
 
-    private static Color Mix(Color a, Color b, float t) => new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A);
+    private static TrackDefinition Ground(string name, Vector3 origin, float heading, float width, Color side, params TrackPiece[] pieces) =>
+        new() { Name = name, Origin = origin, Heading = heading, Width = width, Pieces = pieces, Theme = Look with { Side = side } };
 
 }

@@ -79,6 +79,29 @@ public static partial class TrackBuilder
         return built;
     }
 
+    /// <summary>
+    /// Road pieces outside a level (the menu's showpieces, the developer scenes' test grounds): the
+    /// road of <paramref name="track"/> with its rails, kerbs and signs, and its colliders if asked;
+    /// no landscape, zones or end wall. Visible at once. Throws <see cref="TrackContentException"/> for bad content.
+    /// </summary>
+    public static SceneObject BuildRoad(TrackDefinition track, string name, bool colliders, bool pillars = false)
+    {
+        var geometry = TrackGeometry.BuildRoadOnly(TrackLayout.Build(track, roadOnly: true), pillars);
+        var road = new SceneObject(name);
+        AddStatic(road, "road", RoadCell, new Material("road"), geometry.Road, geometry.Pillars);
+        if (colliders)
+        {
+            AddColliders(road, geometry);
+            if (geometry.HelixCollisionIndices.Length > 0)
+                Child(road, "helix-surface").AddComponent<MeshCollider>(c =>
+                {
+                    c.Vertices = geometry.HelixCollisionVertices;
+                    c.Indices = geometry.HelixCollisionIndices;
+                });
+        }
+        return road;
+    }
+
     /// <summary>The track's collision under <paramref name="parent"/>: the road surface, and the walls on their own low-friction collider.</summary>
     public static void AddColliders(SceneObject parent, TrackGeometry geometry)
     {
