@@ -7,6 +7,7 @@ using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
 using Zorvix.Game;
+using Zorvix.Game.Effects;
 using Zorvix.Game.Content;
 
 namespace Zorvix.DevScenes;
@@ -400,7 +401,7 @@ public static class RenderTestScene
             var carZ = Car?.Position.Z ?? 0f;
             var at = new Vector3(GameRandom.Range(-30f, 20f), GameRandom.Range(16f, 30f), carZ - GameRandom.Range(45f, 85f));
             var fw = SceneObject.Instantiate(_templates[_count++ % _templates.Length], at, Quaternion.Identity);
-            ParticlePresets.DestroyWhenDone(fw.GetComponent<ParticleEmitter>()!);
+            fw.GetComponent<ParticleEmitter>()!.DestroyOwnerWhenDone();
         }
     }
 }

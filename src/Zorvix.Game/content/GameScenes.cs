@@ -12,6 +12,9 @@ public static class GameScenes
         SplashScene.Name, StartMenuScene.Name, GarageScene.Name, LevelSelectScene.Name, GameplayScene.Name, ShowroomScene.Name, EditorScene.Name,
     ];
 
+    /// <summary>The game's application identifier (its store page is built from it).</summary>
+    public const string ApplicationId = "com.zorvix.game";
+
     /// <summary>Registers the scenes with a scene manager, and takes the starting program's <paramref name="options"/> (null: keep the current ones).</summary>
     public static void RegisterAll(SceneManager scenes, GameOptions? options = null)
     {
@@ -23,6 +26,7 @@ public static class GameScenes
         scenes.Register(new SceneDefinition(ShowroomScene.BuildIndex, ShowroomScene.Name, ShowroomScene.Build, ShowroomScene.Prepare));
         scenes.Register(new SceneDefinition(GameplayScene.BuildIndex, GameplayScene.Name, GameplayScene.Build, GameplayScene.Prepare));
         scenes.Register(new SceneDefinition(EditorScene.BuildIndex, EditorScene.Name, EditorScene.Build));
+        World.Current.Services.ApplicationId = ApplicationId;
         AdsContent.InstallBootstrap(World.Current);
         // Impossible saved values (out of the range the game writes) read as their defaults.
         SaveRanges.Apply(World.Current.Services.Prefs);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Particles;
+using Zorvix.Game.Effects;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
 
