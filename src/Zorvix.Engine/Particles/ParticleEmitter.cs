@@ -28,6 +28,7 @@ public enum EmitShape
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>One live particle.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "A pool slot, never compared: equality members would be dead code.")]
 public struct Particle
 {
     public Vector3 Position;
