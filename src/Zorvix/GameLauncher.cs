@@ -184,6 +184,7 @@ public static class GameLauncher
                     DataDirectory = dataDir,
                     AnalyticsDirectory = folders.Analytics,
                     ScreenshotDirectory = folders.Screenshots,
+                    Title = "Zorvix",
                     Icon = GameIcon.Draw(128),
                     Clock = new SystemClock(),
                     MaxFrames = cl.Frames,
