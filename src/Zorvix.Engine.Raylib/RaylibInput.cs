@@ -58,6 +58,9 @@ public sealed class RaylibInput : IInputSource
         // raylib queues key presses: a key that went down and up within the frame is a tap.
         for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
             if (Reverse.TryGetValue((RKey)k, out var ours) && !state.IsDown(ours)) state.SetKeyTapped(ours);
+        // Typed text, as the keyboard layout makes it; characters beyond the first plane are not drawn by the UI font.
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c is > 0 and <= 0xFFFF) state.AddTyped((char)c);
         // Enter on the numeric keypad counts as Enter.
         if (Raylib_cs.Raylib.IsKeyDown(RKey.KpEnter)) state.SetKey(Key.Enter, true);
         ReadMouse(state, MouseButton.Left, Raylib_cs.MouseButton.Left);

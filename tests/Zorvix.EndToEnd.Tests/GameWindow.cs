@@ -261,6 +261,9 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Presses and releases a key, each seen by a frame of the game.</summary>
+    /// <summary>Types text as the keyboard would (the game reads it as typed characters); nothing to wait on, so the caller waits on what it causes.</summary>
+    public void Type(string text) => X("type", "--window", _window, "--delay", "60", text);
+
     public void Press(string key)
     {
         KeyDown(key);
