@@ -67,9 +67,9 @@ public sealed class GameplayHotkeys : Component
     {
         if (lostFocus || actions.WasPressed(InputAction.Pause)) gm.pauseGame();
         else if (actions.WasPressed(InputAction.RestartLevel)) gm.instantRestart();
-        else if (DebugKeys && World.Current.Input.WasPressed(Key.F1)) gm.levelComplete();
-        else if (DebugKeys && World.Current.Input.WasPressed(Key.F2)) gm.levelFailed();
-        else if (DebugKeys && World.Current.Input.WasPressed(Key.F3) && KZ_Timer.instance is { } timer)
+        else if (DebugKeys && actions.WasPressed(InputAction.DebugWin)) gm.levelComplete();
+        else if (DebugKeys && actions.WasPressed(InputAction.DebugFail)) gm.levelFailed();
+        else if (DebugKeys && actions.WasPressed(InputAction.DebugTimeUp) && KZ_Timer.instance is { } timer)
             timer.timeCounter = MathF.Min(timer.timeCounter, DebugClockSeconds);
     }
 }
