@@ -147,6 +147,7 @@ public static class GameLauncher
                 host.Renderer.Record = false;
                 GameScenes.RegisterAll(host.World.SceneManager, options);
                 extras?.RegisterScenes(host.World.SceneManager);
+                if (cl.HeldKeys is not null && HeldKeys.Parse(cl.HeldKeys).Keys is { } held) host.World.AddSystem(held);
                 if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, keyboard: cl.KeyboardDriver);
                 host.LoadScene(firstScene);
                 // A bot run goes on, as fast as the machine allows, until the level ends.
@@ -214,6 +215,7 @@ public static class GameLauncher
                 GameScenes.RegisterAll(desktop.World.SceneManager, options);
                 extras?.RegisterScenes(desktop.World.SceneManager);
                 if (reportPath is not null) desktop.World.AddSystem(new StateReport(reportPath, Zorvix.Game.GameReport.Describe));
+                if (cl.HeldKeys is not null && HeldKeys.Parse(cl.HeldKeys).Keys is { } held) desktop.World.AddSystem(held);
                 if (launchLevel) LevelLaunch.Prepare(cl.Level ?? 0, cl.Stunt ?? false, cl.Vehicle, cl.Autopilot, exitWhenDone: !cl.KeepOpen, keyboard: cl.KeyboardDriver);
                 desktop.World.SceneManager.LoadImmediately(firstScene);
                 try
