@@ -18,8 +18,12 @@ public static class GameRandom
         _random = SeededRandom.FromSeed((ulong)(uint)seed);
     }
 
-    /// <summary>A seed drawn from the sequence, for a part of the game that starts a sequence of its own.</summary>
-    public static int NextSeed() => (int)_random.NextUInt();
+    /// <summary>Where the sequence stands; setting it carries on from there (a re-run of a recorded level).</summary>
+    public static (ulong State, ulong Increment) State
+    {
+        get => _random.Raw;
+        set => _random = SeededRandom.FromRaw(value.State, value.Increment);
+    }
 
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
     public static int Range(int minInclusive, int maxExclusive) => _random.Range(minInclusive, maxExclusive);

@@ -31,6 +31,18 @@ public struct SeededRandom
         return new SeededRandom(state, mix.Next());
     }
 
+    /// <summary>The whole state, to carry the sequence on elsewhere (a replay starts where the run did).</summary>
+    public readonly (ulong State, ulong Increment) Raw => (_state, _inc);
+
+    /// <summary>The generator in the state <see cref="Raw"/> gave (the increment is made odd, as PCG32 needs).</summary>
+    public static SeededRandom FromRaw(ulong state, ulong increment)
+    {
+        var r = default(SeededRandom);
+        r._state = state;
+        r._inc = increment | 1UL;
+        return r;
+    }
+
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
