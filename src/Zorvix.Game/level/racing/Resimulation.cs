@@ -79,8 +79,9 @@ public static class Resimulation
             AutopilotDriver.Script = null;
             AutopilotDriver.Requested = false;
             AutopilotResult.SimOffset = 0;
+            // A run on a player's track ends that track's play (it owns the process's state, as a proof does).
             if (custom is not null) CustomTrackPlay.End();
-            GameplayScene.TrackOverride = savedOverride;
+            else GameplayScene.TrackOverride = savedOverride;
             KZ_PlayerPositions.currentLevel = savedLevel;
             KZ_PlayerManager.SELECTED_TRUCK = savedTruck;
         }

@@ -90,6 +90,7 @@ public class CustomTrackRacingTests
         finally
         {
             CustomTrackPlay.End();
+            Content.GameplayScene.TrackOverride = null;
             Directory.Delete(dir, true);
         }
     }
