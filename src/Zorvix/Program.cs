@@ -57,6 +57,12 @@ DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL")
 DebugLog.Info($"data folder: {dataDir}");
 if (folders.Logs != dataDir) DebugLog.Info($"log and analytics folder: {folders.Logs}");
 foreach (var line in moved) DebugLog.Info("old layout: " + line);
+// The vehicles are content every screen needs: a faulty file stops the game before it starts.
+if (Zorvix.Game.Content.Vehicles.VehicleCatalog.Fault is { } vehicleFault)
+{
+    Console.Error.WriteLine($"zorvix: the vehicles cannot be loaded: {vehicleFault}");
+    return 1;
+}
 CrashReport.InstallHandler();
 // Lets the tests check the crash path of the real executable.
 var testCrash = Environment.GetEnvironmentVariable("ZORVIX_TEST_CRASH") == "1";

@@ -5,15 +5,6 @@ using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game;
 
-/// <summary>How a level ended for the autopilot.</summary>
-public enum LevelOutcome
-{
-    None,
-    Complete,
-    Failed,
-    TimesUp,
-}
-
 /// <summary>
 /// The bot driver: presses START on the objective screen like a player, then drives the level's
 /// centre line through the vehicle's inputs and the nitro button, and reports how the level ended.
