@@ -73,7 +73,8 @@ public sealed record CommandLine
                                      when it finished within the time limit
           --replay FILE --headless   drive the run recorded in the replay file FILE again from
                                      its recorded inputs (a run of --autopilot: the bot's
-                                     commands, no bot), print the result line it reaches, and
+                                     commands, no bot; any other run: every frame's keys,
+                                     mouse and pad), print the result line it reaches, and
                                      say whether it is the recorded one; exit 0 only when the
                                      line, every step's inputs and the car's path all match
           --check-tracks [FILE...]   check track files (all shipped ones if none given)

@@ -11,7 +11,7 @@ namespace Zorvix.Game;
 /// four-byte input per physics step and one pose (time, position, rotation) per sample; since
 /// version 2 also what running the simulation again needs (what the run is kept under, the
 /// driver, the random seed, the settings, every frame's length, the bot's exact commands, the
-/// frame START was pressed on and the result line). A 90 s run is some tens of kilobytes.
+/// frame START was pressed on, the result line, the window's size and every frame's input). A 90 s run is some tens of kilobytes.
 /// Version 1 files are still read (they can be watched, not re-simulated).
 /// </summary>
 public static class ReplayFile
@@ -93,6 +93,11 @@ public static class ReplayFile
             foreach (var c in run.Commands) w.Write(c.Flags);
             w.Write(run.StartFrame);
             w.Write(run.ResultLine);
+            w.Write(run.WindowWidth);
+            w.Write(run.WindowHeight);
+            w.Write(run.InputTape.Length);
+            w.Write(run.InputTape);
+            w.Write(run.DebugKeys);
         }
         var raw = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         using var file = new MemoryStream();
@@ -265,6 +270,15 @@ public static class ReplayFile
         for (var i = 0; i < n; i++) run.Commands[i] = new DriverCommand(steer[i], throttle[i], r.ReadByte());
         run.StartFrame = r.ReadInt32();
         run.ResultLine = r.ReadString();
+        run.WindowWidth = r.ReadInt32();
+        run.WindowHeight = r.ReadInt32();
+        if (run.WindowWidth is < 1 or > 16384 || run.WindowHeight is < 1 or > 16384)
+        {
+            fault = "damaged (window size)";
+            return false;
+        }
+        run.InputTape = r.ReadBytes(Count(r));
+        run.DebugKeys = r.ReadBoolean();
         return true;
     }
 

@@ -9,8 +9,9 @@ namespace Zorvix.Game;
 /// <summary>
 /// Drives a recorded run again (--replay FILE --headless): a fresh headless world with the run's
 /// settings, random sequence and physics clock as they stood when its level was built, every frame
-/// as long as it was, and the bot's recorded commands in its place; then compares the result line,
-/// every step's inputs and every pose with the recording. It owns the game's process-wide state
+/// as long as it was, and the recorded inputs: the bot's commands in its place, or for a person or
+/// the keyboard driver every frame's keys, mouse and pad as the game read them; then compares the
+/// result line, every step's inputs and every pose with the recording. It owns the game's process-wide state
 /// while it runs, as a proof does.
 /// </summary>
 public static class Resimulation
@@ -21,8 +22,6 @@ public static class Resimulation
     /// <summary>Drives <paramref name="run"/> again; <paramref name="tracksFolder"/> holds the player's tracks, for a run on one.</summary>
     public static ResimulationResult Run(RunReplay run, string? tracksFolder)
     {
-        if (run.Driver != RunDriver.Bot)
-            return ResimulationResult.Cannot($"the run was driven by {(run.Driver == RunDriver.Person ? "a person" : "the keyboard driver")}; only runs of the bot (--autopilot) are driven again");
         if (!run.CanResimulate) return ResimulationResult.Cannot("the file does not hold what driving it again needs (an older replay format, or a recording cut short)");
         TrackDefinition? custom = null;
         if (run.Track.StartsWith(RaceKey.CustomPrefix, StringComparison.Ordinal))
@@ -43,9 +42,13 @@ public static class Resimulation
         var savedLevel = KZ_PlayerPositions.currentLevel;
         var savedTruck = KZ_PlayerManager.SELECTED_TRUCK;
         var savedOverride = GameplayScene.TrackOverride;
+        var savedDebug = GameplayScene.DebugKeys;
         try
         {
-            using var host = new HeadlessHost();
+            var bot = run.Driver == RunDriver.Bot;
+            using var host = new HeadlessHost(new HeadlessOptions { Width = run.WindowWidth, Height = run.WindowHeight });
+            // A person's or the keyboard driver's run: the game reads every frame's input from the recording.
+            if (!bot) host.World.Services.Input = new Engine.Input.TapeInput(run.InputTape);
             host.Renderer.Record = false;
             GameScenes.RegisterAll(host.World.SceneManager);
             foreach (var (name, isFloat, value) in run.Settings)
@@ -57,27 +60,37 @@ public static class Resimulation
             KZ_PlayerPositions.currentLevel = run.Level;
             KZ_PlayerManager.SELECTED_TRUCK = run.Vehicle;
             if (custom is not null) CustomTrackPlay.Begin(custom, testDrive: false, CustomTrackPlay.StarsEntryFor(run.Track[RaceKey.CustomPrefix.Length..] + ".json"));
-            AutopilotDriver.Requested = true;
+            AutopilotDriver.Requested = bot;
             AutopilotDriver.ExitRequested = false;
-            AutopilotDriver.Script = run;
-            KeyboardDriver.Requested = false;
+            AutopilotDriver.Script = bot ? run : null;
+            KeyboardDriver.Requested = run.Driver == RunDriver.KeyboardBot;
+            KeyboardDriver.ExitRequested = false;
+            KeyboardDriver.Passive = true;
+            GameplayScene.DebugKeys = run.DebugKeys;
             GameRandom.State = (run.RandomState, run.RandomIncrement);
             AutopilotResult.SimOffset = run.SceneStart - Time.SinceStart;
             host.LoadScene(GameplayScene.Name);
             host.World.StepPhase = run.StepPhase;
-            var driver = AutopilotDriver.Current ?? throw new InvalidOperationException("the gameplay scene has no bot");
-            var frames = run.Frames;
-            for (var i = 0; i < frames.Length + SpareFrames && driver.Outcome == LevelOutcome.None; i++)
-                host.Frame(i < frames.Length ? frames[i] : host.Options.FrameTime);
+            var driver = bot ? AutopilotDriver.Current ?? throw new InvalidOperationException("the gameplay scene has no bot") : null;
+            var keys = run.Driver == RunDriver.KeyboardBot ? KeyboardDriver.Current ?? throw new InvalidOperationException("the gameplay scene has no keyboard driver") : null;
             var recorder = RunRecorder.Current;
+            bool Ended() => driver is not null ? driver.Outcome != LevelOutcome.None
+                : keys is not null ? keys.Outcome != LevelOutcome.None
+                : recorder is { Result: not null, SavePending: false };
+            var frames = run.Frames;
+            for (var i = 0; i < frames.Length + SpareFrames && !Ended(); i++)
+                host.Frame(i < frames.Length ? frames[i] : host.Options.FrameTime);
             var again = recorder?.Result ?? recorder?.Snapshot(false);
-            var line = driver.ResultLine ?? LevelLaunch.ResultLine(run.Level, run.Stunt);
-            return Compare(run, again, line, driver.ScriptRanOut);
+            var line = driver?.ResultLine ?? keys?.ResultLine ?? (recorder?.Result is { } done ? done.ResultLine : LevelLaunch.ResultLine(run.Level, run.Stunt));
+            return Compare(run, again, line, driver?.ScriptRanOut ?? false);
         }
         finally
         {
             AutopilotDriver.Script = null;
             AutopilotDriver.Requested = false;
+            KeyboardDriver.Requested = false;
+            KeyboardDriver.Passive = false;
+            GameplayScene.DebugKeys = savedDebug;
             AutopilotResult.SimOffset = 0;
             // A run on a player's track ends that track's play (it owns the process's state, as a proof does).
             if (custom is not null) CustomTrackPlay.End();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Input;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Vehicles;
 
@@ -24,6 +25,9 @@ public sealed class RunRecorder : Component
 
     /// <summary>Frames recorded at most per second of the buffers' span (a fast display's rate).</summary>
     public const int MaxFramesPerSecond = 250;
+
+    /// <summary>Room for a run's input changes (a moving mouse costs 10 bytes a frame).</summary>
+    public const int InputTapeBytes = 512 * 1024;
 
     /// <summary>Frames a finished run waits for its driver's result line before it is saved without one.</summary>
     public const int ResultWaitFrames = 30;
@@ -58,6 +62,10 @@ public sealed class RunRecorder : Component
     private int _startFrame = -1;
     private bool _savePending;
     private bool _recordsBot;
+    private InputTape? _tape;
+    private readonly Engine.Input.InputFrame _inputFrame = new();
+    private int _windowWidth = 1280;
+    private int _windowHeight = 720;
     private int _pendingFrames;
     private int _steps;
     private int _poseCount;
@@ -132,13 +140,15 @@ public sealed class RunRecorder : Component
         var steps = (int)MathF.Ceiling(seconds / Time.FixedStep);
         _inputs = new ReplayInput[steps];
         _poses = new ReplayPose[steps / PoseEverySteps + 2];
-        // A bot's run can be driven again: every frame's length and the bot's every command. The
-        // objective screen and the celebration come on top of the clock's span.
-        if (_recordsBot)
-        {
-            _frames = new float[(int)((seconds + SpareSeconds) * MaxFramesPerSecond)];
-            _commands = new DriverCommand[steps + steps / 2];
-        }
+        // A run can be driven again: every frame's length, and the bot's every command or, for a
+        // person or the keyboard driver, every frame's input. The objective screen and the
+        // celebration come on top of the clock's span.
+        _frames = new float[(int)((seconds + SpareSeconds) * MaxFramesPerSecond)];
+        if (_recordsBot) _commands = new DriverCommand[steps + steps / 2];
+        else _tape = new InputTape(InputTapeBytes);
+        var window = World.Current.Services.Window;
+        _windowWidth = window.Width;
+        _windowHeight = window.Height;
         _firstFrameNumber = Time.FrameCount;
     }
 
@@ -212,6 +222,13 @@ public sealed class RunRecorder : Component
         {
             if (_frameCount < _frames.Length) _frames[_frameCount++] = Time.RealDelta;
             else _framesOverflowed = true;
+            if (_tape is not null)
+            {
+                // The input as the frame read it (the keyboard driver's keys are in it).
+                World.Current.Input.Save(_inputFrame);
+                _tape.Record(_inputFrame);
+                if (_tape.Full) _framesOverflowed = true;
+            }
         }
         if (_savePending)
         {
@@ -265,6 +282,10 @@ public sealed class RunRecorder : Component
             StartFrame = _startFrame,
             Frames = _framesOverflowed ? [] : _frames.AsSpan(0, _frameCount).ToArray(),
             Commands = _framesOverflowed ? [] : _commands.AsSpan(0, _commandCount).ToArray(),
+            InputTape = _framesOverflowed || _tape is null ? [] : _tape.ToArray(),
+            WindowWidth = _windowWidth,
+            WindowHeight = _windowHeight,
+            DebugKeys = Content.GameplayScene.DebugKeys,
         };
     }
 
@@ -299,11 +320,13 @@ public sealed class RunRecorder : Component
         {
             run.Frames = _frames.AsSpan(0, _frameCount).ToArray();
             run.Commands = _commands.AsSpan(0, _commandCount).ToArray();
+            run.InputTape = _tape?.ToArray() ?? [];
         }
         else
         {
             run.Frames = [];
             run.Commands = [];
+            run.InputTape = [];
         }
         Save(run, line ?? "");
     }

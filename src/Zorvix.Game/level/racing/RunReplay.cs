@@ -67,8 +67,23 @@ public sealed class RunReplay
     /// <summary>The "result: ..." line of the run, as the driver printed it (empty for older files).</summary>
     public string ResultLine = "";
 
+    /// <summary>
+    /// Every frame's input as the game read it (keys, mouse, pad; the keyboard driver's keys
+    /// too), kept as changes: what a person's or the keyboard driver's run is driven again from.
+    /// </summary>
+    public byte[] InputTape = [];
+
+    /// <summary>The window's size in pixels when the level was built (the mouse is read against it).</summary>
+    public int WindowWidth = 1280;
+
+    public int WindowHeight = 720;
+
+    /// <summary>The level's debug keys (--debug) were on: F1 finishes, F2 fails.</summary>
+    public bool DebugKeys;
+
     /// <summary>True when the file holds what re-running the simulation needs.</summary>
-    public bool CanResimulate => Driver == RunDriver.Bot && Frames.Length > 0 && StartFrame >= 0 && ResultLine.Length > 0;
+    public bool CanResimulate => Frames.Length > 0 && ResultLine.Length > 0
+        && (Driver == RunDriver.Bot ? StartFrame >= 0 : InputTape.Length > 0);
 
     /// <summary>The file it was read from, if any.</summary>
     public string? Path;

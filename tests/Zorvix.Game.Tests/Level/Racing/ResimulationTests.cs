@@ -70,20 +70,85 @@ public class ResimulationTests
     }
 
     [Fact]
-    public void A_person_s_run_and_an_older_file_are_refused_plainly()
+    public void A_keyboard_driver_run_drives_again_from_the_keys_it_pressed()
     {
-        var person = ReplayFilesTests.Run(50f, 1);
-        var refused = Resimulation.Run(person, null);
-        Assert.False(refused.Same);
-        Assert.Equal("replay: cannot drive this run again: the run was driven by a person; only runs of the bot (--autopilot) are driven again", refused.Summary(""));
+        string line;
+        RunReplay recorded;
+        using (var run = new KeyboardRun())
+        {
+            Assert.True(run.Level.Host.RunUntil(() => KeyboardDriver.Current!.Outcome != LevelOutcome.None, 200f));
+            Assert.Equal(LevelOutcome.Complete, KeyboardDriver.Current!.Outcome);
+            run.Level.Host.Frame();
+            line = KeyboardDriver.Current.ResultLine!;
+            recorded = ReplayLibrary.Read(Assert.Single(run.ReplayFiles()))!;
+        }
+        Assert.Equal((RunDriver.KeyboardBot, line), (recorded.Driver, recorded.ResultLine));
+        Assert.True(recorded.InputTape.Length > 0 && recorded.Commands.Length == 0);
+        var again = Resimulation.Run(recorded, null);
+        Assert.True(again.Same, again.Summary(recorded.ResultLine));
+        Assert.Equal(recorded.Poses[^1], again.FinalPose);
+    }
+
+    [Fact]
+    public void A_person_s_run_drives_again_from_the_keys_read_and_an_older_file_is_refused_plainly()
+    {
+        RunReplay recorded;
+        var dir = Directory.CreateTempSubdirectory("zorvix-resim-person-").FullName;
+        Content.GameplayScene.DebugKeys = true;
+        try
+        {
+            using var level = new GameplayLevel(tutorialSeen: true, dataDirectory: dir);
+            var host = level.Host;
+            host.RunFrames(10);
+            host.PressKey(Engine.Input.Key.Enter);
+            host.Input.Hold(Engine.Input.Key.Up);
+            host.RunSeconds(3f);
+            host.Input.Hold(Engine.Input.Key.Left);
+            host.RunSeconds(0.4f);
+            host.Input.Release(Engine.Input.Key.Left);
+            host.RunSeconds(2f);
+            host.PressKey(Engine.Input.Key.F1);
+            Assert.True(host.RunUntil(() => RunRecorder.Current!.Result is not null, 20f), "the level was not finished");
+            host.Frame();
+            recorded = ReplayLibrary.Read(Assert.Single(Directory.GetFiles(Path.Combine(dir, "replays"))))!;
+        }
+        finally
+        {
+            Content.GameplayScene.DebugKeys = false;
+        }
+        Directory.Delete(dir, true);
+        Assert.Equal(RunDriver.Person, recorded.Driver);
+        Assert.StartsWith("result: complete level=0 mode=normal", recorded.ResultLine);
+        Assert.Contains(recorded.Inputs, i => i.Steer < 0);
+        var again = Resimulation.Run(recorded, null);
+        Assert.True(again.Same, again.Summary(recorded.ResultLine));
+        Assert.False(Content.GameplayScene.DebugKeys);
 
         // A version 1 file (before the re-run's facts were kept) still reads, as level 0's, and is refused.
+        var person = ReplayFilesTests.Run(50f, 1);
         var old = ReplayFile.FromBytes(AsVersion1(ReplayFile.ToBytes(person)), out var fault);
         Assert.Null(fault);
         Assert.NotNull(old);
         Assert.Equal(("normal-0", 50f, person.Inputs.Length), (old.Track, old.Time, old.Inputs.Length));
-        old.Driver = RunDriver.Bot;
         Assert.StartsWith("replay: cannot drive this run again: the file does not hold", Resimulation.Run(old, null).Summary(""));
+    }
+
+    // A keyboard driver's run of normal level 0 in a data folder of its own.
+    private sealed class KeyboardRun : IDisposable
+    {
+        private readonly string _dir = Directory.CreateTempSubdirectory("zorvix-resim-keys-").FullName;
+
+        public KeyboardRun() => Level = new GameplayLevel(tutorialSeen: true, keyboardDriver: true, dataDirectory: _dir);
+
+        public GameplayLevel Level { get; }
+
+        public string[] ReplayFiles() => Directory.GetFiles(Path.Combine(_dir, "replays"), "*.zrp");
+
+        public void Dispose()
+        {
+            Level.Dispose();
+            Directory.Delete(_dir, true);
+        }
     }
 
     // The same run as the first format wrote it: the payload without what version 2 added after the poses.
