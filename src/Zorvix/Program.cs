@@ -154,13 +154,22 @@ if (cl.Headless)
 DesktopHost desktop;
 try
 {
+    // The window opens as it was left: size (fitted to the monitor), mode, and the quality level's multisampling.
+    var clock = new SystemClock();
+    var prefs = new Zorvix.Engine.Persistence.PrefsStore(dataDir, clock);
+    var start = Zorvix.Game.WindowPreferences.Read(prefs);
     desktop = new DesktopHost(new DesktopOptions
     {
+        Width = start.Width,
+        Height = start.Height,
+        Mode = start.Mode,
+        Quality = start.Quality,
+        Prefs = prefs,
         DataDirectory = dataDir,
         AnalyticsDirectory = folders.Analytics,
         ScreenshotDirectory = folders.Screenshots,
         Icon = GameIcon.Draw(128),
-        Clock = new SystemClock(),
+        Clock = clock,
         MaxFrames = cl.Frames,
         CrashAfterFrames = testCrash ? 5 : 0,
         ScreenshotAfter = cl.ScreenshotPath is null ? null : (cl.ScreenshotSeconds ?? 0, Path.GetFullPath(cl.ScreenshotPath)),

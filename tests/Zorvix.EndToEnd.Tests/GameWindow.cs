@@ -235,6 +235,18 @@ public sealed class GameWindow : IDisposable
         WaitUntil(s => !s.MouseDown || s.Ended, "the game to see the mouse button up"); // a click on QUIT ends the game
     }
 
+    /// <summary>
+    /// Points at a spot, lets the game draw a few frames, then clicks with press and release sent
+    /// together (as a touchpad tap does): both reach the game inside one of its frames.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        X("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        var frame = State.Frame;
+        WaitUntil(s => s.Frame >= frame + 3, "a few frames with the pointer on the spot");
+        X("click", "1");
+    }
+
     /// <summary>Puts a key down and leaves it down (driving), once the game saw it.</summary>
     public void KeyDown(string key)
     {
@@ -249,6 +261,9 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Presses and releases a key, each seen by a frame of the game.</summary>
+    /// <summary>Types text as the keyboard would (the game reads it as typed characters); nothing to wait on, so the caller waits on what it causes.</summary>
+    public void Type(string text) => X("type", "--window", _window, "--delay", "60", text);
+
     public void Press(string key)
     {
         KeyDown(key);

@@ -1,6 +1,6 @@
 using Zorvix.Engine.Animation;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.UI;

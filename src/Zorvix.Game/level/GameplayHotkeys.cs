@@ -58,17 +58,17 @@ public sealed class GameplayHotkeys : Component
         }
         if (lostFocus || actions.WasPressed(InputAction.Pause)) gm.pauseGame();
         else if (actions.WasPressed(InputAction.RestartLevel)) gm.instantRestart();
-        else if (DebugKeys && World.Current.Input.WasPressed(Key.F1))
+        else if (DebugKeys && actions.WasPressed(InputAction.DebugWin))
         {
             _ended = true;
             gm.levelComplete();
         }
-        else if (DebugKeys && World.Current.Input.WasPressed(Key.F2))
+        else if (DebugKeys && actions.WasPressed(InputAction.DebugFail))
         {
             _ended = true;
             gm.levelFailed();
         }
-        else if (DebugKeys && World.Current.Input.WasPressed(Key.F3) && KZ_Timer.instance is { } timer)
+        else if (DebugKeys && actions.WasPressed(InputAction.DebugTimeUp) && KZ_Timer.instance is { } timer)
         {
             timer.timeCounter = MathF.Min(timer.timeCounter, DebugClockSeconds);
         }

@@ -5,6 +5,7 @@ using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 using Zorvix.Engine.Vehicles;
+using Zorvix.Game.Audio;
 
 namespace Zorvix.Game.Content;
 
@@ -210,7 +211,7 @@ public static partial class GameplayScene
     private static Engine.Audio.AudioSource WinSound(SceneObject owner) =>
         owner.AddComponent<Engine.Audio.AudioSource>(a =>
         {
-            a.Clip = Engine.Audio.Synth.SynthSounds.Win;
+            a.Clip = SynthSounds.Win;
             a.Volume = 0.8f;
         });
 }

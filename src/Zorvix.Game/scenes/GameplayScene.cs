@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorvix.Engine.Ads;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Rendering;

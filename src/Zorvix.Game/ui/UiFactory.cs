@@ -237,6 +237,27 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>A one-line text field: a faint rounded box that lights up while typed in, its text left-aligned inside.</summary>
+    public static UiTextField TextField(SceneObject parent, string name, Vector2 anchor, Vector2 size, float fontSize, int maxLength, string placeholder, Action<string>? onSubmit = null)
+    {
+        var box = Image(parent, name, anchor, size, new Color(1f, 1f, 1f, 0.08f), 6f);
+        var label = Label(box.Owner, name + "Text", "", fontSize, Vector2.Zero, new Vector2(size.X - 16f, size.Y));
+        TopLeft(label, 8f, 0f);
+        var field = box.Owner.AddComponent<UiTextField>(f =>
+        {
+            f.Label = label;
+            f.Box = box;
+            f.MaxLength = maxLength;
+            f.Placeholder = placeholder;
+            f.TextColor = UiTheme.Text;
+            f.PlaceholderColor = UiTheme.TextMuted;
+            f.SelectedColor = UiTheme.Accent;
+            f.EditingColor = new Color(UiTheme.Accent.R, UiTheme.Accent.G, UiTheme.Accent.B, 0.28f);
+        });
+        if (onSubmit is not null) field.OnSubmit.AddListener(onSubmit);
+        return field;
+    }
+
     /// <summary>A slider: a thin track, an accent fill and a round handle.</summary>
     public static UiSlider Slider(SceneObject parent, string name, Vector2 anchor, Vector2 size, float min, float max, float value, Action<float>? onChanged = null)
     {

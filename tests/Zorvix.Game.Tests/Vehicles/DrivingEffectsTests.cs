@@ -3,6 +3,7 @@ using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Vehicles;
 using Zorvix.Game.Effects;
+using Zorvix.Game.Audio;
 
 namespace Zorvix.Game.Tests.Vehicles;
 
@@ -174,7 +175,7 @@ public sealed class DrivingEffectsTests
         }
         Assert.True(fell);
         Assert.Equal(hits + 1, rig.Effects.HitVoice.OneShotCount);
-        Assert.Same(Engine.Audio.Synth.SynthSounds.Fall, rig.Effects.HitVoice.LastOneShot);
+        Assert.Same(SynthSounds.Fall, rig.Effects.HitVoice.LastOneShot);
     }
 
     [Fact]

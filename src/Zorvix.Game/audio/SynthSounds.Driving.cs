@@ -1,4 +1,7 @@
-namespace Zorvix.Engine.Audio.Synth;
+using Zorvix.Engine.Audio;
+using Zorvix.Engine.Audio.Synth;
+
+namespace Zorvix.Game.Audio;
 
 // What the car's contact with the world sounds like: loops whose volume follows the driving, and one-shot hits.
 public static partial class SynthSounds
