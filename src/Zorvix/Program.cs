@@ -116,6 +116,7 @@ if (cl.Headless)
     // Nobody looks at a command-line run's draw lists: not recording them is most of a headless frame.
     host.Renderer.Record = false;
     GameScenes.RegisterAll(host.World.SceneManager);
+    if (cl.HeldKeys is not null && HeldKeys.Parse(cl.HeldKeys).Keys is { } held) host.World.AddSystem(held);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (host.World.SceneManager.Get(firstScene) is null)
     {
@@ -187,6 +188,7 @@ using (desktop)
     if (!cl.Autopilot) GameRandom.SetSeed(Random.Shared.Next());
     GameScenes.RegisterAll(desktop.World.SceneManager);
     if (reportPath is not null) desktop.World.AddSystem(new StateReport(reportPath, Zorvix.Game.GameReport.Describe));
+    if (cl.HeldKeys is not null && HeldKeys.Parse(cl.HeldKeys).Keys is { } held) desktop.World.AddSystem(held);
     if (cl.Ads is not null) Zorvix.Game.DemoAdsSetting.Set(cl.Ads == "demo");
     if (desktop.World.SceneManager.Get(firstScene) is null)
     {

@@ -130,6 +130,9 @@ public class CommandLineTests
     [InlineData("--scene needs a scene name", "--headless", "--scene", "")]
     [InlineData("--level needs a level number", "--level", "--autopilot")]
     [InlineData("--frames needs a number of frames", "--frames", "")]
+    [InlineData("--hold: unknown key 'Warp'", "--hold", "Up@1-2,Warp@1")]
+    [InlineData("--hold: in 'Up@5-2' the end comes before the start", "--hold", "Up@5-2")]
+    [InlineData("--hold: 'Up' is not KEY@FROM or KEY@FROM-TO", "--hold", "Up")]
     public void Unusable_values_get_the_games_own_message_and_exit_2_before_anything_starts(string message, params string[] args)
     {
         var dir = GameProcess.TempDir();

@@ -20,6 +20,7 @@ public static class GameReport
     private static readonly List<WidgetSpot> Spots = new(64);
     private static GameplayHotkeys? _hotkeys;
     private static KZ_Loading? _loading;
+    private static Content.Art.LevelCardPictures? _cards;
 
     /// <summary>Adds the game's fields to a state line.</summary>
     public static void Describe(World world, StateReportLine line)
@@ -33,6 +34,12 @@ public static class GameReport
         {
             line.Add("ad", ads.FullScreen is { } show ? show.Kind.ToString() : "");
             line.Add("adLoads", ads.PendingLoadCount);
+        }
+
+        if (Live(ref _cards, world) is { } cards)
+        {
+            line.Add("cardPictures", cards.Ready);
+            line.Add("cardPicturesWaiting", cards.Waiting);
         }
 
         line.Add("mouse", world.Input.IsDown(MouseButton.Left));
