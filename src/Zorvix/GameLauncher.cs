@@ -40,6 +40,7 @@ public static class GameLauncher
         }
         if (cl.CheckTracks) return Zorvix.Game.TrackChecker.Run(cl.TrackFiles, Console.Out);
         if (cl.ProveFile is not null) return Zorvix.Game.Editor.TrackProver.Run(cl.ProveFile, Console.Out);
+        if (cl.ReplayFile is not null) return Zorvix.Game.Resimulation.Run(cl.ReplayFile, Console.Out);
         // Folders and files named on the command line are checked before anything starts.
         if (CommandLineChecks.FirstProblem(cl) is { } problem)
         {

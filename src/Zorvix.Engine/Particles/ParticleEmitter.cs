@@ -54,7 +54,8 @@ public sealed class ParticleEmitter : ParticleSystem
     private Particle[]? _pool;
     private int _alive;
     private float _rateCarry;
-    private uint _rng;
+    private SeededRandom _rng;
+    private bool _rngSeeded;
     internal int RegistryIndex = -1;
 
     /// <summary>Particles alive at once at the high quality level; lower levels get a share of it.</summary>
@@ -272,7 +273,7 @@ public sealed class ParticleEmitter : ParticleSystem
         _pool = null;
         _alive = 0;
         RegistryIndex = -1;
-        _rng = 0;
+        _rngSeeded = false;
     }
 
     private Particle[] EnsurePool()
@@ -318,11 +319,12 @@ public sealed class ParticleEmitter : ParticleSystem
     // Each emitter has its own small generator so effects never disturb the game's random sequence.
     private float Next01()
     {
-        if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
-        _rng ^= _rng << 13;
-        _rng ^= _rng >> 17;
-        _rng ^= _rng << 5;
-        return (_rng >> 8) * (1f / 16777216f);
+        if (!_rngSeeded)
+        {
+            _rng = SeededRandom.FromSeed(_seedCounter += 0x6D2B79F5u);
+            _rngSeeded = true;
+        }
+        return _rng.NextFloat();
     }
 
     private static float Lerp(Vector2 range, float t) => range.X + (range.Y - range.X) * t;

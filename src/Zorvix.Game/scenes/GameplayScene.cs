@@ -35,6 +35,7 @@ public static partial class GameplayScene
 
     public static void Build(Scene scene)
     {
+        RunRecorder.BeginLevel();
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
         var world = BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
