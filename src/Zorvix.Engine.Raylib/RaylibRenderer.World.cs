@@ -356,7 +356,7 @@ public sealed unsafe partial class RaylibRenderer
     // rasteriser than a per-pixel sky.
     private static readonly float[] SkyElevations = [-90f, -12f, -4f, 0f, 3f, 8f, 16f, 28f, 45f, 65f, 90f];
 
-    private void DrawSky(in View v, RenderSettings look, int w, int h, in Matrix4x4 viewProj)
+    private static void DrawSky(in View v, RenderSettings look, int w, int h, in Matrix4x4 viewProj)
     {
         var camPos = v.Position;
         var fwd = v.Forward;

@@ -38,6 +38,9 @@ public sealed record CommandLine
     /// <summary>--prove FILE: let the keyboard driver prove the track file headless and quit.</summary>
     public string? ProveFile { get; init; }
 
+    /// <summary>--replay FILE (with --headless): drive the recorded run again and compare.</summary>
+    public string? ReplayFile { get; init; }
+
     /// <summary>--hold SPEC: keys held over stretches of time since the start (a developer's staged moment).</summary>
     public string? HeldKeys { get; init; }
 
@@ -73,6 +76,12 @@ public sealed record CommandLine
                                      with the stock car; the last line is "proof: finished
                                      time=T" or "proof: failed at=... reason=..."; exit 0 only
                                      when it finished within the time limit
+          --replay FILE --headless   drive the run recorded in the replay file FILE again from
+                                     its recorded inputs (a run of --autopilot: the bot's
+                                     commands, no bot; any other run: every frame's keys,
+                                     mouse and pad), print the result line it reaches, and
+                                     say whether it is the recorded one; exit 0 only when the
+                                     line, every step's inputs and the car's path all match
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
           --version                  print the version and exit
@@ -173,6 +182,9 @@ public sealed record CommandLine
                     case "--prove":
                         cl = cl with { ProveFile = Next("a track file") };
                         break;
+                    case "--replay":
+                        cl = cl with { ReplayFile = Next("a replay file") };
+                        break;
                     case "--check-tracks":
                         var files = new List<string>();
                         while (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) files.Add(args[++i]);
@@ -195,6 +207,8 @@ public sealed record CommandLine
             }
         }
         if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot || cl.TrackFile is not null)) return (null, "--scene cannot be combined with --level, --track or --autopilot");
+        if (cl.ReplayFile is not null && !cl.Headless) return (null, "--replay needs --headless (watch a replay in the game from level selection)");
+        if (cl.ReplayFile is not null && (cl.Scene is not null || cl.Level is not null || cl.Autopilot || cl.TrackFile is not null)) return (null, "--replay takes everything from the file; it cannot be combined with --scene, --level, --track or --autopilot");
         if (cl.Headless && cl.ScreenshotPath is not null) return (null, "--screenshot-after needs the window; it cannot be used with --headless");
         return (cl, null);
     }

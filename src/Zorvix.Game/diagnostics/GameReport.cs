@@ -54,11 +54,13 @@ public static class GameReport
 
         if (Live(ref _hotkeys, world) is { } h)
         {
+            if (h.Flow is { } flow) line.Add("phase", flow.Phase.ToString());
             line.List("panels");
             Panel(line, h.Objective);
             Panel(line, h.Pause);
             foreach (var p in h.EndScreens) Panel(line, p);
             foreach (var p in h.Blockers) Panel(line, p);
+            Panel(line, h.Manager?.RevivePanel);
             if (KZ_Timer.instance is { } timer) line.Add("clock", (long)MathF.Ceiling(timer.timeCounter));
         }
     }
