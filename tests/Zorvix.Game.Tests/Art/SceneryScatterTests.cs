@@ -100,7 +100,8 @@ public sealed class SceneryScatterTests
         var keep = new SceneryScatter.KeepOut(layout);
         var frame = layout.CentreLine[layout.CentreLine.Length / 2];
         var side = Vector3.Normalize(new Vector3(frame.Right.X, 0f, frame.Right.Z));
-        // The first clear spot out from the road for a low object and for ones reaching 20 and 60 m above the deck.
+        // The first clear spot out from the road for a low object, for one whose top is a little
+        // above the height where tall things start to keep off, one level with the deck and a skyscraper.
         float FirstClear(float rise)
         {
             for (var d = 0f; d < 200f; d += 0.5f)
@@ -111,10 +112,13 @@ public sealed class SceneryScatterTests
             return float.NaN;
         }
         var low = FirstClear(-SceneryScatter.TallFrom - 5f);
-        var mid = FirstClear(20f);
-        var high = FirstClear(60f);
+        var mid = FirstClear(-SceneryScatter.TallFrom + 15f);
+        var high = FirstClear(0f);
+        var sky = FirstClear(500f);
         Assert.InRange(low, frame.HalfWidth + SceneryScatter.RoadClearance + 3f - 0.6f, frame.HalfWidth + SceneryScatter.RoadClearance + 3f + 0.6f);
         Assert.True(mid > low + 5f && high > mid + 10f, $"clear from {low} / {mid} / {high} m");
+        // However high, it keeps at most the capped extra ground.
+        Assert.InRange(sky, high, low + SceneryScatter.MaxTallClearance + 0.6f);
     }
 
     [Fact]

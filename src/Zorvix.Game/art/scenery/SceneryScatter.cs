@@ -33,7 +33,7 @@ public static class SceneryScatter
     /// Metres below the road's deck from which a tall object's top starts to crowd the road: seen
     /// from above, a mesa or a tower whose top reaches near the deck hides it or blurs into it.
     /// </summary>
-    public const float TallFrom = 30f;
+    public const float TallFrom = 45f;
 
     /// <summary>Extra clear ground per metre an object's top rises above <see cref="TallFrom"/> under the nearby road.</summary>
     public const float TallSlope = 1f;
