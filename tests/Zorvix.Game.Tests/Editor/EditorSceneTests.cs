@@ -222,11 +222,17 @@ public sealed class EditorSceneTests : IDisposable
         var editor = screen.Editor;
         Click("EditorSaveButton");
         Assert.True(File.Exists(Path.Combine(folder, "my-track.json")));
+        Assert.True(editor.Place("straight"));
         var pieces = editor.Track.Pieces.Count;
 
         // Typing "R", digits, Backspace and Escape goes into the text, not to rails, pieces, delete or back.
         _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorNameField")!));
         _host.TypeText("Red Loop 1/2: ../../etc");
+        // Nor do the chords: Ctrl+Z while typing leaves the track's history alone.
+        _host.Input.Hold(Key.LeftControl);
+        _host.PressKey(Key.Z);
+        _host.Input.Release(Key.LeftControl);
+        Assert.True(editor.CanUndo);
         _host.PressKey(Key.Enter);
         _host.Frame();
         Assert.Equal("Red Loop 1/2: ../../etc", editor.Track.Name);
