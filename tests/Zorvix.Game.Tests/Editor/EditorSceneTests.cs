@@ -82,6 +82,7 @@ public sealed class EditorSceneTests : IDisposable
         editor.Place("jumpGap");
         editor.Set("length", 40);
         editor.Set("drop", -5);
+        editor.SetName("Red loop");
         editor.Select(2);
         _host.Frame();
         var version = editor.Version;
@@ -89,6 +90,8 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(WaitFor(GameplayScene.Name));
         var track = GameplayScene.TrackOverride!;
         Assert.Equal(2, track.StartPiece);
+        // The HUD names the track where a shipped level shows its number.
+        Assert.Equal("RED LOOP", _host.World.FindIncludingHidden("LevelLabel")!.GetComponent<Engine.UI.UiText>()!.Text);
         var lives = StoreController.Instance!.TotalLives;
         // Falls cost nothing, however many: the car is always put back.
         _host.RunSeconds(0.5f);
