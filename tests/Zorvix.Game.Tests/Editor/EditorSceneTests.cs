@@ -118,6 +118,53 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Right_after_building_a_test_drive_starts_from_the_start_and_a_chosen_piece_drives_from_there()
+    {
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        var screen = EditorScreen.Current!;
+        var editor = screen.Editor;
+        string Label() => _host.World.FindIncludingHidden("EditorTestDriveButtonLabel")!.GetComponent<Engine.UI.UiText>()!.Text;
+        _host.PressKey(Key.D1);
+        _host.PressKey(Key.D8); // a loop: the last piece placed is the one selected
+        _host.PressKey(Key.D1);
+        _host.Frame();
+        Assert.Equal(3, editor.Selected);
+        Assert.Equal("TEST DRIVE\nFROM START", Label());
+        Click("EditorTestDriveButton");
+        Assert.True(WaitFor(GameplayScene.Name));
+        Assert.Equal((0, 0.1f), (GameplayScene.TrackOverride!.StartPiece, GameplayScene.TrackOverride.StartAt));
+        LeaveTestDrive();
+        _host.Frame();
+
+        // Choosing a piece (here the loop, one back) says so on the button, and the drive starts there.
+        _host.PressKey(Key.Comma);
+        _host.Frame();
+        Assert.Equal(2, editor.Selected);
+        Assert.Equal("TEST DRIVE\nFROM PIECE 3", Label());
+        _host.PressKey(Key.F5);
+        Assert.True(WaitFor(GameplayScene.Name));
+        Assert.Equal(2, GameplayScene.TrackOverride!.StartPiece);
+        LeaveTestDrive();
+
+        // Placing again gives the start back.
+        _host.Frame();
+        _host.PressKey(Key.D1);
+        _host.Frame();
+        Assert.Equal("TEST DRIVE\nFROM START", Label());
+    }
+
+    // Past the objective card (Enter starts), then the restart key goes back to the editor.
+    private void LeaveTestDrive()
+    {
+        Assert.True(_host.RunUntil(() => Engine.Core.SceneObject.FindFirst<GameplayHotkeys>()?.Objective is { ActiveSelf: true }, 10f));
+        _host.PressKey(Key.Enter);
+        _host.Frame();
+        _host.PressKey(Key.F5);
+        Assert.True(WaitFor(EditorScene.Name));
+    }
+
+    [Fact]
     public void A_proven_track_from_my_tracks_plays_through_the_gameplay_scene_and_keeps_its_stars_apart()
     {
         var folder = Path.Combine(_data, PlayerTracks.FolderName);
