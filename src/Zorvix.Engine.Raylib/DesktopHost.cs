@@ -26,7 +26,9 @@ public sealed record DesktopOptions
 
     /// <summary>The preferences store to use (null: one in the data folder).</summary>
     public PrefsStore? Prefs { get; init; }
-    public string Title { get; init; } = "Zorvix";
+
+    /// <summary>The window's title; screenshots are named after it too.</summary>
+    public string Title { get; init; } = AppInfo.Product;
     public required string DataDirectory { get; init; }
 
     /// <summary>Folder of the analytics events (null: the data folder).</summary>
@@ -204,7 +206,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private string ScreenshotPath(IClock clock) =>
-        Path.Combine(_options.ScreenshotDirectory ?? Path.Combine(_options.DataDirectory, "screenshots"), $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
+        Path.Combine(_options.ScreenshotDirectory ?? Path.Combine(_options.DataDirectory, "screenshots"), $"{_options.Title.ToLowerInvariant()}-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
 
     // raylib itself also writes screenshotNNN.png into the working folder on F12, numbered
     // from 000 each run; the game runs in a scratch folder of its own, removed at exit, so those

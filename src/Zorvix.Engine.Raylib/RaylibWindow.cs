@@ -75,6 +75,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public bool CloseRequested => RL.WindowShouldClose();
 
     /// <summary>True while the window is minimised.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A property of this window, read through it like the others (raylib keeps one window per process).")]
     public bool Minimized => RL.IsWindowMinimized();
 
     public bool HasFocus => RL.IsWindowFocused() && !RL.IsWindowMinimized();

@@ -8,6 +8,18 @@ public interface IRenderer
 {
     /// <summary>Draws one frame.</summary>
     void Render(World world);
+
+    /// <summary>
+    /// Changes whenever the renderer would draw the same picture differently (kept pictures made
+    /// by an older renderer are then made again); empty when it draws no pictures.
+    /// </summary>
+    string PictureVersion => "";
+
+    /// <summary>
+    /// Draws <paramref name="shot"/> offscreen and hands back its pixels, or null when this
+    /// renderer cannot (no GPU). Call between frames (from a component), never while drawing.
+    /// </summary>
+    Rendering.Texture? RenderPicture(Rendering.PictureShot shot) => null;
 }
 
 /// <summary>Delivers one input snapshot per frame.</summary>

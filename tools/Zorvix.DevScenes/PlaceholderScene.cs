@@ -5,7 +5,10 @@ using Zorvix.Engine.Rendering.Generation;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
-namespace Zorvix.Game.Content;
+using Zorvix.Game;
+using Zorvix.Game.Content;
+
+namespace Zorvix.DevScenes;
 
 /// <summary>A first scene that proves the chain loop → renderer → window: a spinning lit shape, a title, the frame rate.</summary>
 public static class PlaceholderScene

@@ -7,7 +7,10 @@ using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
-namespace Zorvix.Game.Content;
+using Zorvix.Game;
+using Zorvix.Game.Content;
+
+namespace Zorvix.DevScenes;
 
 /// <summary>
 /// Every widget and every sound on one menu-styled screen, to check the look and the feel:
@@ -74,7 +77,7 @@ public static class UiGalleryScene
 
         var pill = UiFactory.Image(root, "CoinPill", TL, new Vector2(190, 52), UiTheme.Panel, 26f);
         UiFactory.TopLeft(pill, 940, 30);
-        var coin = UiFactory.Icon(pill.Owner, "CoinIcon", IconShape.Coin, new Vector2(0f, 0.5f), 34f, UiTheme.Gold);
+        var coin = UiFactory.Icon(pill.Owner, "CoinIcon", IconArt.Coin, new Vector2(0f, 0.5f), 34f, UiTheme.Gold);
         coin.Detail = UiTheme.GoldDark;
         coin.Owner.GetComponent<UiRect>()!.Position = new Vector2(30f, 0f);
         var count = UiFactory.Label(pill.Owner, "CoinCount", "0", 26f, new Vector2(0.5f, 0.5f), new Vector2(110, 40), align: TextAlign.Right);
@@ -104,17 +107,18 @@ public static class UiGalleryScene
         var spinner = UiFactory.Icon(p, "Spinner", IconShape.Spinner, TL, 26f, UiTheme.Accent);
         UiFactory.TopLeft(spinner, 330, 218);
         spinner.Owner.AddComponent<UiSpin>();
-        (IconShape Shape, float Rot)[] icons =
+        // The drawn shapes, and the game's coin picture among them.
+        (IconArt Art, string Name)[] icons =
         [
-            (IconShape.Play, 0f), (IconShape.Pause, 0f), (IconShape.Gear, 0f), (IconShape.Arrow, 0f), (IconShape.Lock, 0f),
-            (IconShape.Star, 0f), (IconShape.Coin, 0f), (IconShape.Home, 0f), (IconShape.Restart, 0f),
+            (IconShape.Play, "Play"), (IconShape.Pause, "Pause"), (IconShape.Gear, "Gear"), (IconShape.Arrow, "Arrow"), (IconShape.Lock, "Lock"),
+            (IconShape.Star, "Star"), (IconArt.Coin, "Coin"), (IconShape.Home, "Home"), (IconShape.Restart, "Restart"),
         ];
         for (var i = 0; i < icons.Length; i++)
         {
-            var (shape, rot) = icons[i];
-            var b = UiFactory.IconButton(p, "Icon" + shape, shape, TL, 34f, () => sounds.Play(SynthSounds.Tick), shape == IconShape.Play, rot);
+            var (art, name) = icons[i];
+            var b = UiFactory.IconButton(p, "Icon" + name, art, TL, 34f, () => sounds.Play(SynthSounds.Tick), name == "Play");
             UiFactory.TopLeft(b, 24 + i * 37, 254);
-            if (shape == IconShape.Coin || shape == IconShape.Star)
+            if (name == "Star")
             {
                 var ic = b.Owner.GetComponentInChildren<UiIcon>()!;
                 ic.Color = UiTheme.Gold;
@@ -319,7 +323,7 @@ public static class UiGalleryScene
         {
             sounds.Coins!.Target += 300;
             sounds.Play(SynthSounds.Coin);
-        }, IconShape.Coin);
+        }, IconArt.Coin);
         UiFactory.TopLeft(buy, 24, 330);
         var buyIcon = buy.Owner.GetComponentInChildren<UiIcon>()!;
         buyIcon.Detail = UiTheme.Accent;

@@ -1,7 +1,8 @@
 using Zorvix.Engine.Hosting;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
-namespace Zorvix.Game.Tests;
+namespace Zorvix.DevScenes.Tests;
 
 public class PlaceholderSceneTests
 {
@@ -10,6 +11,7 @@ public class PlaceholderSceneTests
     {
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(PlaceholderScene.Name);
         host.RunSeconds(1f);
         Assert.Equal("Main Camera", host.Renderer.CameraName);

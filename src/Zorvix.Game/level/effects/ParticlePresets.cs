@@ -2,21 +2,12 @@ using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 
-namespace Zorvix.Engine.Particles;
+using Zorvix.Engine.Particles;
 
-/// <summary>The ready-made effects.</summary>
-public enum ParticlePreset
-{
-    Fireworks,
-    StarBurst,
-    NitroFlame,
-    Smoke,
-    Sparks,
-    WheelDust,
-}
+namespace Zorvix.Game.Effects;
 
 /// <summary>
-/// Ready-made effects: each sets up an emitter (counts are budgets at high quality; lower levels
+/// The game's ready-made effects: each sets up an emitter (counts are budgets at high quality; lower levels
 /// emit a share). Use <see cref="Template"/> for an object to instantiate whenever the effect plays.
 /// </summary>
 public static class ParticlePresets
@@ -175,16 +166,5 @@ public static class ParticlePresets
         var t = SceneObject.CreateTemplate(preset.ToString());
         Add(t, preset, tint);
         return t;
-    }
-
-    /// <summary>
-    /// Destroys the object once its one-shot effect is over (a spawned firework). Looping effects
-    /// are left alone.
-    /// </summary>
-    public static void DestroyWhenDone(ParticleEmitter e)
-    {
-        if (e.Loop) return;
-        var life = e.Duration + e.Lifetime.Y + 0.1f;
-        SceneObject.Destroy(e.Owner, life);
     }
 }

@@ -2,9 +2,10 @@ using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Vehicles;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
-namespace Zorvix.Game.Tests;
+namespace Zorvix.DevScenes.Tests;
 
 public sealed class VehicleHelixTests
 {
@@ -13,6 +14,7 @@ public sealed class VehicleHelixTests
     {
         using var host = new HeadlessHost(new HeadlessOptions { FrameTime = 1f / 60f });
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(VehicleTestScene.Name);
         host.RunFrames(2);
         var car = VehicleController.ActivePlayer!;

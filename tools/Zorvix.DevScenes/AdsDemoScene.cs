@@ -4,7 +4,10 @@ using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
-namespace Zorvix.Game.Content;
+using Zorvix.Game;
+using Zorvix.Game.Content;
+
+namespace Zorvix.DevScenes;
 
 /// <summary>A developer scene that drives every ad call point from buttons and shows the banners at once.</summary>
 public static class AdsDemoScene

@@ -4,9 +4,10 @@ using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.UI;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
-namespace Zorvix.Game.Tests;
+namespace Zorvix.DevScenes.Tests;
 
 public class UiGallerySceneTests
 {
@@ -14,6 +15,7 @@ public class UiGallerySceneTests
     {
         var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(UiGalleryScene.Name);
         host.RunSeconds(0.5f);
         return host;

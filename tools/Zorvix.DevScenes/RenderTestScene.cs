@@ -6,7 +6,11 @@ using Zorvix.Engine.Rendering.Generation;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 
-namespace Zorvix.Game.Content;
+using Zorvix.Game;
+using Zorvix.Game.Effects;
+using Zorvix.Game.Content;
+
+namespace Zorvix.DevScenes;
 
 /// <summary>
 /// A showcase of the 3D look: an elevated track on pillars high over a valley with a lake, a car
@@ -198,68 +202,41 @@ public static class RenderTestScene
 
     // ---- track ----------------------------------------------------------------------
 
-    private struct Cursor
+    /// <summary>The showcase's road, built by the game's own track builder.</summary>
+    public static readonly TrackDefinition Track = new()
     {
-        public Vector3 Position;
-        public float Yaw;
-
-        public readonly Matrix4x4 Matrix => Matrix4x4.CreateRotationY(Yaw) * Matrix4x4.CreateTranslation(Position);
-
-        public readonly Vector3 Heading => new(-MathF.Sin(Yaw), 0, -MathF.Cos(Yaw));
-    }
+        Name = "render-test",
+        Origin = new Vector3(0f, 0f, 140f),
+        Width = 10f,
+        // The pillars reach down into the valley floor.
+        GroundDepth = ValleyDepth + 30f,
+        Pieces =
+        [
+            new Straight(200f), new BankedCurve(90f, 55f, 14f), new Straight(70f), new BankedCurve(-90f, 45f, 14f), new Straight(40f),
+            // A loop (arrows before it come with the builder), then a long sweep back.
+            new Loop(10f, 11f), new Straight(120f), new BankedCurve(120f, 60f, 16f), new Straight(90f),
+        ],
+        Theme = new TrackTheme
+        {
+            Id = "render-test",
+            Name = "render-test",
+            SkyTop = Color.FromHex("#2A63C8"),
+            SkyHorizon = Color.FromHex("#F4D9B0"),
+            SunColor = new Color(1.0f, 0.88f, 0.7f),
+            Ambient = new Color(0.5f, 0.53f, 0.62f),
+            GroundBands = [Color.FromHex("#6E9A4F")],
+            Backdrop = Color.FromHex("#B9B4C4"),
+            Asphalt = Color.FromHex("#34363D"),
+            Side = Color.FromHex("#E8A33D"),
+            Pillar = Color.FromHex("#C9B9A3"),
+        },
+    };
 
     /// <summary>Builds the track; returns the frame where the car starts.</summary>
     private static Matrix4x4 BuildTrack(Transform parent)
     {
-        var batch = new StaticBatch("track", 64f);
-        var road = new Material("road");
-        var straight = new TrackStyle();
-        var curved = straight with { Kerbs = true, CentreDashes = false };
-        var cursor = new Cursor { Position = new Vector3(0, 0, 140), Yaw = 0f };
+        TrackBuilder.BuildRoad(Track, "track", colliders: false, pillars: true).Transform.SetParent(parent, false);
         var carStart = Matrix4x4.CreateTranslation(new Vector3(0, 0, 95));
-
-        void Straight(float length)
-        {
-            batch.Add(TrackMeshes.Straight(length, straight), cursor.Matrix, road);
-            Pillars(batch, road, cursor, length);
-            cursor.Position += cursor.Heading * length;
-        }
-
-        void Curve(float radius, float degrees, float bank)
-        {
-            batch.Add(TrackMeshes.Curve(radius, degrees, curved, bank), cursor.Matrix, road);
-            var a = degrees * MathF.PI / 180f;
-            var sign = MathF.Sign(a);
-            var localEnd = new Vector3(-sign * radius + sign * radius * MathF.Cos(a), 0, -sign * radius * MathF.Sin(a));
-            var mid = new Vector3(-sign * radius + sign * radius * MathF.Cos(a / 2), 0, -sign * radius * MathF.Sin(a / 2));
-            Pillar(batch, road, Vector3.Transform(mid, cursor.Matrix));
-            cursor.Position = Vector3.Transform(localEnd, cursor.Matrix);
-            cursor.Yaw += a;
-        }
-
-        Straight(200f);
-        Curve(55f, 90f, 14f);
-        Straight(70f);
-        Curve(45f, -90f, 14f);
-        Straight(40f);
-        // A loop: its road runs on the inside.
-        var loopStart = cursor;
-        batch.Add(TrackMeshes.Loop(16f, 11f, curved), cursor.Matrix, road);
-        cursor.Position += Vector3.Transform(new Vector3(11f, 0, 0), Matrix4x4.CreateRotationY(cursor.Yaw));
-        Pillar(batch, road, loopStart.Position + loopStart.Heading * 2f);
-        Straight(120f);
-        Curve(60f, 120f, 16f);
-        Straight(90f);
-
-        // Arrows on the approach to the loop, glowing a little so they read at speed.
-        var arrowMat = new Material("arrows") { Emission = new Color(0.25f, 0.18f, 0f) };
-        var arrow = MeshFactory.Arrow(3.2f, 2.2f, Color.FromHex("#FFC21A"));
-        for (var i = 0; i < 4; i++)
-        {
-            var p = loopStart.Position - loopStart.Heading * (30f - i * 6f) + new Vector3(0, 0.03f, 0);
-            batch.Add(arrow, Matrix4x4.CreateRotationY(loopStart.Yaw) * Matrix4x4.CreateTranslation(p), arrowMat);
-        }
-        batch.Build(parent);
 
         // Checkpoint ring over the first straight, and the finish gate after it.
         var ring = new SceneObject("Checkpoint");
@@ -291,25 +268,6 @@ public static class RenderTestScene
             r.SharedMaterial = new Material("banner") { MainTexture = TextureFactory.ChequeredBanner(256, 64, 4, Color.FromHex("#E63946")) };
         });
         return carStart;
-    }
-
-    private static void Pillars(StaticBatch batch, Material material, Cursor at, float length)
-    {
-        for (var d = 20f; d < length - 5f; d += 34f) Pillar(batch, material, at.Position + at.Heading * d);
-    }
-
-    private static readonly Mesh PillarMesh = MeshFactory.BevelBox(new Vector3(2.4f, 1f, 2.4f), 0.3f, Color.FromHex("#C9B9A3"), 0f);
-
-    private static void Pillar(StaticBatch batch, Material material, Vector3 top)
-    {
-        var ground = TerrainPoint(top.X, top.Z).Y - 4f;
-        var height = top.Y - 0.8f - ground;
-        if (height <= 1f) return;
-        var b = new MeshBuilder();
-        b.Append(PillarMesh, Matrix4x4.CreateScale(1f, height, 1f) * Matrix4x4.CreateTranslation(0, height / 2f, 0));
-        // Darker towards the foot, where less sky reaches.
-        var m = AmbientOcclusion.Apply(b.ToMesh("pillar"), 0.45f);
-        batch.Add(m, Matrix4x4.CreateTranslation(top.X, ground, top.Z), material);
     }
 
     // ---- car -------------------------------------------------------------------------
@@ -443,7 +401,7 @@ public static class RenderTestScene
             var carZ = Car?.Position.Z ?? 0f;
             var at = new Vector3(GameRandom.Range(-30f, 20f), GameRandom.Range(16f, 30f), carZ - GameRandom.Range(45f, 85f));
             var fw = SceneObject.Instantiate(_templates[_count++ % _templates.Length], at, Quaternion.Identity);
-            ParticlePresets.DestroyWhenDone(fw.GetComponent<ParticleEmitter>()!);
+            fw.GetComponent<ParticleEmitter>()!.DestroyOwnerWhenDone();
         }
     }
 }

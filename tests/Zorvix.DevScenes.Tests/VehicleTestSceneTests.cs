@@ -4,9 +4,11 @@ using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Input;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Vehicles;
+using Zorvix.Game;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
-namespace Zorvix.Game.Tests;
+namespace Zorvix.DevScenes.Tests;
 
 public sealed class VehicleTestSceneTests(ITestOutputHelper output)
 {
@@ -14,6 +16,7 @@ public sealed class VehicleTestSceneTests(ITestOutputHelper output)
     {
         var host = new HeadlessHost(new HeadlessOptions { FrameTime = 1f / 60f });
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(VehicleTestScene.Name);
         host.RunFrames(2);
         return host;
@@ -33,17 +36,21 @@ public sealed class VehicleTestSceneTests(ITestOutputHelper output)
         var flippedOver = false;
         var minGroundedHigh = 4;
         var blockedFrames = 0;
-        for (var i = 0; i < 300; i++)
+        // The road's centre line, from the same track the scene built.
+        var line = TrackLayout.Build(Array.Find(VehicleTestScene.Grounds, g => g.Name == "Loop")!, roadOnly: true).CentreLine;
+        var along = 0;
+        for (var i = 0; i < 480; i++)
         {
-            // Steer onto the loop's sideways shift, as a player would: aim at the road centre for
-            // the angle the car has reached round the loop.
+            // Steer onto the loop's sideways shift, as a player would: aim at the road centre where
+            // the car is (the nearest point of the centre line a little ahead of the last one).
             var p = car.Transform.Position;
-            const float x0 = VehicleTestScene.LoopX, z0 = VehicleTestScene.LoopZ, r = VehicleTestScene.LoopRadius, shift = VehicleTestScene.LoopShift;
-            var onLoop = p.Z < z0 - 0.5f || p.Y > 2f;
-            var angle = MathF.Atan2(-(p.Z - z0), 0.6f + r - p.Y);
-            if (angle < 0f) angle += 2f * MathF.PI;
-            var t = angle / (2f * MathF.PI);
-            var roadX = !onLoop ? x0 : p.Y < 2f && p.Z < z0 - 3f && p.X > x0 + shift / 2f ? x0 + shift : x0 + shift * (t - MathF.Sin(2f * MathF.PI * t) / (2f * MathF.PI));
+            var best = float.MaxValue;
+            for (var k = along; k < Math.Min(line.Length, along + 12); k++)
+            {
+                var d = Vector3.DistanceSquared(line[k].Position, p);
+                if (d < best) (best, along) = (d, k);
+            }
+            var roadX = p.Z > VehicleTestScene.LoopZ + 10f ? VehicleTestScene.LoopX : line[along].Position.X;
             var lateral = Vector3.Dot(new Vector3(roadX - p.X, 0, 0), car.Transform.Right) - 0.3f * Vector3.Dot(car.Body.Velocity, car.Transform.Right);
             car.SteerInput = Math.Clamp(lateral * 0.6f, -1f, 1f);
             host.Frame();
