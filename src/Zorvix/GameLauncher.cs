@@ -143,7 +143,8 @@ public static class GameLauncher
 
             if (cl.Headless)
             {
-                using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics });
+                // The game clock starts at the real date, so replays and best times are dated as in the window.
+                using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics, StartTime = new SystemClock().Now });
                 // Nobody looks at a command-line run's draw lists: not recording them is most of a headless frame.
                 host.Renderer.Record = false;
                 GameScenes.RegisterAll(host.World.SceneManager, options);
