@@ -383,6 +383,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         var moving = _moving;
         for (var i = 0; i < moving.Count; i++) PrepareBody(moving[i], dt);
         for (var i = 0; i < _joints.Count; i++) _joints[i].Sync(this, _world);
+        for (var i = 0; i < moving.Count; i++) moving[i].RefitIfVelocityWritten(_world, dt);
 
         _newContacts.Clear();
         _world.Step(dt, false);
