@@ -437,8 +437,8 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         var l = rb.PendingTorque * dt + rb.PendingAngularImpulse;
         if (l != Vector3.Zero) r.ApplyAngularImpulse(l);
         rb.PendingForce = rb.PendingTorque = rb.PendingImpulse = rb.PendingAngularImpulse = Vector3.Zero;
-        if (rb.LinearDrag > 0f) body.Velocity *= MathF.Exp(-rb.LinearDrag * dt);
-        if (rb.AngularDrag > 0f) body.AngularVelocity *= MathF.Exp(-rb.AngularDrag * dt);
+        if (rb.LinearDrag > 0f) r.SetVelocity(r.GetVelocity() * MathF.Exp(-rb.LinearDrag * dt));
+        if (rb.AngularDrag > 0f) r.SetAngularVelocity(r.GetAngularVelocity() * MathF.Exp(-rb.AngularDrag * dt));
         if (!body.IsActive && (j != Vector3.Zero || l != Vector3.Zero)) body.SetActivationState(true);
     }
 
