@@ -38,6 +38,9 @@ public sealed record CommandLine
     /// <summary>--prove FILE: let the keyboard driver prove the track file headless and quit.</summary>
     public string? ProveFile { get; init; }
 
+    /// <summary>--hold SPEC: keys held over stretches of time since the start (a developer's staged moment).</summary>
+    public string? HeldKeys { get; init; }
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -61,6 +64,8 @@ public sealed record CommandLine
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
+          --hold KEY@FROM-TO,...     hold keys from FROM to TO seconds after the start (a
+                                     staged moment; KEY@T taps it once, F12@T takes a screenshot)
           --track FILE               play the track file FILE (a dev track) in place of the level's
           --scene editor             open the track editor (also "CREATE" on the main menu)
           --edit FILE                open the track editor on the track file FILE
@@ -145,6 +150,11 @@ public sealed record CommandLine
                         break;
                     case "--debug":
                         cl = cl with { Debug = true };
+                        break;
+                    case "--hold":
+                        var spec = Next("KEY@FROM-TO,...");
+                        if (Zorvix.HeldKeys.Parse(spec).Error is { } holdError) return (null, holdError);
+                        cl = cl with { HeldKeys = spec };
                         break;
                     case "--keep-open":
                         cl = cl with { KeepOpen = true };

@@ -188,6 +188,7 @@ public sealed class AdPlatform : IEngineSystem
     }
 
     /// <summary>A click on a shown banner: the demo opens and closes its landing page at once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The platform's API: the window calls it on the platform it draws for, as a real ad plug-in's would.")]
     public void ClickBanner(BannerAd banner)
     {
         ArgumentNullException.ThrowIfNull(banner);

@@ -154,6 +154,13 @@ public sealed class HeadlessHost : IDisposable
         Frame();
     }
 
+    /// <summary>Types <paramref name="text"/> as a player would and runs the frames it takes to arrive.</summary>
+    public void TypeText(string text)
+    {
+        Input.Type(text);
+        for (var left = text.Length; left > 0; left -= InputState.MaxTypedPerFrame) Frame();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

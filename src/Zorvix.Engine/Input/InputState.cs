@@ -21,6 +21,12 @@ public sealed class InputState
     private readonly bool[] _padTaps = new bool[(int)PadButton.Count];
     private bool _suppressed;
 
+    /// <summary>At most this many characters are kept from one frame's typing.</summary>
+    public const int MaxTypedPerFrame = 64;
+
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _typedCount;
+
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -81,6 +87,18 @@ public sealed class InputState
 
     private bool Live(Key key) => !_suppressed || key is Key.F11 or Key.F12;
 
+    /// <summary>
+    /// The characters typed this frame, in order, as the keyboard layout makes them (shift, dead
+    /// keys and all); empty while the input is suppressed. Text fields read these, not keys.
+    /// </summary>
+    public ReadOnlySpan<char> Typed => _suppressed ? default : _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Adds a typed character (the input source calls it); past the frame's cap it is dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (_typedCount < _typed.Length) _typed[_typedCount++] = c;
+    }
+
     /// <summary>Any key pressed this frame.</summary>
     public bool AnyKeyPressed
     {
@@ -103,6 +121,7 @@ public sealed class InputState
         Array.Clear(_mouseTaps);
         Array.Clear(_padTaps);
         _suppressed = false;
+        _typedCount = 0;
         MouseWheel = 0f;
         PointerOverUi = false;
         PointerConsumed = false;

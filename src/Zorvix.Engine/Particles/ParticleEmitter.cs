@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Engine.Particles;
@@ -27,6 +28,7 @@ public enum EmitShape
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>One live particle.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "A pool slot, never compared: equality members would be dead code.")]
 public struct Particle
 {
     public Vector3 Position;
@@ -123,6 +125,16 @@ public sealed class ParticleEmitter : ParticleSystem
     public Vector3 BoundsMin { get; private set; }
 
     public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>
+    /// Destroys the emitter's object once its one-shot effect is over (a spawned firework); a
+    /// looping effect is left alone.
+    /// </summary>
+    public void DestroyOwnerWhenDone()
+    {
+        if (Loop) return;
+        SceneObject.Destroy(Owner, Duration + Lifetime.Y + 0.1f);
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (as many as the pool has room for).</summary>
     public void EmitNow(int count)

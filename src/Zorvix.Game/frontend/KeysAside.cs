@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Rendering.Generation;

@@ -40,8 +40,9 @@ public static class EditorScene
         // Top bar.
         var top = UiFactory.Image(root, "EditorTop", new Vector2(0.5f, 0f), new Vector2(1280, 58), UiTheme.Panel);
         top.Rect!.Pivot = new Vector2(0.5f, 0f);
-        var title = UiFactory.Label(top.Owner, "EditorTitle", "TRACK EDITOR", 24f, Vector2.Zero, new Vector2(420, 40));
-        UiFactory.TopLeft(title, 16f, 9f);
+        // The track's name, typed in place; the file is named after it.
+        var nameField = UiFactory.TextField(top.Owner, "EditorNameField", Vector2.Zero, new Vector2(410, 40), 22f, EditorTrack.MaxNameLength, "name the track", t => Do(s => s.Rename(t)));
+        UiFactory.TopLeft(nameField, 16f, 9f);
         string[] actions = ["UNDO", "REDO", "SAVE", "TEST DRIVE", "PROVE", "BACK"];
         string[] names = ["EditorUndoButton", "EditorRedoButton", "EditorSaveButton", "EditorTestDriveButton", "EditorProveButton", "EditorBackButton"];
         Action[] calls =
@@ -124,21 +125,32 @@ public static class EditorScene
         {
             var row = i;
             var r = UiFactory.Rect(side.Owner, "EditorRow" + i, Vector2.Zero, new Vector2(272, 30));
-            UiFactory.TopLeft(r.GetComponent<UiRect>()!, 14f, 136f + i * 34f);
+            UiFactory.TopLeft(r.GetComponent<UiRect>()!, 14f, 132f + i * 31f);
             var text = UiFactory.Label(r, "EditorRowText" + i, "", 17f, Vector2.Zero, new Vector2(190, 30));
             UiFactory.TopLeft(text, 0f, 0f);
             var minus = UiFactory.SecondaryButton(r, "EditorRowMinus" + i, "-", Vector2.Zero, new Vector2(36, 28), () => Do(s => s.NudgeRow(row, -1)));
             UiFactory.TopLeft(minus, 194f, 1f);
             var plus = UiFactory.SecondaryButton(r, "EditorRowPlus" + i, "+", Vector2.Zero, new Vector2(36, 28), () => Do(s => s.NudgeRow(row, 1)));
             UiFactory.TopLeft(plus, 236f, 1f);
+            // Held, they keep stepping: a gap from 10 to 30 m is one press, not twenty.
+            minus.RepeatWhileHeld = true;
+            plus.RepeatWhileHeld = true;
             rows[i] = r;
             rowTexts[i] = text;
         }
         var trackTitle = UiFactory.Label(side.Owner, "EditorTrackTitle", "TRACK", 17f, Vector2.Zero, new Vector2(272, 24), muted: true);
-        UiFactory.TopLeft(trackTitle, 14f, 414f);
-        var trackText = UiFactory.Label(side.Owner, "EditorTrackText", "", 17f, Vector2.Zero, new Vector2(190, 96));
+        UiFactory.TopLeft(trackTitle, 14f, 354f);
+        var authorLabel = UiFactory.Label(side.Owner, "EditorAuthorLabel", "BY", 15f, Vector2.Zero, new Vector2(70, 26), muted: true);
+        UiFactory.TopLeft(authorLabel, 14f, 380f);
+        var authorField = UiFactory.TextField(side.Owner, "EditorAuthorField", Vector2.Zero, new Vector2(192, 26), 15f, EditorTrack.MaxAuthorLength, "your name", t => Do(s => s.Editor.SetAuthor(t)));
+        UiFactory.TopLeft(authorField, 94f, 380f);
+        var objectiveLabel = UiFactory.Label(side.Owner, "EditorObjectiveLabel", "GOAL", 15f, Vector2.Zero, new Vector2(70, 26), muted: true);
+        UiFactory.TopLeft(objectiveLabel, 14f, 410f);
+        var objectiveField = UiFactory.TextField(side.Owner, "EditorObjectiveField", Vector2.Zero, new Vector2(192, 26), 15f, TrackFile.MaxTextLength, "what the driver reads first", t => Do(s => s.Editor.SetObjective(t)));
+        UiFactory.TopLeft(objectiveField, 94f, 410f);
+        var trackText = UiFactory.Label(side.Owner, "EditorTrackText", "", 17f, Vector2.Zero, new Vector2(190, 78));
         trackText.VerticalAlign = 0f;
-        UiFactory.TopLeft(trackText, 14f, 440f);
+        UiFactory.TopLeft(trackText, 14f, 444f);
         Action[] trackCalls =
         [
             () => Do(s => s.CycleTheme(-1)), () => Do(s => s.CycleTheme(1)),
@@ -148,12 +160,13 @@ public static class EditorScene
         for (var i = 0; i < trackCalls.Length; i++)
         {
             var b = UiFactory.SecondaryButton(side.Owner, "EditorTrack" + i, i % 2 == 0 ? "-" : "+", Vector2.Zero, new Vector2(36, 26), trackCalls[i]);
-            UiFactory.TopLeft(b, 208f + (i % 2) * 42f, 437f + (i / 2) * 26f);
+            b.RepeatWhileHeld = true;
+            UiFactory.TopLeft(b, 208f + (i % 2) * 42f, 441f + (i / 2) * 26f);
         }
         var keys = UiFactory.Label(side.Owner, "EditorKeysHint",
             "Up/Down pick, Left/Right change\n,/. piece  Tab zone  Del remove\nCtrl+Z/Y undo/redo  F5 drive/back  F6 prove\nWASD/QE/wheel/right drag: camera", 13f, Vector2.Zero, new Vector2(272, 70), muted: true);
         keys.VerticalAlign = 0f;
-        UiFactory.TopLeft(keys, 14f, 516f);
+        UiFactory.TopLeft(keys, 14f, 524f);
 
         // The checks and the proof.
         var bottom = UiFactory.Image(root, "EditorStatus", new Vector2(0.5f, 1f), new Vector2(720, 50), UiTheme.Panel, 8f);
@@ -170,7 +183,9 @@ public static class EditorScene
         {
             s.Scene = scene;
             s.Camera = camera;
-            s.Title = title;
+            s.NameField = nameField;
+            s.AuthorField = authorField;
+            s.ObjectiveField = objectiveField;
             s.PieceText = pieceText;
             s.CheckText = check;
             s.ProofText = proof;

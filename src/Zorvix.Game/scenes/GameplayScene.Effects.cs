@@ -1,8 +1,9 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Particles;
+using Zorvix.Game.Effects;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 

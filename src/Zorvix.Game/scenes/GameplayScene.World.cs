@@ -5,6 +5,7 @@ using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
 using Zorvix.Engine.Vehicles;
+using Zorvix.Game.Audio;
 
 namespace Zorvix.Game.Content;
 
@@ -52,7 +53,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>A track played in place of the level's own in both modes (dev tracks and tests); null plays the level's.</summary>
-    public static TrackDefinition? TrackOverride { get; set; }
+    public static TrackDefinition? TrackOverride { get; internal set; }
 
     /// <summary>Off the game thread while the loading screen is up: the track about to be played.</summary>
     public static void Prepare()
@@ -210,7 +211,7 @@ public static partial class GameplayScene
     private static Engine.Audio.AudioSource WinSound(SceneObject owner) =>
         owner.AddComponent<Engine.Audio.AudioSource>(a =>
         {
-            a.Clip = Engine.Audio.Synth.SynthSounds.Win;
+            a.Clip = SynthSounds.Win;
             a.Volume = 0.8f;
         });
 }

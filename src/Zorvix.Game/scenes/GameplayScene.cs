@@ -1,7 +1,7 @@
 using System.Numerics;
 using Zorvix.Engine.Ads;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Rendering;
@@ -31,7 +31,7 @@ public static partial class GameplayScene
     public const int ObjectiveLines = 2;
 
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
-    public static bool DebugKeys { get; set; }
+    public static bool DebugKeys { get; internal set; }
 
     public static void Build(Scene scene)
     {
@@ -78,6 +78,7 @@ public static partial class GameplayScene
 
         var gmObj = new SceneObject("GameManager");
         var gm = gmObj.AddComponent<KZ_GAMEMANAGER>();
+        var flow = gmObj.AddComponent<LevelFlow>();
         gm.mgameEmpire = empire;
         gm.playerData = new player
         {
@@ -102,10 +103,10 @@ public static partial class GameplayScene
 
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
-        WireDriving(world, gm, hud);
+        WireDriving(world, gm, flow, hud);
         AddRacing(canvasObj, gm, world, hud, stunt, level);
         var failureZones = new List<levelFaild>(world.Track.FailureZones);
-        var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
+        var revive = ReviveOffer.Build(canvasObj, gm, flow, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
         OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck, controlTutorial);
 
@@ -127,14 +128,13 @@ public static partial class GameplayScene
         gmObj.AddComponent<GameplayHotkeys>(k =>
         {
             k.Manager = gm;
+            k.Flow = flow;
             k.Objective = gm.objectiveMenu;
             k.Pause = gm.pauseMenu;
             k.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu, gm.congPanel, gm.NexPlayerUnlockPanel, gm.Rateuspanel];
             k.DebugKeys = DebugKeys;
-            k.Blockers.Add(revive.Panel);
-            k.Blockers.Add(revive.NoInternet.NonetworkPanel);
             controlTutorial.Hotkeys = k;
-            controlTutorial.Objective = gm.objectiveMenu;
+            controlTutorial.Flow = flow;
         });
         // Watching a saved run: the level's world without the level.
         if (ReplayViewer.Take() is { } replay)

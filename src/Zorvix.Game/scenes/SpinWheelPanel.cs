@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
