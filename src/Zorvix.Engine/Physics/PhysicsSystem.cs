@@ -342,8 +342,8 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         _moving.Clear();
         foreach (var r in _records.Values)
             if (r.Moving) _moving.Add(r);
-        // Stable order keeps runs repeatable.
-        _moving.Sort(static (a, b) => a.Owner.Transform.GetHashCode().CompareTo(b.Owner.Transform.GetHashCode()));
+        // Creation order keeps runs repeatable (an object's hash code differs from run to run).
+        _moving.Sort(static (a, b) => a.Owner.Serial.CompareTo(b.Owner.Serial));
         RebuildTriggerLists();
         // Joints notice rebuilt records themselves (Sync compares them), so unrelated changes leave them be.
     }
