@@ -453,15 +453,10 @@ public sealed unsafe partial class RaylibRenderer
         var radius = far * BackdropDistanceShare;
         // Silhouettes sit at the horizon whatever the camera's height: they move with it.
         var origin = camPos;
-        Rlgl.DisableDepthMask();
         Use(Shaders.LitFeatures.Unlit);
         ApplyMaterial(null);
-        if (_backdropFar is not null)
-        {
-            RL.DrawMesh(Upload(_backdropFar).Mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(origin)));
-            DrawCalls++;
-            Triangles += _backdropFar.TriangleCount;
-        }
+        // Drawn after the scene, nearer layer first and writing depth: the far layer is shaded
+        // only where neither the scene nor the near layer covers it.
         if (_backdropNear is not null)
         {
             var m = Matrix4x4.CreateScale(radius * 0.82f) * Matrix4x4.CreateRotationY(1.3f) * Matrix4x4.CreateTranslation(origin);
@@ -469,7 +464,12 @@ public sealed unsafe partial class RaylibRenderer
             DrawCalls++;
             Triangles += _backdropNear.TriangleCount;
         }
-        Rlgl.EnableDepthMask();
+        if (_backdropFar is not null)
+        {
+            RL.DrawMesh(Upload(_backdropFar).Mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(origin)));
+            DrawCalls++;
+            Triangles += _backdropFar.TriangleCount;
+        }
         _lastMaterial = null;
     }
 
