@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Platform;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
@@ -20,6 +21,7 @@ public sealed class UiGalleryBenchmark : IBenchmark
     {
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(UiGalleryScene.Name);
         host.RunSeconds(1f);
 

@@ -132,13 +132,14 @@ public sealed class RaylibInput : IInputSource
         s.SetKey(ours, Raylib_cs.Raylib.IsKeyDown(theirs));
     }
 
-    // raylib's mouse has no event queue: a click shorter than a frame is only seen when raylib
-    // reports the press edge with the button already up again.
+    // raylib's mouse has no event queue: a click shorter than a poll leaves no state behind, so
+    // the presses caught in front of raylib (QuickClicks) count too.
     private static void ReadMouse(InputState s, MouseButton ours, Raylib_cs.MouseButton theirs)
     {
         var down = Raylib_cs.Raylib.IsMouseButtonDown(theirs);
         s.SetMouseButton(ours, down);
-        if (!down && Raylib_cs.Raylib.IsMouseButtonPressed(theirs)) s.SetMouseTapped(ours);
+        var caught = QuickClicks.TakePress((int)theirs);
+        if (!down && (caught || Raylib_cs.Raylib.IsMouseButtonPressed(theirs))) s.SetMouseTapped(ours);
     }
 
     private static void ReadPad(InputState s, int p, PadButton ours, GamepadButton theirs)

@@ -25,6 +25,7 @@ public enum AudioCommandKind : byte
 }
 
 /// <summary>One change handed from the game thread to the mixer; a plain value, so the queue allocates nothing.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "A queue entry, never compared: equality members would be dead code.")]
 public struct AudioCommand
 {
     public AudioCommandKind Kind;

@@ -92,6 +92,13 @@ public sealed class HeadlessHost : IDisposable
         World.RunFrame(Options.FrameTime);
     }
 
+    /// <summary>Runs one frame of <paramref name="seconds"/> (a recorded frame's length, when a run is played again).</summary>
+    public void Frame(float seconds)
+    {
+        Clock.Advance(seconds);
+        World.RunFrame(seconds);
+    }
+
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void RunFrames(int count)
     {

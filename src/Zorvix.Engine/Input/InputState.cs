@@ -111,6 +111,36 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Copies what the source delivered this frame (not what a suppression hides) into <paramref name="into"/>.</summary>
+    public void Save(InputFrame into)
+    {
+        Array.Copy(_keys, into.Keys, _keys.Length);
+        Array.Copy(_keyTaps, into.KeyTaps, _keyTaps.Length);
+        Array.Copy(_mouse, into.Mouse, _mouse.Length);
+        Array.Copy(_mouseTaps, into.MouseTaps, _mouseTaps.Length);
+        Array.Copy(_pad, into.Pad, _pad.Length);
+        Array.Copy(_padTaps, into.PadTaps, _padTaps.Length);
+        Array.Copy(_axes, into.Axes, _axes.Length);
+        into.MousePosition = MousePosition;
+        into.MouseWheel = MouseWheel;
+        into.GamepadConnected = GamepadConnected;
+    }
+
+    /// <summary>Delivers a saved frame as this frame's input (a source playing a recording back).</summary>
+    public void Load(InputFrame from)
+    {
+        Array.Copy(from.Keys, _keys, _keys.Length);
+        Array.Copy(from.KeyTaps, _keyTaps, _keyTaps.Length);
+        Array.Copy(from.Mouse, _mouse, _mouse.Length);
+        Array.Copy(from.MouseTaps, _mouseTaps, _mouseTaps.Length);
+        Array.Copy(from.Pad, _pad, _pad.Length);
+        Array.Copy(from.PadTaps, _padTaps, _padTaps.Length);
+        Array.Copy(from.Axes, _axes, _axes.Length);
+        MousePosition = from.MousePosition;
+        MouseWheel = from.MouseWheel;
+        GamepadConnected = from.GamepadConnected;
+    }
+
     /// <summary>Keeps this frame's values as last frame's; the source then fills the new ones.</summary>
     internal void BeginFrame()
     {

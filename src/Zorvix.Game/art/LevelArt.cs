@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game.Content;
@@ -75,7 +76,7 @@ public static class LevelArt
             }
         }
         if (paths.Count > 0) return paths;
-        var rng = new Random(1000 + level * 17 + (stunt ? 7 : 0));
+        var rng = SeededRandom.FromSeed((ulong)(1000 + level * 17 + (stunt ? 7 : 0)));
         var path = new Vector2[Points];
         for (var i = 0; i < Points; i++)
         {

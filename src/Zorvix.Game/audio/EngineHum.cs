@@ -1,4 +1,5 @@
 using Zorvix.Engine.Audio;
+using Zorvix.Engine.Core;
 
 namespace Zorvix.Game.Audio;
 
@@ -14,7 +15,7 @@ public sealed class EngineHum : IAudioGenerator
     private float _freq = IdleHz;
     private float _load;
     private float _lp;
-    private uint _noise = 0x1234567u;
+    private SeededRandom _noise = SeededRandom.FromSeed(0x1234567u);
 
     public const float IdleHz = 38f;
     public const float RedlineHz = 190f;
@@ -59,10 +60,7 @@ public sealed class EngineHum : IAudioGenerator
             var s = MathF.Sin(p) * 0.55f + MathF.Sin(2f * p) * (0.2f + 0.25f * _load) + MathF.Sin(3f * p) * (0.08f + 0.2f * _load)
                 + MathF.Sin(4f * p + 0.5f) * 0.12f * _load;
             s *= 0.8f + 0.2f * MathF.Sin(p * 0.5f);
-            _noise ^= _noise << 13;
-            _noise ^= _noise >> 17;
-            _noise ^= _noise << 5;
-            var n = (_noise / (float)uint.MaxValue) * 2f - 1f;
+            var n = _noise.NextUInt() / (float)uint.MaxValue * 2f - 1f;
             _lp += (n - _lp) * 0.15f;
             buffer[i] = (s + _lp * (0.15f + 0.35f * _load)) * 0.5f;
         }

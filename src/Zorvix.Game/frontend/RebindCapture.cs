@@ -73,11 +73,22 @@ public sealed class RebindCapture : Component
             : $"{ControlsScreen.Caption(_action)}: {found.DisplayName}.", conflict is not null);
     }
 
-    private static InputBinding KeyInput(InputState input)
+    private InputBinding KeyInput(InputState input)
     {
         for (var k = Key.None + 1; k < Key.Count; k++)
-            if (k is not (Key.Escape or Key.F11 or Key.F12) && input.WasPressed(k)) return InputBinding.Of(k);
+            if (k != Key.Escape && input.WasPressed(k) && !HeldByWindow(InputBinding.Of(k))) return InputBinding.Of(k);
         return InputBinding.None;
+    }
+
+    // The window acts on its keys (fullscreen, screenshot) as they are pressed: such a key is only
+    // taken for the window's own actions; another action gets it once the window's action moved off it.
+    private bool HeldByWindow(InputBinding key)
+    {
+        if (InputMap.IsWindowAction(_action)) return false;
+        var map = World.Current.Actions;
+        for (var s = 0; s < InputMap.Slots; s++)
+            if (map.Get(InputAction.ToggleFullscreen, s) == key || map.Get(InputAction.Screenshot, s) == key) return true;
+        return false;
     }
 
     private static InputBinding PadInput(InputState input)

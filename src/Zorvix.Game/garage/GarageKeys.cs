@@ -22,7 +22,6 @@ public sealed class GarageKeys : Component
         if (g is null || g.cars.Length == 0) return;
         // Once a loading screen is up the garage is on its way out: keys no longer buy or page.
         if (IsShown(g.nextLoading) || IsShown(g.backLoaing) || IsShown(OtherLoading)) return;
-        var input = World.Current.Input;
         var actions = World.Current.Actions;
         var outOfCashOpen = g.outOfCash is not null && g.outOfCash.ActiveSelf;
         var maxedOpen = g.AllUpGradePanel is not null && g.AllUpGradePanel.ActiveSelf;
@@ -46,13 +45,13 @@ public sealed class GarageKeys : Component
         {
             g.back();
         }
-        else if (input.WasPressed(Key.S) && OtherLoading is not null) OtherLoading.Show();
-        // 1 2 3 upgrade speed, nitro, handling; Q and E pick the paint; B buys it
-        else if (input.WasPressed(Key.D1)) g.UpGradeSpeed();
-        else if (input.WasPressed(Key.D2)) g.UpGradeNitro();
-        else if (input.WasPressed(Key.D3)) g.UpGradeHandling();
-        else if (input.WasPressed(Key.Q) || input.WasPressed(Key.E)) StepPaint(g, input.WasPressed(Key.E) ? 1 : -1);
-        else if (input.WasPressed(Key.B) && g.textureBuyButton is not null && g.textureBuyButton.ActiveSelf) g.BuyTexture();
+        else if (actions.WasPressed(InputAction.Browse) && OtherLoading is not null) OtherLoading.Show();
+        // the shortcuts (1 2 3 by default) upgrade speed, nitro, handling; the option keys (Q, E) pick the paint; Buy (B) buys it
+        else if (actions.WasPressed(InputAction.Shortcut1)) g.UpGradeSpeed();
+        else if (actions.WasPressed(InputAction.Shortcut2)) g.UpGradeNitro();
+        else if (actions.WasPressed(InputAction.Shortcut3)) g.UpGradeHandling();
+        else if (actions.WasPressed(InputAction.PreviousOption) || actions.WasPressed(InputAction.NextOption)) StepPaint(g, actions.WasPressed(InputAction.NextOption) ? 1 : -1);
+        else if (actions.WasPressed(InputAction.Buy) && g.textureBuyButton is not null && g.textureBuyButton.ActiveSelf) g.BuyTexture();
     }
 
     private static bool IsShown(SceneObject? o) => o is not null && o.ActiveInHierarchy;

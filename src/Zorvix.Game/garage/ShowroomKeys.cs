@@ -15,7 +15,6 @@ public sealed class ShowroomKeys : Component
         if (m is null || Refs is null) return;
         // Once a loading screen is up the showroom is on its way out: keys no longer buy or page.
         if (IsShown(m.loading) || IsShown(m.backloading)) return;
-        var input = World.Current.Input;
         var actions = World.Current.Actions;
         if (ClosePanel(m, m.outOfCash, actions) || ClosePanel(m, m.maxLimit, actions) || ClosePanel(m, m.CarPurchasePanel, actions)) return;
         if (actions.WasPressed(InputAction.MenuRight)) Refs.Page(1);
@@ -25,7 +24,7 @@ public sealed class ShowroomKeys : Component
             if (m.buyBTN is not null && m.buyBTN.ActiveSelf) m.buyVehicle();
             else m.playGame();
         }
-        else if (input.WasPressed(Key.U) && m.UpGrade is not null && m.UpGrade.ActiveSelf) Refs.Toggle?.upGrageCall();
+        else if (actions.WasPressed(InputAction.TogglePanel) && m.UpGrade is not null && m.UpGrade.ActiveSelf) Refs.Toggle?.upGrageCall();
         else if (actions.WasPressed(InputAction.Back))
         {
             // Esc tucks the upgrade panel away first; with it away, Esc goes back to the menu.
@@ -39,13 +38,13 @@ public sealed class ShowroomKeys : Component
                 m.backToMain();
             }
         }
-        // with the upgrade panel out, 1 to 4 buy handling, acceleration, power, nitro
+        // with the upgrade panel out, the four shortcuts (1 to 4) buy handling, acceleration, power, nitro
         else if (Refs.Toggle?.anim is { IsOut: true })
         {
-            if (input.WasPressed(Key.D1)) Refs.Buy(0);
-            else if (input.WasPressed(Key.D2)) Refs.Buy(1);
-            else if (input.WasPressed(Key.D3)) Refs.Buy(2);
-            else if (input.WasPressed(Key.D4)) Refs.Buy(3);
+            if (actions.WasPressed(InputAction.Shortcut1)) Refs.Buy(0);
+            else if (actions.WasPressed(InputAction.Shortcut2)) Refs.Buy(1);
+            else if (actions.WasPressed(InputAction.Shortcut3)) Refs.Buy(2);
+            else if (actions.WasPressed(InputAction.Shortcut4)) Refs.Buy(3);
         }
     }
 

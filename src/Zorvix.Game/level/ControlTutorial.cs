@@ -22,8 +22,8 @@ public sealed class ControlTutorial : Component
     /// <summary>HUD pieces kept hidden until the control choice (nitro bar, speed).</summary>
     public SceneObject?[] HudExtras = [];
 
-    /// <summary>The objective screen: the real controls come as soon as the level starts (optional).</summary>
-    public SceneObject? Objective;
+    /// <summary>The screen's state: the real controls come as soon as the level leaves its objective card (optional).</summary>
+    public LevelFlow? Flow;
 
     private bool _controlsOn;
 
@@ -134,9 +134,9 @@ public sealed class ControlTutorial : Component
     // On later runs the controls come 4 s in, or as soon as the player starts, whichever is first.
     protected override void OnFrame()
     {
-        if (_controlsOn || Tutorial is null || Panel is null || Objective is null) return;
+        if (_controlsOn || Tutorial is null || Panel is null || Flow is null) return;
         if (Controls?.CanvasObject is { ActiveSelf: true }) _controlsOn = true;
-        else if (!Objective.ActiveSelf && !Panel.ActiveSelf)
+        else if (Flow.Phase != LevelPhase.Objective && !Panel.ActiveSelf)
         {
             _controlsOn = true;
             Tutorial.Play();

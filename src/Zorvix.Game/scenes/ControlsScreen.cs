@@ -11,20 +11,22 @@ namespace Zorvix.Game.Content;
 /// The controls screen (settings, CONTROLS): the driving control mode, a keyboard and a gamepad
 /// binding for each driving action (press the new key; a conflict is shown; reset to defaults),
 /// the stick's dead zone, response curve and sensitivity, the keyboard's steering speed and nitro
-/// hold or toggle. Every change is saved at once. Menu moves, confirm and back keep their keys.
+/// hold or toggle, and the window's fullscreen and screenshot keys. Every change is saved at once.
+/// Menu moves, confirm and back keep their keys, and so do the shop screens' shortcuts.
 /// </summary>
 public static class ControlsScreen
 {
-    private static readonly Vector2 CardSize = new(1000, 640);
-    private const float RowHeight = 44f;
-    private const float FirstRow = 130f;
+    private static readonly Vector2 CardSize = new(1000, 680);
+    private const float RowHeight = 34f;
+    private const float FirstRow = 120f;
 
     /// <summary>The actions the screen rebinds, in its order.</summary>
     public static readonly InputAction[] Rebindable =
     [
         InputAction.SteerLeft, InputAction.SteerRight, InputAction.Throttle, InputAction.Brake,
         InputAction.Handbrake, InputAction.Nitro, InputAction.ResetToCheckpoint, InputAction.RestartLevel,
-        InputAction.Pause,
+        InputAction.Pause, InputAction.CameraView, InputAction.LookBack, InputAction.ToggleFullscreen,
+        InputAction.Screenshot,
     ];
 
     private static readonly string[] ModeNames = ["KEYS / PAD", "BUTTONS", "WHEEL", "TILT"];
@@ -48,6 +50,26 @@ public static class ControlsScreen
         InputAction.Confirm => "confirm",
         InputAction.CameraView => "camera view",
         InputAction.LookBack => "look back",
+        InputAction.ToggleFullscreen => "fullscreen",
+        InputAction.Screenshot => "screenshot",
+        InputAction.Shortcut1 => "shortcut 1",
+        InputAction.Shortcut2 => "shortcut 2",
+        InputAction.Shortcut3 => "shortcut 3",
+        InputAction.Shortcut4 => "shortcut 4",
+        InputAction.PreviousOption => "previous option",
+        InputAction.NextOption => "next option",
+        InputAction.Buy => "buy",
+        InputAction.TogglePanel => "upgrade panel",
+        InputAction.Browse => "browse vehicles",
+        InputAction.DebugWin => "debug: win",
+        InputAction.DebugFail => "debug: fail",
+        InputAction.DebugTimeUp => "debug: clock down",
+        InputAction.EditorUndo => "editor: undo",
+        InputAction.EditorRedo => "editor: redo",
+        InputAction.EditorSave => "editor: save",
+        InputAction.EditorTestDrive => "editor: test drive",
+        InputAction.EditorProve => "editor: prove",
+        >= InputAction.EditorPreviousPiece and <= InputAction.EditorZoomOut => "editor",
         _ => "back",
     };
 
@@ -63,7 +85,7 @@ public static class ControlsScreen
 
         var status = UiFactory.Label(card, "ControlsStatus", "Choose a key to change it.", 18f, Vector2.Zero, new Vector2(920, 26));
         status.Color = UiTheme.TextMuted;
-        UiFactory.TopLeft(status, 40f, CardSize.Y - 128f);
+        UiFactory.TopLeft(status, 40f, CardSize.Y - 122f);
         var capture = card.AddComponent<RebindCapture>(c =>
         {
             c.Lock = group;
@@ -78,12 +100,12 @@ public static class ControlsScreen
         {
             var action = Rebindable[i];
             var y = FirstRow + i * RowHeight;
-            var label = UiFactory.Label(card, "Bind" + action + "Label", Caption(action).ToUpperInvariant(), 18f, Vector2.Zero, new Vector2(220, 34));
-            UiFactory.TopLeft(label, 40f, y - 17f);
+            var label = UiFactory.Label(card, "Bind" + action + "Label", Caption(action).ToUpperInvariant(), 17f, Vector2.Zero, new Vector2(220, 30));
+            UiFactory.TopLeft(label, 40f, y - 15f);
             foreach (var slot in (int[])[0, InputMap.PadSlot])
             {
                 var x = slot == 0 ? 270f : 470f;
-                var cell = UiFactory.SecondaryButton(card, "Bind" + action + (slot == 0 ? "Key" : "Pad"), "", Vector2.Zero, new Vector2(180, 36));
+                var cell = UiFactory.SecondaryButton(card, "Bind" + action + (slot == 0 ? "Key" : "Pad"), "", Vector2.Zero, new Vector2(180, 30));
                 var r = cell.Owner.GetComponent<UiRect>()!;
                 r.Pivot = new Vector2(0f, 0.5f);
                 r.Position = new Vector2(x, y);
@@ -185,6 +207,6 @@ public static class ControlsScreen
     {
         var h = UiFactory.Label(card, text.Replace(' ', '_') + "_Header", text, 16f, Vector2.Zero, new Vector2(200, 24));
         h.Color = UiTheme.Accent;
-        UiFactory.TopLeft(h, x, FirstRow - 52f);
+        UiFactory.TopLeft(h, x, FirstRow - 40f);
     }
 }

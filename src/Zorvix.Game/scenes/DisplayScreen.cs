@@ -7,15 +7,16 @@ using Zorvix.Engine.UI;
 namespace Zorvix.Game.Content;
 
 /// <summary>
-/// The display and sound screen (settings, DISPLAY): vertical sync, a frame-rate cap (30, 60, 120
+/// The display and sound screen (settings, DISPLAY): the window (a size that fits the monitor,
+/// borderless or fullscreen), vertical sync, a frame-rate cap (30, 60, 120
 /// or none), the UI scale (80 to 150 %), a frames-per-second counter, and the effects and music
 /// volumes. Each choice is saved and applied at once.
 /// </summary>
 public static class DisplayScreen
 {
-    private static readonly Vector2 CardSize = new(700, 620);
-    private const float FirstRow = 110f;
-    private const float RowHeight = 74f;
+    private static readonly Vector2 CardSize = new(700, 650);
+    private const float FirstRow = 108f;
+    private const float RowHeight = 64f;
 
     public static SceneObject Build(SceneObject canvasRoot, SceneObject returnTo)
     {
@@ -24,11 +25,23 @@ public static class DisplayScreen
         dim.Owner.AddComponent<UiModal>();
         var card = UiFactory.Panel(dim.Owner, "DisplayCard", new Vector2(0.5f, 0.5f), CardSize, "DISPLAY").Owner;
 
+        // The sizes that fit this monitor, then borderless and fullscreen; a choice applies at once.
+        var choices = DesktopSettings.WindowChoices();
+        var labels = new string[choices.Count];
+        for (var i = 0; i < choices.Count; i++) labels[i] = choices[i].Label;
+        var window = UiFactory.Dropdown(card, "WindowModeDropDown", new Vector2(1f, 0f), new Vector2(260, 46), labels, DesktopSettings.CurrentWindowChoice(choices), i =>
+        {
+            if ((uint)i < (uint)choices.Count) DesktopSettings.SetWindowChoice(choices[i]);
+        });
+        Row(card, 0, "WINDOW", window);
+        // The fullscreen key and the settings card's switch change it too: show what is saved on opening.
+        dim.Owner.AddComponent<ControlsRefresh>(c => c.OnShown = () => window.SetValueWithoutNotify(DesktopSettings.CurrentWindowChoice(choices)));
+
         var vsync = UiFactory.Toggle(card, "VSyncToggle", new Vector2(1f, 0f), DesktopSettings.VSync, DesktopSettings.SetVSync);
-        Row(card, 0, "VERTICAL SYNC", vsync);
+        Row(card, 1, "VERTICAL SYNC", vsync);
 
         var caps = UiFactory.Rect(card, "FrameCapButtons", new Vector2(1f, 0f), new Vector2(380, 44));
-        Row(card, 1, "FRAME RATE CAP", caps.GetComponent<UiRect>()!);
+        Row(card, 2, "FRAME RATE CAP", caps.GetComponent<UiRect>()!);
         var marks = new SceneObject[DesktopSettings.FrameCaps.Length];
         for (var i = 0; i < DesktopSettings.FrameCaps.Length; i++)
         {
@@ -52,19 +65,19 @@ public static class DisplayScreen
             percent.Text = Percent(v);
         });
         scale.WholeNumbers = true;
-        Row(card, 2, "UI SCALE", scale, 80f);
+        Row(card, 3, "UI SCALE", scale, 80f);
         percent.Text = Percent(DesktopSettings.UiScale * 100f);
         percent.Rect!.Pivot = new Vector2(1f, 0.5f);
-        percent.Rect!.Position = new Vector2(-40f, FirstRow + 2 * RowHeight);
+        percent.Rect!.Position = new Vector2(-40f, FirstRow + 3 * RowHeight);
 
         var fpsToggle = UiFactory.Toggle(card, "FpsToggle", new Vector2(1f, 0f), DesktopSettings.ShowFps, DesktopSettings.SetShowFps);
-        Row(card, 3, "FPS COUNTER", fpsToggle);
+        Row(card, 4, "FPS COUNTER", fpsToggle);
 
         // Music and effects each have their own level, under the sound and music switches.
         var effects = UiFactory.Slider(card, "EffectsVolumeSlider", new Vector2(1f, 0f), new Vector2(260, 40), 0f, 1f, DesktopSettings.Level(SaveKeys.EffectsVolume), DesktopSettings.SetEffectsVolume);
-        Row(card, 4, "EFFECTS VOLUME", effects);
+        Row(card, 5, "EFFECTS VOLUME", effects);
         var music = UiFactory.Slider(card, "MusicVolumeSlider", new Vector2(1f, 0f), new Vector2(260, 40), 0f, 1f, DesktopSettings.Level(SaveKeys.MusicVolume), DesktopSettings.SetMusicVolume);
-        Row(card, 5, "MUSIC VOLUME", music);
+        Row(card, 6, "MUSIC VOLUME", music);
 
         var done = UiFactory.PrimaryButton(card, "DisplayDoneButton", "DONE", new Vector2(0.5f, 1f), new Vector2(240, 60), () =>
         {
@@ -73,7 +86,7 @@ public static class DisplayScreen
         }, IconShape.Check);
         done.Owner.GetComponent<UiRect>()!.Position = new Vector2(0, -50);
         done.Owner.AddComponent<UiBackButton>();
-        vsync.Owner.AddComponent<UiDefaultFocus>();
+        window.Owner.AddComponent<UiDefaultFocus>();
         dim.Owner.Hide();
         return dim.Owner;
     }

@@ -178,11 +178,10 @@ public static class FrontEnd
         camObj.Transform.LookAt(new Vector3(lookSide, 1.1f, 0f));
         var cam = camObj.AddComponent<Camera>(c => c.FieldOfView = 50f);
 
-        var style = new TrackStyle();
-        Piece("Deck", TrackMeshes.Straight(26f, style), new Vector3(0f, -0.05f, 13f), 0f);
-        Piece("DeckCurve", TrackMeshes.Curve(14f, 90f, style, 8f), new Vector3(0f, -0.05f, -13f), 0f);
-        Piece("FarRamp", TrackMeshes.Slope(20f, 6f, style), new Vector3(-30f, 4f, -20f), 35f);
-        Piece("FarHelix", TrackMeshes.Helix(9f, 1.5f, 6f, style), new Vector3(34f, -6f, -28f), 0f);
+        // Showpieces from the game's own track builder: the deck the car stands on, a ramp, a helix.
+        MenuRoad("Deck", new Vector3(0f, -0.05f, 13f), 0f, [new Straight(26f), new BankedCurve(90f, 14f, 8f)]);
+        MenuRoad("FarRamp", new Vector3(-30f, 4f, -20f), 35f, [new Ramp(20f, 6f)]);
+        MenuRoad("FarHelix", new Vector3(34f, -6f, -28f), 0f, [new Helix(10f, 1.5f, 10.5f)]);
         var pillar = MeshFactory.BevelBox(new Vector3(1.6f, 40f, 1.6f), 0.2f, Color.FromHex("#9AA3B5"));
         Piece("PillarA", pillar, new Vector3(0f, -20.4f, 6f), 0f);
         Piece("PillarB", pillar, new Vector3(0f, -20.4f, -6f), 0f);
@@ -245,6 +244,24 @@ public static class FrontEnd
         });
         return cam;
     }
+
+    // Road colours of the menu's showpieces (only the road is built, so the sky and ground entries go unused).
+    private static readonly TrackTheme MenuRoadLook = new()
+    {
+        Id = "menu",
+        Name = "menu",
+        SkyTop = Color.FromHex("#1D4FA8"),
+        SkyHorizon = Color.FromHex("#F5B879"),
+        SunColor = Color.White,
+        Ambient = Color.FromHex("#8C8CA0"),
+        GroundBands = [Color.FromHex("#5B4E8A")],
+        Backdrop = Color.FromHex("#8C7FB8"),
+        Asphalt = Color.FromHex("#34363D"),
+        Side = Color.FromHex("#E8A33D"),
+    };
+
+    private static void MenuRoad(string name, Vector3 origin, float heading, TrackPiece[] pieces) =>
+        TrackBuilder.BuildRoad(new TrackDefinition { Name = name, Origin = origin, Heading = heading, Width = 10f, Pieces = pieces, Theme = MenuRoadLook }, name, colliders: false);
 
     private static void Piece(string name, Mesh mesh, Vector3 position, float yaw)
     {

@@ -31,7 +31,7 @@ public static partial class GameplayScene
         return cash;
     }
 
-    private static void WireDriving(LevelWorld world, KZ_GAMEMANAGER gm, SceneObject hud)
+    private static void WireDriving(LevelWorld world, KZ_GAMEMANAGER gm, LevelFlow flow, SceneObject hud)
     {
         var controls = world.Controls;
         controls.NitroPressed += gm.NOS_DOWN;
@@ -45,8 +45,7 @@ public static partial class GameplayScene
             h.Controls = controls;
             h.Nitro = nitro;
             h.FailureZones = failureZones;
-            h.Objective = gm.objectiveMenu;
-            h.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu];
+            h.Flow = flow;
         });
 
         var barBack = UiFactory.Image(hud, "NitroBarBack", new Vector2(1f, 1f), new Vector2(150, 20), new Color(0f, 0f, 0f, 0.45f), 10f);
@@ -153,36 +152,28 @@ public static partial class GameplayScene
         public nos? Nitro;
         public levelFaild[] FailureZones = [];
 
-        /// <summary>While it is shown the car takes no input (time runs, so a held key would drive it off unseen).</summary>
-        public SceneObject? Objective;
+        /// <summary>
+        /// The screen's state: on the objective card the car takes no input (time runs, so a held key
+        /// would drive it off unseen), and once the level has ended the keys stop driving (the
+        /// scene's hotkeys hide the buttons) until a restart.
+        /// </summary>
+        public LevelFlow? Flow;
 
-        /// <summary>Once one of these is shown the level is over and the keys stop driving (the scene's hotkeys hide the buttons).</summary>
-        public SceneObject?[] EndScreens = [];
-
-        private bool _held;
-        private bool _ended;
+        private bool _off;
 
         protected override void OnFrame()
         {
-            if (Controls is null || _ended) return;
-            foreach (var screen in EndScreens)
-            {
-                if (screen is not { ActiveSelf: true }) continue;
-                _ended = true;
-                Controls.Enabled = false;
-                return;
-            }
-            var hold = Objective is { ActiveSelf: true };
-            if (hold == _held) return;
-            _held = hold;
-            Controls.Enabled = !hold;
+            if (Controls is null || Flow is null) return;
+            var off = Flow.Phase is LevelPhase.Objective or LevelPhase.Ended;
+            if (off == _off) return;
+            _off = off;
+            Controls.Enabled = !off;
         }
 
         /// <summary>A restart in place: the level is on again, so the keys drive and the controls come back.</summary>
         public void OnLevelRestart()
         {
-            _ended = false;
-            _held = false;
+            _off = false;
             if (Controls is null) return;
             Controls.Enabled = true;
             Controls.CanvasObject?.Show();

@@ -3,6 +3,7 @@ using Zorvix.Engine.Audio;
 using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Particles;
+using Zorvix.Game.Effects;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 

@@ -21,7 +21,8 @@ public static partial class GameplayScene
             r.Car = world.Controller;
             r.Nitro = world.Nitro;
             r.TimeLimit = gm.mgameEmpire?.levelTimes is { } times && level < times.Length ? times[level] * DifficuiltyController.ClockFactor(DifficuiltyController.Current) : 0f;
-            r.Best = ReplayLibrary.Current?.Best(stunt, level);
+            // A player's track races its own best, never the best of the level it stands in for.
+            r.Best = RaceKey.Current(stunt, level) is { } key ? ReplayLibrary.Current?.Best(key) : null;
         });
         if (recorder.Best is { } best) GhostCar.Create(best, recorder);
 

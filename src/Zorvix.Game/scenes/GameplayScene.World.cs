@@ -53,7 +53,7 @@ public static partial class GameplayScene
     }
 
     /// <summary>A track played in place of the level's own in both modes (dev tracks and tests); null plays the level's.</summary>
-    public static TrackDefinition? TrackOverride { get; set; }
+    public static TrackDefinition? TrackOverride { get; internal set; }
 
     /// <summary>Off the game thread while the loading screen is up: the track about to be played.</summary>
     public static void Prepare()

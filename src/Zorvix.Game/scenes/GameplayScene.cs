@@ -31,10 +31,11 @@ public static partial class GameplayScene
     public const int ObjectiveLines = 2;
 
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
-    public static bool DebugKeys { get; set; }
+    public static bool DebugKeys { get; internal set; }
 
     public static void Build(Scene scene)
     {
+        RunRecorder.BeginLevel();
         var stunt = Prefs.GetInt(SaveKeys.GameMode) == 1;
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
         var world = BuildWorld(scene, stunt, level, out var mainCamera, out var vfxCamera, out var truck, out var starStart);
@@ -78,6 +79,7 @@ public static partial class GameplayScene
 
         var gmObj = new SceneObject("GameManager");
         var gm = gmObj.AddComponent<KZ_GAMEMANAGER>();
+        var flow = gmObj.AddComponent<LevelFlow>();
         gm.mgameEmpire = empire;
         gm.playerData = new player
         {
@@ -102,10 +104,10 @@ public static partial class GameplayScene
 
         pauseButton.AddListener(gm.pauseGame);
         BuildScreens(canvasObj, gm, stunt, level);
-        WireDriving(world, gm, hud);
+        WireDriving(world, gm, flow, hud);
         AddRacing(canvasObj, gm, world, hud, stunt, level);
         var failureZones = new List<levelFaild>(world.Track.FailureZones);
-        var revive = ReviveOffer.Build(canvasObj, gm, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
+        var revive = ReviveOffer.Build(canvasObj, gm, flow, truck, world.Chase, world.CameraLook, world.Controls, failureZones);
         var controlTutorial = ControlTutorial.Add(world.Controls, world.PlayerManager, pauseButton.Owner, [hud.FindChild("SpeedPill"), hud.FindChild("NitroBarBack")]);
         OpeningShot.Add(mainCamera.Owner, world.Controls, gm.objectiveMenu!, truck, controlTutorial);
 
@@ -127,14 +129,13 @@ public static partial class GameplayScene
         gmObj.AddComponent<GameplayHotkeys>(k =>
         {
             k.Manager = gm;
+            k.Flow = flow;
             k.Objective = gm.objectiveMenu;
             k.Pause = gm.pauseMenu;
             k.EndScreens = [gm.timesUp, gm.levelCompleteMenu, gm.levelFailedMenu, gm.congPanel, gm.NexPlayerUnlockPanel, gm.Rateuspanel];
             k.DebugKeys = DebugKeys;
-            k.Blockers.Add(revive.Panel);
-            k.Blockers.Add(revive.NoInternet.NonetworkPanel);
             controlTutorial.Hotkeys = k;
-            controlTutorial.Objective = gm.objectiveMenu;
+            controlTutorial.Flow = flow;
         });
         // Watching a saved run: the level's world without the level.
         if (ReplayViewer.Take() is { } replay)
@@ -154,7 +155,7 @@ public static partial class GameplayScene
         // Objective: shown when the scene opens.
         gm.objectiveMenu = Overlay(canvas, "objectiveMenu", new Vector2(680, 400), out var card);
         gm.objectiveMenu.Show();
-        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? (custom.Name.Length > 22 ? custom.Name[..21] + "..." : custom.Name).ToUpperInvariant() : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
+        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? Editor.TrackTitle.For(custom.Name, 22) : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
         // The track file's objective, wrapped onto up to two lines between the caption and the difficulty.
         gm.objText = Label(card, "objText", "", ObjectiveTextSize, new Vector2(0, 0), Color.White, ObjectiveWidth);
@@ -336,7 +337,9 @@ public static partial class GameplayScene
             p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
         });
 
-        var levelText = UiFactory.Text(hud, "LevelLabel", Editor.CustomTrackPlay.Active ? "MY TRACK" : (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
+        // A player's track shows its own name there; a long one in a smaller size so it keeps clear of the clock.
+        var hudName = Editor.CustomTrackPlay.Active && TrackOverride is { } played ? Editor.TrackTitle.For(played.Name, 18) : null;
+        var levelText = UiFactory.Text(hud, "LevelLabel", hudName ?? (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hudName is { Length: > 12 } ? 20f : 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
         var lr = levelText.Owner.GetComponent<UiRect>()!;
         lr.Pivot = new Vector2(0f, 0.5f);

@@ -93,7 +93,7 @@ public static class GarageScene
         GarageUi.Label(side, "StatsTitle", "PERFORMANCE", 22, 62, 300, 24, 18, color: GarageUi.Muted);
         string[] statNames = ["SPEED", "NITRO", "HANDLING"];
         Color[] statColors = [Color.FromHex("#FF6B3D"), Color.FromHex("#3DB8FF"), Color.FromHex("#7CE05A")];
-        var bars = new StatBar[3];
+        var bars = new UiStatBar[3];
         var values = new UiText[3];
         var stepLabels = new UiText[3];
         var effects = new UiText[3];

@@ -136,7 +136,7 @@ internal static class GarageUi
     }
 
     /// <summary>A stat bar: a dim track and an accent fill driven by a <see cref="StatBar"/>.</summary>
-    public static StatBar Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fill)
+    public static UiStatBar Bar(SceneObject parent, string name, float x, float y, float w, float h, Color fill)
     {
         var o = At(parent, name, x, y, w, h);
         o.AddComponent<UiImage>(i =>
@@ -154,7 +154,7 @@ internal static class GarageUi
             i.FillAmount = 0f;
             i.RaycastTarget = false;
         });
-        return o.AddComponent<StatBar>(b => b.Fill = img);
+        return o.AddComponent<UiStatBar>(b => b.Fill = img);
     }
 
     /// <summary>A full-screen dim layer with a centred dialog; hidden until shown.</summary>

@@ -11,8 +11,9 @@ namespace Zorvix.Game.Content;
 
 /// <summary>
 /// Level selection: the ten levels of the current mode, one card per page (number, stars, a
-/// picture of the track, a lock until it is unlocked), tabs for the two modes, back to the garage
-/// and home. The track pictures are drawn while the scene is prepared.
+/// picture of the level, a lock until it is unlocked), tabs for the two modes, back to the garage
+/// and home. The drawn track outlines are made while the scene is prepared; each level's own
+/// picture (<see cref="Art.LevelCardPictures"/>) takes their place when it is ready.
 /// </summary>
 public static class LevelSelectScene
 {
@@ -58,6 +59,7 @@ public static class LevelSelectScene
         var buttons = new SceneObject?[KZ_LevelManager.LevelCount - 1];
         var highlights = new SceneObject?[KZ_LevelManager.LevelCount];
         var cards = new UiButton[KZ_LevelManager.LevelCount];
+        var pictures = new UiImage?[KZ_LevelManager.LevelCount];
         var unplayable = new bool[KZ_LevelManager.LevelCount];
         for (var i = 0; i < unplayable.Length; i++) unplayable[i] = TrackLibrary.Level(stunt, i) is not { Playable: true };
         var manager = root.AddComponent<KZ_LevelManager>(m =>
@@ -73,7 +75,7 @@ public static class LevelSelectScene
         for (var i = 0; i < KZ_LevelManager.LevelCount; i++)
         {
             var page = UiFactory.AddPage(snap, "LevelPage" + i);
-            cards[i] = Card(page, i, stunt, Prefs.GetInt(stars[i]), out highlights[i]);
+            cards[i] = Card(page, i, stunt, Prefs.GetInt(stars[i]), out highlights[i], out pictures[i]);
             LevelSelectTimes.AddBest(page, i, stunt);
             if (i > 0) buttons[i - 1] = cards[i].Owner;
             var number = i;
@@ -83,6 +85,14 @@ public static class LevelSelectScene
         // The first level has no lock.
         var first = cards[0].Owner.FindChild("Lock0");
         if (first is not null) SceneObject.Destroy(first);
+
+        // Each level's own picture replaces the drawn art as soon as it is ready.
+        root.AddComponent<Art.LevelCardPictures>(p =>
+        {
+            p.Stunt = stunt;
+            p.Pictures = pictures;
+            p.List = snap;
+        });
 
         var prev = UiFactory.IconButton(root, "PreviousLevelButton", IconShape.Chevron, new Vector2(0.5f, 0.54f), 64f, null, false, 180f);
         prev.Owner.GetComponent<UiRect>()!.Position = new Vector2(-(CardSize.X / 2f + 90f), 0);
@@ -135,7 +145,7 @@ public static class LevelSelectScene
         return b;
     }
 
-    private static UiButton Card(SceneObject page, int level, bool stunt, int stars, out SceneObject? highlight)
+    private static UiButton Card(SceneObject page, int level, bool stunt, int stars, out SceneObject? highlight, out UiImage? picture)
     {
         // The picture of the card, under the button that covers it (the button's first child is its lock).
         var shadow = UiFactory.Image(page, "LevelShadow" + level, new Vector2(0.5f, 0.5f), CardSize, new Color(0f, 0f, 0f, 0.32f), UiTheme.PanelRadius);
@@ -159,6 +169,7 @@ public static class LevelSelectScene
         pic.Sprite = LevelArt.Thumbnail(level, stunt);
         pic.Rect!.Position = new Vector2(0, 232);
         pic.RaycastTarget = false;
+        picture = pic;
         for (var s = 0; s < 3; s++)
         {
             var star = UiFactory.Image(face, "LevelStar" + level + "_" + s, new Vector2(0.5f, 1f), new Vector2(46, 46), Color.White);

@@ -130,7 +130,7 @@ public static class MainMenuPanels
             g.Coins = DailyCoins;
             g.Status = status;
         });
-        gift.ClaimButton = MenuUi.Button(card, "DailyClaimButton", "CLAIM", new Vector2(0, 150), new Vector2(260, 70), true, gift.Claim, IconShape.Coin);
+        gift.ClaimButton = MenuUi.Button(card, "DailyClaimButton", "CLAIM", new Vector2(0, 150), new Vector2(260, 70), true, gift.Claim, IconArt.Coin);
         gift.Claimed = _ => voice.PlayOneShot(SynthSounds.Coin);
         MenuUi.CloseButton(card, "DailyCloseButton", panel.Hide);
         return gift;

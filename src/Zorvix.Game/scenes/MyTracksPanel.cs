@@ -38,7 +38,7 @@ public static class MyTracksPanel
             UiFactory.TopLeft(row.GetComponent<UiRect>()!, 24f, 90f + (i % RowsShown) * 66f);
             var name = UiFactory.Label(row, "MyTrackName" + i, t.Name + (t.Author.Length > 0 ? "  by " + t.Author : ""), 20f, Vector2.Zero, new Vector2(520, 30));
             UiFactory.TopLeft(name, 0f, 2f);
-            var status = UiFactory.Label(row, "MyTrackStatus" + i, t.Status + (t.Fault is { } f ? ": " + Short(f) : t.Playable ? "" : ": open it in the editor and prove it to play it"), 14f, Vector2.Zero, new Vector2(560, 26), muted: true);
+            var status = UiFactory.Label(row, "MyTrackStatus" + i, t.Status + (t.Fault is { } f ? ": " + Short(f) : t.Playable ? BestOf(t.FileName) : ": open it in the editor and prove it to play it"), 14f, Vector2.Zero, new Vector2(560, 26), muted: true);
             UiFactory.TopLeft(status, 0f, 32f);
             if (t.Fault is not null) status.Color = new Color(1f, 0.45f, 0.4f);
             var path = t.Path;
@@ -92,4 +92,10 @@ public static class MyTracksPanel
     }
 
     private static string Short(string fault) => fault.Length <= 90 ? fault : fault[..87] + "...";
+
+    // The track's own best time (its board is kept under the track, never the level it stands in for).
+    private static string BestOf(string fileName) =>
+        World.Current.Services.DataDirectory is { } dir && Leaderboard.Load(dir, RaceKey.ForTrackFile(fileName)).Best is { } best
+            ? "   BEST " + RaceFormat.Time(best.Time)
+            : "";
 }

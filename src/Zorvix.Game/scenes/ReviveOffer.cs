@@ -17,7 +17,7 @@ public static class ReviveOffer
     // too; a new fall takes longer than this to reach a zone from a checkpoint on the track.
     private const double RevivedGrace = 0.5;
 
-    public static ReviveRefs Build(SceneObject canvas, KZ_GAMEMANAGER gm, SceneObject vehicle, ChaseCamera chase, lookat fallCamera, DrivingControls controls, IEnumerable<levelFaild> failureZones)
+    public static ReviveRefs Build(SceneObject canvas, KZ_GAMEMANAGER gm, LevelFlow flow, SceneObject vehicle, ChaseCamera chase, lookat fallCamera, DrivingControls controls, IEnumerable<levelFaild> failureZones)
     {
         var panel = MenuUi.Modal(canvas, "RevivePanel", new Vector2(560, 420), out var card, "OUT OF LIVES", dim: 0.45f);
         MenuUi.Text(card, "ReviveText", "Watch a video to carry on from your checkpoint.", 22f, new Vector2(0, -95), UiTheme.TextMuted, 520f);
@@ -69,6 +69,7 @@ public static class ReviveOffer
                 }
                 revivedAt = Time.SinceStart;
                 timer.watch_btnclicked();
+                flow.Fire(LevelEvent.Revived);
             });
             if (!asked) timer.istrue = true;
         }, IconShape.Play);
@@ -89,6 +90,7 @@ public static class ReviveOffer
             }
             offered = true;
             timer.StartOffer();
+            flow.Fire(LevelEvent.ReviveOffered);
         }
         foreach (var zone in failureZones) zone.OutOfLives = OutOfLives;
         gm.RevivePanel = panel;

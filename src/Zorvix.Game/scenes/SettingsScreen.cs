@@ -83,6 +83,8 @@ public static class SettingsScreen
         var controlsButton = UiFactory.SecondaryButton(panel, "SettingsControlsButton", "CONTROLS", new Vector2(0f, 1f), new Vector2(170, 56), () =>
         {
             dim.Owner.Hide();
+            // Over everything the screen built after the settings (the menu's wallet and offers).
+            controls.Transform.SetAsLastSibling();
             controls.Show();
         });
         controlsButton.Owner.GetComponent<UiRect>()!.Position = new Vector2(120, -54);
@@ -90,6 +92,7 @@ public static class SettingsScreen
         var displayButton = UiFactory.SecondaryButton(panel, "SettingsDisplayButton", "DISPLAY", new Vector2(1f, 1f), new Vector2(170, 56), () =>
         {
             dim.Owner.Hide();
+            display.Transform.SetAsLastSibling();
             display.Show();
         });
         displayButton.Owner.GetComponent<UiRect>()!.Position = new Vector2(-120, -54);
@@ -139,6 +142,12 @@ public static class SettingsScreen
         buttons[1].AddListener(t.MediumButton);
         buttons[2].AddListener(t.HighButton);
         taker = t;
+        // HIGH's 4x multisampling needs a new window: said under the caption when it applies.
+        var note = UiFactory.Label(panel, "QualityRestartNote", "", 15f, Vector2.Zero, new Vector2(270, 22));
+        note.Color = UiTheme.TextMuted;
+        note.Shadow = false;
+        UiFactory.TopLeft(note, 40f, FirstRow + 3 * RowHeight + 14f);
+        group.AddComponent<QualityRestartNote>(n => n.Label = note);
         return group;
     }
 }

@@ -115,7 +115,7 @@ public static class ShowroomScene
         var priceText = GarageUi.Label(priceHolder, "PriceText", "0", 38, 0, 200, 36, 28, TextAlign.Left, GarageUi.Coin);
         string[] statNames = ["HANDLING", "ACCELERATION", "POWER", "NITRO"];
         Color[] statColors = [Color.FromHex("#7CE05A"), Color.FromHex("#FFB321"), Color.FromHex("#FF6B3D"), Color.FromHex("#3DB8FF")];
-        var shownBars = new StatBar[4];
+        var shownBars = new UiStatBar[4];
         for (var s = 0; s < 4; s++)
         {
             var y = 100 + (s / 2) * 36;
@@ -143,7 +143,7 @@ public static class ShowroomScene
         var priceLabels = new UiText[4];
         var levelLabels = new UiText[4];
         var levelUpLabels = new UiText[4];
-        var panelBars = new StatBar[4];
+        var panelBars = new UiStatBar[4];
         for (var s = 0; s < 4; s++)
         {
             var y = 66 + s * 80;

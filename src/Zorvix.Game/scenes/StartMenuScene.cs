@@ -59,7 +59,7 @@ public static class StartMenuScene
 
         // Daily reward, spin wheel, more games and privacy get their actions from the menu's pop-ups below.
         string[] extras = ["DailyRewardButton", "SpinWheelButton", "MoreGamesButton", "PrivacyButton"];
-        IconShape[] shapes = [IconShape.Coin, IconShape.Restart, IconShape.Arrow, IconShape.Lock];
+        IconArt[] shapes = [IconArt.Coin, IconShape.Restart, IconShape.Arrow, IconShape.Lock];
         string[] captions = ["DAILY", "SPIN", "MORE", "PRIVACY"];
         for (var i = 0; i < extras.Length; i++)
         {

@@ -40,7 +40,7 @@ internal static class MenuUi
     }
 
     /// <summary>A styled button placed by its centre relative to the parent's centre.</summary>
-    public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, bool primary, Action? onClick, IconShape? icon = null)
+    public static UiButton Button(SceneObject parent, string name, string label, Vector2 position, Vector2 size, bool primary, Action? onClick, IconArt? icon = null)
     {
         var b = primary
             ? UiFactory.PrimaryButton(parent, name, label, new Vector2(0.5f, 0.5f), size, onClick, icon)

@@ -116,12 +116,13 @@ public static class UiFactory
     }
 
     /// <summary>A shape icon.</summary>
-    public static UiIcon Icon(SceneObject parent, string name, IconShape shape, Vector2 anchor, float size, Color color, float rotation = 0f)
+    public static UiIcon Icon(SceneObject parent, string name, IconArt art, Vector2 anchor, float size, Color color, float rotation = 0f)
     {
         var o = Rect(parent, name, anchor, new Vector2(size, size));
         return o.AddComponent<UiIcon>(i =>
         {
-            i.Shape = shape;
+            i.Shape = art.Shape;
+            i.Picture = art.Picture;
             i.Color = color;
             i.Rotation = rotation;
         });
@@ -139,14 +140,14 @@ public static class UiFactory
     }
 
     /// <summary>The main action: accent colour, dark bold label, optional icon before the label.</summary>
-    public static UiButton PrimaryButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Action? onClick = null, IconShape? icon = null) =>
+    public static UiButton PrimaryButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Action? onClick = null, IconArt? icon = null) =>
         StyledButton(parent, name, label, anchor, size, UiTheme.Accent, UiTheme.AccentText, onClick, icon);
 
     /// <summary>Any other action: a raised neutral colour with a white label.</summary>
-    public static UiButton SecondaryButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Action? onClick = null, IconShape? icon = null) =>
+    public static UiButton SecondaryButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Action? onClick = null, IconArt? icon = null) =>
         StyledButton(parent, name, label, anchor, size, UiTheme.Secondary, UiTheme.Text, onClick, icon);
 
-    private static UiButton StyledButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Color bg, Color fg, Action? onClick, IconShape? icon)
+    private static UiButton StyledButton(SceneObject parent, string name, string label, Vector2 anchor, Vector2 size, Color bg, Color fg, Action? onClick, IconArt? icon)
     {
         var b = RaisedButton(parent, name, anchor, size, bg, UiTheme.ButtonRadius, out var face);
         // Dark faces need a stronger lift to show the hover than the bright accent does.
@@ -192,7 +193,7 @@ public static class UiFactory
     }
 
     /// <summary>A round button showing only an icon.</summary>
-    public static UiButton IconButton(SceneObject parent, string name, IconShape shape, Vector2 anchor, float size, Action? onClick = null, bool primary = false, float rotation = 0f)
+    public static UiButton IconButton(SceneObject parent, string name, IconArt shape, Vector2 anchor, float size, Action? onClick = null, bool primary = false, float rotation = 0f)
     {
         var b = RaisedButton(parent, name, anchor, new Vector2(size, size), primary ? UiTheme.Accent : UiTheme.Secondary, size / 2f, out var face);
         if (!primary) b.HoverColor = new Color(1.45f, 1.45f, 1.45f);

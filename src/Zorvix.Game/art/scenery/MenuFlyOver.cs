@@ -13,7 +13,7 @@ namespace Zorvix.Game.Content.Art;
 public static class MenuFlyOver
 {
     /// <summary>Objects of the plain menu world that a level's setting replaces.</summary>
-    public static readonly string[] ShowPieces = ["Deck", "DeckCurve", "FarRamp", "FarHelix", "PillarA", "PillarB", "Turntable", "NitroPickup"];
+    public static readonly string[] ShowPieces = ["Deck", "FarRamp", "FarHelix", "PillarA", "PillarB", "Turntable", "NitroPickup"];
 
     /// <summary>The track shown: the normal track of the current level, or the first that can be played.</summary>
     public static TrackDefinition? Track()

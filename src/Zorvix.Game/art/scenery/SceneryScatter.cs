@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Game.Content.Art;
@@ -73,7 +74,7 @@ public static class SceneryScatter
         if (budget <= 0) return items;
         var keepOut = new KeepOut(layout);
         var water = LandscapeBuilder.WaterLevel(layout);
-        var rng = new Rng(Seed(layout.Track.Name, theme.Id));
+        var rng = SeededRandom.FromSeed(Seed(layout.Track.Name, theme.Id));
         var min = layout.Min - new Vector3(Margin, 0f, Margin);
         var span = layout.Max - layout.Min + new Vector3(2f * Margin, 0f, 2f * Margin);
         var kinds = theme.Scenery;
@@ -84,20 +85,20 @@ public static class SceneryScatter
         for (var n = 0; n < budget * TriesPerObject && items.Count < budget; n++)
         {
             var kind = kinds[rng.Next(kinds.Length)];
-            var x = min.X + rng.Unit() * span.X;
-            var z = min.Z + rng.Unit() * span.Z;
+            var x = min.X + rng.NextFloat() * span.X;
+            var z = min.Z + rng.NextFloat() * span.Z;
             // Half the tries fall near the road, where a driver looks down on them; the rest fill the plain.
-            var nearRoad = rng.Unit() < 0.5f;
-            var along = frames[Math.Min(frames.Length - 1, (int)(rng.Unit() * frames.Length))];
-            var offset = (RoadClearance + along.HalfWidth + 6f + rng.Unit() * NearRoadBand) * (rng.Unit() < 0.5f ? -1f : 1f);
+            var nearRoad = rng.NextFloat() < 0.5f;
+            var along = frames[Math.Min(frames.Length - 1, (int)(rng.NextFloat() * frames.Length))];
+            var offset = (RoadClearance + along.HalfWidth + 6f + rng.NextFloat() * NearRoadBand) * (rng.NextFloat() < 0.5f ? -1f : 1f);
             if (nearRoad)
             {
                 x = along.Position.X + along.Right.X * offset;
                 z = along.Position.Z + along.Right.Z * offset;
             }
-            var scale = (0.75f + rng.Unit() * 0.5f) * lift;
-            var yaw = rng.Unit() * MathF.Tau;
-            var heightPick = rng.Unit();
+            var scale = (0.75f + rng.NextFloat() * 0.5f) * lift;
+            var yaw = rng.NextFloat() * MathF.Tau;
+            var heightPick = rng.NextFloat();
             var (radius, lo, hi) = Size(kind);
             radius *= scale;
             var height = (lo + (hi - lo) * heightPick) * scale;
@@ -192,20 +193,5 @@ public static class SceneryScatter
             var t = len > 1e-9f ? Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f) : 0f;
             return Vector2.Distance(p, a + ab * t);
         }
-    }
-
-    private struct Rng(uint seed)
-    {
-        private uint _s = seed;
-
-        public float Unit()
-        {
-            _s ^= _s << 13;
-            _s ^= _s >> 17;
-            _s ^= _s << 5;
-            return (_s >> 8) * (1f / 16777216f);
-        }
-
-        public int Next(int n) => Math.Min(n - 1, (int)(Unit() * n));
     }
 }
