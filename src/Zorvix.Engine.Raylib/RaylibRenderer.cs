@@ -158,6 +158,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
+    // Nothing drawn, no buffers swapped: the last picture stays; events are still taken in, as
+    // EndDrawing would, so a wheel turn or a click is not read twice.
+    public void Hold(World world) => RL.PollInputEvents();
+
     private static void Fill(Raylib_cs.Mesh rm, Rendering.Mesh mesh)
     {
         var vc = mesh.Positions.Length;

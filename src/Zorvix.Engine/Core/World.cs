@@ -128,7 +128,7 @@ public sealed partial class World
         MainThread.Drain(this);
         FlushDestroyed();
 
-        SceneManager.FinishDueSwitch();
+        var builtBehindLoading = SceneManager.FinishDueSwitch();
         FlushDestroyed(); // objects a new scene destroyed at creation (duplicate singletons) go before their first frame
 
         Input.BeginFrame();
@@ -157,7 +157,10 @@ public sealed partial class World
 
         try
         {
-            Services.Renderer.Render(this);
+            // A scene built behind a loading screen is first drawn next frame: the loading screen
+            // stays up one frame longer and neither frame carries the build and the drawing both.
+            if (builtBehindLoading) Services.Renderer.Hold(this);
+            else Services.Renderer.Render(this);
         }
         catch (Exception ex)
         {

@@ -8,6 +8,15 @@ public interface IRenderer
 {
     /// <summary>Draws one frame.</summary>
     void Render(World world);
+
+    /// <summary>
+    /// A frame that draws nothing: the last picture stays on screen (a window still takes in its
+    /// input events). The frame that builds a scene behind a loading screen ends here, so the
+    /// build and the new scene's first drawing fall in two frames.
+    /// </summary>
+    void Hold(World world)
+    {
+    }
 }
 
 /// <summary>Delivers one input snapshot per frame.</summary>

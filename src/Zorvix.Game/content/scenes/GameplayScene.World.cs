@@ -59,6 +59,20 @@ public static partial class GameplayScene
     {
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
         TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level));
+        // Art every level's build asks for, drawn once per run: here rather than in the frame that switches.
+        for (var i = 0; i < Vehicles.VehicleCatalog.Count; i++)
+        {
+            var design = Vehicles.VehicleCatalog.Get(i);
+            Vehicles.VehicleModel.Prepare(design);
+            Vehicles.VehicleCatalog.LevelTextures(design);
+        }
+        VehiclePictures();
+        _ = GameArt.Star;
+        _ = GameArt.StarEmpty;
+        _ = GameArt.Coin;
+        _ = Engine.Audio.Synth.SynthSounds.GameTune;
+        _ = Engine.Audio.Synth.SynthSounds.Win;
+        _ = Engine.Audio.Synth.SynthSounds.Tick;
         // The first level of a run would otherwise compile most of the game's code in the frame
         // that switches to it; on a loading screen's thread that time is free.
         if (!MainThread.IsCurrent) CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
