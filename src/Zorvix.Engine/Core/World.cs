@@ -308,6 +308,14 @@ public sealed partial class World
         catch (Exception ex) { ReportError(ex, owner); }
     }
 
+    // A component's own call through a static lambda: a method group would be a new delegate on
+    // every show and hide.
+    private void Invoke(Action<Component> call, Component c)
+    {
+        try { call(c); }
+        catch (Exception ex) { ReportError(ex, c); }
+    }
+
     private void Guard(IEngineSystem system, Action<IEngineSystem, World> call)
     {
         try { call(system, this); }
@@ -382,7 +390,7 @@ public sealed partial class World
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Invoke(c.OnDisabled, c);
+                Invoke(static x => x.OnDisabled(), c);
             }
         }
         Routines.StopAllOf(obj);
@@ -395,13 +403,13 @@ public sealed partial class World
         if (!c.CreatedCalled)
         {
             c.CreatedCalled = true;
-            Invoke(c.OnCreate, c);
+            Invoke(static x => x.OnCreate(), c);
             if (c.Destroyed || !c.Owner.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Invoke(c.OnEnabled, c);
+            Invoke(static x => x.OnEnabled(), c);
             if (!c.FirstFrameCalled) _firstFrameQueue.Add(c);
         }
     }
@@ -417,7 +425,7 @@ public sealed partial class World
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c.OnDisabled, c);
+            Invoke(static x => x.OnDisabled(), c);
         }
     }
 
@@ -468,7 +476,7 @@ public sealed partial class World
             if (wasActive && c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Invoke(c.OnDisabled, c);
+                Invoke(static x => x.OnDisabled(), c);
             }
         }
         foreach (var s in _systems) s.OnObjectDestroyed(this, obj);
@@ -478,7 +486,7 @@ public sealed partial class World
             var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
-            if (c.CreatedCalled) Invoke(c.OnDestroyed, c);
+            if (c.CreatedCalled) Invoke(static x => x.OnDestroyed(), c);
         }
         obj.Destroyed = true;
         obj.DestroyPending = false;
@@ -493,12 +501,12 @@ public sealed partial class World
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c.OnDisabled, c);
+            Invoke(static x => x.OnDisabled(), c);
         }
         c.Destroyed = true;
         c.DestroyPending = false;
         Routines.StopAll(c);
-        if (c.CreatedCalled) Invoke(c.OnDestroyed, c);
+        if (c.CreatedCalled) Invoke(static x => x.OnDestroyed(), c);
         c.Owner.ComponentList.Remove(c);
         _listsDirty = true;
     }

@@ -70,9 +70,15 @@ public static partial class GameplayScene
         _ = GameArt.Star;
         _ = GameArt.StarEmpty;
         _ = GameArt.Coin;
-        _ = Engine.Audio.Synth.SynthSounds.GameTune;
-        _ = Engine.Audio.Synth.SynthSounds.Win;
-        _ = Engine.Audio.Synth.SynthSounds.Tick;
+        // The level's sounds too: made on first use, the first checkpoint would allocate and build one mid-drive.
+        Engine.Audio.AudioClip[] sounds =
+        [
+            Engine.Audio.Synth.SynthSounds.GameTune, Engine.Audio.Synth.SynthSounds.Win, Engine.Audio.Synth.SynthSounds.Tick,
+            Engine.Audio.Synth.SynthSounds.Coin, Engine.Audio.Synth.SynthSounds.Fail, Engine.Audio.Synth.SynthSounds.Whoosh,
+            Engine.Audio.Synth.SynthSounds.Squeal, Engine.Audio.Synth.SynthSounds.Checkpoint, Engine.Audio.Synth.SynthSounds.Scrape,
+            Engine.Audio.Synth.SynthSounds.Thump, Engine.Audio.Synth.SynthSounds.Wind, Engine.Audio.Synth.SynthSounds.Fall,
+        ];
+        GC.KeepAlive(sounds);
         // The first level of a run would otherwise compile most of the game's code in the frame
         // that switches to it; on a loading screen's thread that time is free.
         if (!MainThread.IsCurrent) CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
