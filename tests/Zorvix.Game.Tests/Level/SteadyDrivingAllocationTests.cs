@@ -3,7 +3,7 @@ using Zorvix.Engine.Core;
 namespace Zorvix.Game.Tests.Level;
 
 /// <summary>
-/// A level being driven allocates (next to) nothing, frame after frame and step after step: the bot drives
+/// A level being driven allocates nothing, frame after frame and step after step: the bot drives
 /// the heaviest normal level past its checkpoints and a nitro pickup (the zones' events included).
 /// Allocation counts are exact, so this holds on a loaded machine too.
 /// </summary>
@@ -15,8 +15,10 @@ public class SteadyDrivingAllocationTests
         using var level = new GameplayLevel(stunt: false, level: 0, autopilot: true, tutorialSeen: true);
         var bot = AutopilotDriver.Current!;
         level.Host.Renderer.Record = false;
-        // Warm-up: the run starts, code settles, the first contacts and lists find their sizes.
-        level.Host.RunSeconds(10f);
+        // Warm-up: the run starts, code settles, the first contacts and lists find their sizes, and
+        // the first zone is driven through (the collision library sets up its per-thread state
+        // for overlap tests on the first one, once per process).
+        level.Host.RunSeconds(12f);
         Assert.Equal(LevelOutcome.None, bot.Outcome);
         var checkpointsBefore = TakenCheckpoints(level);
         var steps = Time.StepCount;
@@ -24,7 +26,7 @@ public class SteadyDrivingAllocationTests
         // Counted around each frame alone, so the test's own loop (and the runtime compiling it) stays out.
         long allocated = 0;
         var worstFrame = (Bytes: 0L, Frame: -1);
-        for (var f = 0; f < 20 * 60; f++)
+        for (var f = 0; f < 18 * 60; f++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             level.Host.Frame();
@@ -34,11 +36,9 @@ public class SteadyDrivingAllocationTests
         }
 
         Assert.Equal(LevelOutcome.None, bot.Outcome); // still driving: the finish is not part of it
-        Assert.True(Time.StepCount - steps >= 1000, "the physics ran");
+        Assert.True(Time.StepCount - steps >= 900, "the physics ran");
         Assert.True(TakenCheckpoints(level) > checkpointsBefore, "checkpoints were driven through while counting");
-        // One allocation of 88 bytes is left, in the frame after the first checkpoint of the window
-        // is entered (not traced yet); everything else, per frame and per step, is nothing.
-        Assert.True(allocated <= 128, $"{allocated} bytes allocated, {worstFrame.Bytes} of them in frame {worstFrame.Frame}");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated, {worstFrame.Bytes} of them in frame {worstFrame.Frame}");
         Assert.Equal(0, level.World.ErrorCount);
     }
 
