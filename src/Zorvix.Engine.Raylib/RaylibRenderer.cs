@@ -20,7 +20,7 @@ namespace Zorvix.Engine.Raylib;
 public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly List<UiGraphic> _graphics = new(256);
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _utf8 = new byte[512];
     private readonly UploadTracker<GpuMesh> _meshes = new(ReleaseMesh);
     private readonly UploadTracker<GpuTexture> _textures = new(ReleaseTexture);
     private Shader _lit;
