@@ -81,7 +81,14 @@ public static partial class GameplayScene
         GC.KeepAlive(sounds);
         // The first level of a run would otherwise compile most of the game's code in the frame
         // that switches to it; on a loading screen's thread that time is free.
-        if (!MainThread.IsCurrent) CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
+        if (!MainThread.IsCurrent)
+        {
+            CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
+            // The last level's garbage is collected now, while the loading screen hides the pause:
+            // left for later, the collections fall in the frame that builds the new level (up to
+            // five of them there, 60-120 ms frames on a busy machine instead of 20-30).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
     }
 
     private static LevelWorld BuildWorld(Scene scene, bool stunt, int level, out Camera mainCamera, out Camera vfxCamera, out SceneObject truck, out SceneObject starStart)
