@@ -207,11 +207,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _meshes.Touch(same);
             return same;
         }
-        if (mesh.GpuHandle is GpuMesh old)
-        {
-            RL.UnloadMesh(old.Mesh);
-            _meshes.Remove(old);
-        }
         var rm = new Raylib_cs.Mesh(mesh.Positions.Length, mesh.Indices.Length / 3);
         rm.AllocVertices();
         rm.AllocNormals();
@@ -220,6 +215,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         rm.AllocIndices();
         Fill(rm, mesh);
         RL.UploadMesh(ref rm, false);
+        if (mesh.GpuHandle is GpuMesh resized)
+        {
+            // A mesh that grew or shrank (skid marks as they lengthen) gets new buffers in the
+            // handle it had: a new handle every time would allocate while driving.
+            RL.UnloadMesh(resized.Mesh);
+            resized.Mesh = rm;
+            resized.Version = mesh.Version;
+            _meshes.Touch(resized);
+            return resized;
+        }
         var gm = new GpuMesh { Source = mesh, Mesh = rm, Version = mesh.Version };
         mesh.GpuHandle = gm;
         _meshes.Add(gm);
