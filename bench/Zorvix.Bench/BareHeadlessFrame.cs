@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Zorvix.Engine.Hosting;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
@@ -12,6 +13,7 @@ public static class BareHeadlessFrame
         using var host = new HeadlessHost();
         host.Renderer.Record = false;
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.World.SceneManager.LoadImmediately(PlaceholderScene.Name);
         host.RunFrames(60);
         var times = new List<double>(frames);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Persistence;
 using Zorvix.Game;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
@@ -27,6 +28,7 @@ public sealed class LevelBuildBenchmark : IBenchmark
         using var host = new HeadlessHost();
         host.Renderer.Record = false;
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         Prefs.SetInt(SaveKeys.ShowHelp, 1);
 
         // Bare reference: frames of an empty scene on the same host.

@@ -1,4 +1,5 @@
 using Zorvix.Engine.Hosting;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
@@ -25,6 +26,7 @@ public sealed class PlaceholderSceneBenchmark : IBenchmark
         using var host = new HeadlessHost();
         host.Renderer.Record = record;
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(PlaceholderScene.Name);
         return SteadyAllocation.PerFrame(host, WarmupFrames, Frames, "the scene");
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Zorvix.Engine.Audio;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Platform;
+using Zorvix.DevScenes;
 using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
@@ -20,6 +21,7 @@ public sealed class UiGalleryBenchmark : IBenchmark
     {
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.World.SceneManager);
+        DevSceneList.Register(host.World.SceneManager);
         host.LoadScene(UiGalleryScene.Name);
         host.RunSeconds(1f);
 
@@ -34,13 +36,15 @@ public sealed class UiGalleryBenchmark : IBenchmark
         report("ui frame", sw.Elapsed.TotalMilliseconds * 1000.0 / frames, "us");
         report("ui allocated per frame", bytes / (double)frames, "bytes");
 
-        var mixer = new AudioMixer(44100);
+        var feed = new AudioFeed(new AudioMixer(44100));
+        feed.Update();
+        var mixer = feed.Mixer;
         var buf = new float[2048];
         var runs = 44100 / buf.Length + 1;
-        mixer.Mix(buf);
+        mixer.Render(buf);
         before = GC.GetAllocatedBytesForCurrentThread();
         sw.Restart();
-        for (var i = 0; i < runs; i++) mixer.Mix(buf);
+        for (var i = 0; i < runs; i++) mixer.Render(buf);
         sw.Stop();
         report("mix one second", sw.Elapsed.TotalMilliseconds, "ms");
         report("mix allocated", GC.GetAllocatedBytesForCurrentThread() - before, "bytes");

@@ -9,7 +9,7 @@ namespace Zorvix.Bench;
 /// <summary>A world that draws into a real window but has no input, sound, saves on disk or network.</summary>
 public static class WindowWorld
 {
-    public static World Create(RaylibWindow window, RaylibRenderer renderer, IClock? clock = null, string? dataDirectory = null)
+    public static World Create(RaylibWindow window, RaylibRenderer renderer, IClock? clock = null, string? dataDirectory = null, IAudioDevice? audio = null)
     {
         var world = new World(new EngineServices
         {
@@ -17,7 +17,7 @@ public static class WindowWorld
             Input = new NullInput(),
             Window = window,
             Clock = clock ?? new ManualClock(),
-            Audio = new NullAudioDevice(),
+            Audio = audio ?? new NullAudioDevice(),
             UrlOpener = new RecordingUrlOpener(),
             Reachability = new FixedReachability(),
             Prefs = new PrefsStore(),

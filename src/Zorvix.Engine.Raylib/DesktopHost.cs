@@ -11,9 +11,24 @@ namespace Zorvix.Engine.Raylib;
 /// <summary>Settings of a desktop run.</summary>
 public sealed record DesktopOptions
 {
+    /// <summary>Windowed size asked for; shrunk to the monitor when larger.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Zorvix";
+
+    /// <summary>Windowed, borderless or fullscreen at the start.</summary>
+    public WindowMode Mode { get; init; }
+
+    /// <summary>
+    /// The graphics quality level chosen (null: none yet, so one is picked for the renderer and
+    /// not saved). Its multisampling is what the window opens with.
+    /// </summary>
+    public int? Quality { get; init; }
+
+    /// <summary>The preferences store to use (null: one in the data folder).</summary>
+    public PrefsStore? Prefs { get; init; }
+
+    /// <summary>The window's title; screenshots are named after it too.</summary>
+    public string Title { get; init; } = AppInfo.Product;
     public required string DataDirectory { get; init; }
 
     /// <summary>Folder of the analytics events (null: the data folder).</summary>
@@ -55,17 +70,18 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options)
     {
         _options = options;
-        // The saved quality level decides multisampling, which can only be chosen as the window opens.
-        var prefs = new PrefsStore(options.DataDirectory, options.Clock);
-        var saved = prefs.GetInt(QualityPrefName, -1);
-        QualitySettings.SetLevel(saved >= 0 ? saved : QualitySettings.Low);
+        // The chosen quality level decides multisampling, which can only be chosen as the window opens.
+        var prefs = options.Prefs ?? new PrefsStore(options.DataDirectory, options.Clock);
+        var chosen = options.Quality is { } q && QualitySettings.SetLevel(q);
+        if (!chosen) QualitySettings.SetLevel(QualitySettings.Low);
         // Before the window: raylib takes its base folder when the window opens.
         _captureScratch = MoveOutOfTheWay();
         RaylibWindow.PadMappingFolder = options.DataDirectory;
-        _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1);
+        _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1, mode: options.Mode);
+        if (_window.MsaaSamples > 1) DebugLog.Info($"multisampling: {_window.MsaaSamples}x");
         if (options.Icon is { } icon) _window.SetIcon(icon);
         _renderer = new RaylibRenderer();
-        if (saved < 0)
+        if (!chosen)
         {
             // Nothing chosen yet: pick for what draws the frames (not saved; the settings save a choice).
             var gpu = GraphicsProbe.RendererName();
@@ -91,9 +107,6 @@ public sealed class DesktopHost : IDisposable
         EngineSetup.AddStandardSystems(World);
     }
 
-    /// <summary>The saved entry holding the graphics quality level (0 low, 1 medium, 2 high).</summary>
-    public const string QualityPrefName = "Quality";
-
     public World World { get; }
 
     /// <summary>The renderer (screenshots, draw statistics).</summary>
@@ -115,8 +128,8 @@ public sealed class DesktopHost : IDisposable
             var now = clock.Seconds;
             var dt = (float)(now - last);
             last = now;
-            if (World.Input.WasPressed(Key.F11)) _window.Fullscreen = !_window.Fullscreen;
-            if (World.Input.WasPressed(Key.F12)) _renderer.RequestScreenshot(ScreenshotPath(clock));
+            if (World.Actions.WasPressed(InputAction.ToggleFullscreen)) _window.Fullscreen = !_window.Fullscreen;
+            if (World.Actions.WasPressed(InputAction.Screenshot)) _renderer.RequestScreenshot(ScreenshotPath(clock));
             if (_options.ScreenshotAfter is { } sa && !screenshotTaken && now - start >= sa.Seconds)
             {
                 screenshotTaken = true;
@@ -193,7 +206,7 @@ public sealed class DesktopHost : IDisposable
     }
 
     private string ScreenshotPath(IClock clock) =>
-        Path.Combine(_options.ScreenshotDirectory ?? Path.Combine(_options.DataDirectory, "screenshots"), $"zorvix-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
+        Path.Combine(_options.ScreenshotDirectory ?? Path.Combine(_options.DataDirectory, "screenshots"), $"{_options.Title.ToLowerInvariant()}-{clock.Now:yyyyMMdd-HHmmss-fff}.png");
 
     // raylib itself also writes screenshotNNN.png into the working folder on F12, numbered
     // from 000 each run; the game runs in a scratch folder of its own, removed at exit, so those

@@ -29,7 +29,7 @@ internal static partial class NativeOutputCapture
             using (var file = new FileStream(scratch, FileMode.CreateNew, FileAccess.Write))
             {
                 var fd = (int)file.SafeFileHandle.DangerousGetHandle();
-                Fflush(IntPtr.Zero);
+                _ = Fflush(IntPtr.Zero); // best effort: what C wrote so far goes to the old streams
                 savedOut = Dup(StdOut);
                 savedErr = Dup(StdErr);
                 if (savedOut < 0 || savedErr < 0 || Dup2(fd, StdOut) < 0 || Dup2(fd, StdErr) < 0)
@@ -41,7 +41,7 @@ internal static partial class NativeOutputCapture
                 try { call(); }
                 finally
                 {
-                    Fflush(IntPtr.Zero);
+                    _ = Fflush(IntPtr.Zero);
                     Restore(ref savedOut, ref savedErr);
                 }
             }
@@ -63,14 +63,15 @@ internal static partial class NativeOutputCapture
     {
         if (savedOut >= 0)
         {
-            Dup2(savedOut, StdOut);
-            Close(savedOut);
+            // Putting the streams back is all that can be tried; a failure leaves nothing else to do.
+            _ = Dup2(savedOut, StdOut);
+            _ = Close(savedOut);
             savedOut = -1;
         }
         if (savedErr >= 0)
         {
-            Dup2(savedErr, StdErr);
-            Close(savedErr);
+            _ = Dup2(savedErr, StdErr);
+            _ = Close(savedErr);
             savedErr = -1;
         }
     }

@@ -7,19 +7,15 @@ using RL = Raylib_cs.Raylib;
 namespace Zorvix.Engine.Raylib;
 
 /// <summary>
-/// Sound through raylib's audio device: one mono float stream that the engine's mixer tops up
-/// every frame. <see cref="Create"/> falls back to a silent device when there is no sound card
+/// Sound through raylib's audio device: one mono float stream whose samples the device thread pulls
+/// from the engine's mixer through <see cref="AudioCallback"/>, so the game thread's frame time never
+/// reaches the speakers. <see cref="Create"/> falls back to a silent device when there is no sound card
 /// (or ZORVIX_NO_AUDIO is set), so the game never fails for lack of audio.
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioStreamDevice, IDisposable
 {
-    /// <summary>Frames per stream buffer: about 46 ms at 44.1 kHz, enough to ride out a slow frame.</summary>
-    public const int BufferFrames = 2048;
-
     private readonly AudioStream _stream;
-    private readonly float[] _buffer = new float[BufferFrames];
     private bool _disposed;
-    private bool _paused;
 
     private RaylibAudio(AudioStream stream, int sampleRate)
     {
@@ -49,7 +45,6 @@ public sealed unsafe class RaylibAudio : IAudioStreamDevice, IDisposable
                 DebugLog.Info("audio: no sound device, playing silently");
                 return new NullAudioDevice();
             }
-            RL.SetAudioStreamBufferSizeDefault(BufferFrames);
             var stream = RL.LoadAudioStream((uint)sampleRate, 32, 1);
             if (!RL.IsAudioStreamValid(stream))
             {
@@ -57,8 +52,11 @@ public sealed unsafe class RaylibAudio : IAudioStreamDevice, IDisposable
                 DebugLog.Info("audio: could not open a stream, playing silently");
                 return new NullAudioDevice();
             }
+            // Until a mixer is attached the callback plays silence.
+            AudioCallback.Target = null;
+            RL.SetAudioStreamCallback(stream, AudioCallback.Pointer);
             RL.PlayAudioStream(stream);
-            DebugLog.Info($"audio: raylib device at {sampleRate} Hz");
+            DebugLog.Info($"audio: raylib device at {sampleRate} Hz, mixed on the device thread");
             return new RaylibAudio(stream, sampleRate);
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
@@ -74,40 +72,31 @@ public sealed unsafe class RaylibAudio : IAudioStreamDevice, IDisposable
     /// <summary>Kept for callers; the mixer applies the global volume itself.</summary>
     public float MasterVolume { get; set; } = 1f;
 
-    /// <inheritdoc />
-    public bool Paused
-    {
-        get => _paused;
-        set
-        {
-            if (value == _paused || _disposed) return;
-            _paused = value;
-            // The mixer outputs silence while paused; pausing the stream too stops it spinning.
-            if (value) RL.PauseAudioStream(_stream);
-            else RL.ResumeAudioStream(_stream);
-        }
-    }
+    /// <summary>
+    /// The stream keeps running under the global pause: the mixer plays silence then, and keeps
+    /// taking the game's commands so none pile up.
+    /// </summary>
+    public bool Paused { get; set; }
 
     /// <inheritdoc />
     public bool Available => !_disposed;
 
     /// <inheritdoc />
-    public void Pump(AudioMixer mixer)
+    public void Attach(AudioMixer mixer)
     {
-        if (_disposed || _paused) return;
-        // At most a few refills per frame: a long hitch is not chased with a burst of stale sound.
-        for (var i = 0; i < 3 && RL.IsAudioStreamProcessed(_stream); i++)
-        {
-            mixer.Mix(_buffer);
-            fixed (float* p = _buffer) RL.UpdateAudioStream(_stream, p, BufferFrames);
-        }
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (_disposed) return;
+        AudioCallback.Target = mixer;
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        // Unloading takes the device's lock, so no callback is running once it returns.
+        AudioCallback.Target = null;
         RL.UnloadAudioStream(_stream);
+        if (AudioCallback.TakeFault() is { } fault) DebugLog.Error("audio: the device callback failed", fault);
         RL.CloseAudioDevice();
     }
 }

@@ -58,6 +58,9 @@ public sealed class RaylibInput : IInputSource
         // raylib queues key presses: a key that went down and up within the frame is a tap.
         for (var k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed())
             if (Reverse.TryGetValue((RKey)k, out var ours) && !state.IsDown(ours)) state.SetKeyTapped(ours);
+        // Typed text, as the keyboard layout makes it; characters beyond the first plane are not drawn by the UI font.
+        for (var c = Raylib_cs.Raylib.GetCharPressed(); c != 0; c = Raylib_cs.Raylib.GetCharPressed())
+            if (c is > 0 and <= 0xFFFF) state.AddTyped((char)c);
         // Enter on the numeric keypad counts as Enter.
         if (Raylib_cs.Raylib.IsKeyDown(RKey.KpEnter)) state.SetKey(Key.Enter, true);
         ReadMouse(state, MouseButton.Left, Raylib_cs.MouseButton.Left);
@@ -129,13 +132,14 @@ public sealed class RaylibInput : IInputSource
         s.SetKey(ours, Raylib_cs.Raylib.IsKeyDown(theirs));
     }
 
-    // raylib's mouse has no event queue: a click shorter than a frame is only seen when raylib
-    // reports the press edge with the button already up again.
+    // raylib's mouse has no event queue: a click shorter than a poll leaves no state behind, so
+    // the presses caught in front of raylib (QuickClicks) count too.
     private static void ReadMouse(InputState s, MouseButton ours, Raylib_cs.MouseButton theirs)
     {
         var down = Raylib_cs.Raylib.IsMouseButtonDown(theirs);
         s.SetMouseButton(ours, down);
-        if (!down && Raylib_cs.Raylib.IsMouseButtonPressed(theirs)) s.SetMouseTapped(ours);
+        var caught = QuickClicks.TakePress((int)theirs);
+        if (!down && (caught || Raylib_cs.Raylib.IsMouseButtonPressed(theirs))) s.SetMouseTapped(ours);
     }
 
     private static void ReadPad(InputState s, int p, PadButton ours, GamepadButton theirs)

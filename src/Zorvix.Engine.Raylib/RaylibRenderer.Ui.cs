@@ -58,6 +58,9 @@ public sealed unsafe partial class RaylibRenderer
                     case UiOutline outline:
                         DrawOutline(outline, rect, tint, s);
                         break;
+                    case UiIcon { Picture: { } picture } icon:
+                        DrawPicture(picture, rect, tint.A);
+                        break;
                     case UiIcon icon:
                         DrawIcon(icon, rect, tint, icon.Detail with { A = icon.Detail.A * alpha });
                         break;
@@ -248,6 +251,15 @@ public sealed unsafe partial class RaylibRenderer
 
     // ----- icons --------------------------------------------------------------------------------
 
+    // An icon's picture fills the largest centred square of its rectangle, as the shapes do.
+    private void DrawPicture(Texture picture, Rectangle rect, float alpha)
+    {
+        if (alpha <= 0.001f) return;
+        var side = MathF.Min(rect.Width, rect.Height);
+        var square = new Rectangle(rect.X + (rect.Width - side) / 2f, rect.Y + (rect.Height - side) / 2f, side, side);
+        RL.DrawTexturePro(Upload(picture), new Rectangle(0, 0, picture.Width, picture.Height), square, Vector2.Zero, 0f, ToR(new EColor(1f, 1f, 1f, alpha)));
+    }
+
     private static void DrawIcon(UiIcon icon, Rectangle rect, EColor tint, EColor detail)
     {
         if (tint.A <= 0.001f) return;
@@ -293,11 +305,6 @@ public sealed unsafe partial class RaylibRenderer
                 break;
             case IconShape.Star:
                 Star(c, 0.47f * u, 0.2f * u, rot, col);
-                break;
-            case IconShape.Coin:
-                RL.DrawCircleV(c, 0.46f * u, col);
-                RL.DrawRing(c, 0.33f * u, 0.39f * u, 0f, 360f, 36, det);
-                RL.DrawRectangleRounded(new Rectangle(c.X - 0.07f * u, c.Y - 0.2f * u, 0.14f * u, 0.4f * u), 0.6f, 6, det);
                 break;
             case IconShape.Home:
                 Tri(P(0f, -0.44f), P(-0.46f, -0.02f), P(0.46f, -0.02f), col);

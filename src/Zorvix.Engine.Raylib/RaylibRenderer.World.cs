@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Particles;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Rendering.Generation;
@@ -94,30 +95,57 @@ public sealed unsafe partial class RaylibRenderer
         RL.UnloadShader(_depth);
     }
 
+    // Where the 3D view is seen from, and the size of what it is drawn into.
+    private struct View
+    {
+        public Vector3 Position, Forward, Up;
+        public float FieldOfView, Near, Far;
+        public int Width, Height;
+    }
+
     private void Draw3D(Camera cam, RenderSettings look)
     {
-        var w = Math.Max(1, RL.GetScreenWidth());
-        var h = Math.Max(1, RL.GetScreenHeight());
+        var view = new View
+        {
+            Position = cam.Transform.Position,
+            Forward = cam.Transform.Forward,
+            Up = cam.Transform.Up,
+            FieldOfView = cam.FieldOfView,
+            Near = cam.Near,
+            Far = Math.Max(cam.Far, cam.Near + 1f),
+            Width = Math.Max(1, RL.GetScreenWidth()),
+            Height = Math.Max(1, RL.GetScreenHeight()),
+        };
+        Draw3D(view, look, cam, null);
+    }
+
+    // With a picture root, only that subtree is drawn (whatever the draw distance), without
+    // shadows or particles: a still picture holds no car and no smoke.
+    private void Draw3D(in View v, RenderSettings look, Camera? cam, SceneObject? pictureRoot)
+    {
+        var w = v.Width;
+        var h = v.Height;
         var aspect = w / (float)h;
-        var pos = cam.Transform.Position;
-        var fwd = cam.Transform.Forward;
-        var up = cam.Transform.Up;
-        var far = Math.Max(cam.Far, cam.Near + 1f);
-        var drawDistance = Math.Min(QualitySettings.DrawDistance, far);
+        var pos = v.Position;
+        var fwd = v.Forward;
+        var up = v.Up;
+        var far = v.Far;
+        var drawDistance = pictureRoot is null ? Math.Min(QualitySettings.DrawDistance, far) : far;
         var view = Matrix4x4.CreateLookAt(pos, pos + fwd, up);
-        var proj = cam.ProjectionMatrix(aspect, far);
+        var proj = Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(v.FieldOfView, 1f, 179f) * MathF.PI / 180f, Math.Max(aspect, 1e-3f), Math.Max(v.Near, 1e-3f), Math.Max(far, v.Near + 0.01f));
         var frustum = Frustum.FromMatrix(view * proj);
 
-        Collect(pos, frustum, drawDistance);
+        if (pictureRoot is null) Collect(pos, frustum, drawDistance);
+        else CollectPicture(pictureRoot, pos, frustum);
 
-        var shadows = QualitySettings.Shadows && _casterCount > 0;
+        var shadows = pictureRoot is null && QualitySettings.Shadows && _casterCount > 0;
         if (shadows) RenderShadowMap(look);
 
         var viewProj = view * proj;
-        if (look.DrawSky) DrawSky(cam, look, w, h, aspect, viewProj);
+        if (look.DrawSky) DrawSky(v, look, w, h, viewProj);
 
-        var c3 = new Camera3D(pos, pos + fwd, up, cam.FieldOfView, CameraProjection.Perspective);
-        Rlgl.SetClipPlanes(cam.Near, far);
+        var c3 = new Camera3D(pos, pos + fwd, up, v.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(v.Near, far);
         RL.BeginMode3D(c3);
 
         _frame++;
@@ -151,7 +179,7 @@ public sealed unsafe partial class RaylibRenderer
             for (var i = 0; i < transparent.Length; i++) DrawRenderer(transparent[i].Renderer);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(cam, frustum, drawDistance);
+        if (cam is not null) DrawParticles(cam, frustum, drawDistance);
         RL.EndMode3D();
         // Nothing from this frame may stay referenced from the pooled arrays.
         Array.Clear(_opaque, 0, _opaqueCount);
@@ -191,6 +219,31 @@ public sealed unsafe partial class RaylibRenderer
         }
         VisibleRenderers = visible;
         CulledRenderers = culled;
+    }
+
+    // The shown descendants of a picture's root; the root's own hidden state does not count.
+    private void CollectPicture(SceneObject root, Vector3 camPos, Frustum frustum)
+    {
+        _opaqueCount = _transparentCount = _casterCount = 0;
+        var children = root.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectPictureTree(children[i].Owner, camPos, frustum);
+    }
+
+    private void CollectPictureTree(SceneObject o, Vector3 camPos, Frustum frustum)
+    {
+        if (!o.ActiveSelf || !o.IsLive) return;
+        var components = o.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not MeshRenderer { Enabled: true, Mesh: { } mesh } r || mesh.Indices.Length == 0) continue;
+            r.GetWorldBounds(out var min, out var max);
+            if (!frustum.Intersects(min, max)) continue;
+            var item = new DrawItem { Key = Vector3.DistanceSquared(camPos, (min + max) * 0.5f), Renderer = r };
+            if (r.SharedMaterial?.Transparent == true) Push(ref _transparent, ref _transparentCount, item);
+            else Push(ref _opaque, ref _opaqueCount, item);
+        }
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectPictureTree(children[i].Owner, camPos, frustum);
     }
 
     // Grows only when a scene has more than ever before; steady frames never allocate.
@@ -303,12 +356,13 @@ public sealed unsafe partial class RaylibRenderer
     // rasteriser than a per-pixel sky.
     private static readonly float[] SkyElevations = [-90f, -12f, -4f, 0f, 3f, 8f, 16f, 28f, 45f, 65f, 90f];
 
-    private void DrawSky(Camera cam, RenderSettings look, int w, int h, float aspect, in Matrix4x4 viewProj)
+    private static void DrawSky(in View v, RenderSettings look, int w, int h, in Matrix4x4 viewProj)
     {
-        var camPos = cam.Transform.Position;
-        var fwd = cam.Transform.Forward;
+        var camPos = v.Position;
+        var fwd = v.Forward;
         var flat = new Vector3(fwd.X, 0f, fwd.Z);
-        flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : Vector3.Transform(-Vector3.UnitZ, cam.Transform.Rotation) with { Y = 0f };
+        // Straight down, the top of the screen points along the view's up.
+        flat = flat.LengthSquared() > 1e-8f ? Vector3.Normalize(flat) : v.Up with { Y = 0f };
         if (flat.LengthSquared() < 1e-8f) flat = -Vector3.UnitZ;
         flat = Vector3.Normalize(flat);
         Rlgl.DrawRenderBatchActive();
@@ -348,7 +402,7 @@ public sealed unsafe partial class RaylibRenderer
         var toSun = -sunDir;
         if (look.SunDiscSize > 0f && Vector3.Dot(toSun, fwd) > 0.05f && ScreenPoint(camPos + toSun * 1000f, viewProj, w, h, out var sp))
         {
-            var tan = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+            var tan = MathF.Tan(Math.Clamp(v.FieldOfView, 1f, 179f) * MathF.PI / 360f);
             var pixelsPerRadian = h * 0.5f / tan;
             var r = MathF.Max(2f, look.SunDiscSize * MathF.PI / 180f * pixelsPerRadian);
             var c = ToR(look.SunDiscColor);

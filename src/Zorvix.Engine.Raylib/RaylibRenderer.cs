@@ -228,6 +228,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var gm = new GpuMesh { Source = mesh, Mesh = rm, Version = mesh.Version };
         mesh.GpuHandle = gm;
         _meshes.Add(gm);
+        _pictureUploads?.Add(gm);
         return gm;
     }
 
@@ -262,6 +263,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var gt = new GpuTexture { Source = tex, Texture = t, Version = tex.Version, Pinned = pinned };
         tex.GpuHandle = gt;
         _textures.Add(gt);
+        if (!pinned) _pictureUploads?.Add(gt);
         return t;
     }
 

@@ -10,8 +10,13 @@ public sealed class RaylibWindow : IWindow, IDisposable
     private int _windowedWidth;
     private int _windowedHeight;
 
-    /// <summary>Opens a resizable window.</summary>
-    public RaylibWindow(int width, int height, string title, bool msaa = true, bool vsync = true)
+    private WindowMode _mode;
+
+    /// <summary>
+    /// Opens a resizable window, shrunk to fit its monitor when asked for more than the monitor
+    /// has (a size saved on a larger screen never opens off-screen), then puts it in <paramref name="mode"/>.
+    /// </summary>
+    public RaylibWindow(int width, int height, string title, bool msaa = true, bool vsync = true, WindowMode mode = WindowMode.Windowed)
     {
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         var flags = ConfigFlags.ResizableWindow;
@@ -24,8 +29,45 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetWindowMinSize(640, 360);
         RL.SetExitKey(KeyboardKey.Null); // Esc pauses the game; it must not close the window
         LoadExtraPadMappings();
-        _windowedWidth = width;
-        _windowedHeight = height;
+        QuickClicks.Install();
+        MsaaSamples = msaa ? 4 : 1;
+        var (mw, mh) = MonitorSize;
+        (_windowedWidth, _windowedHeight) = WindowSizes.Clamp(width, height, mw, mh);
+        if (_windowedWidth != RL.GetScreenWidth() || _windowedHeight != RL.GetScreenHeight())
+        {
+            RL.SetWindowSize(_windowedWidth, _windowedHeight);
+            Centre();
+        }
+        Mode = mode;
+    }
+
+    public int MsaaSamples { get; }
+
+    public (int Width, int Height) MonitorSize
+    {
+        get
+        {
+            var m = RL.GetCurrentMonitor();
+            return (RL.GetMonitorWidth(m), RL.GetMonitorHeight(m));
+        }
+    }
+
+    public void Resize(int width, int height)
+    {
+        var (mw, mh) = MonitorSize;
+        (_windowedWidth, _windowedHeight) = WindowSizes.Clamp(width, height, mw, mh);
+        if (_mode != WindowMode.Windowed) return;
+        RL.SetWindowSize(_windowedWidth, _windowedHeight);
+        Centre();
+    }
+
+    private void Centre()
+    {
+        var m = RL.GetCurrentMonitor();
+        var origin = RL.GetMonitorPosition(m);
+        var (mw, mh) = MonitorSize;
+        if (mw <= 0 || mh <= 0) return;
+        RL.SetWindowPosition((int)origin.X + Math.Max(0, (mw - _windowedWidth) / 2), (int)origin.Y + Math.Max(0, (mh - _windowedHeight) / 2));
     }
 
     public int Width => RL.GetScreenWidth();
@@ -33,6 +75,7 @@ public sealed class RaylibWindow : IWindow, IDisposable
     public bool CloseRequested => RL.WindowShouldClose();
 
     /// <summary>True while the window is minimised.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A property of this window, read through it like the others (raylib keeps one window per process).")]
     public bool Minimized => RL.IsWindowMinimized();
 
     public bool HasFocus => RL.IsWindowFocused() && !RL.IsWindowMinimized();
@@ -60,22 +103,52 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
+    // The full-screen kind the fullscreen key goes back to.
+    private WindowMode _lastFull = WindowMode.Borderless;
+
     public bool Fullscreen
     {
-        get => RL.IsWindowFullscreen() || RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => _mode != WindowMode.Windowed;
         set
         {
             if (value == Fullscreen) return;
-            if (value)
+            Mode = value ? _lastFull : WindowMode.Windowed;
+        }
+    }
+
+    /// <summary>The mode asked for last (what raylib could make of it shows in the size).</summary>
+    public WindowMode Mode
+    {
+        get => _mode;
+        set
+        {
+            if (value == _mode || value is < WindowMode.Windowed or > WindowMode.Fullscreen) return;
+            if (_mode == WindowMode.Windowed)
             {
                 _windowedWidth = Width;
                 _windowedHeight = Height;
-                RL.ToggleBorderlessWindowed();
             }
-            else
+            // Back to a plain window first; raylib switches each kind on and off by its own toggle.
+            if (RL.IsWindowFullscreen()) RL.ToggleFullscreen();
+            if (RL.IsWindowState(ConfigFlags.BorderlessWindowMode)) RL.ToggleBorderlessWindowed();
+            _mode = value;
+            switch (value)
             {
-                RL.ToggleBorderlessWindowed();
-                RL.SetWindowSize(_windowedWidth, _windowedHeight);
+                case WindowMode.Borderless:
+                    _lastFull = value;
+                    RL.ToggleBorderlessWindowed();
+                    break;
+                case WindowMode.Fullscreen:
+                    _lastFull = value;
+                    // raylib's fullscreen keeps the window's size as the video mode: take the monitor's.
+                    var (mw, mh) = MonitorSize;
+                    if (mw > 0 && mh > 0) RL.SetWindowSize(mw, mh);
+                    RL.ToggleFullscreen();
+                    break;
+                default:
+                    RL.SetWindowSize(_windowedWidth, _windowedHeight);
+                    Centre();
+                    break;
             }
         }
     }
@@ -90,7 +163,11 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
-    public void Dispose() => RL.CloseWindow();
+    public void Dispose()
+    {
+        QuickClicks.Closed();
+        RL.CloseWindow();
+    }
 
     /// <summary>Data folder whose gamecontrollerdb.txt (SDL mapping lines) adds to raylib's built-in pad database.</summary>
     public static string? PadMappingFolder { get; set; }

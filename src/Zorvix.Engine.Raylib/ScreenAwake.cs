@@ -25,7 +25,7 @@ internal sealed partial class ScreenAwake
         if (wanted != _active)
         {
             _active = wanted;
-            if (OperatingSystem.IsWindows()) SetThreadExecutionState(wanted ? EsContinuous | EsDisplayRequired : EsContinuous);
+            if (OperatingSystem.IsWindows()) _ = SetThreadExecutionState(wanted ? EsContinuous | EsDisplayRequired : EsContinuous);
             else if (wanted && _resetTool is null && OperatingSystem.IsLinux())
                 DebugLog.Info("keep screen awake: xdg-screensaver not found; the screen may still blank");
             _lastReset = double.NegativeInfinity;

@@ -38,6 +38,12 @@ public sealed record CommandLine
     /// <summary>--prove FILE: let the keyboard driver prove the track file headless and quit.</summary>
     public string? ProveFile { get; init; }
 
+    /// <summary>--replay FILE (with --headless): drive the recorded run again and compare.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>--hold SPEC: keys held over stretches of time since the start (a developer's staged moment).</summary>
+    public string? HeldKeys { get; init; }
+
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
     public string? Ads { get; init; }
 
@@ -61,6 +67,8 @@ public sealed record CommandLine
           --keep-open                with --autopilot in the window: stay on the result screen
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
+          --hold KEY@FROM-TO,...     hold keys from FROM to TO seconds after the start (a
+                                     staged moment; KEY@T taps it once, F12@T takes a screenshot)
           --track FILE               play the track file FILE (a dev track) in place of the level's
           --scene editor             open the track editor (also "CREATE" on the main menu)
           --edit FILE                open the track editor on the track file FILE
@@ -68,6 +76,12 @@ public sealed record CommandLine
                                      with the stock car; the last line is "proof: finished
                                      time=T" or "proof: failed at=... reason=..."; exit 0 only
                                      when it finished within the time limit
+          --replay FILE --headless   drive the run recorded in the replay file FILE again from
+                                     its recorded inputs (a run of --autopilot: the bot's
+                                     commands, no bot; any other run: every frame's keys,
+                                     mouse and pad), print the result line it reaches, and
+                                     say whether it is the recorded one; exit 0 only when the
+                                     line, every step's inputs and the car's path all match
           --check-tracks [FILE...]   check track files (all shipped ones if none given)
                                      without playing; exit 0 only when all are sound
           --version                  print the version and exit
@@ -146,6 +160,11 @@ public sealed record CommandLine
                     case "--debug":
                         cl = cl with { Debug = true };
                         break;
+                    case "--hold":
+                        var spec = Next("KEY@FROM-TO,...");
+                        if (Zorvix.HeldKeys.Parse(spec).Error is { } holdError) return (null, holdError);
+                        cl = cl with { HeldKeys = spec };
+                        break;
                     case "--keep-open":
                         cl = cl with { KeepOpen = true };
                         break;
@@ -162,6 +181,9 @@ public sealed record CommandLine
                         break;
                     case "--prove":
                         cl = cl with { ProveFile = Next("a track file") };
+                        break;
+                    case "--replay":
+                        cl = cl with { ReplayFile = Next("a replay file") };
                         break;
                     case "--check-tracks":
                         var files = new List<string>();
@@ -185,6 +207,8 @@ public sealed record CommandLine
             }
         }
         if (cl.Scene is not null && (cl.Level is not null || cl.Autopilot || cl.TrackFile is not null)) return (null, "--scene cannot be combined with --level, --track or --autopilot");
+        if (cl.ReplayFile is not null && !cl.Headless) return (null, "--replay needs --headless (watch a replay in the game from level selection)");
+        if (cl.ReplayFile is not null && (cl.Scene is not null || cl.Level is not null || cl.Autopilot || cl.TrackFile is not null)) return (null, "--replay takes everything from the file; it cannot be combined with --scene, --level, --track or --autopilot");
         if (cl.Headless && cl.ScreenshotPath is not null) return (null, "--screenshot-after needs the window; it cannot be used with --headless");
         return (cl, null);
     }

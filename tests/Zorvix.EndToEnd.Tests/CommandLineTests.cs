@@ -115,6 +115,40 @@ public class CommandLineTests
         Assert.Contains("no scene named 'nowhere'", r.Err, StringComparison.Ordinal);
     }
 
+    // The shipped game opens only its own scenes; the developer scenes are the tool's, which opens
+    // them (and the game's) with the same options. Refused before a window or a log is opened.
+    [Theory]
+    [InlineData("render-test")]
+    [InlineData("ui-gallery")]
+    [InlineData("vehicle-test")]
+    [InlineData("ads-demo")]
+    [InlineData("track-preview")]
+    [InlineData("placeholder")]
+    public void A_developer_scene_opens_in_the_tool_and_not_in_the_shipped_game(string scene)
+    {
+        var data = GameProcess.TempDir();
+        var shipped = GameProcess.Run(Timeout, "--scene", scene, "--data-dir", data);
+        Assert.Equal(2, shipped.ExitCode);
+        Assert.Contains($"no scene named '{scene}'; the scenes are: splash, startMenu, garage", shipped.Err, StringComparison.Ordinal);
+        Assert.Contains("dotnet run --project tools/Zorvix.DevScenes -- NAME", shipped.Err, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data, "zorvix.log")), "the refused run started the game");
+
+        var tool = GameProcess.RunDevScenes(Timeout, scene, "--headless", "--frames", "30", "--data-dir", GameProcess.TempDir());
+        Assert.True(tool.ExitCode == 0, $"exit {tool.ExitCode}: {tool.Err}");
+        Assert.Contains("headless: ran 30 frames", tool.Out, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_tool_opens_the_game_s_own_scenes_too_and_refuses_unknown_ones()
+    {
+        var own = GameProcess.RunDevScenes(Timeout, "garage", "--headless", "--frames", "5", "--data-dir", GameProcess.TempDir());
+        Assert.True(own.ExitCode == 0, $"exit {own.ExitCode}: {own.Err}");
+        var unknown = GameProcess.RunDevScenes(Timeout, "nowhere", "--headless", "--data-dir", GameProcess.TempDir());
+        Assert.Equal(2, unknown.ExitCode);
+        Assert.Contains("no scene named 'nowhere'; the scenes are: splash, startMenu, garage, levelselect, gameplay, showroom, editor, render-test", unknown.Err, StringComparison.Ordinal);
+        Assert.DoesNotContain("dotnet run --project", unknown.Err, StringComparison.Ordinal);
+    }
+
     // Values that cannot be used are refused before anything starts: {dir} is an existing
     // folder, {file} an existing file.
     [Theory]
@@ -130,6 +164,9 @@ public class CommandLineTests
     [InlineData("--scene needs a scene name", "--headless", "--scene", "")]
     [InlineData("--level needs a level number", "--level", "--autopilot")]
     [InlineData("--frames needs a number of frames", "--frames", "")]
+    [InlineData("--hold: unknown key 'Warp'", "--hold", "Up@1-2,Warp@1")]
+    [InlineData("--hold: in 'Up@5-2' the end comes before the start", "--hold", "Up@5-2")]
+    [InlineData("--hold: 'Up' is not KEY@FROM or KEY@FROM-TO", "--hold", "Up")]
     public void Unusable_values_get_the_games_own_message_and_exit_2_before_anything_starts(string message, params string[] args)
     {
         var dir = GameProcess.TempDir();

@@ -16,7 +16,7 @@ public class DemoAdsWindowTests
     private static Png Shot(string data, double seconds, params string[] extra)
     {
         var shot = Path.Combine(data, $"ads-{seconds}-{extra.Length}.png");
-        var result = GameProcess.Run(Timeout, ["--scene", "ads-demo", "--data-dir", data, .. extra, "--screenshot-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), shot]);
+        var result = GameProcess.RunDevScenes(Timeout, ["--scene", "ads-demo", "--data-dir", data, .. extra, "--screenshot-after", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), shot]);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Err}");
         return Png.Read(shot);
     }
@@ -55,7 +55,7 @@ public class DemoAdsWindowTests
     [Fact]
     public void Banners_a_rewarded_video_with_its_countdown_and_an_interstitial_with_its_close_button_by_mouse()
     {
-        using var game = GameWindow.Start("ads-demo");
+        using var game = GameWindow.StartDevScene("ads-demo");
         // the app-open ad the screen asks for on start, until its close button
         game.WaitUntil(s => s["ad"] == "AppOpen" && s.CanClick("Demo Ad Close"), "the app-open ad's close button");
         game.Press("Escape");

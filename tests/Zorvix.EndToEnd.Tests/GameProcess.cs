@@ -8,16 +8,21 @@ public static class GameProcess
     public sealed record Result(int ExitCode, string Out, string Err);
 
     /// <summary>The game's built assembly: the Release output of src/Zorvix (Debug when the tests themselves are a Debug build and no Release exists).</summary>
-    public static string GameAssembly()
+    public static string GameAssembly() => Built(Path.Combine("src", "Zorvix"), "Zorvix.dll");
+
+    /// <summary>The developer-scenes tool's built assembly (tools/Zorvix.DevScenes): the game's start-up with its scenes added.</summary>
+    public static string DevScenesAssembly() => Built(Path.Combine("tools", "Zorvix.DevScenes"), "Zorvix.DevScenes.dll");
+
+    private static string Built(string project, string file)
     {
         var root = RepoRoot();
         var testConfig = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
         foreach (var config in new[] { "Release", testConfig })
         {
-            var candidate = Path.Combine(root, "src", "Zorvix", "bin", config, "net10.0", "Zorvix.dll");
+            var candidate = Path.Combine(root, project, "bin", config, "net10.0", file);
             if (File.Exists(candidate)) return candidate;
         }
-        throw new FileNotFoundException($"the game is not built: run 'dotnet build -c Release' in {root}");
+        throw new FileNotFoundException($"{file} is not built: run 'dotnet build Zorvix.slnx -c Release' in {root}");
     }
 
     private static string RepoRoot()
@@ -29,14 +34,19 @@ public static class GameProcess
 
     public static Result Run(TimeSpan timeout, params string[] args) => Run(timeout, null, args);
 
+    /// <summary>Runs the developer-scenes tool (the same options as the game, its scenes added).</summary>
+    public static Result RunDevScenes(TimeSpan timeout, params string[] args) => Run(timeout, null, args, DevScenesAssembly());
+
     /// <summary>Runs the game; <paramref name="environment"/> sets (or, with a null value, removes) variables.</summary>
-    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args)
+    public static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, params string[] args) => Run(timeout, environment, args, GameAssembly());
+
+    private static Result Run(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, string[] args, string assembly)
     {
         // A window that cannot come up under a loaded Xvfb (Mesa crashing, or the display refusing
         // the connection) says nothing about the game: such a run is tried again, twice at most.
         for (var attempt = 1; ; attempt++)
         {
-            var r = RunOnce(timeout, environment, args);
+            var r = RunOnce(timeout, environment, args, assembly);
             var ownDisplay = environment?.ContainsKey("DISPLAY") == true; // a test of display errors
             if (attempt == 3 || ownDisplay || !WindowFailedToOpen(r)) return r;
             Console.Error.WriteLine($"window test: the game's window failed to open (exit {r.ExitCode}); trying again");
@@ -48,7 +58,7 @@ public static class GameProcess
     public static bool WindowFailedToOpen(Result r) =>
         r.ExitCode is 134 or 139 || r.Err.Contains("cannot open the display", StringComparison.Ordinal) || r.Err.Contains("cannot open display", StringComparison.OrdinalIgnoreCase) || r.Err.Contains("GLFW: Failed", StringComparison.Ordinal);
 
-    private static Result RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, string[] args)
+    private static Result RunOnce(TimeSpan timeout, IReadOnlyDictionary<string, string?>? environment, string[] args, string assembly)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -56,7 +66,7 @@ public static class GameProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        psi.ArgumentList.Add(GameAssembly());
+        psi.ArgumentList.Add(assembly);
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The game must not touch the real user's saves.
         psi.Environment["ZORVIX_DATA_DIR"] = TempDir();

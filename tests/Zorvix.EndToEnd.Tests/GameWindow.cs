@@ -54,6 +54,13 @@ public sealed class GameWindow : IDisposable
 
     public static GameWindow Start(string scene) => Start(scene, TutorialSeen);
 
+    /// <summary>Starts the developer-scenes tool on one of its scenes (they are not in the shipped game).</summary>
+    public static GameWindow StartDevScene(string scene)
+    {
+        RequireDisplay();
+        return Retried(() => TryStart(TutorialSeen, ["--scene", scene], "Zorvix.DevScenes.dll"));
+    }
+
     /// <summary>Starts the game on <paramref name="scene"/> with a saved-game file written first (null: a fresh install).</summary>
     public static GameWindow Start(string scene, string? prefsJson) => StartWith(prefsJson, "--scene", scene);
 
@@ -81,6 +88,11 @@ public sealed class GameWindow : IDisposable
     private static GameWindow StartWith(string? prefsJson, params string[] options)
     {
         RequireDisplay();
+        return Retried(() => TryStart(prefsJson, options, "Zorvix.dll"));
+    }
+
+    private static GameWindow Retried(Func<GameWindow> start)
+    {
         // Mesa's software GL under Xvfb now and then fails to bring a window up on a loaded
         // machine (a crash or "cannot open display" before the first frame); a game that dies
         // before its window appears is started again, with a fresh data folder.
@@ -89,7 +101,7 @@ public sealed class GameWindow : IDisposable
         {
             try
             {
-                return TryStart(prefsJson, options);
+                return start();
             }
             catch (StartUpFailed ex) when (attempt < Attempts)
             {
@@ -100,12 +112,12 @@ public sealed class GameWindow : IDisposable
 
     private sealed class StartUpFailed(string message) : Exception(message);
 
-    private static GameWindow TryStart(string? prefsJson, string[] options)
+    private static GameWindow TryStart(string? prefsJson, string[] options, string assembly)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "zorvix-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         if (prefsJson is not null) File.WriteAllText(Path.Combine(dataDir, "prefs.json"), prefsJson);
-        var exe = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
+        var exe = Path.Combine(AppContext.BaseDirectory, assembly);
         var workDir = Path.Combine(dataDir, "started-from");
         Directory.CreateDirectory(workDir);
         var reportPath = Path.Combine(dataDir, "state-report.txt");
@@ -235,6 +247,18 @@ public sealed class GameWindow : IDisposable
         WaitUntil(s => !s.MouseDown || s.Ended, "the game to see the mouse button up"); // a click on QUIT ends the game
     }
 
+    /// <summary>
+    /// Points at a spot, lets the game draw a few frames, then clicks with press and release sent
+    /// together (as a touchpad tap does): both reach the game inside one of its frames.
+    /// </summary>
+    public void QuickClick(int x, int y)
+    {
+        X("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture));
+        var frame = State.Frame;
+        WaitUntil(s => s.Frame >= frame + 3, "a few frames with the pointer on the spot");
+        X("click", "1");
+    }
+
     /// <summary>Puts a key down and leaves it down (driving), once the game saw it.</summary>
     public void KeyDown(string key)
     {
@@ -249,6 +273,9 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Presses and releases a key, each seen by a frame of the game.</summary>
+    /// <summary>Types text as the keyboard would (the game reads it as typed characters); nothing to wait on, so the caller waits on what it causes.</summary>
+    public void Type(string text) => X("type", "--window", _window, "--delay", "60", text);
+
     public void Press(string key)
     {
         KeyDown(key);

@@ -42,4 +42,18 @@ public class MenuWindowTests
         game.WaitForExit();
         Assert.True(game.HasExited, "the game quit");
     }
+
+    [Fact]
+    public void A_quick_click_inside_one_frame_presses_a_button()
+    {
+        using var game = GameWindow.Start("startMenu");
+        game.WaitForScene("startMenu");
+        Assert.Contains("quick clicks: mouse button events are caught between polls", game.Log(), StringComparison.Ordinal);
+        var (x, y) = game.WaitForClickable("SettingsButton");
+        game.QuickClick(x, y);
+        game.WaitUntil(s => s.CanClick("SettingsBackButton"), "the settings opened by the quick click");
+        var (dx, dy) = game.WaitForClickable("SettingsDisplayButton");
+        game.QuickClick(dx, dy);
+        game.WaitUntil(s => s.CanClick("WindowModeDropDown"), "the display settings opened by a second quick click");
+    }
 }

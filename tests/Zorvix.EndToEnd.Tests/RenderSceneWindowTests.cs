@@ -93,7 +93,7 @@ public class RenderSceneWindowTests
 
     private static (int Exit, string Output) RunGameOnce(string dataDir, string[] args)
     {
-        var game = Path.Combine(AppContext.BaseDirectory, "Zorvix.dll");
+        var game = Path.Combine(AppContext.BaseDirectory, "Zorvix.DevScenes.dll");
         Assert.True(File.Exists(game), $"game not built at {game}");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var display = Environment.GetEnvironmentVariable("DISPLAY");

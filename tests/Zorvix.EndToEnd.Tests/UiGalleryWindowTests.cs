@@ -10,7 +10,7 @@ public class UiGalleryWindowTests
     [Fact]
     public void Gallery_shows_styled_panels_text_and_widgets_and_they_respond()
     {
-        using var game = GameWindow.Start("ui-gallery");
+        using var game = GameWindow.StartDevScene("ui-gallery");
         game.WaitUntil(s => s.Settled("ui-gallery") && s.Clickable("PlayButton") is not null, "the gallery's widgets");
         var shot = game.Screenshot("ui-gallery");
         Assert.Equal((1280, 720), (shot.Width, shot.Height));

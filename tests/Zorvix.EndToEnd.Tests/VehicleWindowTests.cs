@@ -11,7 +11,7 @@ public class VehicleWindowTests
         var data = GameProcess.TempDir();
         var shot = Path.Combine(data, "vehicle.png");
 
-        var result = GameProcess.Run(Timeout, "--scene", "vehicle-test", "--screenshot-after", "1.5", shot, "--data-dir", data);
+        var result = GameProcess.RunDevScenes(Timeout, "--scene", "vehicle-test", "--screenshot-after", "1.5", shot, "--data-dir", data);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}; stderr: {result.Err}");
         var png = Png.Read(shot);

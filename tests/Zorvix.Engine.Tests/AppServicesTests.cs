@@ -148,7 +148,10 @@ public class AppServicesTests
     public void Identifier_and_reachability_come_from_the_platform()
     {
         using var host = new HeadlessHost(new HeadlessOptions { InternetReachable = false });
-        Assert.Equal("com.zorvix.game", App.Identifier);
+        // The engine has no identity of its own: the game gives it one.
+        Assert.Equal("", App.Identifier);
+        host.World.Services.ApplicationId = "org.example.racer";
+        Assert.Equal("org.example.racer", App.Identifier);
         Assert.False(App.InternetReachable);
         host.Reachability.IsReachable = true;
         Assert.True(App.InternetReachable);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 
@@ -13,6 +12,13 @@ public class AudioTests
         var s = new float[(int)(seconds * rate)];
         for (var i = 0; i < s.Length; i++) s[i] = amp * MathF.Sin(i * 0.3f);
         return new AudioClip("tone", s, rate);
+    }
+
+    // What the device does each block: the game thread's frame of changes is handed over, then one block is pulled.
+    private static void Pull(AudioFeed feed, Span<float> block)
+    {
+        feed.Update();
+        feed.Mixer.Render(block);
     }
 
     private static float Peak(ReadOnlySpan<float> b)
@@ -94,29 +100,29 @@ public class AudioTests
             s.Loop = true;
         });
         src.Play();
-        var mixer = new AudioMixer(8000);
+        var feed = new AudioFeed(new AudioMixer(8000));
         var buf = new float[400];
 
-        mixer.Mix(buf);
+        Pull(feed, buf);
         var full = Peak(buf);
         Assert.InRange(full, 0.3f, 0.6f);
 
         AudioSystem.Volume = 0.5f;
-        mixer.Mix(buf);
+        Pull(feed, buf);
         Assert.InRange(Peak(buf), full * 0.4f, full * 0.6f);
 
         AudioSystem.Paused = true;
-        mixer.Mix(buf);
+        Pull(feed, buf);
         Assert.Equal(0f, Peak(buf));
 
         AudioSystem.Paused = false;
         AudioSystem.Volume = 0f;
-        mixer.Mix(buf);
+        Pull(feed, buf);
         Assert.Equal(0f, Peak(buf));
 
         AudioSystem.Volume = 1f;
         src.Mute = true;
-        mixer.Mix(buf);
+        Pull(feed, buf);
         Assert.Equal(0f, Peak(buf));
     }
 
@@ -135,13 +141,13 @@ public class AudioTests
             s.IsMusic = music;
         });
         src.Play();
-        var mixer = new AudioMixer(8000);
+        var feed = new AudioFeed(new AudioMixer(8000));
         var buf = new float[400];
-        mixer.Mix(buf);
+        Pull(feed, buf);
         var full = Peak(buf);
         AudioSystem.MusicVolume = musicVolume;
         AudioSystem.EffectsVolume = effectsVolume;
-        mixer.Mix(buf);
+        Pull(feed, buf);
         Assert.InRange(Peak(buf), full * share - 0.02f, full * share + 0.02f);
     }
 
@@ -150,34 +156,35 @@ public class AudioTests
     {
         using var host = new HeadlessHost();
         var src = new SceneObject("Buttons").AddComponent<AudioSource>();
-        var mixer = new AudioMixer(8000);
+        var feed = new AudioFeed(new AudioMixer(8000));
+        var mixer = feed.Mixer;
+        var click = Tone(0.1f, 0.5f, 8000);
         var buf = new float[4000];
 
         AudioSystem.Paused = true;
-        src.PlayOneShot(SynthSounds.Click);
-        mixer.TakeOneShots();
+        src.PlayOneShot(click);
+        Pull(feed, buf);
         Assert.Equal(0, mixer.ActiveVoices);
         Assert.Equal(1, src.OneShotCount); // asked for, but silent
 
         AudioSystem.Paused = false;
-        src.PlayOneShot(SynthSounds.Click);
+        src.PlayOneShot(click);
         src.PlayOneShot(null);
-        mixer.TakeOneShots();
-        Assert.Equal(1, mixer.ActiveVoices);
-        mixer.Mix(buf);
+        Pull(feed, buf);
         Assert.True(Peak(buf) > 0.05f);
-        mixer.Mix(buf); // the click is shorter than half a second
+        Pull(feed, buf); // the click is shorter than half a second
         Assert.Equal(0, mixer.ActiveVoices);
         Assert.Equal(0f, Peak(buf));
 
         // More one-shots than voices: the newest play, nothing throws.
         for (var i = 0; i < AudioMixer.MaxVoices * 3; i++)
         {
-            src.PlayOneShot(SynthSounds.Coin);
-            mixer.TakeOneShots();
+            src.PlayOneShot(Tone(1f, 0.5f, 8000));
+            feed.Update();
         }
+        mixer.Render(buf.AsSpan(0, 10));
         Assert.Equal(AudioMixer.MaxVoices, mixer.ActiveVoices);
-        mixer.Mix(buf);
+        mixer.Render(buf);
         Assert.True(Peak(buf) <= 1f);
     }
 
@@ -195,85 +202,17 @@ public class AudioTests
             s.MaxDistance = 50f;
         });
         src.Play();
-        var mixer = new AudioMixer(8000);
+        var feed = new AudioFeed(new AudioMixer(8000));
         var buf = new float[400];
         var peaks = new List<float>();
         foreach (var d in new[] { 2f, 20f, 80f })
         {
             src.Transform.Position = new Vector3(d, 0, 0);
-            mixer.Mix(buf);
+            Pull(feed, buf);
             peaks.Add(Peak(buf));
         }
         Assert.True(peaks[0] > peaks[1] && peaks[1] > peaks[2], string.Join(", ", peaks));
         Assert.Equal(0f, peaks[2]);
         Assert.NotNull(listener);
-    }
-
-    [Fact]
-    public void Engine_tone_follows_rpm()
-    {
-        // Power at a frequency (Goertzel): the tone's fundamental moves from idle to redline.
-        static double PowerAt(float[] b, float hz, int rate)
-        {
-            var w = 2 * Math.PI * hz / rate;
-            var k = 2 * Math.Cos(w);
-            double s1 = 0, s2 = 0;
-            foreach (var x in b)
-            {
-                var s0 = x + k * s1 - s2;
-                s2 = s1;
-                s1 = s0;
-            }
-            return s1 * s1 + s2 * s2 - k * s1 * s2;
-        }
-        static float[] Render(float rpm)
-        {
-            var hum = new EngineHum { Rpm = rpm, Load = 0.5f };
-            var warm = new float[22050];
-            hum.Generate(warm, 44100); // let the glide settle
-            var b = new float[44100];
-            hum.Generate(b, 44100);
-            return b;
-        }
-        var idle = Render(0f);
-        var high = Render(1f);
-        Assert.True(PowerAt(idle, EngineHum.IdleHz, 44100) > 10 * PowerAt(idle, EngineHum.RedlineHz, 44100));
-        Assert.True(PowerAt(high, EngineHum.RedlineHz, 44100) > 10 * PowerAt(high, EngineHum.IdleHz, 44100));
-    }
-
-    public static TheoryData<string> ClipNames => new() { "click", "tick", "coin", "win", "fail", "whoosh", "squeal", "menu tune", "game tune" };
-
-    private static AudioClip ClipNamed(string name) => name switch
-    {
-        "click" => SynthSounds.Click,
-        "tick" => SynthSounds.Tick,
-        "coin" => SynthSounds.Coin,
-        "win" => SynthSounds.Win,
-        "fail" => SynthSounds.Fail,
-        "whoosh" => SynthSounds.Whoosh,
-        "squeal" => SynthSounds.Squeal,
-        "menu tune" => SynthSounds.MenuTune,
-        _ => SynthSounds.GameTune,
-    };
-
-    [Theory]
-    [MemberData(nameof(ClipNames))]
-    public void Synthesised_sounds_are_audible_and_never_clip(string name)
-    {
-        var clip = ClipNamed(name);
-        Assert.Equal(name, clip.Name);
-        var peak = Peak(clip.Samples);
-        Assert.InRange(peak, 0.2f, 1f);
-        Assert.All(clip.Samples, s => Assert.True(float.IsFinite(s)));
-        if (name is "squeal" or "menu tune" or "game tune")
-        {
-            // Loops: the end runs into the start without a jump.
-            var jump = MathF.Abs(clip.Samples[^1] - clip.Samples[0]);
-            Assert.True(jump < 0.2f, $"seam of {jump}");
-        }
-        else
-        {
-            Assert.True(clip.Length < 2f);
-        }
     }
 }

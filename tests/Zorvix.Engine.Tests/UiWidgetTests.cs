@@ -597,4 +597,30 @@ public class UiWidgetTests
         host.RunSeconds(1f);
         Assert.Equal("600", text.Text);
     }
+
+    [Fact]
+    public void A_repeating_button_held_down_clicks_again_after_a_delay_and_a_plain_one_clicks_once_on_release()
+    {
+        using var host = new HeadlessHost();
+        var canvas = Ui.Canvas();
+        var repeating = Ui.Button(canvas.Owner, "R", 100, 100);
+        repeating.RepeatWhileHeld = true;
+        var plain = Ui.Button(canvas.Owner, "P", 300, 100);
+        host.Frame();
+        Ui.Click(host, "R");
+        Assert.Equal(1, repeating.ClickCount);
+        foreach (var (button, name) in new[] { (repeating, "R"), (plain, "P") })
+        {
+            host.Input.MousePosition = HeadlessHost.ScreenCenterOf(host.World.Find(name)!);
+            host.Input.Hold(MouseButton.Left);
+            host.RunSeconds(UiButton.RepeatDelay - 0.05f);
+            Assert.Equal(name == "R" ? 1 : 0, button.ClickCount);
+            host.RunSeconds(0.05f + 5 * UiButton.RepeatInterval + 0.01f);
+            host.Input.Release(MouseButton.Left);
+            host.Frame();
+        }
+        // One for the quick click, then the press's own at the delay and five repeats; none on release.
+        Assert.Equal(7, repeating.ClickCount);
+        Assert.Equal(1, plain.ClickCount);
+    }
 }

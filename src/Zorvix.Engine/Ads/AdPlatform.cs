@@ -65,7 +65,7 @@ public sealed class AdPlatform : IEngineSystem
     private readonly List<PendingLoad> _dueLoads = new();
     private readonly List<Action> _outbox = new();
     private readonly List<BannerAd> _banners = new();
-    private Random _random;
+    private SeededRandom _random;
     private FullScreenShow? _fullScreen;
     private AdOverlay? _overlay;
 
@@ -73,7 +73,7 @@ public sealed class AdPlatform : IEngineSystem
     public AdPlatform(AdSettings? settings = null)
     {
         Settings = settings ?? new AdSettings();
-        _random = new Random(Settings.Seed);
+        _random = SeededRandom.FromSeed((ulong)(uint)Settings.Seed);
         Video = new VideoNetworkState(this);
     }
 
@@ -188,6 +188,7 @@ public sealed class AdPlatform : IEngineSystem
     }
 
     /// <summary>A click on a shown banner: the demo opens and closes its landing page at once.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "The platform's API: the window calls it on the platform it draws for, as a real ad plug-in's would.")]
     public void ClickBanner(BannerAd banner)
     {
         ArgumentNullException.ThrowIfNull(banner);
@@ -266,7 +267,7 @@ public sealed class AdPlatform : IEngineSystem
     /// <summary>Re-seeds the fill and show-failure draws.</summary>
     public void Reseed(int seed)
     {
-        lock (_gate) _random = new Random(seed);
+        lock (_gate) _random = SeededRandom.FromSeed((ulong)(uint)seed);
     }
 
     /// <summary>

@@ -2,16 +2,10 @@ using Zorvix.Engine.Core;
 
 namespace Zorvix.Engine.Audio;
 
-/// <summary>Makes samples as it plays, with parameters that may change every frame (an engine tone).</summary>
-public interface IAudioGenerator
-{
-    /// <summary>Fills <paramref name="buffer"/> with mono samples (−1..1) at <paramref name="sampleRate"/>.</summary>
-    void Generate(Span<float> buffer, int sampleRate);
-}
-
 /// <summary>
 /// Plays a clip (or a generator) at its object. Playback time runs in real time and stands still
-/// under the global pause; the device (if any) mixes what is playing. Works silently without a
+/// under the global pause; the device (if any) mixes what is playing on its own thread, told of
+/// changes once a frame by <see cref="AudioFeed"/>. Works silently without a
 /// sound card. Spatial sources fade with distance from the <see cref="AudioListener"/>.
 /// </summary>
 public sealed class AudioSource : Component
@@ -67,8 +61,15 @@ public sealed class AudioSource : Component
     /// <summary>Raised when a one-shot starts.</summary>
     public event Action<AudioSource, AudioClip, float>? OneShot;
 
-    /// <summary>The mixer's read position in clip samples.</summary>
-    internal double MixCursor;
+    /// <summary>Counts <see cref="Play(float)"/> calls, so the mixer's feed sees a restart of the same clip.</summary>
+    internal int PlaySerial;
+
+    /// <summary>The feed that gave this source a mixer channel, and the channel.</summary>
+    internal AudioFeed? Feed;
+    internal int FeedChannel = -1;
+
+    /// <summary>In <see cref="AudioSystem.Sources"/>.</summary>
+    internal bool Registered;
 
     public void Play() => Play(0f);
 
@@ -80,7 +81,7 @@ public sealed class AudioSource : Component
         if (Clip is { Length: > 0f } clip && float.IsFinite(fromSeconds) && fromSeconds > 0f)
             at = Loop ? fromSeconds % clip.Length : Math.Min(fromSeconds, clip.Length);
         _position = at;
-        MixCursor = Clip is null ? 0 : at * (double)Clip.SampleRate;
+        PlaySerial++;
         _playing = true;
     }
 
@@ -88,7 +89,6 @@ public sealed class AudioSource : Component
     {
         _playing = false;
         _position = 0f;
-        MixCursor = 0;
     }
 
     /// <summary>Plays a clip once over whatever this source plays (not under the global pause).</summary>

@@ -59,10 +59,17 @@ public static class AudioSystem
 
     internal static void Register(AudioSource s)
     {
-        if (!SourceList.Contains(s)) SourceList.Add(s);
+        if (s.Registered) return;
+        s.Registered = true;
+        SourceList.Add(s);
     }
 
-    internal static void Unregister(AudioSource s) => SourceList.Remove(s);
+    internal static void Unregister(AudioSource s)
+    {
+        if (!s.Registered) return;
+        s.Registered = false;
+        SourceList.Remove(s);
+    }
 
     internal static void QueueOneShot(AudioSource s, AudioClip clip, float volume)
     {
@@ -80,6 +87,7 @@ public static class AudioSystem
         _music = 1f;
         _effects = 1f;
         Paused = false;
+        foreach (var s in SourceList) s.Registered = false;
         SourceList.Clear();
         Pending.Clear();
         AudioListener.Reset();

@@ -96,6 +96,7 @@ public abstract class Component
     public TimedRoutine StartRoutine(IEnumerator<object?> routine) => World.Require(WorldInternal).Routines.Start(this, routine);
 
     /// <summary>Stops one routine of this component.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Pairs with StartRoutine: components call both on themselves.")]
     public void StopRoutine(TimedRoutine? routine) => routine?.Stop();
 
     /// <summary>Stops every routine of this component.</summary>

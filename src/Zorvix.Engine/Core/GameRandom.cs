@@ -6,7 +6,7 @@ public static class GameRandom
     /// <summary>The seed every world starts from.</summary>
     public const int DefaultSeed = 12345;
 
-    private static Random _random = new(DefaultSeed);
+    private static SeededRandom _random = SeededRandom.FromSeed(DefaultSeed);
 
     /// <summary>The seed last set.</summary>
     public static int Seed { get; private set; } = DefaultSeed;
@@ -15,16 +15,22 @@ public static class GameRandom
     public static void SetSeed(int seed)
     {
         Seed = seed;
-        _random = new Random(seed);
+        _random = SeededRandom.FromSeed((ulong)(uint)seed);
+    }
+
+    /// <summary>Where the sequence stands; setting it carries on from there (a re-run of a recorded level).</summary>
+    public static (ulong State, ulong Increment) State
+    {
+        get => _random.Raw;
+        set => _random = SeededRandom.FromRaw(value.State, value.Increment);
     }
 
     /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
-    public static int Range(int minInclusive, int maxExclusive) =>
-        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+    public static int Range(int minInclusive, int maxExclusive) => _random.Range(minInclusive, maxExclusive);
 
     /// <summary>A float in [min, max].</summary>
-    public static float Range(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+    public static float Range(float min, float max) => _random.Range(min, max);
 
     /// <summary>A float in [0, 1).</summary>
-    public static float Value => (float)_random.NextDouble();
+    public static float Value => _random.NextFloat();
 }

@@ -214,6 +214,13 @@ public sealed partial class World
         if (_current == this) _current = null;
     }
 
+    /// <summary>Game seconds carried over towards the next physics step (0 up to one step); a recorded run sets it back.</summary>
+    public double StepPhase
+    {
+        get => _stepAccumulator;
+        set => _stepAccumulator = double.IsFinite(value) ? Math.Clamp(value, 0, Time.FixedStep) : 0;
+    }
+
     private void RunPhysicsSteps()
     {
         _stepAccumulator += Time.FrameDelta;

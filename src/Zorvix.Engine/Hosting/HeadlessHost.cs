@@ -92,6 +92,13 @@ public sealed class HeadlessHost : IDisposable
         World.RunFrame(Options.FrameTime);
     }
 
+    /// <summary>Runs one frame of <paramref name="seconds"/> (a recorded frame's length, when a run is played again).</summary>
+    public void Frame(float seconds)
+    {
+        Clock.Advance(seconds);
+        World.RunFrame(seconds);
+    }
+
     /// <summary>Runs <paramref name="count"/> frames.</summary>
     public void RunFrames(int count)
     {
@@ -152,6 +159,13 @@ public sealed class HeadlessHost : IDisposable
     {
         Input.Tap(key);
         Frame();
+    }
+
+    /// <summary>Types <paramref name="text"/> as a player would and runs the frames it takes to arrive.</summary>
+    public void TypeText(string text)
+    {
+        Input.Type(text);
+        for (var left = text.Length; left > 0; left -= InputState.MaxTypedPerFrame) Frame();
     }
 
     public void Dispose()

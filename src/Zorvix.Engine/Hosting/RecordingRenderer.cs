@@ -62,6 +62,27 @@ public sealed class RecordingRenderer : IRenderer
         }
     }
 
+    /// <summary>
+    /// Stands in for the GPU's offscreen pictures (tests): null, as without a GPU, draws none.
+    /// </summary>
+    public Func<PictureShot, Texture?>? Pictures { get; set; }
+
+    /// <summary>Version of the stand-in's pictures; empty (no pictures) while there is no stand-in.</summary>
+    public string PictureVersion => Pictures is null ? "" : StandInVersion;
+
+    /// <summary>The version the stand-in reports (tests change it to stand for a newer renderer).</summary>
+    public string StandInVersion { get; set; } = "stand-in 1";
+
+    /// <summary>Pictures asked for so far.</summary>
+    public int PicturesRendered { get; private set; }
+
+    public Texture? RenderPicture(PictureShot shot)
+    {
+        if (Pictures is not { } draw) return null;
+        PicturesRendered++;
+        return draw(shot);
+    }
+
     /// <summary>Note what would be drawn (off in benchmarks).</summary>
     public bool Record { get; set; } = true;
 

@@ -20,6 +20,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly HashSet<Key> _keyQuick = new();
     private readonly float[] _axes = new float[(int)PadAxis.Count];
     private float _wheel;
+    private readonly Queue<char> _typing = new();
 
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
@@ -55,6 +56,25 @@ public sealed class ScriptedInput : IInputSource
     public void SetAxis(PadAxis a, float v) => _axes[(int)a] = v;
     public void Scroll(float amount) => _wheel += amount;
 
+    /// <summary>Types <paramref name="text"/>: its characters arrive as typed text over the next frames (at most a frame's cap each), each with its key pressed.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text) _typing.Enqueue(c);
+    }
+
+    private static Key KeyOf(char c) => c switch
+    {
+        >= 'a' and <= 'z' => Key.A + (c - 'a'),
+        >= 'A' and <= 'Z' => Key.A + (c - 'A'),
+        >= '0' and <= '9' => Key.D0 + (c - '0'),
+        ' ' => Key.Space,
+        '-' => Key.Minus,
+        '=' => Key.Equal,
+        ',' => Key.Comma,
+        '.' => Key.Period,
+        _ => Key.None,
+    };
+
     /// <summary>Releases everything.</summary>
     public void ReleaseAll()
     {
@@ -67,6 +87,7 @@ public sealed class ScriptedInput : IInputSource
         _mouseQuick.Clear();
         _keyQuick.Clear();
         Array.Clear(_axes);
+        _typing.Clear();
     }
 
     public void Read(InputState state)
@@ -80,6 +101,13 @@ public sealed class ScriptedInput : IInputSource
         state.MousePosition = MousePosition;
         state.MouseWheel = _wheel;
         state.GamepadConnected = GamepadConnected;
+        for (var n = 0; n < InputState.MaxTypedPerFrame && _typing.Count > 0; n++)
+        {
+            var c = _typing.Dequeue();
+            state.AddTyped(c);
+            // As on a real keyboard, the key behind the character is pressed too.
+            if (KeyOf(c) is var key and not Key.None) state.SetKeyTapped(key);
+        }
         _wheel = 0f;
         _taps.Clear();
         _mouseTaps.Clear();

@@ -20,5 +20,35 @@ public enum InputAction
     Back,
     CameraView,
     LookBack,
+
+    /// <summary>The window between fullscreen and windowed.</summary>
+    ToggleFullscreen,
+
+    /// <summary>A picture of the window, saved as a file.</summary>
+    Screenshot,
+
+    /// <summary>A screen's numbered choices (first to fourth), e.g. a shop's upgrades.</summary>
+    Shortcut1,
+    Shortcut2,
+    Shortcut3,
+    Shortcut4,
+
+    /// <summary>Steps a screen's option list back or on (e.g. colours).</summary>
+    PreviousOption,
+    NextOption,
+
+    /// <summary>Buys what the screen shows.</summary>
+    Buy,
+
+    /// <summary>Slides a screen's side panel out or in.</summary>
+    TogglePanel,
+
+    /// <summary>Opens the screen's wider list to browse.</summary>
+    Browse,
+
+    /// <summary>Developer keys (only where debug keys are on): win, fail, and run the clock down.</summary>
+    DebugWin,
+    DebugFail,
+    DebugTimeUp,
     Count,
 }

@@ -154,7 +154,8 @@ public sealed class InputMap
     /// <summary>Consumes every action (a modal screen took this frame's input).</summary>
     public void ConsumeAll()
     {
-        for (var a = 0; a < Count; a++) Latch(a);
+        for (var a = 0; a < Count; a++)
+            if (!IsWindowAction((InputAction)a)) Latch(a);
     }
 
     // Only what is held now stays taken until let go; an idle action is free again next frame.
@@ -300,11 +301,27 @@ public sealed class InputMap
 
     private static bool InRange(InputAction a, int slot) => a >= 0 && a < InputAction.Count && slot >= 0 && slot < Slots;
 
-    private static bool IsMenu(InputAction a) => a is >= InputAction.MenuUp and <= InputAction.Back or InputAction.Pause;
+    private const int DrivingGroup = 1;
+    private const int MenuGroup = 2;
+    private const int ScreenGroup = 4;
 
-    private static bool IsDriving(InputAction a) => a is >= InputAction.SteerLeft and <= InputAction.Pause;
+    // Actions read at the same time must not share an input: a screen's shortcuts are read beside
+    // the menu moves, and the window's keys work everywhere.
+    private static int Group(InputAction a) => a switch
+    {
+        InputAction.Pause => DrivingGroup | MenuGroup,
+        >= InputAction.SteerLeft and < InputAction.Pause => DrivingGroup,
+        >= InputAction.MenuUp and <= InputAction.Back => MenuGroup | ScreenGroup,
+        InputAction.CameraView or InputAction.LookBack => DrivingGroup,
+        InputAction.ToggleFullscreen or InputAction.Screenshot => DrivingGroup | MenuGroup | ScreenGroup,
+        >= InputAction.DebugWin and <= InputAction.DebugTimeUp => DrivingGroup,
+        _ => ScreenGroup,
+    };
 
-    private static bool SameGroup(InputAction a, InputAction b) => (IsMenu(a) && IsMenu(b)) || (IsDriving(a) && IsDriving(b));
+    private static bool SameGroup(InputAction a, InputAction b) => (Group(a) & Group(b)) != 0;
+
+    /// <summary>The window's own actions (fullscreen, screenshot): a modal screen taking the game's input leaves them be.</summary>
+    public static bool IsWindowAction(InputAction a) => a is InputAction.ToggleFullscreen or InputAction.Screenshot;
 
     private void Bind(InputAction a, InputBinding k0, InputBinding k1, InputBinding p0, InputBinding p1)
     {
@@ -335,5 +352,19 @@ public sealed class InputMap
         Bind(InputAction.Back, InputBinding.Of(Key.Escape), none, InputBinding.Of(PadButton.B), none);
         Bind(InputAction.CameraView, InputBinding.Of(Key.C), none, InputBinding.Of(PadButton.RightStick), none);
         Bind(InputAction.LookBack, InputBinding.Of(Key.B), none, InputBinding.Of(PadButton.LeftStick), none);
+        Bind(InputAction.ToggleFullscreen, InputBinding.Of(Key.F11), none, none, none);
+        Bind(InputAction.Screenshot, InputBinding.Of(Key.F12), none, none, none);
+        Bind(InputAction.Shortcut1, InputBinding.Of(Key.D1), none, none, none);
+        Bind(InputAction.Shortcut2, InputBinding.Of(Key.D2), none, none, none);
+        Bind(InputAction.Shortcut3, InputBinding.Of(Key.D3), none, none, none);
+        Bind(InputAction.Shortcut4, InputBinding.Of(Key.D4), none, none, none);
+        Bind(InputAction.PreviousOption, InputBinding.Of(Key.Q), none, InputBinding.Of(PadButton.LeftBumper), none);
+        Bind(InputAction.NextOption, InputBinding.Of(Key.E), none, InputBinding.Of(PadButton.RightBumper), none);
+        Bind(InputAction.Buy, InputBinding.Of(Key.B), none, InputBinding.Of(PadButton.Y), none);
+        Bind(InputAction.TogglePanel, InputBinding.Of(Key.U), none, InputBinding.Of(PadButton.X), none);
+        Bind(InputAction.Browse, InputBinding.Of(Key.S), none, none, none);
+        Bind(InputAction.DebugWin, InputBinding.Of(Key.F1), none, none, none);
+        Bind(InputAction.DebugFail, InputBinding.Of(Key.F2), none, none, none);
+        Bind(InputAction.DebugTimeUp, InputBinding.Of(Key.F3), none, none, none);
     }
 }

@@ -21,6 +21,12 @@ public sealed class InputState
     private readonly bool[] _padTaps = new bool[(int)PadButton.Count];
     private bool _suppressed;
 
+    /// <summary>At most this many characters are kept from one frame's typing.</summary>
+    public const int MaxTypedPerFrame = 64;
+
+    private readonly char[] _typed = new char[MaxTypedPerFrame];
+    private int _typedCount;
+
     /// <summary>Mouse position in window pixels.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -81,6 +87,18 @@ public sealed class InputState
 
     private bool Live(Key key) => !_suppressed || key is Key.F11 or Key.F12;
 
+    /// <summary>
+    /// The characters typed this frame, in order, as the keyboard layout makes them (shift, dead
+    /// keys and all); empty while the input is suppressed. Text fields read these, not keys.
+    /// </summary>
+    public ReadOnlySpan<char> Typed => _suppressed ? default : _typed.AsSpan(0, _typedCount);
+
+    /// <summary>Adds a typed character (the input source calls it); past the frame's cap it is dropped.</summary>
+    public void AddTyped(char c)
+    {
+        if (_typedCount < _typed.Length) _typed[_typedCount++] = c;
+    }
+
     /// <summary>Any key pressed this frame.</summary>
     public bool AnyKeyPressed
     {
@@ -93,6 +111,36 @@ public sealed class InputState
         }
     }
 
+    /// <summary>Copies what the source delivered this frame (not what a suppression hides) into <paramref name="into"/>.</summary>
+    public void Save(InputFrame into)
+    {
+        Array.Copy(_keys, into.Keys, _keys.Length);
+        Array.Copy(_keyTaps, into.KeyTaps, _keyTaps.Length);
+        Array.Copy(_mouse, into.Mouse, _mouse.Length);
+        Array.Copy(_mouseTaps, into.MouseTaps, _mouseTaps.Length);
+        Array.Copy(_pad, into.Pad, _pad.Length);
+        Array.Copy(_padTaps, into.PadTaps, _padTaps.Length);
+        Array.Copy(_axes, into.Axes, _axes.Length);
+        into.MousePosition = MousePosition;
+        into.MouseWheel = MouseWheel;
+        into.GamepadConnected = GamepadConnected;
+    }
+
+    /// <summary>Delivers a saved frame as this frame's input (a source playing a recording back).</summary>
+    public void Load(InputFrame from)
+    {
+        Array.Copy(from.Keys, _keys, _keys.Length);
+        Array.Copy(from.KeyTaps, _keyTaps, _keyTaps.Length);
+        Array.Copy(from.Mouse, _mouse, _mouse.Length);
+        Array.Copy(from.MouseTaps, _mouseTaps, _mouseTaps.Length);
+        Array.Copy(from.Pad, _pad, _pad.Length);
+        Array.Copy(from.PadTaps, _padTaps, _padTaps.Length);
+        Array.Copy(from.Axes, _axes, _axes.Length);
+        MousePosition = from.MousePosition;
+        MouseWheel = from.MouseWheel;
+        GamepadConnected = from.GamepadConnected;
+    }
+
     /// <summary>Keeps this frame's values as last frame's; the source then fills the new ones.</summary>
     internal void BeginFrame()
     {
@@ -103,6 +151,7 @@ public sealed class InputState
         Array.Clear(_mouseTaps);
         Array.Clear(_padTaps);
         _suppressed = false;
+        _typedCount = 0;
         MouseWheel = 0f;
         PointerOverUi = false;
         PointerConsumed = false;

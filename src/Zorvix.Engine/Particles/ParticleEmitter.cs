@@ -1,4 +1,5 @@
 using System.Numerics;
+using Zorvix.Engine.Core;
 using Zorvix.Engine.Rendering;
 
 namespace Zorvix.Engine.Particles;
@@ -27,6 +28,7 @@ public enum EmitShape
 public readonly record struct ParticleBurst(float Time, int Count);
 
 /// <summary>One live particle.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "A pool slot, never compared: equality members would be dead code.")]
 public struct Particle
 {
     public Vector3 Position;
@@ -52,7 +54,8 @@ public sealed class ParticleEmitter : ParticleSystem
     private Particle[]? _pool;
     private int _alive;
     private float _rateCarry;
-    private uint _rng;
+    private SeededRandom _rng;
+    private bool _rngSeeded;
     internal int RegistryIndex = -1;
 
     /// <summary>Particles alive at once at the high quality level; lower levels get a share of it.</summary>
@@ -123,6 +126,16 @@ public sealed class ParticleEmitter : ParticleSystem
     public Vector3 BoundsMin { get; private set; }
 
     public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>
+    /// Destroys the emitter's object once its one-shot effect is over (a spawned firework); a
+    /// looping effect is left alone.
+    /// </summary>
+    public void DestroyOwnerWhenDone()
+    {
+        if (Loop) return;
+        SceneObject.Destroy(Owner, Duration + Lifetime.Y + 0.1f);
+    }
 
     /// <summary>Emits <paramref name="count"/> particles now (as many as the pool has room for).</summary>
     public void EmitNow(int count)
@@ -260,7 +273,7 @@ public sealed class ParticleEmitter : ParticleSystem
         _pool = null;
         _alive = 0;
         RegistryIndex = -1;
-        _rng = 0;
+        _rngSeeded = false;
     }
 
     private Particle[] EnsurePool()
@@ -306,11 +319,12 @@ public sealed class ParticleEmitter : ParticleSystem
     // Each emitter has its own small generator so effects never disturb the game's random sequence.
     private float Next01()
     {
-        if (_rng == 0) _rng = _seedCounter += 0x6D2B79F5u;
-        _rng ^= _rng << 13;
-        _rng ^= _rng >> 17;
-        _rng ^= _rng << 5;
-        return (_rng >> 8) * (1f / 16777216f);
+        if (!_rngSeeded)
+        {
+            _rng = SeededRandom.FromSeed(_seedCounter += 0x6D2B79F5u);
+            _rngSeeded = true;
+        }
+        return _rng.NextFloat();
     }
 
     private static float Lerp(Vector2 range, float t) => range.X + (range.Y - range.X) * t;

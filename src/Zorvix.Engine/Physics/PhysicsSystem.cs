@@ -50,7 +50,6 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         _onBeginCollide = OnBeginCollide;
         Current = this;
         PhysicsWorld.ResetLayers();
-        InitTriggers();
     }
 
     /// <summary>The physics system of the world created last.</summary>
@@ -402,7 +401,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         DispatchContacts();
     }
 
-    private void PrepareBody(BodyRecord r, float dt)
+    private static void PrepareBody(BodyRecord r, float dt)
     {
         var rb = r.Rb!;
         ApplySettings(r, false);
@@ -618,7 +617,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         hit.Body = (shape.RigidBody?.Tag as BodyRecord)?.Rb;
     }
 
-    internal BodyRecord? RecordOf(RigidBody rb) => rb.Record;
+    internal static BodyRecord? RecordOf(RigidBody rb) => rb.Record;
 
     internal JWorld JitterWorld => _world;
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Zorvix.Engine.Physics;
 
 /// <summary>What a ray cast or a sweep hit.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "A query result, never compared: equality members would be dead code.")]
 public struct RaycastHit
 {
     /// <summary>The hit point on the surface, world space.</summary>

@@ -35,10 +35,6 @@ public sealed partial class PhysicsSystem
     /// <summary>Largest number of samples along one step's motion.</summary>
     private const int MaxSweepSamples = 48;
 
-    private void InitTriggers()
-    {
-    }
-
     /// <summary>Number of trigger colliders taking part.</summary>
     public int TriggerCount => _triggers.Count;
 

@@ -20,8 +20,8 @@ public sealed class EngineServices
     /// <summary>Folder of the analytics events (null: the data folder).</summary>
     public string? AnalyticsDirectory { get; init; }
 
-    /// <summary>Application identifier.</summary>
-    public string ApplicationId { get; init; } = "com.zorvix.game";
+    /// <summary>The application's identifier (store pages are built from it); the game sets its own at start-up, empty until then.</summary>
+    public string ApplicationId { get; set; } = "";
 
     /// <summary>Services that draw nothing, hear nothing and keep preferences in memory.</summary>
     public static EngineServices CreateNull() => new()

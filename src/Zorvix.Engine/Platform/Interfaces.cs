@@ -17,6 +17,18 @@ public interface IRenderer
     void Hold(World world)
     {
     }
+
+    /// <summary>
+    /// Changes whenever the renderer would draw the same picture differently (kept pictures made
+    /// by an older renderer are then made again); empty when it draws no pictures.
+    /// </summary>
+    string PictureVersion => "";
+
+    /// <summary>
+    /// Draws <paramref name="shot"/> offscreen and hands back its pixels, or null when this
+    /// renderer cannot (no GPU). Call between frames (from a component), never while drawing.
+    /// </summary>
+    Rendering.Texture? RenderPicture(Rendering.PictureShot shot) => null;
 }
 
 /// <summary>Delivers one input snapshot per frame.</summary>
@@ -49,6 +61,22 @@ public interface IWindow
 
     /// <summary>Most frames per second the loop draws; 0 for no cap.</summary>
     int FrameRateCap { get => 0; set { } }
+
+    /// <summary>Windowed, borderless or fullscreen (fullscreen and borderless both read as <see cref="Fullscreen"/>).</summary>
+    WindowMode Mode
+    {
+        get => Fullscreen ? WindowMode.Borderless : WindowMode.Windowed;
+        set => Fullscreen = value != WindowMode.Windowed;
+    }
+
+    /// <summary>Size of the monitor the window is on, in pixels (0 × 0 when unknown).</summary>
+    (int Width, int Height) MonitorSize => (0, 0);
+
+    /// <summary>Sets the windowed size (clamped to the monitor); a fullscreen window takes it when it goes back to a window.</summary>
+    void Resize(int width, int height) { }
+
+    /// <summary>Samples per pixel the window was opened with (1: no multisampling); changes only with a new window.</summary>
+    int MsaaSamples => 1;
 }
 
 /// <summary>Real time for the host loop and for timestamps; game logic uses <see cref="Time"/>.</summary>

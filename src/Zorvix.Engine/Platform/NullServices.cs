@@ -8,7 +8,40 @@ public sealed class NullWindow(int width = 1280, int height = 720) : IWindow
 {
     public int Width { get; set; } = width;
     public int Height { get; set; } = height;
-    public bool Fullscreen { get; set; }
+    public bool Fullscreen
+    {
+        get => Mode != WindowMode.Windowed;
+        set => Mode = value ? (Mode == WindowMode.Windowed ? WindowMode.Borderless : Mode) : WindowMode.Windowed;
+    }
+
+    private WindowMode _mode;
+
+    /// <summary>The mode; back to a window it takes the windowed size again.</summary>
+    public WindowMode Mode
+    {
+        get => _mode;
+        set
+        {
+            _mode = value;
+            if (value == WindowMode.Windowed) (Width, Height) = WindowedSize;
+        }
+    }
+
+    /// <summary>The monitor tests pretend to have.</summary>
+    public (int Width, int Height) MonitorSize { get; set; } = (1920, 1080);
+
+    /// <summary>The last windowed size asked for (clamped to <see cref="MonitorSize"/>).</summary>
+    public (int Width, int Height) WindowedSize { get; private set; } = (width, height);
+
+    public void Resize(int width, int height)
+    {
+        WindowedSize = WindowSizes.Clamp(width, height, MonitorSize.Width, MonitorSize.Height);
+        if (Mode != WindowMode.Windowed) return;
+        (Width, Height) = WindowedSize;
+    }
+
+    public int MsaaSamples { get; set; } = 1;
+
     public bool CloseRequested => false;
 
     /// <summary>Tests take the focus away to stand for another window in front, or a minimised one.</summary>

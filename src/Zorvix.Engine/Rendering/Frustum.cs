@@ -6,6 +6,7 @@ namespace Zorvix.Engine.Rendering;
 /// The six planes of a view volume, taken from a view-projection matrix (row-vector convention as
 /// <see cref="Matrix4x4"/> builds them, clip depth 0..1). Plane normals point inwards.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1815", Justification = "Six planes tested against bounds, never compared: equality members would be dead code.")]
 public struct Frustum
 {
     private Vector4 _left, _right, _bottom, _top, _near, _far;

@@ -71,14 +71,14 @@ public static class QualitySettings
     public static float ParticleScale => ParticleScales[_level];
 
     /// <summary>
-    /// Whether the high level may ask for 4× multisampling. Off by default: on the software GL
-    /// driver it more than doubled the frame time of a scene with fog and particles, far more than
-    /// the sharper edges are worth there. A host on a hardware GPU can turn it on.
+    /// Multisampling a level asks for (1: none; 4 at high). Only high has it: on the software GL
+    /// driver 4× more than doubled the frame time of a scene with fog and particles, and a first
+    /// start picks low there. Out-of-range levels ask for none.
     /// </summary>
-    public static bool AllowMsaa { get; set; }
+    public static int MsaaSamplesAt(int level) => (uint)level < (uint)MsaaSampleCounts.Length ? MsaaSampleCounts[level] : 1;
 
-    /// <summary>Multisampling wanted (1: none); used when the window opens.</summary>
-    public static int MsaaSamples => AllowMsaa ? MsaaSampleCounts[_level] : 1;
+    /// <summary>Multisampling the current level asks for (1: none); the window takes it as it opens.</summary>
+    public static int MsaaSamples => MsaaSamplesAt(_level);
 
     /// <summary>A particle count scaled for the level, never below one for a non-zero budget.</summary>
     public static int ScaleParticles(int count) => count <= 0 ? 0 : Math.Max(1, (int)MathF.Round(count * ParticleScale));

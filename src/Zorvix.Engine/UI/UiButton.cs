@@ -35,6 +35,15 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
 
     private float _visualScale = 1f;
 
+    /// <summary>Held down with the pointer, the button clicks again after <see cref="RepeatDelay"/> and then every <see cref="RepeatInterval"/> (a − or + that steps a value).</summary>
+    public bool RepeatWhileHeld;
+
+    public const float RepeatDelay = 0.4f;
+    public const float RepeatInterval = 0.08f;
+
+    private float _heldFor;
+    private bool _repeated;
+
     /// <summary>The eased drawn scale now.</summary>
     public float VisualScale => _visualScale;
 
@@ -88,11 +97,20 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
         IsPressed = false;
     }
 
-    void IPointerTarget.OnPointerDown(Vector2 position) => IsPressed = Interactable;
+    void IPointerTarget.OnPointerDown(Vector2 position)
+    {
+        IsPressed = Interactable;
+        _heldFor = 0f;
+        _repeated = false;
+    }
 
     void IPointerTarget.OnPointerUp(Vector2 position) => IsPressed = false;
 
-    void IPointerTarget.OnPointerClick(Vector2 position) => Click();
+    // A press that already repeated has had its clicks; letting go adds none.
+    void IPointerTarget.OnPointerClick(Vector2 position)
+    {
+        if (!_repeated) Click();
+    }
 
     bool IFocusable.CanFocus => Interactable && KeyboardFocusable && IsActiveAndEnabled;
 
@@ -100,11 +118,23 @@ public sealed class UiButton : Component, IPointerTarget, IFocusable
 
     protected internal override void OnFrame()
     {
+        if (RepeatWhileHeld && IsPressed && IsHovered) Repeat();
         if (HoverScale == 1f && PressScale == 1f && _visualScale == 1f) return;
         var target = !Interactable ? 1f : IsPressed ? PressScale : IsHovered || UiSystem.Focused == this ? HoverScale : 1f;
         if (_visualScale == target) return;
         _visualScale = Animation.Easing.Damp(_visualScale, target, 22f, Time.RealDelta);
         if (MathF.Abs(_visualScale - target) < 0.001f) _visualScale = target;
+    }
+
+    private void Repeat()
+    {
+        var before = _heldFor;
+        _heldFor += Time.RealDelta;
+        if (_heldFor < RepeatDelay) return;
+        var due = before < RepeatDelay ? 1 : (int)((_heldFor - RepeatDelay) / RepeatInterval) - (int)((before - RepeatDelay) / RepeatInterval);
+        // The first, at the delay, stands for the press's own click.
+        for (var i = 0; i < due; i++) Click();
+        _repeated = true;
     }
 
     protected internal override void OnDisabled()

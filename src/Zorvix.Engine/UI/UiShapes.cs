@@ -39,7 +39,6 @@ public enum IconShape
     Arrow,
     Lock,
     Star,
-    Coin,
     Home,
     Restart,
     Check,
@@ -81,8 +80,11 @@ public sealed class UiIcon : UiGraphic
     /// <summary>Degrees clockwise.</summary>
     public float Rotation;
 
-    /// <summary>Second colour for details (the coin's rim, the lock's keyhole).</summary>
+    /// <summary>Second colour for details (the lock's keyhole, the home's door).</summary>
     public Color Detail = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>A picture shown in place of the shape (an application's own icons), in its own colours; the colour's alpha fades it.</summary>
+    public Texture? Picture;
 
     public UiIcon() => RaycastTarget = false;
 }

@@ -53,6 +53,7 @@ public sealed class UiSystem : IEngineSystem
         Canvas.UserScale = 1f;
         Focused = null;
         Clicked = null;
+        UiTextField.ResetStatics();
     }
 
     private static void SortCanvases()
@@ -115,6 +116,12 @@ public sealed class UiSystem : IEngineSystem
         for (var i = 0; i < CanvasList.Count; i++) CanvasList[i].UpdateLayout(screen);
 
         var active = Camera.Active;
+        // A field being typed in takes the keyboard and pad first; a hidden one keeps what was typed.
+        if (UiTextField.Editing is { } field)
+        {
+            if (field.IsActiveAndEnabled) field.TakeInput(input, world.Actions);
+            else field.Submit();
+        }
         RouteKeyboard(input, world.Actions, active);
         RouteBack(world.Actions, active);
         RoutePointer(input, active);
@@ -154,6 +161,8 @@ public sealed class UiSystem : IEngineSystem
         var canvasPos = targetCanvas?.ScreenToCanvas(pointer) ?? pointer;
         if (input.WasPressed(MouseButton.Left))
         {
+            // A press anywhere else ends typing and keeps the text.
+            if (UiTextField.Editing is { } editing && target != editing) editing.Submit();
             if (target is not null)
             {
                 _pressed = target;
@@ -412,5 +421,6 @@ public sealed class UiSystem : IEngineSystem
         _pressed = null;
         Focused = null;
         _focusDroppedByMouse = false;
+        UiTextField.ResetStatics();
     }
 }

@@ -20,6 +20,7 @@ public static class GameReport
     private static readonly List<WidgetSpot> Spots = new(64);
     private static GameplayHotkeys? _hotkeys;
     private static KZ_Loading? _loading;
+    private static Content.Art.LevelCardPictures? _cards;
 
     /// <summary>Adds the game's fields to a state line.</summary>
     public static void Describe(World world, StateReportLine line)
@@ -35,6 +36,12 @@ public static class GameReport
             line.Add("adLoads", ads.PendingLoadCount);
         }
 
+        if (Live(ref _cards, world) is { } cards)
+        {
+            line.Add("cardPictures", cards.Ready);
+            line.Add("cardPicturesWaiting", cards.Waiting);
+        }
+
         line.Add("mouse", world.Input.IsDown(MouseButton.Left));
         line.List("keys");
         for (var k = Key.None + 1; k < Key.Count; k++)
@@ -47,11 +54,13 @@ public static class GameReport
 
         if (Live(ref _hotkeys, world) is { } h)
         {
+            if (h.Flow is { } flow) line.Add("phase", flow.Phase.ToString());
             line.List("panels");
             Panel(line, h.Objective);
             Panel(line, h.Pause);
             foreach (var p in h.EndScreens) Panel(line, p);
             foreach (var p in h.Blockers) Panel(line, p);
+            Panel(line, h.Manager?.RevivePanel);
             if (KZ_Timer.instance is { } timer) line.Add("clock", (long)MathF.Ceiling(timer.timeCounter));
         }
     }

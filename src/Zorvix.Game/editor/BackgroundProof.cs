@@ -2,13 +2,13 @@ namespace Zorvix.Game.Editor;
 
 /// <summary>
 /// A proof running beside the game. The game's state is one per process, so the executable runs
-/// it as a second process of itself (<see cref="Runner"/>, set at start-up); without one, the
+/// it as a second process of itself (<see cref="Runner"/>, from the start-up options); without one, the
 /// editor says proving is not available.
 /// </summary>
 public sealed class BackgroundProof
 {
-    /// <summary>Proves the track file at the path; set by the executable.</summary>
-    public static Func<string, Task<ProofResult>>? Runner { get; set; }
+    /// <summary>Proves the track file at the path; from the executable's <see cref="Content.GameOptions"/>.</summary>
+    public static Func<string, Task<ProofResult>>? Runner { get; internal set; }
 
     private readonly Task<ProofResult> _task;
 

@@ -15,11 +15,14 @@ namespace Zorvix.Game.Editor;
 /// </summary>
 public sealed class EditorScreen : Component
 {
-    public const int RowCount = 8;
+    /// <summary>Parameter rows: the most any kind has (a mass pad's five and a zone's place and offset).</summary>
+    public const int RowCount = 7;
 
     public Scene? Scene;
     public EditorCamera? Camera;
-    public UiText? Title;
+    public UiTextField? NameField;
+    public UiTextField? AuthorField;
+    public UiTextField? ObjectiveField;
     public UiText? PieceText;
     public UiText? CheckText;
     public UiText? ProofText;
@@ -74,7 +77,12 @@ public sealed class EditorScreen : Component
             EditorSession.Proof = null;
             if (fault is not null) Message = "Opened with a fault: " + fault;
         }
-        EditorSession.Editor ??= new TrackEditor(EditorTrack.Starter(firstTheme), themes);
+        if (EditorSession.Editor is null)
+        {
+            // A new track: what is placed first goes between the run-up and the finish.
+            EditorSession.Editor = new TrackEditor(EditorTrack.Starter(firstTheme), themes);
+            EditorSession.Editor.Select(0);
+        }
         Editor = EditorSession.Editor;
     }
 
@@ -187,6 +195,13 @@ public sealed class EditorScreen : Component
         Row = 0;
     }
 
+    /// <summary>Names the track (its file takes the name when next saved); a blank name is refused.</summary>
+    public void Rename(string name)
+    {
+        if (!Editor.SetName(name)) Say("A track needs a name.");
+        Changed();
+    }
+
     public void SetStart() => Editor.SetStart();
 
     public void CycleTheme(int step) => Editor.CycleTheme(step);
@@ -210,6 +225,9 @@ public sealed class EditorScreen : Component
             var baseName = Editor.Track.Name;
             for (var n = 2; IsOther(TrackFileNames.PathFor(folder, Editor.Track.Name)) && n < 1000; n++) Editor.SetName($"{baseName} {n}");
             var path = Editor.Save(folder);
+            // Renamed since the last save: the file moves to the new name rather than leaving a copy behind.
+            if (EditorSession.FilePath is { } old && File.Exists(old) && !SamePath(old, path) && SamePath(Path.GetDirectoryName(Path.GetFullPath(old))!, Path.GetFullPath(folder)))
+                File.Delete(old);
             EditorSession.FilePath = path;
             Say($"Saved to {path}");
             return path;
@@ -221,6 +239,9 @@ public sealed class EditorScreen : Component
             return null;
         }
     }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(Path.GetFullPath(a).TrimEnd(Path.DirectorySeparatorChar), Path.GetFullPath(b).TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 
     private static bool IsOther(string path) =>
         File.Exists(path) && !string.Equals(Path.GetFullPath(path), EditorSession.FilePath is { } own ? Path.GetFullPath(own) : null, StringComparison.Ordinal);
@@ -347,7 +368,9 @@ public sealed class EditorScreen : Component
         _shownVersion = e.Version;
         if (_failedVersion != e.Version) _failedProof = -1;
         var t = e.Track;
-        if (Title is not null) Title.Text = "EDITOR: " + (t.Name.Length > 22 ? t.Name[..21] + "..." : t.Name).ToUpperInvariant();
+        NameField?.SetTextWithoutNotify(t.Name);
+        AuthorField?.SetTextWithoutNotify(t.Author);
+        ObjectiveField?.SetTextWithoutNotify(t.Objective);
         var piece = e.SelectedPiece;
         if (PieceText is not null && piece is not null)
         {

@@ -12,7 +12,7 @@ public static class EditorSession
     public static string? FilePath { get; set; }
 
     /// <summary>A file to open when the editor scene is next built (from "My tracks").</summary>
-    public static string? OpenRequest { get; set; }
+    public static string? OpenRequest { get; internal set; }
 
     /// <summary>A background proof in flight, kept across a test drive.</summary>
     public static BackgroundProof? Proof { get; set; }

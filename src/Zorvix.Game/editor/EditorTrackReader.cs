@@ -1,8 +1,14 @@
 using System.Collections.Immutable;
+using System.Globalization;
 
 namespace Zorvix.Game.Editor;
 
-/// <summary>Turns a track read from a file back into the editor's form, so any track file can be edited.</summary>
+/// <summary>
+/// Turns a track read from a file back into the editor's form, so any track file can be edited
+/// and saved again without losing a field: the pieces' numbers come from the same table the file
+/// reader uses, and what the editor does not offer (hints, widths, box sizes, the track's origin
+/// and heading) is carried along.
+/// </summary>
 public static class EditorTrackReader
 {
     public static EditorTrack From(TrackDefinition def)
@@ -11,7 +17,11 @@ public static class EditorTrackReader
         for (var i = 0; i < def.Pieces.Count; i++)
         {
             var p = def.Pieces[i];
-            var (kind, values) = Values(p, p.Width ?? def.Width);
+            // Every piece a file can hold has a kind; one built in code without one has nothing to write.
+            if (TrackPieceKinds.Of(p) is not { } kind) continue;
+            var values = ImmutableDictionary.CreateBuilder<string, double>(StringComparer.Ordinal);
+            foreach (var field in kind.Fields)
+                if (field.Get(p) is { } v) values[field.Name] = Exact(v);
             var zones = ImmutableList.CreateBuilder<EditorZone>();
             foreach (var z in def.Zones)
             {
@@ -21,10 +31,13 @@ public static class EditorTrackReader
                 if (zk is null) continue;
                 var own = ImmutableDictionary.CreateBuilder<string, double>(StringComparer.Ordinal);
                 foreach (var param in zk.Params)
-                    own[param.Name] = param.Type == EditorParamType.Flag ? (z.Extra.Flag(param.Name, param.Default != 0) ? 1 : 0) : z.Extra.Number(param.Name, (float)param.Default);
-                zones.Add(new EditorZone(name, Round(z.At), Round(z.Offset), own.ToImmutable()));
+                {
+                    if (!z.Extra.Has(param.Name)) continue;
+                    own[param.Name] = param.Type == EditorParamType.Flag ? (z.Extra.Flag(param.Name, param.Default != 0) ? 1 : 0) : Exact(z.Extra.Number(param.Name, (float)param.Default));
+                }
+                zones.Add(new EditorZone(name, Exact(z.At), Exact(z.Offset), own.ToImmutable()) { Size = z.Size, Lift = Exact(z.Lift) });
             }
-            pieces.Add(new EditorPiece(kind, values, p.Rails, zones.ToImmutable()));
+            pieces.Add(new EditorPiece(kind.Name, values.ToImmutable(), p.Rails, zones.ToImmutable()) { Width = p.Width is { } w ? Exact(w) : null, Hint = p.Hint });
         }
         return new EditorTrack
         {
@@ -33,84 +46,20 @@ public static class EditorTrackReader
             Theme = def.Theme.Id,
             TimeLimit = def.TimeLimit,
             Objective = def.Objective,
-            ParachuteHeight = Round(def.ParachuteHeight),
+            ParachuteHeight = Exact(def.ParachuteHeight),
             StartPiece = def.StartPiece,
-            StartAt = Round(def.StartAt),
+            StartAt = Exact(def.StartAt),
             Pieces = pieces.ToImmutable(),
+            Width = Exact(def.Width),
+            Origin = def.Origin,
+            Heading = Exact(def.Heading),
+            GroundDepth = Exact(def.GroundDepth),
+            Cash = def.Cash,
             Proof = def.Proof,
         };
     }
 
-    // Floats from the file, back to the decimals they were written with.
-    private static double Round(float v) => Math.Round((double)v, 4);
-
-    private static (string Kind, ImmutableDictionary<string, double> Values) Values(TrackPiece piece, float width)
-    {
-        var v = ImmutableDictionary.CreateBuilder<string, double>(StringComparer.Ordinal);
-        string kind;
-        switch (piece)
-        {
-            case Straight s:
-                kind = "straight";
-                v["length"] = Round(s.Length);
-                break;
-            case Ramp r:
-                kind = "ramp";
-                v["length"] = Round(r.Length);
-                v["rise"] = Round(r.Rise);
-                v["profile"] = (int)r.Profile;
-                break;
-            case Curve c:
-                kind = "curve";
-                v["angle"] = Round(c.Angle);
-                v["radius"] = Round(c.Radius);
-                break;
-            case BankedCurve b:
-                kind = "bankedCurve";
-                v["angle"] = Round(b.Angle);
-                v["radius"] = Round(b.Radius);
-                v["bank"] = Round(b.Bank);
-                break;
-            case SlowMotionJump m:
-                kind = "slowMotionJump";
-                v["length"] = Round(m.Length);
-                v["drop"] = Round(m.Drop);
-                break;
-            case JumpGap g:
-                kind = "jumpGap";
-                v["length"] = Round(g.Length);
-                v["drop"] = Round(g.Drop);
-                break;
-            case NarrowBridge n:
-                kind = "narrowBridge";
-                v["length"] = Round(n.Length);
-                v["bridgeWidth"] = Round(n.BridgeWidth);
-                break;
-            case Helix h:
-                kind = "helix";
-                v["radius"] = Round(h.Radius);
-                v["turns"] = Round(h.Turns);
-                v["climb"] = Round(h.Climb);
-                v["bank"] = Round(h.Bank);
-                break;
-            case Loop l:
-                kind = "loop";
-                v["radius"] = Round(l.Radius);
-                v["shift"] = Round(l.Shift ?? width + 2f);
-                break;
-            case MovingPlatform m:
-                kind = "movingPlatform";
-                v["length"] = Round(m.Length);
-                v["platformLength"] = Round(m.PlatformLength);
-                v["speed"] = Round(m.Speed);
-                v["rideSpeed"] = Round(m.RideSpeed);
-                v["dwell"] = Round(m.Dwell);
-                break;
-            default:
-                kind = "straight";
-                v["length"] = 10;
-                break;
-        }
-        return (kind, v.ToImmutable());
-    }
+    // A float from the file as the decimal it was written with (0.35f is 0.35, not 0.3499999940395355),
+    // so writing it again gives the same text and reading that gives the same float.
+    internal static double Exact(float v) => double.Parse(v.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
 }

@@ -25,6 +25,20 @@ public static class EditorTrackWriter
             w.WriteNumber("timeLimit", track.TimeLimit);
             if (track.Objective.Length > 0) w.WriteString("objective", track.Objective);
             if (track.ParachuteHeight > 0) w.WriteNumber("parachuteHeight", track.ParachuteHeight);
+            // Only what differs from a file's defaults, so a track made in the editor writes as before.
+            var defaults = EditorTrack.Defaults;
+            if (track.Cash != defaults.Cash) w.WriteNumber("cash", track.Cash);
+            if (track.Width != EditorTrackReader.Exact(defaults.Width)) w.WriteNumber("width", track.Width);
+            if (track.Origin != defaults.Origin)
+            {
+                w.WriteStartArray("origin");
+                w.WriteNumberValue(EditorTrackReader.Exact(track.Origin.X));
+                w.WriteNumberValue(EditorTrackReader.Exact(track.Origin.Y));
+                w.WriteNumberValue(EditorTrackReader.Exact(track.Origin.Z));
+                w.WriteEndArray();
+            }
+            if (track.Heading != EditorTrackReader.Exact(defaults.Heading)) w.WriteNumber("heading", track.Heading);
+            if (track.GroundDepth != EditorTrackReader.Exact(defaults.GroundDepth)) w.WriteNumber("groundDepth", track.GroundDepth);
             w.WriteStartObject("start");
             w.WriteString("piece", IdOf(Math.Clamp(track.StartPiece, 0, Math.Max(0, track.Pieces.Count - 1))));
             w.WriteNumber("at", track.StartAt);
@@ -60,9 +74,21 @@ public static class EditorTrackWriter
         w.WriteStartObject();
         w.WriteString("id", IdOf(index));
         w.WriteStartObject(piece.Kind);
-        if (kind is not null) WriteValues(w, kind, piece.Value);
+        if (kind is not null) WriteValues(w, kind, piece.Values);
         w.WriteEndObject();
+        if (piece.Width is { } width) w.WriteNumber("width", width);
         if (piece.Rails) w.WriteBoolean("rails", true);
+        if (piece.Hint.Count > 0)
+        {
+            w.WriteStartObject("hint");
+            foreach (var name in piece.Hint.Names)
+            {
+                piece.Hint.TryGet(name, out var value);
+                w.WritePropertyName(name);
+                value.WriteTo(w);
+            }
+            w.WriteEndObject();
+        }
         WriteZones(w, piece, "zones", false);
         WriteZones(w, piece, "props", true);
         w.WriteEndObject();
@@ -85,18 +111,28 @@ public static class EditorTrackWriter
             w.WriteStartObject(zone.Kind);
             w.WriteNumber("at", zone.At);
             if (zone.Offset != 0) w.WriteNumber("offset", zone.Offset);
-            WriteValues(w, kind, name => zone.Values.TryGetValue(name, out var v) ? v : kind.Param(name)!.Default);
+            if (zone.Size is { } size)
+            {
+                w.WriteStartArray("size");
+                w.WriteNumberValue(EditorTrackReader.Exact(size.X));
+                w.WriteNumberValue(EditorTrackReader.Exact(size.Y));
+                w.WriteNumberValue(EditorTrackReader.Exact(size.Z));
+                w.WriteEndArray();
+            }
+            if (zone.Lift != 0) w.WriteNumber("lift", zone.Lift);
+            WriteValues(w, kind, zone.Values);
             w.WriteEndObject();
             w.WriteEndObject();
         }
         if (any) w.WriteEndArray();
     }
 
-    private static void WriteValues(Utf8JsonWriter w, EditorKind kind, Func<string, double> value)
+    // In the kind's order; a value the track does not have (the file left it out) stays out.
+    private static void WriteValues(Utf8JsonWriter w, EditorKind kind, System.Collections.Immutable.ImmutableDictionary<string, double> values)
     {
         foreach (var p in kind.Params)
         {
-            var v = value(p.Name);
+            if (!values.TryGetValue(p.Name, out var v)) continue;
             switch (p.Type)
             {
                 case EditorParamType.Choice:

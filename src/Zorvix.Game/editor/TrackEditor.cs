@@ -207,11 +207,25 @@ public sealed class TrackEditor
         Apply(Track with { ParachuteHeight = Math.Clamp(double.IsFinite(metres) ? Math.Round(metres) : 0, 0, TrackValidator.MaxParachuteHeight) }, Selected, "parachute");
 
     /// <summary>Names the track (a blank name is refused: the file needs one).</summary>
-    public bool SetName(string name) => !string.IsNullOrWhiteSpace(Clip(name, EditorTrack.MaxNameLength)) && Apply(Track with { Name = Clip(name, EditorTrack.MaxNameLength) }, Selected, "name");
+    public bool SetName(string name)
+    {
+        var clean = Clip(name, EditorTrack.MaxNameLength).Trim();
+        if (clean.Length == 0) return false;
+        return clean == Track.Name || Apply(Track with { Name = clean }, Selected, "name");
+    }
 
-    public bool SetAuthor(string author) => Apply(Track with { Author = Clip(author, 60) }, Selected, "author");
+    // Text left as it was is no edit: no undo step, and the proof stays.
+    public bool SetAuthor(string author)
+    {
+        var clean = Clip(author, EditorTrack.MaxAuthorLength).Trim();
+        return clean == Track.Author || Apply(Track with { Author = clean }, Selected, "author");
+    }
 
-    public bool SetObjective(string text) => Apply(Track with { Objective = Clip(text, TrackFile.MaxTextLength) }, Selected, "objective");
+    public bool SetObjective(string text)
+    {
+        var clean = Clip(text, TrackFile.MaxTextLength).Trim();
+        return clean == Track.Objective || Apply(Track with { Objective = clean }, Selected, "objective");
+    }
 
     public bool Undo() => Step(_undo, _redo);
 

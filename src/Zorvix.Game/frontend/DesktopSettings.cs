@@ -2,6 +2,7 @@ using Zorvix.Engine.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Input;
 using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Platform;
 using Zorvix.Engine.UI;
 
 namespace Zorvix.Game;
@@ -43,10 +44,19 @@ public class DesktopSettings : Component
         Apply();
     }
 
-    // The window's F11 key switches too; remember what it chose.
+    private bool _followWindow;
+
+    // The window's fullscreen key (F11) switches too; the window has switched by the next frame,
+    // so what it chose is remembered then.
     protected override void OnFrame()
     {
-        if (World.Current.Input.WasPressed(Key.F11)) Prefs.SetInt(SaveKeys.Fullscreen, Fullscreen ? 0 : 1);
+        if (_followWindow)
+        {
+            _followWindow = false;
+            var mode = World.Current.Services.Window.Mode;
+            if (mode != WindowPreferences.Mode(World.Current.Services.Prefs)) WindowPreferences.SaveMode(World.Current.Services.Prefs, mode);
+        }
+        if (World.Current.Actions.WasPressed(InputAction.ToggleFullscreen)) _followWindow = true;
     }
 
     /// <summary>Puts the saved choices into effect.</summary>
@@ -56,8 +66,8 @@ public class DesktopSettings : Component
         AudioSystem.MusicVolume = Level(SaveKeys.MusicVolume);
         AudioSystem.EffectsVolume = Level(SaveKeys.EffectsVolume);
         var window = World.Current.Services.Window;
-        var full = Prefs.GetInt(SaveKeys.Fullscreen) == 1;
-        if (window.Fullscreen != full) window.Fullscreen = full;
+        var mode = WindowPreferences.Mode(World.Current.Services.Prefs);
+        if (window.Mode != mode) window.Mode = mode;
         if (window.VSync != VSync) window.VSync = VSync;
         if (window.FrameRateCap != FrameCap) window.FrameRateCap = FrameCap;
         Canvas.UserScale = UiScale;
@@ -135,11 +145,68 @@ public class DesktopSettings : Component
         AudioSystem.MasterVolume = volume;
     }
 
-    public static bool Fullscreen => Prefs.GetInt(SaveKeys.Fullscreen) == 1;
+    public static bool Fullscreen => WindowPreferences.Mode(World.Current.Services.Prefs) != WindowMode.Windowed;
 
+    /// <summary>The settings card's switch: on keeps a chosen fullscreen kind, else borderless; off is a window.</summary>
     public static void SetFullscreen(bool on)
     {
-        Prefs.SetInt(SaveKeys.Fullscreen, on ? 1 : 0);
-        World.Current.Services.Window.Fullscreen = on;
+        var prefs = World.Current.Services.Prefs;
+        var mode = on ? (WindowPreferences.Mode(prefs) == WindowMode.Windowed ? WindowMode.Borderless : WindowPreferences.Mode(prefs)) : WindowMode.Windowed;
+        SetWindowMode(mode);
+    }
+
+    private static void SetWindowMode(WindowMode mode)
+    {
+        WindowPreferences.SaveMode(World.Current.Services.Prefs, mode);
+        World.Current.Services.Window.Mode = mode;
+    }
+
+    /// <summary>
+    /// The window choices offered: the common sizes that fit the monitor (and the saved size, if
+    /// it is none of them), then borderless and fullscreen.
+    /// </summary>
+    public static IReadOnlyList<WindowChoice> WindowChoices()
+    {
+        var window = World.Current.Services.Window;
+        var (mw, mh) = window.MonitorSize;
+        var saved = WindowPreferences.Size(World.Current.Services.Prefs);
+        var list = new List<WindowChoice>();
+        foreach (var (w, h) in WindowSizes.Fitting(mw, mh)) list.Add(new WindowChoice(WindowMode.Windowed, w, h));
+        var own = new WindowChoice(WindowMode.Windowed, saved.Width, saved.Height);
+        if (!list.Contains(own) && WindowSizes.Clamp(saved.Width, saved.Height, mw, mh) == saved)
+        {
+            var at = 0;
+            while (at < list.Count && (list[at].Width < own.Width || (list[at].Width == own.Width && list[at].Height < own.Height))) at++;
+            list.Insert(at, own);
+        }
+        list.Add(new WindowChoice(WindowMode.Borderless, 0, 0));
+        list.Add(new WindowChoice(WindowMode.Fullscreen, 0, 0));
+        return list;
+    }
+
+    /// <summary>Index in <paramref name="choices"/> of what is saved now (the saved size when windowed).</summary>
+    public static int CurrentWindowChoice(IReadOnlyList<WindowChoice> choices)
+    {
+        var prefs = World.Current.Services.Prefs;
+        var mode = WindowPreferences.Mode(prefs);
+        var (w, h) = WindowPreferences.Size(prefs);
+        for (var i = 0; i < choices.Count; i++)
+            if (choices[i].Mode == mode && (mode != WindowMode.Windowed || (choices[i].Width == w && choices[i].Height == h))) return i;
+        return 0;
+    }
+
+    /// <summary>Saves and applies a window choice at once: a size makes a window of that size, the others take the screen.</summary>
+    public static void SetWindowChoice(WindowChoice choice)
+    {
+        var prefs = World.Current.Services.Prefs;
+        if (choice.Mode == WindowMode.Windowed)
+        {
+            var (mw, mh) = World.Current.Services.Window.MonitorSize;
+            var (w, h) = WindowSizes.Clamp(choice.Width, choice.Height, mw, mh);
+            prefs.SetInt(SaveKeys.WindowWidth, w);
+            prefs.SetInt(SaveKeys.WindowHeight, h);
+            World.Current.Services.Window.Resize(w, h);
+        }
+        SetWindowMode(choice.Mode);
     }
 }

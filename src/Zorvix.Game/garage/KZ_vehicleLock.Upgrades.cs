@@ -20,9 +20,9 @@ public sealed partial class KZ_vehicleLock
     {
         if ((uint)i >= (uint)cars.Length) return;
         var car = cars[i];
-        if (speedSlider is not null) speedSlider.maxValue = car.maxUpGradableSpeed;
-        if (nitroSlider is not null) nitroSlider.maxValue = car.maxUpGradablenitro;
-        if (handlingSlider is not null) handlingSlider.maxValue = car.maxUpGradablehandling;
+        if (speedSlider is not null) speedSlider.MaxValue = car.maxUpGradableSpeed;
+        if (nitroSlider is not null) nitroSlider.MaxValue = car.maxUpGradablenitro;
+        if (handlingSlider is not null) handlingSlider.MaxValue = car.maxUpGradablehandling;
         speedUpGradeIndex = Prefs.GetInt(SaveKeys.SpeedUpGradeIndex(car.Name), 0);
         nitroUpGradeIndex = Prefs.GetInt(SaveKeys.NitroUpGradeIndex(car.Name), 0);
         handlingUpGradeIndex = Prefs.GetInt(SaveKeys.HandlingUpGradeIndex(car.Name), 0);
@@ -108,9 +108,9 @@ public sealed partial class KZ_vehicleLock
         };
     }
 
-    private static void ShowStat(StatBar? bar, Engine.UI.UiText? label, float value)
+    private static void ShowStat(Engine.UI.UiStatBar? bar, Engine.UI.UiText? label, float value)
     {
-        if (bar is not null) bar.value = value;
+        if (bar is not null) bar.Value = value;
         SetText(label, value.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -23,9 +23,9 @@ public sealed partial class KZ_vehicleLock : Component
     public UiText? plyerCash;
     public SceneObject? buyBTN;
     public SceneObject? playBTN;
-    public StatBar? speedSlider;
-    public StatBar? nitroSlider;
-    public StatBar? handlingSlider;
+    public UiStatBar? speedSlider;
+    public UiStatBar? nitroSlider;
+    public UiStatBar? handlingSlider;
     public Vehicle[] cars = [];
     public UiButton[] allPlayersButton = [];
     public SceneObject[] allPlayersButtonOutline = [];

@@ -41,10 +41,10 @@ public sealed class UP_GRADE : Component
     public UiText? nitroPurchasingButton;
     public UiText? nitroLevelText;
     public UiText? nitroLevelUpText;
-    public StatBar? handling;
-    public StatBar? accerlaration;
-    public StatBar? power;
-    public StatBar? nitro;
+    public UiStatBar? handling;
+    public UiStatBar? accerlaration;
+    public UiStatBar? power;
+    public UiStatBar? nitro;
     public int Ha, HB, HC, HD, HE, HF, HG;
     public int AA, AB, AC, AD, AE, AF, AG;
     public int PA, PB, PC, PD, PE, PF, PG;
@@ -287,7 +287,7 @@ public sealed class UP_GRADE : Component
         };
     }
 
-    private StatBar? BarOf(Stat stat) => stat switch
+    private UiStatBar? BarOf(Stat stat) => stat switch
     {
         Stat.Handling => handling,
         Stat.Accerlaration => accerlaration,
@@ -297,17 +297,17 @@ public sealed class UP_GRADE : Component
 
     private void SetBars(float h, float a, float p, float n)
     {
-        if (handling is not null) handling.value = h;
-        if (accerlaration is not null) accerlaration.value = a;
-        if (power is not null) power.value = p;
-        if (nitro is not null) nitro.value = n;
+        if (handling is not null) handling.Value = h;
+        if (accerlaration is not null) accerlaration.Value = a;
+        if (power is not null) power.Value = p;
+        if (nitro is not null) nitro.Value = n;
     }
 
-    private static float Bar(StatBar? bar) => bar?.value ?? 0f;
+    private static float Bar(UiStatBar? bar) => bar?.Value ?? 0f;
 
-    private static void CopyTo(StatBar? to, StatBar? from)
+    private static void CopyTo(UiStatBar? to, UiStatBar? from)
     {
-        if (to is not null) to.value = Bar(from);
+        if (to is not null) to.Value = Bar(from);
     }
 
     private void SetCache(int slot, int level)

@@ -29,10 +29,10 @@ public sealed class vehicleLockManager : Component
     public SceneObject? playBTN;
     public SceneObject? UpGrade;
     public SceneObject? priceTextHolder;
-    public StatBar? handlingSlider;
-    public StatBar? accerlarationSlider;
-    public StatBar? powerSlider;
-    public StatBar? nitroSlider;
+    public UiStatBar? handlingSlider;
+    public UiStatBar? accerlarationSlider;
+    public UiStatBar? powerSlider;
+    public UiStatBar? nitroSlider;
     public Vehicle[] cars = [];
     public int index;
     public int currentCarPrice;

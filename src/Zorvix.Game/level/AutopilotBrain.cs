@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Zorvix.Game;
 
-/// <summary>What the autopilot does this step: steer −1 (left) to 1 (right), pedals 0 to 1, nitro held.</summary>
-public readonly record struct AutopilotCommand(float Steer, float Throttle, float Brake, bool Nitro);
-
 /// <summary>
 /// Follows a track's centre line: steers at a point ahead, keeps to a speed plan that slows for
 /// curves and bridges, takes jumps fast enough to clear them, and uses nitro on open road.

@@ -5,15 +5,6 @@ using Zorvix.Engine.Vehicles;
 
 namespace Zorvix.Game;
 
-/// <summary>How a level ended for the autopilot.</summary>
-public enum LevelOutcome
-{
-    None,
-    Complete,
-    Failed,
-    TimesUp,
-}
-
 /// <summary>
 /// The bot driver: presses START on the objective screen like a player, then drives the level's
 /// centre line through the vehicle's inputs and the nitro button, and reports how the level ended.
@@ -33,6 +24,12 @@ public sealed class AutopilotDriver : Component
 
     /// <summary>Set with <see cref="Requested"/> to end the run once the level has ended (the command line).</summary>
     public static bool ExitRequested;
+
+    /// <summary>
+    /// Set with <see cref="Requested"/> to drive a recorded run again: START on its frame and its
+    /// commands step by step, from the same place in the frame as the bot gave them; no bot decides.
+    /// </summary>
+    public static RunReplay? Script;
 
     public KZ_GAMEMANAGER? Manager;
     public DrivingControls? Controls;
@@ -54,6 +51,9 @@ public sealed class AutopilotDriver : Component
     private int _resets;
     private float _stuckTimer;
     private float _stuckFrom;
+    private RunReplay? _script;
+    private int _nextCommand;
+    private bool _resetAsked;
 
     public LevelOutcome Outcome { get; private set; }
 
@@ -69,10 +69,14 @@ public sealed class AutopilotDriver : Component
     /// <summary>The bot of the current scene, if any.</summary>
     public static AutopilotDriver? Current { get; private set; }
 
+    /// <summary>Driving a recorded run: its commands ran out before the level ended.</summary>
+    public bool ScriptRanOut { get; private set; }
+
     protected override void OnCreate()
     {
         Current = this;
-        if (Layout is not null) _brain = new AutopilotBrain(Layout, Platforms);
+        _script = Script;
+        if (_script is null && Layout is not null) _brain = new AutopilotBrain(Layout, Platforms);
     }
 
     protected override void OnFrame()
@@ -81,13 +85,19 @@ public sealed class AutopilotDriver : Component
         if (gm is null || Outcome != LevelOutcome.None) return;
         if (!_started)
         {
-            if (gm.objectiveMenu is { ActiveSelf: true })
+            if (_script is not null)
+            {
+                if ((RunRecorder.Current?.FrameIndex ?? -1) < _script.StartFrame) return;
+                if (gm.objectiveMenu is { ActiveSelf: true }) gm.readForGame();
+            }
+            else if (gm.objectiveMenu is { ActiveSelf: true })
             {
                 _objectiveTime += Time.RealDelta;
                 if (_objectiveTime < StartDelay) return;
                 gm.readForGame();
             }
             _started = true;
+            RunRecorder.Current?.StartPressed();
         }
         // The bot holds the wheel; the player's controls would write over its inputs (kept off
         // every frame, since the scene switches them back on when the objective goes).
@@ -98,9 +108,15 @@ public sealed class AutopilotDriver : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!_started || Outcome != LevelOutcome.None || _brain is null) return;
+        if (!_started || Outcome != LevelOutcome.None || (_brain is null && _script is null)) return;
         var car = VehicleController.ActivePlayer;
         if (car is null || !car.Owner.ActiveInHierarchy || car.Body is not { } body) return;
+        if (_script is not null)
+        {
+            Replay(car);
+            return;
+        }
+        if (_brain is null) return;
         var reset = car.Owner.GetComponent<resetpoint>();
         if (reset is not null && reset.resetCount != _resets)
         {
@@ -114,15 +130,35 @@ public sealed class AutopilotDriver : Component
         // Past the finish the brakes are on: a driver lifts off and lets the car stop.
         if (car.BrakeInput > 0f) cmd = new AutopilotCommand(cmd.Steer, 0f, 1f, false);
         LastCommand = cmd;
+        var throttle = cmd.Throttle - cmd.Brake;
         car.SteerInput = cmd.Steer;
-        car.ThrottleInput = cmd.Throttle - cmd.Brake;
+        car.ThrottleInput = throttle;
         car.HandbrakeInput = false;
         car.AirPitchInput = 0f;
         SetNitro(cmd.Nitro);
+        _resetAsked = false;
         // Held still by a reset or stopped at the destination: nothing to be unstuck from.
         // Waiting for a platform, or dropping (a parachute start), is not being stuck.
         if (!body.IsKinematic && _brain.PlatformState is PlatformStep.None && body.Velocity.Y > -2f) WatchProgress();
         else _stuckTimer = 0f;
+        // What the car was given, exactly: the recording drives it again without the bot.
+        RunRecorder.Current?.RecordCommand(new DriverCommand(cmd.Steer, throttle,
+            (byte)((cmd.Nitro ? DriverCommand.NitroFlag : 0) | (_resetAsked ? DriverCommand.ResetFlag : 0))));
+    }
+
+    // One recorded step, given to the car as the bot gave it: inputs, nitro, then a reset.
+    private void Replay(VehicleController car)
+    {
+        var commands = _script!.Commands;
+        if (_nextCommand >= commands.Length) ScriptRanOut = true;
+        var c = _nextCommand < commands.Length ? commands[_nextCommand++] : default;
+        LastCommand = new AutopilotCommand(c.Steer, MathF.Max(0f, c.Throttle), MathF.Max(0f, -c.Throttle), c.Nitro);
+        car.SteerInput = c.Steer;
+        car.ThrottleInput = c.Throttle;
+        car.HandbrakeInput = false;
+        car.AirPitchInput = 0f;
+        SetNitro(c.Nitro);
+        if (c.Reset) Manager?.ResetBtn();
     }
 
     private void SetNitro(bool on)
@@ -148,6 +184,7 @@ public sealed class AutopilotDriver : Component
         _stuckTimer = 0f;
         _stuckFrom = progress;
         DebugLog.Info($"autopilot: stuck at {progress:0} m, reset");
+        _resetAsked = true;
         Manager?.ResetBtn();
     }
 

@@ -17,6 +17,12 @@ public static class AutopilotResult
     /// <summary>The clock's time left, seconds.</summary>
     public static float TimeLeft => KZ_Timer.instance is { } timer ? MathF.Max(0f, timer.timeCounter) : 0f;
 
+    /// <summary>
+    /// Game seconds added to the world's own clock in the line: a recorded run driven again starts
+    /// a fresh world when its level is built, the recorded one had been running since the menus.
+    /// </summary>
+    public static double SimOffset;
+
     /// <summary>"result: complete level=N mode=normal vehicle=V time-left=T stars=S sim-seconds=X air=A" (A: the longest flight, seconds).</summary>
     public static string Line(LevelOutcome outcome)
     {
@@ -24,6 +30,6 @@ public static class AutopilotResult
         var stars = outcome == LevelOutcome.Complete && timer is not null ? timer.givingStars() : 0;
         var word = outcome switch { LevelOutcome.Complete => "complete", LevelOutcome.Failed => "failed", _ => "timesup" };
         return string.Create(CultureInfo.InvariantCulture,
-            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={TimeLeft:0.0} stars={stars} sim-seconds={Engine.Core.Time.SinceStart:0.0} air={(AirTime.Current?.Longest ?? 0f):0.00}");
+            $"result: {word} level={KZ_PlayerPositions.currentLevel} mode={(KZ_GameModes.IsStunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left={TimeLeft:0.0} stars={stars} sim-seconds={Engine.Core.Time.SinceStart + SimOffset:0.0} air={(AirTime.Current?.Longest ?? 0f):0.00}");
     }
 }

@@ -101,11 +101,15 @@ public class KZ_GAMEMANAGER : Component
 
     // ----- objective, pause, time's up ----------------------------------------------------------
 
+    // The screen's state (objective, countdown, driving, paused, ended) follows what the manager does.
+    private void Flow(LevelEvent e) => Owner.GetComponent<LevelFlow>()?.Fire(e);
+
     public void readForGame()
     {
         Time.Scale = 1f;
         KZ_Timer.isTimerPaused = false;
         hideObjective();
+        Flow(LevelEvent.Start);
     }
 
     public void hideObjective()
@@ -121,6 +125,7 @@ public class KZ_GAMEMANAGER : Component
         Time.Scale = 0f;
         KZ_Timer.isTimerPaused = true;
         ShowPauseAd();
+        Flow(LevelEvent.Pause);
     }
 
     public void resumeGame()
@@ -129,6 +134,7 @@ public class KZ_GAMEMANAGER : Component
         Time.Scale = 1f;
         AudioSystem.Paused = false;
         KZ_Timer.isTimerPaused = false;
+        Flow(LevelEvent.Resume);
     }
 
     public void restartGame()
@@ -143,7 +149,7 @@ public class KZ_GAMEMANAGER : Component
         // In a test drive from the editor, the restart key goes back to the editor.
         if (Editor.CustomTrackPlay.TestDrive) return Editor.TestDriveReturn.Back();
         if (!LevelRestart.Run(this)) return false;
-        Owner.GetComponent<Zorvix.Game.Content.GameplayHotkeys>()?.Restarted();
+        Flow(LevelEvent.Restart);
         return true;
     }
 
@@ -155,6 +161,7 @@ public class KZ_GAMEMANAGER : Component
         Need(timesUp, nameof(timesUp)).Show();
         KZ_Timer.isTimerPaused = true;
         Time.Scale = 0f;
+        Flow(LevelEvent.End);
     }
 
     // ----- completion ---------------------------------------------------------------------------
@@ -168,6 +175,7 @@ public class KZ_GAMEMANAGER : Component
             return;
         }
         Need(levelCompleteMenu, nameof(levelCompleteMenu)).Show();
+        Flow(LevelEvent.End);
         cashEarned(currentLevel);
         StartRoutine(UpdateCoinsAmount());
         StartRoutine(UpdateTotalCoinsAmount());
@@ -322,6 +330,7 @@ public class KZ_GAMEMANAGER : Component
     public void levelFailed()
     {
         Need(levelFailedMenu, nameof(levelFailedMenu)).Show();
+        Flow(LevelEvent.End);
         KZ_Timer.isTimerPaused = true;
         ApplyAudioRule();
         ShowLevelFailedAd();

@@ -164,6 +164,15 @@ public static class SaveKeys
     /// <summary>int: 1 = fullscreen, 0 = windowed (default).</summary>
     public const string Fullscreen = "Fullscreen";
 
+    /// <summary>int: 0 windowed, 1 borderless, 2 fullscreen (missing: from <see cref="Fullscreen"/>, 1 meaning borderless).</summary>
+    public const string WindowMode = "WindowMode";
+
+    /// <summary>int: the windowed width in pixels (missing: 1280); shrunk to the monitor on start.</summary>
+    public const string WindowWidth = "WindowWidth";
+
+    /// <summary>int: the windowed height in pixels (missing: 720).</summary>
+    public const string WindowHeight = "WindowHeight";
+
     /// <summary>float: the player's music volume 0..1 (default 1), under the music switch.</summary>
     public const string MusicVolume = "MusicVolume";
 

@@ -128,6 +128,9 @@ public static class SaveRanges
         t[SaveKeys.Difficulty] = Range.Ints(0, 2);
         t[SaveKeys.MasterVolume] = Range.Floats(0f, 1f);
         t[SaveKeys.Fullscreen] = Range.Flag;
+        t[SaveKeys.WindowMode] = Range.Ints(0, 2);
+        t[SaveKeys.WindowWidth] = Range.Ints(320, 16384);
+        t[SaveKeys.WindowHeight] = Range.Ints(200, 16384);
         t[DemoAdsSetting.EntryName] = Range.Flag;
 
         // first run, prompts, pending rewards, the difficulty-based list

@@ -167,6 +167,56 @@ public class InputMapTests
         Assert.Null(map.ConflictOf(InputAction.SteerLeft, InputBinding.Of(Key.Left))); // its own binding
         Assert.Null(map.ConflictOf(InputAction.Nitro, InputBinding.Of(Key.N)));
         Assert.NotNull(map.ConflictOf(InputAction.Confirm, InputBinding.Of(Key.Escape)));
+        // A screen's shortcuts are read beside the menu moves, not while driving; the window's keys work everywhere.
+        Assert.Equal(InputAction.Confirm, map.ConflictOf(InputAction.Shortcut1, InputBinding.Of(Key.Enter)));
+        Assert.Null(map.ConflictOf(InputAction.Throttle, InputBinding.Of(Key.D1)));
+        Assert.Equal(InputAction.ToggleFullscreen, map.ConflictOf(InputAction.Throttle, InputBinding.Of(Key.F11)));
+        Assert.Equal(InputAction.Screenshot, map.ConflictOf(InputAction.Shortcut2, InputBinding.Of(Key.F12)));
+        Assert.Equal(InputAction.LookBack, map.ConflictOf(InputAction.Nitro, InputBinding.Of(Key.B)));
+    }
+
+    // The keys the screens, the window and the developer read, each only through its action.
+    [Theory]
+    [InlineData(InputAction.ToggleFullscreen, Key.F11)]
+    [InlineData(InputAction.Screenshot, Key.F12)]
+    [InlineData(InputAction.Shortcut1, Key.D1)]
+    [InlineData(InputAction.Shortcut4, Key.D4)]
+    [InlineData(InputAction.PreviousOption, Key.Q)]
+    [InlineData(InputAction.NextOption, Key.E)]
+    [InlineData(InputAction.Buy, Key.B)]
+    [InlineData(InputAction.TogglePanel, Key.U)]
+    [InlineData(InputAction.Browse, Key.S)]
+    [InlineData(InputAction.DebugWin, Key.F1)]
+    [InlineData(InputAction.DebugFail, Key.F2)]
+    [InlineData(InputAction.DebugTimeUp, Key.F3)]
+    public void Shortcut_window_and_debug_keys_are_actions_that_follow_a_rebinding(InputAction action, Key key)
+    {
+        using var host = new HeadlessHost();
+        var map = host.World.Actions;
+        host.Input.Tap(key);
+        host.Frame();
+        Assert.True(map.WasPressed(action), $"{action} from {key}");
+        Assert.True(map.Set(action, 0, InputBinding.Of(Key.D9)));
+        host.Frame();
+        host.Input.Tap(key);
+        host.Frame();
+        Assert.False(map.WasPressed(action), $"{action} still from {key}");
+        host.Input.Tap(Key.D9);
+        host.Frame();
+        Assert.True(map.WasPressed(action));
+    }
+
+    [Fact]
+    public void A_modal_screen_taking_all_input_leaves_the_windows_own_actions()
+    {
+        using var host = new HeadlessHost();
+        var map = host.World.Actions;
+        host.Input.Tap(Key.F11);
+        host.Input.Tap(Key.Enter);
+        host.Frame();
+        map.ConsumeAll();
+        Assert.True(map.WasPressed(InputAction.ToggleFullscreen));
+        Assert.False(map.WasPressed(InputAction.Confirm));
     }
 
     private sealed class ActionLog : Component

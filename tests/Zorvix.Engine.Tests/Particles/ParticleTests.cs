@@ -202,7 +202,9 @@ public sealed class ParticleTests : IDisposable
     {
         _host.Register(new SceneDefinition(0, "t", _ => { }));
         _host.LoadScene("t");
-        var template = ParticlePresets.Template(ParticlePreset.StarBurst);
+        // A one-shot burst, as a spawned firework is.
+        var template = SceneObject.CreateTemplate("burst");
+        template.AddComponent(new ParticleEmitter { Loop = false, Duration = 0.2f, Lifetime = new Vector2(0.3f, 0.5f), Rate = 0f, Bursts = [new ParticleBurst(0f, 30)] });
         var a = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
         _host.Frame();
         var b = SceneObject.Instantiate(template, new Vector3(50, 0, 0), Quaternion.Identity);
@@ -215,24 +217,9 @@ public sealed class ParticleTests : IDisposable
         Assert.True(eb.BoundsMin.X > 40f);
         Assert.Equal(0, template.GetComponent<ParticleEmitter>()!.AliveCount);
         Assert.Contains(ea, RenderRegistry.Emitters);
-        ParticlePresets.DestroyWhenDone(ea);
+        ea.DestroyOwnerWhenDone();
         _host.RunSeconds(ea.Duration + ea.Lifetime.Y + 0.2f);
         Assert.False(SceneObject.IsAlive(a));
         Assert.DoesNotContain(ea, RenderRegistry.Emitters);
-    }
-
-    [Theory]
-    [InlineData(ParticlePreset.Fireworks)]
-    [InlineData(ParticlePreset.StarBurst)]
-    [InlineData(ParticlePreset.NitroFlame)]
-    [InlineData(ParticlePreset.Smoke)]
-    [InlineData(ParticlePreset.Sparks)]
-    [InlineData(ParticlePreset.WheelDust)]
-    public void Every_preset_emits_visible_particles_within_its_budget(ParticlePreset preset)
-    {
-        var e = Spawn(e => ParticlePresets.Configure(e, preset));
-        _host.RunSeconds(0.3f);
-        Assert.InRange(e.AliveCount, 1, e.Capacity);
-        Assert.Contains(e.Particles.ToArray(), p => e.ColorOf(p).A > 0.05f && e.SizeOf(p) > 0f);
     }
 }

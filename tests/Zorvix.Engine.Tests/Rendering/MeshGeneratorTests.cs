@@ -6,8 +6,6 @@ namespace Zorvix.Engine.Tests.Rendering;
 
 public class MeshGeneratorTests
 {
-    private static readonly TrackStyle Style = new();
-
     public static TheoryData<string> ConvexShapes => new() { "box", "bevel box", "cylinder", "gem" };
 
     private static Mesh Convex(string name) => name switch
@@ -71,74 +69,6 @@ public class MeshGeneratorTests
     }
 
     [Fact]
-    public void Straight_road_top_faces_up_and_the_piece_runs_along_minus_z()
-    {
-        var mesh = TrackMeshes.Straight(40f, Style);
-        Assert.Equal(-40f, mesh.BoundsMin.Z, 3);
-        Assert.Equal(0f, mesh.BoundsMax.Z, 3);
-        Assert.Equal(Style.Width, mesh.BoundsMax.X - mesh.BoundsMin.X, 3);
-        var tops = 0;
-        foreach (var (centroid, normal) in Faces(mesh))
-        {
-            if (centroid.Y < -0.01f) continue;
-            tops++;
-            Assert.True(normal.Y > 0.999f);
-        }
-        Assert.True(tops > 0);
-        Assert.True(SignedVolume(mesh) > 0f);
-    }
-
-    [Fact]
-    public void Loop_road_faces_the_centre_so_it_is_driven_on_the_inside()
-    {
-        const float radius = 15f;
-        var mesh = TrackMeshes.Loop(radius, 10f, Style);
-        AssertUnitNormals(mesh);
-        Assert.True(SignedVolume(mesh) > 0f, "faces of the loop point into the solid");
-        // At the top of the loop the road surface is at 2R and must face down.
-        var topFaces = Faces(mesh).Where(f => f.Centroid.Y > 2 * radius - 0.2f && f.Centroid.Y < 2 * radius + 0.05f && MathF.Abs(f.Centroid.Z) < 2f && MathF.Abs(f.Normal.Y) > 0.9f).ToList();
-        Assert.NotEmpty(topFaces);
-        Assert.All(topFaces, f => Assert.True(f.Normal.Y < 0f));
-        // The exit is shifted sideways so it clears the entry.
-        Assert.True(mesh.BoundsMax.X - mesh.BoundsMin.X >= Style.Width + 9.9f);
-    }
-
-    [Theory]
-    [InlineData(90f, 0f)]
-    [InlineData(-90f, 0f)]
-    [InlineData(60f, 15f)]
-    public void Curves_end_where_the_turn_says_and_bank_into_it(float degrees, float bank)
-    {
-        const float radius = 40f;
-        var mesh = TrackMeshes.Curve(radius, degrees, Style, bank);
-        AssertUnitNormals(mesh);
-        Assert.True(SignedVolume(mesh) > 0f);
-        var a = degrees * MathF.PI / 180f;
-        var sign = MathF.Sign(a);
-        var end = new Vector3(-sign * radius + sign * radius * MathF.Cos(a), 0, -sign * radius * MathF.Sin(a));
-        Assert.Contains(mesh.Positions, p => Vector3.Distance(p, end + new Vector3(0, 0, 0)) < Style.Width);
-        if (bank > 0f)
-        {
-            // Mid-curve the road top tilts towards the centre of the turn (−X for a left turn).
-            var mid = Faces(mesh).Where(f => f.Normal.Y > 0.8f && MathF.Abs(f.Centroid.Z + radius * MathF.Sin(a / 2)) < 3f).ToList();
-            Assert.NotEmpty(mid);
-            Assert.True(mid.Average(f => f.Normal.X) * sign < -0.1f);
-        }
-    }
-
-    [Fact]
-    public void Helix_climbs_and_shades_its_road_where_turns_run_overhead()
-    {
-        var open = TrackMeshes.Helix(30f, 1f, 40f, Style);
-        var tight = TrackMeshes.Helix(30f, 2f, 8f, Style);
-        // The rise, plus the road's thickness and its banked edges.
-        Assert.InRange(open.BoundsMax.Y - open.BoundsMin.Y, 40f, 44f);
-        Assert.True(SignedVolume(tight) > 0f);
-        AssertUnitNormals(tight);
-        Assert.True(MaxAsphalt(tight) < MaxAsphalt(open) - 0.02f);
-    }
-
-    [Fact]
     public void Arrow_and_ring_face_their_stated_directions()
     {
         var arrow = MeshFactory.Arrow(3f, 2f, Color.White);
@@ -178,13 +108,6 @@ public class MeshGeneratorTests
                 Assert.True(Vector3.Dot(normal, centroid with { Y = 0 }) < 0f, $"{kind}: a face looks away from the centre");
         }
         Assert.Null(BackdropMeshes.Build(Backdrop.None, 3, 0.1f, Color.White, Color.Gray));
-    }
-
-    private static float MaxAsphalt(Mesh m)
-    {
-        // Asphalt is the darkest upward colour; its brightness shows the baked shade.
-        return Faces(m).Zip(Enumerable.Range(0, m.TriangleCount)).Where(x => x.First.Normal.Y > 0.5f)
-            .Select(x => m.Colors[m.Indices[x.Second * 3]].R).Min();
     }
 
     private static void AssertUnitNormals(Mesh mesh)

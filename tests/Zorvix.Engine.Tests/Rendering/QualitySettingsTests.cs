@@ -27,11 +27,9 @@ public sealed class QualitySettingsTests : IDisposable
             Assert.True(medium.Shadows && high.Shadows);
             Assert.True(low.DrawDistance < medium.DrawDistance && medium.DrawDistance < high.DrawDistance);
             Assert.True(low.ParticleScale < medium.ParticleScale && high.ParticleScale == 1f);
-            Assert.Equal(1, low.MsaaSamples);
-            Assert.Equal(1, high.MsaaSamples); // multisampling only when the host allows it
-            QualitySettings.AllowMsaa = true;
-            Assert.True(QualitySettings.MsaaSamples > 1);
-            QualitySettings.AllowMsaa = false;
+            // only high asks for multisampling; a level out of range asks for none
+            Assert.Equal((1, 1, 4), (low.MsaaSamples, medium.MsaaSamples, high.MsaaSamples));
+            Assert.Equal(1, QualitySettings.MsaaSamplesAt(7));
             Assert.True(QualitySettings.SoftShadows);
 
             foreach (var bad in new[] { -1, 3, int.MaxValue })

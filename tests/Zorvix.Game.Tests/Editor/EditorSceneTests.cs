@@ -211,4 +211,96 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Contains("a track cannot end with a gap", screen.Editor.Check.Fault);
         Assert.Equal(1, screen.Editor.Check.Piece);
     }
+
+    [Fact]
+    public void Name_author_and_objective_are_typed_in_their_fields_without_setting_off_the_editors_keys_and_the_file_follows_the_name()
+    {
+        var folder = Path.Combine(_data, PlayerTracks.FolderName);
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        var screen = EditorScreen.Current!;
+        var editor = screen.Editor;
+        Click("EditorSaveButton");
+        Assert.True(File.Exists(Path.Combine(folder, "my-track.json")));
+        var pieces = editor.Track.Pieces.Count;
+
+        // Typing "R", digits, Backspace and Escape goes into the text, not to rails, pieces, delete or back.
+        _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorNameField")!));
+        _host.TypeText("Red Loop 1/2: ../../etc");
+        _host.PressKey(Key.Enter);
+        _host.Frame();
+        Assert.Equal("Red Loop 1/2: ../../etc", editor.Track.Name);
+        Assert.Equal(pieces, editor.Track.Pieces.Count);
+        Assert.False(editor.SelectedPiece!.Rails);
+        Assert.Equal(EditorScene.Name, Active);
+
+        _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorAuthorField")!));
+        _host.TypeText("Ana\u00EFs");
+        _host.PressKey(Key.Escape); // put back: nothing was there
+        _host.Frame();
+        Assert.Equal("", editor.Track.Author);
+        Assert.Equal(EditorScene.Name, Active);
+        _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorAuthorField")!));
+        _host.TypeText("Ana\u00EFs");
+        _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorObjectiveField")!)); // a click on the next field keeps it
+        _host.PressKey(Key.Home);
+        _host.TypeText("Loop it, then jump.");
+        _host.PressKey(Key.Enter);
+        _host.Frame();
+        Assert.Equal("Ana\u00EFs", editor.Track.Author);
+        Assert.Equal("Loop it, then jump.Reach the finish.", editor.Track.Objective);
+
+        // The keys are the editor's again.
+        _host.PressKey(Key.R);
+        Assert.True(editor.SelectedPiece!.Rails);
+
+        // Saved under a safe name made from the new one; the old file moved, no copy is left.
+        Click("EditorSaveButton");
+        var saved = Path.Combine(folder, "red-loop-1-2-etc.json");
+        Assert.Equal([saved], Directory.GetFiles(folder));
+        var read = TrackFile.Load(saved, TrackLibrary.Themes);
+        Assert.Equal(("Red Loop 1/2: ../../etc", "Ana\u00EFs", "Loop it, then jump.Reach the finish."), (read.Name, read.Author, read.Objective));
+
+        // A blank name is refused and the field shows the name again.
+        _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorNameField")!));
+        _host.Input.Hold(Key.Backspace);
+        _host.RunSeconds(3f);
+        _host.Input.Release(Key.Backspace);
+        _host.TypeText("   ");
+        _host.PressKey(Key.Enter);
+        _host.Frame();
+        Assert.Equal("Red Loop 1/2: ../../etc", editor.Track.Name);
+        Assert.Equal("Red Loop 1/2: ../../etc", _host.World.FindIncludingHidden("EditorNameFieldText")!.GetComponent<Engine.UI.UiText>()!.Text);
+    }
+
+    [Fact]
+    public void A_loop_and_a_jump_are_four_clicks_from_the_main_menu_and_the_keyboard_driver_finishes_that_track_cleanly()
+    {
+        _host.LoadScene(StartMenuScene.Name);
+        _host.RunFrames(2);
+        var clicks = 0;
+        void Press(string button)
+        {
+            Click(button);
+            clicks++;
+        }
+        Press("CreateButton");
+        Assert.True(WaitFor(EditorScene.Name));
+        _host.RunFrames(2);
+        // A new track places between its run-up and its finish, with pieces that work as placed.
+        Press("Palette_loop");
+        Press("Palette_straight");
+        Press("Palette_jumpGap");
+        var editor = EditorScreen.Current!.Editor;
+        Assert.True(editor.Check.Ok, editor.Check.Fault);
+        Assert.Equal(["straight", "loop", "straight", "jumpGap", "straight"], editor.Track.Pieces.Select(p => p.Kind));
+        Assert.Equal(4, clicks);
+
+        var track = editor.Check.Track!;
+        _host.Dispose();
+        var result = TrackProver.Prove(track);
+        Assert.True(result.Finished, result.Line);
+        // About 330 m: a run without a fall or a reset takes under half a minute.
+        Assert.InRange(result.Time, 10f, 30f);
+    }
 }

@@ -51,13 +51,13 @@ public class TrackEditorTests
               "objective": "Reach the finish.",
               "start": {
                 "piece": "p0",
-                "at": 0.3
+                "at": 0.1
               },
               "pieces": [
                 {
                   "id": "p0",
                   "straight": {
-                    "length": 60
+                    "length": 140
                   }
                 },
                 {

@@ -1,5 +1,5 @@
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Rendering;

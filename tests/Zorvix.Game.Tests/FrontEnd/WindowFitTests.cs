@@ -50,4 +50,51 @@ public class WindowFitTests
     }
 
     private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
+
+    public static TheoryData<string, int, int> SettingsPanels()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var panel in (string[])["SettingsPanel", "DisplayPanel", "ControlsPanel"])
+            foreach (var (w, h) in ((int, int)[])[(800, 600), (1280, 500), (2560, 1080), (1920, 1080)])
+                data.Add(panel, w, h);
+        return data;
+    }
+
+    // The settings' rows (window list, quality note, the longer list of bindings) fit in the
+    // window and none of their controls lies on another.
+    [Theory]
+    [MemberData(nameof(SettingsPanels))]
+    public void The_settings_rows_fit_and_do_not_overlap(string panel, int width, int height)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Width = width, Height = height });
+        GameScenes.RegisterAll(host.World.SceneManager);
+        host.LoadScene(StartMenuScene.Name);
+        host.RunSeconds(0.5f);
+        var shown = host.World.FindIncludingHidden(panel)!;
+        shown.Show();
+        host.RunFrames(2);
+        var rects = new List<(string Name, RectF Rect)>();
+        foreach (var c in SceneObject.FindAll<Component>())
+        {
+            if (c is not (UiButton or UiToggle or UiSlider or UiDropdown) || !c.IsActiveAndEnabled) continue;
+            if (!IsUnder(c.Owner, shown) || c.Owner.GetComponent<UiRect>() is not { } rect) continue;
+            rects.Add((c.Owner.Name, rect.CanvasRect));
+        }
+        if (panel == "SettingsPanel" && SceneObject.Find("QualityRestartNote")?.GetComponent<UiRect>() is { } note) rects.Add(("QualityRestartNote", note.CanvasRect));
+        Assert.True(rects.Count > 8, $"only {rects.Count} controls on {panel}");
+        var screen = shown.GetComponent<UiRect>()!.CanvasRect;
+        foreach (var (name, r) in rects)
+            Assert.True(r.X >= screen.X - 1 && r.Y >= screen.Y - 1 && r.X + r.W <= screen.X + screen.W + 1 && r.Y + r.H <= screen.Y + screen.H + 1,
+                $"{name} at {r} is cut by the window ({screen}) on {panel} at {width}x{height}");
+        for (var i = 0; i < rects.Count; i++)
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlaps(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} {rects[i].Rect} lies on {rects[j].Name} {rects[j].Rect} ({panel} at {width}x{height})");
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject root)
+    {
+        for (var t = o.Transform; t is not null; t = t.Parent)
+            if (t.Owner == root) return true;
+        return false;
+    }
 }

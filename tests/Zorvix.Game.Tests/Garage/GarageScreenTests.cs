@@ -131,6 +131,23 @@ public class GarageScreenTests
     }
 
     [Fact]
+    public void The_upgrade_shortcut_follows_its_rebinding()
+    {
+        using var f = new GarageFixture(p =>
+        {
+            p.SetFloat("TotalScore", 5000f);
+            p.SetInt("SecondTime", 1);
+        });
+        f.OpenGarage();
+        var key = Cat[0].Name + "speedUpGradeIndex";
+        Assert.True(f.Host.World.Actions.Set(Engine.Input.InputAction.Shortcut1, 0, Engine.Input.InputBinding.Of(Engine.Input.Key.D7)));
+        f.Press(Engine.Input.Key.D1);
+        Assert.Equal(0, f.Prefs.GetInt(key));
+        f.Press(Engine.Input.Key.D7);
+        Assert.Equal(1, f.Prefs.GetInt(key));
+    }
+
+    [Fact]
     public void Keys_page_the_list_buy_and_close_the_out_of_cash_panel()
     {
         using var f = new GarageFixture(p =>

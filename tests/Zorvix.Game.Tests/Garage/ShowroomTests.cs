@@ -159,7 +159,7 @@ public class ShowroomTests
             p.SetFloat("handling1", 0.7f); // a bar bought earlier stays as saved
         });
         var up = f.OpenShowroomPanel();
-        Assert.Equal(0.4f, up.power!.value);
+        Assert.Equal(0.4f, up.power!.Value);
         Assert.Equal(0.4f, UP_GRADE.SelectedPower);
         Assert.Equal(0.7f, f.Prefs.GetFloat("handling1"));
         for (var v = 0; v < 7; v++)
@@ -184,8 +184,8 @@ public class ShowroomTests
         var m = vehicleLockManager.instance!;
         f.Prefs.SetInt("PLAYER_CASH", 100000);
         while (m.index != 1) f.Click("NextButton");
-        Assert.Equal(0.9f, up.power!.value);
-        Assert.Equal(0.9f, m.powerSlider!.value);
+        Assert.Equal(0.9f, up.power!.Value);
+        Assert.Equal(0.9f, m.powerSlider!.Value);
         Assert.Equal(0.7f, UP_GRADE.SelectedPower);
         // upgrades do not test ownership
         up.upGradePower();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvix.Engine.Rendering;
 using Zorvix.Game.Content.Art;
 using Zorvix.Game.Effects;
+using Zorvix.Game.Audio;
 
 namespace Zorvix.Game.Tests.Level;
 
@@ -28,7 +29,7 @@ public sealed class LevelLookTests
         Assert.True(flashed);
         Assert.Equal(1, flash.Flashes);
         Assert.Equal(1, voice.OneShotCount);
-        Assert.Same(Engine.Audio.Synth.SynthSounds.Checkpoint, voice.LastOneShot);
+        Assert.Same(SynthSounds.Checkpoint, voice.LastOneShot);
     }
 
     [Fact]

@@ -53,6 +53,33 @@ public class TrackTests
         Assert.Equal(1f, frames[^1].Up.Y, 4);
     }
 
+    // Road pieces outside a level (the menu's, the developer scenes'): road, rails and signs, no
+    // landscape, zones or end wall; a car can drive on them only when colliders were asked for.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_road_alone_is_built_without_landscape_or_zones(bool colliders)
+    {
+        using var host = new HeadlessHost();
+        var track = Track(new Straight(20f), new Helix(20f, 1f, 8f)) with { Zones = [] };
+        var road = TrackBuilder.BuildRoad(track, "pieces", colliders);
+        var full = TrackGeometry.Build(TrackLayout.Build(track, roadOnly: true));
+        var alone = TrackGeometry.BuildRoadOnly(TrackLayout.Build(track, roadOnly: true), pillars: false);
+        // A level's track needs its finish; a road alone does not.
+        Assert.Throws<TrackContentException>(() => TrackLayout.Build(track));
+
+        Assert.True(road.ActiveSelf);
+        Assert.Null(road.FindChild("landscape"));
+        Assert.Empty(alone.Landscape);
+        Assert.Empty(alone.Pillars);
+        Assert.NotEmpty(full.Landscape);
+        // The same road, less the striped wall across its end.
+        Assert.True(alone.Road.Sum(m => m.TriangleCount) < full.Road.Sum(m => m.TriangleCount));
+        Assert.Equal(colliders, road.FindChild("track-surface") is not null);
+        Assert.Equal(colliders, road.FindChild("helix-surface") is not null);
+        Assert.Equal(colliders, road.FindChild("track-walls") is not null);
+    }
+
     public static TheoryData<TrackDefinition, string> BadTracks() => new()
     {
         { Track(new Straight(20f), new Curve(90f, 3f), new Straight(5f)), "track 'test-track', piece 1 (curve), field 'radius'" },

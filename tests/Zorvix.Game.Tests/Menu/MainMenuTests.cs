@@ -120,7 +120,7 @@ public class MainMenuTests
         rig.Click("RateOkButton");
         Assert.False(rig.Shown("RateUsPanel"));
         Assert.Equal(toStore ? 1 : 0, rig.Host.Prefs.GetInt(SaveKeys.Rate));
-        Assert.Equal(toStore ? [new Uri(MainMenuPanels.RateLinkPrefix + rig.Host.World.Services.ApplicationId)] : [], rig.Host.Urls.Opened);
+        Assert.Equal(toStore ? [new Uri(MainMenuPanels.RateLinkPrefix + GameScenes.ApplicationId)] : [], rig.Host.Urls.Opened);
         Assert.False(rating.press);
     }
 

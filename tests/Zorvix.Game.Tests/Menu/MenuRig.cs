@@ -18,6 +18,8 @@ internal sealed class MenuRig : IDisposable
         ads.Settings.LoadDelaySeconds = 0.25f;
         ads.Settings.CloseButtonDelaySeconds = 1f;
         ads.Settings.RewardedVideoSeconds = 2f;
+        // The one part of GameScenes.RegisterAll the menu needs: the game's identity (its store link).
+        Host.World.Services.ApplicationId = GameScenes.ApplicationId;
         Host.Register(new SceneDefinition(StartMenuScene.BuildIndex, StartMenuScene.Name, s =>
         {
             AdsContent.CreateManager();

@@ -133,6 +133,7 @@ public class RewardedOfferTests
         level.Host.RunSeconds(1f);
 
         Assert.False(level.Manager.RevivePanel!.ActiveSelf);
+        Assert.Equal(LevelPhase.Driving, level.Manager.Owner.GetComponent<LevelFlow>()!.Phase); // the countdown is over, the level on again
         GameplayLevel.AssertNear(level.Start.Transform.Position, level.Vehicle.Transform.Position, 1f);
         Assert.True(level.Manager.Currenttruck!.GetComponent<resetpoint>() is not null);
         Assert.False(level.Object("Main Camera").GetComponent<lookat>()!.Enabled); // handed back to the chase camera

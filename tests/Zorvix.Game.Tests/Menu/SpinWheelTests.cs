@@ -5,11 +5,14 @@ namespace Zorvix.Game.Tests.Menu;
 
 public class SpinWheelTests
 {
-    // The first seed whose first pick is the given sector index (GameRandom is a seeded System.Random).
+    // The first seed whose first pick is the given sector index (through the game's own random service).
     private static int SeedFor(int index)
     {
         for (var seed = 1; seed < 10000; seed++)
-            if (new Random(seed).Next(0, 12) == index) return seed;
+        {
+            GameRandom.SetSeed(seed);
+            if (GameRandom.Range(0, 12) == index) return seed;
+        }
         throw new InvalidOperationException();
     }
 

@@ -3,6 +3,7 @@ using Zorvix.Engine.Core;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Vehicles;
 using Zorvix.Game.Effects;
+using Zorvix.Game.Audio;
 
 namespace Zorvix.Game.Tests.Vehicles;
 
@@ -97,6 +98,16 @@ public sealed class DrivingEffectsTests
         var seen = rig.Run(1.2f);
         Assert.True(rig.Marks.Laid >= 8, $"only {rig.Marks.Laid} skid-mark quads");
         Assert.True(rig.Marks.Count > 0);
+        // Drawn with back faces culled: a mark must wind counter-clockwise seen from above the road.
+        var mesh = rig.Marks.Owner.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh!;
+        for (var t = 0; t < Math.Min(rig.Marks.Laid, rig.Marks.Capacity) * 2; t++)
+        {
+            var a = mesh.Positions[mesh.Indices[t * 3]];
+            var b = mesh.Positions[mesh.Indices[t * 3 + 1]];
+            var c = mesh.Positions[mesh.Indices[t * 3 + 2]];
+            var facing = Vector3.Cross(b - a, c - a);
+            Assert.True(Vector3.Dot(facing, mesh.Normals[mesh.Indices[t * 3]]) > 0f, $"skid-mark triangle {t} faces into the road");
+        }
         Assert.True(seen.Smoke > 0, "no tyre smoke");
         Assert.True(seen.Squeal > 0.1f, $"squeal at {seen.Squeal:0.00}");
         Assert.True(seen.Sparks == 0, $"sparks at {rig.Effects.ScrapePoint} car at {rig.Car.Transform.Position}");
@@ -174,7 +185,7 @@ public sealed class DrivingEffectsTests
         }
         Assert.True(fell);
         Assert.Equal(hits + 1, rig.Effects.HitVoice.OneShotCount);
-        Assert.Same(Engine.Audio.Synth.SynthSounds.Fall, rig.Effects.HitVoice.LastOneShot);
+        Assert.Same(SynthSounds.Fall, rig.Effects.HitVoice.LastOneShot);
     }
 
     [Fact]

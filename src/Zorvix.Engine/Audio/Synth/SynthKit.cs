@@ -1,3 +1,5 @@
+using Zorvix.Engine.Core;
+
 namespace Zorvix.Engine.Audio.Synth;
 
 /// <summary>Wave shapes for synthesised notes.</summary>
@@ -16,12 +18,12 @@ public enum Wave
 /// </summary>
 public sealed class SynthKit
 {
-    private uint _noise;
+    private SeededRandom _noise;
 
     public SynthKit(int sampleRate, uint seed = 0x9E3779B9u)
     {
         SampleRate = sampleRate;
-        _noise = seed == 0 ? 1u : seed;
+        _noise = SeededRandom.FromSeed(seed);
     }
 
     public int SampleRate { get; }
@@ -32,14 +34,8 @@ public sealed class SynthKit
     /// <summary>A buffer of a length in seconds.</summary>
     public float[] Buffer(float seconds) => new float[Math.Max(1, (int)(seconds * SampleRate))];
 
-    /// <summary>White noise −1..1 (deterministic xorshift).</summary>
-    public float NextNoise()
-    {
-        _noise ^= _noise << 13;
-        _noise ^= _noise >> 17;
-        _noise ^= _noise << 5;
-        return (_noise / (float)uint.MaxValue) * 2f - 1f;
-    }
+    /// <summary>White noise −1..1 (the same for a seed on every machine).</summary>
+    public float NextNoise() => _noise.NextUInt() / (float)uint.MaxValue * 2f - 1f;
 
     /// <summary>One sample of a wave at a phase in cycles.</summary>
     public float Osc(Wave wave, double phase)

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Zorvix.Engine.Audio;
-using Zorvix.Engine.Audio.Synth;
+using Zorvix.Game.Audio;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Particles;
 using Zorvix.Engine.Persistence;
@@ -44,7 +44,7 @@ public sealed class DrivingEffects : Component
     public const float MarkStep = 0.6f;
 
     private const float SmokePerSecond = 45f;
-    private const float SparksPerSecond = 90f;
+    private const float SparksPerSecond = 160f;
     private const float WallReachExtra = 0.35f;
     private const float WindFrom = 18f;
     private const float WindFull = 60f;
@@ -114,6 +114,13 @@ public sealed class DrivingEffects : Component
         Smoke.SizeOverLife = new Vector2(0.5f, 3.2f);
         Sparks = Emitter("ScrapeSparks", ParticlePreset.Sparks, null);
         Sparks.Direction = new Vector3(0f, 0.5f, 1f);
+        // Seen from the chase camera past the car's body, the preset's fine sparks hardly showed:
+        // bigger, longer streaks that fly farther.
+        Sparks.MaxParticles = 160;
+        Sparks.Size = new Vector2(0.1f, 0.17f);
+        Sparks.Stretch = 0.06f;
+        Sparks.Speed = new Vector2(5f, 11f);
+        Sparks.Lifetime = new Vector2(0.3f, 0.7f);
         Dust = Emitter("LandingDust", ParticlePreset.WheelDust, null);
         Dust.MaxParticles = 90;
         Dust.Shape = EmitShape.Sphere;

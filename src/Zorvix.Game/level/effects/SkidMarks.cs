@@ -68,12 +68,13 @@ public sealed class SkidMarks : Component
         {
             var v = q * 4;
             var k = q * 6;
+            // Counter-clockwise seen from above the road (its side is along × normal, to the left).
             _mesh.Indices[k] = (ushort)v;
-            _mesh.Indices[k + 1] = (ushort)(v + 2);
-            _mesh.Indices[k + 2] = (ushort)(v + 1);
+            _mesh.Indices[k + 1] = (ushort)(v + 1);
+            _mesh.Indices[k + 2] = (ushort)(v + 2);
             _mesh.Indices[k + 3] = (ushort)(v + 1);
-            _mesh.Indices[k + 4] = (ushort)(v + 2);
-            _mesh.Indices[k + 5] = (ushort)(v + 3);
+            _mesh.Indices[k + 4] = (ushort)(v + 3);
+            _mesh.Indices[k + 5] = (ushort)(v + 2);
         }
         _mesh.MarkChanged();
         _born = new float[Capacity];

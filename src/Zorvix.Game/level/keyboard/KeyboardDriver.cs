@@ -94,9 +94,18 @@ public sealed class KeyboardDriver : Component
     /// <summary>The driver of the current scene, if any.</summary>
     public static KeyboardDriver? Current { get; private set; }
 
+    /// <summary>
+    /// Set with <see cref="Requested"/> while a recorded run is driven again from its input: the
+    /// driver presses nothing (its keys are in the recording) and only reports how the level ended.
+    /// </summary>
+    public static bool Passive;
+
+    private bool _passive;
+
     protected override void OnCreate()
     {
         Current = this;
+        _passive = Passive;
         _keys = KeyOverlay.Install(World.Current.Services);
         if (Layout is not null) _view = new RoadView(Layout);
         _brain.Platforms = Platforms;
@@ -125,6 +134,7 @@ public sealed class KeyboardDriver : Component
             Finish(outcome, now);
             return;
         }
+        if (_passive) return;
         if (!_started)
         {
             PressStart(gm, now);

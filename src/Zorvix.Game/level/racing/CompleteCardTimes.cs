@@ -21,7 +21,7 @@ public sealed class CompleteCardTimes : Component
 
     protected override void OnFrame()
     {
-        if (_filled || Recorder?.Result is not { } run) return;
+        if (_filled || Recorder?.Result is not { } run || Recorder.SavePending) return;
         _filled = true;
         if (TimeText is not null) TimeText.Text = "TIME " + RaceFormat.Time(run.Time);
         if (BestText is not null)

@@ -25,12 +25,17 @@ public sealed class Leaderboard
 
     public BoardEntry? Best => _entries.Count > 0 ? _entries[0] : null;
 
-    public static string PathFor(string dataDirectory, bool stunt, int level) =>
-        System.IO.Path.Combine(dataDirectory, "times", (stunt ? "stunt-" : "normal-") + level.ToString(CultureInfo.InvariantCulture) + ".txt");
+    public static string PathFor(string dataDirectory, bool stunt, int level) => PathFor(dataDirectory, RaceKey.Of(stunt, level));
 
-    public static Leaderboard Load(string dataDirectory, bool stunt, int level)
+    /// <summary>"times/KEY.txt" in the data folder.</summary>
+    public static string PathFor(string dataDirectory, string key) =>
+        System.IO.Path.Combine(dataDirectory, "times", (RaceKey.IsValid(key) ? key : "invalid") + ".txt");
+
+    public static Leaderboard Load(string dataDirectory, bool stunt, int level) => Load(dataDirectory, RaceKey.Of(stunt, level));
+
+    public static Leaderboard Load(string dataDirectory, string key)
     {
-        var board = new Leaderboard(PathFor(dataDirectory, stunt, level));
+        var board = new Leaderboard(PathFor(dataDirectory, key));
         board.Read();
         return board;
     }

@@ -8,12 +8,18 @@ namespace Zorvix.Game;
 /// <summary>
 /// The replay file: "ZRPL", a format version, the length and FNV-1a hash of the payload, then the
 /// payload compressed with Deflate. The payload holds the run's facts, its splits, one
-/// four-byte input per physics step and one pose (time, position, rotation) per sample. A 90 s
-/// run is some tens of kilobytes.
+/// four-byte input per physics step and one pose (time, position, rotation) per sample; since
+/// version 2 also what running the simulation again needs (what the run is kept under, the
+/// driver, the random seed, the settings, every frame's length, the bot's exact commands, the
+/// frame START was pressed on, the result line, the window's size and every frame's input). A 90 s run is some tens of kilobytes.
+/// Version 1 files are still read (they can be watched, not re-simulated).
 /// </summary>
 public static class ReplayFile
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The oldest version still read.</summary>
+    public const int OldestVersion = 1;
     public const string Extension = ".zrp";
     private static readonly byte[] Magic = "ZRPL"u8.ToArray();
 
@@ -62,6 +68,36 @@ public static class ReplayFile
                 w.Write(p.Rotation.Z);
                 w.Write(p.Rotation.W);
             }
+            w.Write(RaceKey.IsValid(run.Track) ? run.Track : RaceKey.Of(run.Stunt, run.Level));
+            w.Write((byte)run.Driver);
+            w.Write(run.RandomState);
+            w.Write(run.RandomIncrement);
+            w.Write(run.SceneStart);
+            w.Write(run.StepPhase);
+            w.Write(run.Settings.Length);
+            foreach (var (name, isFloat, value) in run.Settings)
+            {
+                w.Write(name);
+                w.Write(isFloat);
+                w.Write(value);
+            }
+            w.Write(run.Frames.Length);
+            foreach (var f in run.Frames) w.Write(f);
+            // The commands column by column, each value's bits XOR the one before: a steady
+            // pedal and a slowly turning wheel leave mostly zero bytes, which pack down well.
+            w.Write(run.Commands.Length);
+            var prev = 0u;
+            foreach (var c in run.Commands) w.Write(Xor(ref prev, c.Steer));
+            prev = 0u;
+            foreach (var c in run.Commands) w.Write(Xor(ref prev, c.Throttle));
+            foreach (var c in run.Commands) w.Write(c.Flags);
+            w.Write(run.StartFrame);
+            w.Write(run.ResultLine);
+            w.Write(run.WindowWidth);
+            w.Write(run.WindowHeight);
+            w.Write(run.InputTape.Length);
+            w.Write(run.InputTape);
+            w.Write(run.DebugKeys);
         }
         var raw = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         using var file = new MemoryStream();
@@ -86,9 +122,9 @@ public static class ReplayFile
             return null;
         }
         var version = BitConverter.ToUInt16(bytes.Slice(4, 2));
-        if (version != Version)
+        if (version < OldestVersion || version > Version)
         {
-            fault = $"replay format version {version}, this game reads {Version}";
+            fault = $"replay format version {version}, this game reads {OldestVersion} to {Version}";
             return null;
         }
         var length = BitConverter.ToInt32(bytes.Slice(6, 4));
@@ -117,7 +153,7 @@ public static class ReplayFile
         }
         try
         {
-            return Parse(raw, out fault);
+            return Parse(raw, version, out fault);
         }
         catch (Exception e) when (e is EndOfStreamException or IOException or ArgumentException or FormatException)
         {
@@ -126,7 +162,7 @@ public static class ReplayFile
         }
     }
 
-    private static RunReplay? Parse(byte[] raw, out string? fault)
+    private static RunReplay? Parse(byte[] raw, int version, out string? fault)
     {
         fault = null;
         using var r = new BinaryReader(new MemoryStream(raw), Encoding.UTF8);
@@ -174,12 +210,90 @@ public static class ReplayFile
             last = t;
             run.Poses[i] = new ReplayPose(t, p, q);
         }
+        run.Track = RaceKey.Of(run.Stunt, run.Level);
+        if (version >= 2 && !ReadResimulation(r, run, out fault)) return null;
         if (r.BaseStream.Position != r.BaseStream.Length)
         {
             fault = "damaged (trailing data)";
             return null;
         }
         return run;
+    }
+
+    private static bool ReadResimulation(BinaryReader r, RunReplay run, out string? fault)
+    {
+        fault = null;
+        var track = r.ReadString();
+        if (!RaceKey.IsValid(track))
+        {
+            fault = "damaged (track key)";
+            return false;
+        }
+        run.Track = track;
+        var driver = r.ReadByte();
+        if (driver > (byte)RunDriver.KeyboardBot)
+        {
+            fault = "damaged (driver)";
+            return false;
+        }
+        run.Driver = (RunDriver)driver;
+        run.RandomState = r.ReadUInt64();
+        run.RandomIncrement = r.ReadUInt64();
+        run.SceneStart = r.ReadDouble();
+        run.StepPhase = r.ReadDouble();
+        if (!double.IsFinite(run.SceneStart) || run.SceneStart < 0 || !(run.StepPhase >= 0 && run.StepPhase < 1))
+        {
+            fault = "damaged (impossible values)";
+            return false;
+        }
+        run.Settings = new (string, bool, double)[Count(r)];
+        for (var i = 0; i < run.Settings.Length; i++) run.Settings[i] = (r.ReadString(), r.ReadBoolean(), r.ReadDouble());
+        run.Frames = new float[Count(r)];
+        for (var i = 0; i < run.Frames.Length; i++)
+        {
+            var f = r.ReadSingle();
+            if (!(f >= 0f && f <= 1f))
+            {
+                fault = "damaged (frame " + i + ")";
+                return false;
+            }
+            run.Frames[i] = f;
+        }
+        var n = Count(r);
+        var steer = new float[n];
+        var prev = 0u;
+        for (var i = 0; i < n; i++) steer[i] = Unxor(ref prev, r.ReadUInt32());
+        var throttle = new float[n];
+        prev = 0u;
+        for (var i = 0; i < n; i++) throttle[i] = Unxor(ref prev, r.ReadUInt32());
+        run.Commands = new DriverCommand[n];
+        for (var i = 0; i < n; i++) run.Commands[i] = new DriverCommand(steer[i], throttle[i], r.ReadByte());
+        run.StartFrame = r.ReadInt32();
+        run.ResultLine = r.ReadString();
+        run.WindowWidth = r.ReadInt32();
+        run.WindowHeight = r.ReadInt32();
+        if (run.WindowWidth is < 1 or > 16384 || run.WindowHeight is < 1 or > 16384)
+        {
+            fault = "damaged (window size)";
+            return false;
+        }
+        run.InputTape = r.ReadBytes(Count(r));
+        run.DebugKeys = r.ReadBoolean();
+        return true;
+    }
+
+    private static uint Xor(ref uint previous, float value)
+    {
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        var x = bits ^ previous;
+        previous = bits;
+        return x;
+    }
+
+    private static float Unxor(ref uint previous, uint x)
+    {
+        previous ^= x;
+        return BitConverter.UInt32BitsToSingle(previous);
     }
 
     private static int Count(BinaryReader r)

@@ -37,30 +37,37 @@ public sealed class ReplayLibrary
         set => Prefs.SetInt(KeepEntry, Math.Clamp(value, MinKeep, MaxKeep));
     }
 
-    public static string Prefix(bool stunt, int level) => (stunt ? "stunt-" : "normal-") + level.ToString(CultureInfo.InvariantCulture) + "-";
+    public static string Prefix(bool stunt, int level) => Prefix(RaceKey.Of(stunt, level));
+
+    /// <summary>The start of the file names of a key's replays (a longer key may share it: the files say whose they are).</summary>
+    public static string Prefix(string key) => key + "-";
 
     /// <summary>Writes the run as a new file, then prunes its level; the file's path.</summary>
     public string Save(RunReplay run)
     {
         Directory.CreateDirectory(Folder);
-        var stem = Prefix(run.Stunt, run.Level) + run.Date.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        if (!RaceKey.IsValid(run.Track)) run.Track = RaceKey.Of(run.Stunt, run.Level);
+        var stem = Prefix(run.Track) + run.Date.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         var path = Path.Combine(Folder, stem + ReplayFile.Extension);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(Folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension);
         AtomicFile.Write(path, ReplayFile.ToBytes(run));
         run.Path = path;
-        Prune(run.Stunt, run.Level, Keep);
+        Prune(run.Track, Keep);
         return path;
     }
 
     /// <summary>Every readable replay of a level and mode, newest first.</summary>
-    public List<RunReplay> Load(bool stunt, int level)
+    public List<RunReplay> Load(bool stunt, int level) => Load(RaceKey.Of(stunt, level));
+
+    /// <summary>Every readable replay kept under <paramref name="key"/>, newest first.</summary>
+    public List<RunReplay> Load(string key)
     {
         var list = new List<RunReplay>();
         if (!Directory.Exists(Folder)) return list;
         string[] paths;
         try
         {
-            paths = Directory.GetFiles(Folder, Prefix(stunt, level) + "*" + ReplayFile.Extension);
+            paths = RaceKey.IsValid(key) ? Directory.GetFiles(Folder, Prefix(key) + "*" + ReplayFile.Extension) : [];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -68,13 +75,16 @@ public sealed class ReplayLibrary
             return list;
         }
         foreach (var path in paths)
-            if (Read(path) is { } run && run.Stunt == stunt && run.Level == level) list.Add(run);
+            if (Read(path) is { } run && run.Track == key) list.Add(run);
         list.Sort((a, b) => b.Date.CompareTo(a.Date));
         return list;
     }
 
     /// <summary>The fastest finished run of a level and mode, or null.</summary>
     public RunReplay? Best(bool stunt, int level) => BestOf(Load(stunt, level));
+
+    /// <summary>The fastest finished run kept under <paramref name="key"/>, or null.</summary>
+    public RunReplay? Best(string key) => BestOf(Load(key));
 
     public static RunReplay? BestOf(List<RunReplay> runs)
     {
@@ -85,9 +95,12 @@ public sealed class ReplayLibrary
     }
 
     /// <summary>Keeps the best run and the newest <paramref name="keep"/> others of a level and mode.</summary>
-    public void Prune(bool stunt, int level, int keep)
+    public void Prune(bool stunt, int level, int keep) => Prune(RaceKey.Of(stunt, level), keep);
+
+    /// <summary>Keeps the best run and the newest <paramref name="keep"/> others kept under <paramref name="key"/>.</summary>
+    public void Prune(string key, int keep)
     {
-        var runs = Load(stunt, level);
+        var runs = Load(key);
         var best = BestOf(runs);
         var kept = 0;
         foreach (var r in runs)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Input;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Vehicles;
 
@@ -22,7 +23,22 @@ public sealed class RunRecorder : Component
 
     public const int MaxSplits = 64;
 
+    /// <summary>Frames recorded at most per second of the buffers' span (a fast display's rate).</summary>
+    public const int MaxFramesPerSecond = 250;
+
+    /// <summary>Room for a run's input changes (a moving mouse costs 10 bytes a frame).</summary>
+    public const int InputTapeBytes = 512 * 1024;
+
+    /// <summary>Frames a finished run waits for its driver's result line before it is saved without one.</summary>
+    public const int ResultWaitFrames = 30;
+
     private static RunRecorder? _current;
+
+    // How the level stood when it was built, for running it again (see BeginLevel).
+    private static (ulong State, ulong Increment) _levelRandom;
+    private static double _levelStart;
+    private static double _levelStepPhase;
+    private static (string Name, bool IsFloat, double Value)[] _levelSettings = [];
 
     public KZ_GAMEMANAGER? Manager;
     public VehicleController? Car;
@@ -37,6 +53,20 @@ public sealed class RunRecorder : Component
     private ReplayInput[] _inputs = [];
     private ReplayPose[] _poses = [];
     private readonly float[] _splits = new float[MaxSplits];
+    private float[] _frames = [];
+    private DriverCommand[] _commands = [];
+    private int _frameCount;
+    private bool _framesOverflowed;
+    private int _commandCount;
+    private long _firstFrameNumber = -1;
+    private int _startFrame = -1;
+    private bool _savePending;
+    private bool _recordsBot;
+    private InputTape? _tape;
+    private readonly Engine.Input.InputFrame _inputFrame = new();
+    private int _windowWidth = 1280;
+    private int _windowHeight = 720;
+    private int _pendingFrames;
     private int _steps;
     private int _poseCount;
     private int _splitCount;
@@ -71,13 +101,37 @@ public sealed class RunRecorder : Component
     /// <summary>The finished run as saved (null until the level is complete).</summary>
     public RunReplay? Result { get; private set; }
 
+    /// <summary>True while a finished run waits for its driver's result line before it is saved.</summary>
+    public bool SavePending => _savePending;
+
     /// <summary>Place of the finished run on the level's board (0 = best), or -1.</summary>
     public int BoardPlace { get; private set; } = -1;
 
     /// <summary>Level-clock seconds the timer kept running after the finish gate (the celebration).</summary>
     public float Celebration { get; private set; }
 
-    protected override void OnCreate() => Current = this;
+    /// <summary>
+    /// Notes how the level stands as its scene is built, before anything in it draws a random
+    /// number or reads a setting: the random sequence, the clocks and the saved settings. A run
+    /// driven again from its recording starts from exactly these.
+    /// </summary>
+    public static void BeginLevel()
+    {
+        _levelRandom = GameRandom.State;
+        _levelStart = Time.SinceStart;
+        _levelStepPhase = World.Current.StepPhase;
+        var snapshot = World.Current.Services.Prefs.Snapshot();
+        var settings = new (string, bool, double)[snapshot.Count];
+        for (var i = 0; i < settings.Length; i++) settings[i] = (snapshot[i].Name, snapshot[i].Type == "float", snapshot[i].Value);
+        _levelSettings = settings;
+    }
+
+    protected override void OnCreate()
+    {
+        Current = this;
+        // Asked for while the scene is built (the flag may be cleared once it is).
+        _recordsBot = AutopilotDriver.Requested && !KeyboardDriver.Requested;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -86,6 +140,32 @@ public sealed class RunRecorder : Component
         var steps = (int)MathF.Ceiling(seconds / Time.FixedStep);
         _inputs = new ReplayInput[steps];
         _poses = new ReplayPose[steps / PoseEverySteps + 2];
+        // A run can be driven again: every frame's length, and the bot's every command or, for a
+        // person or the keyboard driver, every frame's input. The objective screen and the
+        // celebration come on top of the clock's span.
+        _frames = new float[(int)((seconds + SpareSeconds) * MaxFramesPerSecond)];
+        if (_recordsBot) _commands = new DriverCommand[steps + steps / 2];
+        else _tape = new InputTape(InputTapeBytes);
+        var window = World.Current.Services.Window;
+        _windowWidth = window.Width;
+        _windowHeight = window.Height;
+        _firstFrameNumber = Time.FrameCount;
+    }
+
+    /// <summary>Frames of the level so far, its first being 0.</summary>
+    public int FrameIndex => _firstFrameNumber < 0 ? -1 : (int)(Time.FrameCount - _firstFrameNumber);
+
+    /// <summary>START was pressed (the objective screen went) in this frame.</summary>
+    public void StartPressed()
+    {
+        if (_startFrame < 0) _startFrame = FrameIndex;
+    }
+
+    /// <summary>The bot's command of one physics step.</summary>
+    public void RecordCommand(in DriverCommand command)
+    {
+        if (_commandCount < _commands.Length) _commands[_commandCount++] = command;
+        else _framesOverflowed = true;
     }
 
     /// <summary>The finish gate or the destination was reached (called by both).</summary>
@@ -138,6 +218,23 @@ public sealed class RunRecorder : Component
 
     protected override void OnFrame()
     {
+        if (_frames.Length > 0)
+        {
+            if (_frameCount < _frames.Length) _frames[_frameCount++] = Time.RealDelta;
+            else _framesOverflowed = true;
+            if (_tape is not null)
+            {
+                // The input as the frame read it (the keyboard driver's keys are in it).
+                World.Current.Input.Save(_inputFrame);
+                _tape.Record(_inputFrame);
+                if (_tape.Full) _framesOverflowed = true;
+            }
+        }
+        if (_savePending)
+        {
+            WaitForResultLine();
+            return;
+        }
         var gm = Manager;
         if (gm is null || _ended) return;
         if (gm.levelCompleteMenu is { ActiveSelf: true })
@@ -175,6 +272,20 @@ public sealed class RunRecorder : Component
             Splits = _splits.AsSpan(0, _splitCount).ToArray(),
             Inputs = _inputs.AsSpan(0, _steps).ToArray(),
             Poses = _poses.AsSpan(0, _poseCount).ToArray(),
+            Track = RaceKey.Current(KZ_GameModes.IsStunt, KZ_PlayerPositions.currentLevel) ?? "",
+            Driver = Live.OrNull(AutopilotDriver.Current) is not null ? RunDriver.Bot : Live.OrNull(KeyboardDriver.Current) is not null ? RunDriver.KeyboardBot : RunDriver.Person,
+            RandomState = _levelRandom.State,
+            RandomIncrement = _levelRandom.Increment,
+            SceneStart = _levelStart,
+            StepPhase = _levelStepPhase,
+            Settings = _levelSettings,
+            StartFrame = _startFrame,
+            Frames = _framesOverflowed ? [] : _frames.AsSpan(0, _frameCount).ToArray(),
+            Commands = _framesOverflowed ? [] : _commands.AsSpan(0, _commandCount).ToArray(),
+            InputTape = _framesOverflowed || _tape is null ? [] : _tape.ToArray(),
+            WindowWidth = _windowWidth,
+            WindowHeight = _windowHeight,
+            DebugKeys = Content.GameplayScene.DebugKeys,
         };
     }
 
@@ -187,12 +298,49 @@ public sealed class RunRecorder : Component
         // The timer went on through the celebration after the gate; the stars count it too.
         if (timer is not null) Celebration = MathF.Max(0f, KZ_Timer.maxTime - timer.timeCounter - run.Time);
         Result = run;
+        // A bot's line comes when it sees the end screen, which may be a frame later: the file keeps it.
+        if (DriverLine() is null && (Live.OrNull(AutopilotDriver.Current) is not null || Live.OrNull(KeyboardDriver.Current) is not null))
+        {
+            _savePending = true;
+            return;
+        }
+        Save(run, DriverLine() ?? AutopilotResult.Line(LevelOutcome.Complete));
+    }
+
+    private static string? DriverLine() => Live.OrNull(AutopilotDriver.Current)?.ResultLine ?? Live.OrNull(KeyboardDriver.Current)?.ResultLine;
+
+    private void WaitForResultLine()
+    {
+        var line = DriverLine();
+        if (line is null && ++_pendingFrames < ResultWaitFrames) return;
+        _savePending = false;
+        var run = Result!;
+        // The frames and commands up to the driver's line, so a re-run reaches it too.
+        if (!_framesOverflowed)
+        {
+            run.Frames = _frames.AsSpan(0, _frameCount).ToArray();
+            run.Commands = _commands.AsSpan(0, _commandCount).ToArray();
+            run.InputTape = _tape?.ToArray() ?? [];
+        }
+        else
+        {
+            run.Frames = [];
+            run.Commands = [];
+            run.InputTape = [];
+        }
+        Save(run, line ?? "");
+    }
+
+    private void Save(RunReplay run, string resultLine)
+    {
+        run.ResultLine = resultLine;
         var library = ReplayLibrary.Current;
-        if (library is null) return;
+        // A test drive of a track still being made keeps nothing.
+        if (library is null || run.Track.Length == 0) return;
         try
         {
             library.Save(run);
-            var board = Leaderboard.Load(library.DataDirectory, run.Stunt, run.Level);
+            var board = Leaderboard.Load(library.DataDirectory, run.Track);
             BoardPlace = board.Add(new BoardEntry(run.Time, run.Vehicle, run.Handling, run.Acceleration, run.Power, run.Nitro, run.Difficulty, run.Date));
             if (BoardPlace >= 0) board.Save();
             DebugLog.Info(string.Create(CultureInfo.InvariantCulture, $"run saved: {Path.GetFileName(run.Path)} time={run.Time:0.00} place={BoardPlace + 1}"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Particles;
+using Zorvix.Game.Effects;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.Rendering.Generation;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Zorvix.Engine.Core;
 using Zorvix.Engine.Vehicles;
 using Zorvix.Engine.Particles;
+using Zorvix.Game.Effects;
 using Zorvix.Engine.Physics;
 using Zorvix.Engine.Rendering;
 
@@ -77,6 +78,29 @@ public static partial class TrackBuilder
         }
         if (track.ParachuteHeight > 0f) AddParachuteLanding(built, startFrame);
         return built;
+    }
+
+    /// <summary>
+    /// Road pieces outside a level (the menu's showpieces, the developer scenes' test grounds): the
+    /// road of <paramref name="track"/> with its rails, kerbs and signs, and its colliders if asked;
+    /// no landscape, zones or end wall. Visible at once. Throws <see cref="TrackContentException"/> for bad content.
+    /// </summary>
+    public static SceneObject BuildRoad(TrackDefinition track, string name, bool colliders, bool pillars = false)
+    {
+        var geometry = TrackGeometry.BuildRoadOnly(TrackLayout.Build(track, roadOnly: true), pillars);
+        var road = new SceneObject(name);
+        AddStatic(road, "road", RoadCell, new Material("road"), geometry.Road, geometry.Pillars);
+        if (colliders)
+        {
+            AddColliders(road, geometry);
+            if (geometry.HelixCollisionIndices.Length > 0)
+                Child(road, "helix-surface").AddComponent<MeshCollider>(c =>
+                {
+                    c.Vertices = geometry.HelixCollisionVertices;
+                    c.Indices = geometry.HelixCollisionIndices;
+                });
+        }
+        return road;
     }
 
     /// <summary>The track's collision under <paramref name="parent"/>: the road surface, and the walls on their own low-friction collider.</summary>

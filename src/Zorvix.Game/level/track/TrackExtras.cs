@@ -31,6 +31,9 @@ public sealed class TrackExtras
 
     public bool Has(string name) => _values.ContainsKey(name);
 
+    /// <summary>The value as the file gave it.</summary>
+    public bool TryGet(string name, out JsonElement value) => _values.TryGetValue(name, out value);
+
     /// <summary>The number <paramref name="name"/>, or <paramref name="fallback"/> when it is missing or not a number.</summary>
     public float Number(string name, float fallback = 0f) =>
         _values.TryGetValue(name, out var v) && v.ValueKind == JsonValueKind.Number ? (float)v.GetDouble() : fallback;

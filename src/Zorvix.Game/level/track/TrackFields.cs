@@ -84,6 +84,15 @@ public sealed class TrackFields
         throw Fault(name, $"unknown value '{text}' (one of {string.Join(", ", names)})");
     }
 
+    /// <summary>One of <paramref name="choices"/> by name, as its index; <paramref name="fallback"/> when absent.</summary>
+    public int Choice(string name, string[] choices, int fallback)
+    {
+        var text = Text(name, 40);
+        if (text is null) return fallback;
+        var i = Array.IndexOf(choices, text);
+        return i >= 0 ? i : throw Fault(name, $"unknown value '{text}' (one of {string.Join(", ", choices)})");
+    }
+
     /// <summary>Three numbers, [x, y, z].</summary>
     public Vector3? Vector(string name)
     {

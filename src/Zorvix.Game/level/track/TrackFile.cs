@@ -200,9 +200,18 @@ public static class TrackFile
         if (kindName is null) throw new TrackContentException($"{place}: has no kind (one of {string.Join(", ", TrackPieceKinds.Names)})");
         f.Take(kindName, out var body);
         if (body.ValueKind != JsonValueKind.Object) throw new TrackContentException($"{place}, field '{kindName}': must be an object of the piece's numbers");
-        TrackPieceKinds.TryGet(kindName, out var reader);
+        TrackPieceKinds.TryGet(kindName, out var kind);
         var kindFields = new TrackFields(body, $"piece '{id}' ({kindName})");
-        var piece = reader(kindFields);
+        var values = new float?[kind.Fields.Length];
+        for (var i = 0; i < values.Length; i++)
+        {
+            var field = kind.Fields[i];
+            values[i] = field.Choices is { } choices ? kindFields.Choice(field.Name, choices, (int)(field.Fallback ?? 0f))
+                : field.Optional ? (kindFields.Has(field.Name) ? kindFields.Number(field.Name) : null)
+                : field.Fallback is { } fallback ? kindFields.Number(field.Name, fallback)
+                : kindFields.Number(field.Name);
+        }
+        var piece = kind.Make(values);
         kindFields.RejectUnread();
         return piece with { Id = id, Width = width, Rails = rails, Hint = hint };
     }
@@ -233,7 +242,8 @@ public static class TrackFile
             var f = new TrackFields(body, place);
             var zone = new TrackZone(kind.Kind, pieceIndex, f.Number("at"), f.Number("offset", 0f))
             {
-                Size = f.Vector("size"),
+                // A kind with a "size" of its own (a spinner's, in metres) takes it as that number, not as a box.
+                Size = Array.IndexOf(kind.Fields, "size") >= 0 ? null : f.Vector("size"),
                 Lift = f.Number("lift", 0f),
                 Label = place,
             };

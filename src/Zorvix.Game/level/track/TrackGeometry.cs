@@ -75,13 +75,22 @@ public sealed class TrackGeometry
     public static TrackGeometry Build(TrackLayout layout)
     {
         var g = new TrackGeometry(layout);
-        g.BuildRoad();
+        g.BuildRoad(endWall: true);
         g.BuildPillars();
         g.Landscape = LandscapeBuilder.Build(layout);
         return g;
     }
 
-    private void BuildRoad()
+    /// <summary>The road alone (with its rails, kerbs, signs and collision), and the pillars if asked: no landscape, no wall at the end.</summary>
+    public static TrackGeometry BuildRoadOnly(TrackLayout layout, bool pillars)
+    {
+        var g = new TrackGeometry(layout);
+        g.BuildRoad(endWall: false);
+        if (pillars) g.BuildPillars();
+        return g;
+    }
+
+    private void BuildRoad(bool endWall)
     {
         var theme = Layout.Track.Theme;
         var w = new TrackMeshWriter("road");
@@ -113,7 +122,7 @@ public sealed class TrackGeometry
             if (p + 1 < pieces.Count && pieces[p] is Ramp { Profile: RampProfile.Kicker }) Arrows(w, frames[0].Distance - ArrowRun, frames[^1].Distance, Color.FromHex("#FFD23F"));
             if (p + 1 < pieces.Count && pieces[p + 1] is Loop) Arrows(w, frames[^1].Distance - ArrowRun * 1.5f, frames[^1].Distance + 2f, StuntSigns.LoopColour);
         }
-        EndWall(w, Layout.CentreLine[^1], theme);
+        if (endWall) EndWall(w, Layout.CentreLine[^1], theme);
         StuntSigns.Add(w, Layout);
         Road = w.Finish();
         CollisionVertices = _roadVerts.ToArray();

@@ -40,10 +40,10 @@ public sealed class TrackLayout
     /// <summary>Height of the landscape.</summary>
     public float GroundY => Min.Y - Track.GroundDepth;
 
-    /// <summary>Checks a track and chains its pieces; bad content throws a <see cref="TrackContentException"/>.</summary>
-    public static TrackLayout Build(TrackDefinition track)
+    /// <summary>Checks a track and chains its pieces; bad content throws a <see cref="TrackContentException"/> (<paramref name="roadOnly"/>: a road built outside a level, which needs no finish).</summary>
+    public static TrackLayout Build(TrackDefinition track, bool roadOnly = false)
     {
-        TrackValidator.Validate(track);
+        TrackValidator.Validate(track, roadOnly);
         var layout = new TrackLayout(track);
         layout.Chain();
         TrackLayoutRules.Check(layout);

@@ -23,7 +23,8 @@ public static class TrackValidator
     /// <summary>Longest track, metres; keeps a hostile file's centre line to a few tens of thousands of frames.</summary>
     public const float MaxLength = 40000f;
 
-    public static void Validate(TrackDefinition track)
+    /// <summary>Throws a <see cref="TrackContentException"/> naming the fault; a road alone (<paramref name="roadOnly"/>: no level is played on it) needs no finish.</summary>
+    public static void Validate(TrackDefinition track, bool roadOnly = false)
     {
         if (string.IsNullOrWhiteSpace(track.Name)) throw new TrackContentException($"{Where(track)}, field 'name': is empty");
         if (track.Pieces is null || track.Pieces.Count == 0) throw new TrackContentException($"{Where(track)}, field 'pieces': is empty");
@@ -144,7 +145,7 @@ public static class TrackValidator
             if (zone.Kind == ZoneKind.Trailer && (!float.IsFinite(zone.TowSpeedKmh) || zone.TowSpeedKmh < 10f || zone.TowSpeedKmh > 150f))
                 throw new TrackContentException($"{label}, field 'towSpeedKmh': must be between 10 and 150 (was {zone.TowSpeedKmh})");
         }
-        if (ends != 1) throw new TrackContentException($"{Where(track)}, field 'zones': needs exactly one finish or destination (has {ends})");
+        if (ends != 1 && !(roadOnly && ends == 0)) throw new TrackContentException($"{Where(track)}, field 'zones': needs exactly one finish or destination (has {ends})");
     }
 
     private static bool HasRoad(TrackDefinition track, int piece) => track.Pieces[piece] is { } p && !TrackLayout.IsGap(p);

@@ -70,7 +70,7 @@ public sealed class ReplayFilesTests : IDisposable
     public static TheoryData<string, string> Damages() => new()
     {
         { "truncated", "damaged or truncated" },
-        { "version", "replay format version 9, this game reads 1" },
+        { "version", "replay format version 9, this game reads 1 to 2" },
         { "random", "not a replay file" },
         { "foreign", "not a replay file" },
         { "empty", "not a replay file" },

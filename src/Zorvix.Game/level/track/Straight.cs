@@ -1,0 +1,7 @@
+namespace Zorvix.Game;
+
+/// <summary>Straight road.</summary>
+public sealed record Straight(float Length) : TrackPiece
+{
+    public override string Kind => "straight";
+}
