@@ -74,10 +74,10 @@ public static partial class GameplayScene
         // The level's sounds too: made on first use, the first checkpoint would allocate and build one mid-drive.
         Engine.Audio.AudioClip[] sounds =
         [
-            Engine.Audio.Synth.SynthSounds.GameTune, Engine.Audio.Synth.SynthSounds.Win, Engine.Audio.Synth.SynthSounds.Tick,
-            Engine.Audio.Synth.SynthSounds.Coin, Engine.Audio.Synth.SynthSounds.Fail, Engine.Audio.Synth.SynthSounds.Whoosh,
-            Engine.Audio.Synth.SynthSounds.Squeal, Engine.Audio.Synth.SynthSounds.Checkpoint, Engine.Audio.Synth.SynthSounds.Scrape,
-            Engine.Audio.Synth.SynthSounds.Thump, Engine.Audio.Synth.SynthSounds.Wind, Engine.Audio.Synth.SynthSounds.Fall,
+            Audio.SynthSounds.GameTune, Audio.SynthSounds.Win, Audio.SynthSounds.Tick,
+            Audio.SynthSounds.Coin, Audio.SynthSounds.Fail, Audio.SynthSounds.Whoosh,
+            Audio.SynthSounds.Squeal, Audio.SynthSounds.Checkpoint, Audio.SynthSounds.Scrape,
+            Audio.SynthSounds.Thump, Audio.SynthSounds.Wind, Audio.SynthSounds.Fall,
         ];
         GC.KeepAlive(sounds);
         // The first level of a run would otherwise compile most of the game's code in the frame
