@@ -41,6 +41,8 @@ public sealed class PhysicsStepBench : IBenchmark
         var bareFirst = new List<double>();
         long allocated = 0;
         var steps = 0;
+        var gameSections = new List<(double, double, double)>();
+        var bareSections = new List<(double, double, double)>();
         foreach (var stunt in new[] { false, true })
         {
             for (var level = 0; level < Levels; level++)
@@ -49,6 +51,10 @@ public sealed class PhysicsStepBench : IBenchmark
                 var tag = $"{Name}.{(stunt ? "stunt" : "normal")}-{level}";
                 report($"{tag}.median_us", Stats.Median(run.Game), "us");
                 report($"{tag}.ratio", Stats.Median(run.Game) / Stats.Median(run.Bare), "x bare (median)");
+                ReportSections(report, tag + ".game", run.GameSections, "before_world", "world", "after_world");
+                ReportSections(report, tag + ".bare", run.BareSections, "wheels", "world", "triggers");
+                gameSections.AddRange(run.GameSections);
+                bareSections.AddRange(run.BareSections);
                 game.AddRange(run.Game);
                 bare.AddRange(run.Bare);
                 first.AddRange(run.First);
@@ -57,6 +63,8 @@ public sealed class PhysicsStepBench : IBenchmark
                 steps += run.Game.Count;
             }
         }
+        ReportSections(report, $"{Name}.game", gameSections, "before_world", "world", "after_world");
+        ReportSections(report, $"{Name}.bare", bareSections, "wheels", "world", "triggers");
         Report(report, $"{Name}.game", game);
         Report(report, $"{Name}.bare", bare);
         report($"{Name}.median_us", Stats.Median(game), "us (game, median)");
@@ -75,7 +83,20 @@ public sealed class PhysicsStepBench : IBenchmark
         report(name + ".max_us", us.Count == 0 ? double.NaN : us.Max(), "us");
     }
 
-    private sealed record LevelRun(List<double> Game, List<double> Bare, List<double> First, List<double> BareFirst, long Allocated);
+    private sealed record LevelRun(List<double> Game, List<double> Bare, List<double> First, List<double> BareFirst, long Allocated,
+        List<(double, double, double)> GameSections, List<(double, double, double)> BareSections);
+
+    /// <summary>Medians of the three parts of a step: before the Jitter step, the Jitter step, after it.</summary>
+    private static void ReportSections(Action<string, double, string> report, string name, List<(double A, double B, double C)> s, string a, string b, string c)
+    {
+        var la = new List<double>(s.Count);
+        var lb = new List<double>(s.Count);
+        var lc = new List<double>(s.Count);
+        foreach (var (x, y, z) in s) { la.Add(x); lb.Add(y); lc.Add(z); }
+        report($"{name}.{a}_us", Stats.Median(la), "us (median)");
+        report($"{name}.{b}_us", Stats.Median(lb), "us (median)");
+        report($"{name}.{c}_us", Stats.Median(lc), "us (median)");
+    }
 
     private static LevelRun Measure(bool stunt, int level)
     {
@@ -91,38 +112,57 @@ public sealed class PhysicsStepBench : IBenchmark
         var timer = new StepTimer();
         host.World.AddSystem(timer);
         var physics = host.World.GetSystem<PhysicsSystem>() ?? throw new InvalidOperationException("no physics");
+        physics.JitterWorld.PreStep += _ => timer.WorldStart = Stopwatch.GetTimestamp();
+        physics.JitterWorld.PostStep += _ => timer.WorldEnd = Stopwatch.GetTimestamp();
         var car = SceneObject.FindFirst<VehicleController>()!;
         var bare = new BareScene(physics, car);
         var gameTimes = new List<double>(MeasuredSteps);
         var first = new List<double>(FirstSecondSteps);
         long allocated = 0;
-        for (var i = 0; i < FirstSecondSteps + MeasuredSteps; i++)
+        // A slow-motion zone runs frames without a step; those are skipped, not counted.
+        var idle = 0;
+        for (var i = 0; i < FirstSecondSteps + MeasuredSteps;)
         {
-            if (i == FirstSecondSteps) allocated = GC.GetTotalAllocatedBytes(true);
+            if (i == FirstSecondSteps && idle == 0) allocated = GC.GetTotalAllocatedBytes(true);
             var before = timer.Steps;
             host.Frame();
-            if (timer.Steps != before + 1) throw new InvalidOperationException("expected one physics step per frame");
+            if (timer.Steps == before)
+            {
+                if (++idle > 100) throw new InvalidOperationException($"the game stopped stepping after {i} steps");
+                continue;
+            }
+            idle = 0;
+            if (timer.Steps != before + 1) throw new InvalidOperationException("expected at most one physics step per frame");
             (i < FirstSecondSteps ? first : gameTimes).Add(timer.LastMicroseconds);
             bare.Record();
+            i++;
         }
         allocated = GC.GetTotalAllocatedBytes(true) - allocated;
         if (host.World.ErrorCount != 0) throw new InvalidOperationException($"the level raised {host.World.ErrorCount} errors");
         var (bareFirst, bareTimes) = bare.Replay(FirstSecondSteps);
-        return new LevelRun(gameTimes, bareTimes, first, bareFirst, allocated);
+        return new LevelRun(gameTimes, bareTimes, first, bareFirst, allocated,
+            timer.Sections.GetRange(FirstSecondSteps, timer.Sections.Count - FirstSecondSteps),
+            bare.Sections.GetRange(FirstSecondSteps, bare.Sections.Count - FirstSecondSteps));
     }
 
     /// <summary>Times from the start of the physics systems' step work to the end of the world step (it is added last, so it runs after them).</summary>
     private sealed class StepTimer : IEngineSystem
     {
         private long _start;
+        public long WorldStart, WorldEnd;
         public int Steps;
         public double LastMicroseconds;
+        public readonly List<(double Before, double World, double After)> Sections = new(FirstSecondSteps + MeasuredSteps);
 
         public void OnBeforePhysicsStep(Engine.Core.World world, float dt) => _start = Stopwatch.GetTimestamp();
 
         public void OnPhysicsStep(Engine.Core.World world, float dt)
         {
-            LastMicroseconds = Stopwatch.GetElapsedTime(_start).TotalMicroseconds;
+            var end = Stopwatch.GetTimestamp();
+            LastMicroseconds = Stopwatch.GetElapsedTime(_start, end).TotalMicroseconds;
+            Sections.Add((Stopwatch.GetElapsedTime(_start, WorldStart).TotalMicroseconds,
+                Stopwatch.GetElapsedTime(WorldStart, WorldEnd).TotalMicroseconds,
+                Stopwatch.GetElapsedTime(WorldEnd, end).TotalMicroseconds));
             Steps++;
         }
     }
@@ -137,6 +177,7 @@ public sealed class PhysicsStepBench : IBenchmark
         private readonly Vector3[] _wheels;
         private readonly float _reach;
         private readonly float _mass;
+        public readonly List<(double, double, double)> Sections = new();
 
         public BareScene(PhysicsSystem physics, VehicleController car)
         {
@@ -221,10 +262,15 @@ public sealed class PhysicsStepBench : IBenchmark
                         b.AngularVelocity = w;
                     }
                 }
+                var t1 = Stopwatch.GetTimestamp();
                 Wheels();
+                var t2 = Stopwatch.GetTimestamp();
                 _world.Step(Time.FixedStep, false);
+                var t3 = Stopwatch.GetTimestamp();
                 inside += Triggers();
-                var us = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+                var t4 = Stopwatch.GetTimestamp();
+                var us = Stopwatch.GetElapsedTime(t0, t4).TotalMicroseconds;
+                Sections.Add((Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds, Stopwatch.GetElapsedTime(t2, t3).TotalMicroseconds, Stopwatch.GetElapsedTime(t3, t4).TotalMicroseconds));
                 (i < firstCount ? first : rest).Add(us);
             }
             GC.KeepAlive(inside);

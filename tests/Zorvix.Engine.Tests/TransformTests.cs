@@ -60,6 +60,43 @@ public class TransformTests
     }
 
     [Fact]
+    public void Setting_position_and_rotation_at_once_equals_setting_them_in_turn_and_moves_the_children()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("P");
+        parent.Transform.Position = new Vector3(3, -1, 7);
+        parent.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, -0.2f, 0.4f);
+        parent.Transform.LocalScale = new Vector3(2, 1, 3);
+        var a = new SceneObject("A");
+        var b = new SceneObject("B");
+        a.Transform.SetParent(parent.Transform, false);
+        b.Transform.SetParent(parent.Transform, false);
+        var grandchild = new SceneObject("G");
+        grandchild.Transform.SetParent(a.Transform, false);
+        grandchild.Transform.LocalPosition = new Vector3(0, 0, -2);
+        var p = new Vector3(-4, 2.5f, 9);
+        var q = Quaternion.CreateFromYawPitchRoll(-1.1f, 0.3f, 0.05f);
+
+        var before = grandchild.Transform.Position;
+        var version = grandchild.Transform.Version;
+        a.Transform.SetPositionAndRotation(p, q);
+        b.Transform.Position = p;
+        b.Transform.Rotation = q;
+        Assert.Equal(b.Transform.LocalPosition, a.Transform.LocalPosition);
+        Assert.Equal(b.Transform.LocalRotation, a.Transform.LocalRotation);
+        Near(p, a.Transform.Position);
+        SameRotation(q, a.Transform.Rotation);
+        Assert.NotEqual(version, grandchild.Transform.Version);
+        Assert.NotEqual(before, grandchild.Transform.Position);
+        Near(a.Transform.TransformPoint(new Vector3(0, 0, -2)), grandchild.Transform.Position);
+
+        // At the root too.
+        parent.Transform.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        Near(new Vector3(0, 0, 0), parent.Transform.Position);
+        Near(a.Transform.LocalPosition * new Vector3(2, 1, 3), a.Transform.Position);
+    }
+
+    [Fact]
     public void Parenting_keeps_world_placement_or_local_values_as_asked()
     {
         using var host = new HeadlessHost();

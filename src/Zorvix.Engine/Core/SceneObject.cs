@@ -15,6 +15,11 @@ public sealed class SceneObject
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
 
+    private static long s_created;
+
+    /// <summary>Creation order: the same scene built the same way numbers its objects the same way.</summary>
+    internal readonly long Serial = Interlocked.Increment(ref s_created);
+
     internal World? WorldInternal;
     internal bool Destroyed;
     internal bool DestroyPending;

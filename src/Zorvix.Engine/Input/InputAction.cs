@@ -50,5 +50,55 @@ public enum InputAction
     DebugWin,
     DebugFail,
     DebugTimeUp,
+
+    /// <summary>The track editor: history and file.</summary>
+    EditorUndo,
+    EditorRedo,
+    EditorSave,
+
+    /// <summary>The track editor: the selected piece, parameter row and zone.</summary>
+    EditorPreviousPiece,
+    EditorNextPiece,
+    EditorPreviousRow,
+    EditorNextRow,
+
+    /// <summary>The selected parameter one step down or up; the "More" pair takes five steps.</summary>
+    EditorDecrease,
+    EditorIncrease,
+    EditorDecreaseMore,
+    EditorIncreaseMore,
+    EditorRemove,
+    EditorNextZone,
+    EditorRails,
+    EditorTestDrive,
+    EditorProve,
+
+    /// <summary>Places the editor palette's first to tenth piece.</summary>
+    EditorPlace1,
+    EditorPlace2,
+    EditorPlace3,
+    EditorPlace4,
+    EditorPlace5,
+    EditorPlace6,
+    EditorPlace7,
+    EditorPlace8,
+    EditorPlace9,
+    EditorPlace10,
+
+    /// <summary>Selects the piece under the pointer.</summary>
+    EditorPick,
+
+    /// <summary>Held: the pointer's movement turns the editor's camera around its focus.</summary>
+    EditorOrbit,
+
+    /// <summary>The editor's free camera (held; sticks give a strength).</summary>
+    EditorPanLeft,
+    EditorPanRight,
+    EditorPanForward,
+    EditorPanBack,
+    EditorTurnLeft,
+    EditorTurnRight,
+    EditorZoomIn,
+    EditorZoomOut,
     Count,
 }

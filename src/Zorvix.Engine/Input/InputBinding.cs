@@ -1,15 +1,27 @@
 namespace Zorvix.Engine.Input;
 
-/// <summary>One physical input bound to an action: a key, a mouse button, a pad button or one half of a pad axis.</summary>
+/// <summary>
+/// One physical input bound to an action: a key (optionally with modifiers held, Ctrl+Z), a mouse
+/// button, a pad button or one half of a pad axis.
+/// </summary>
 public readonly record struct InputBinding(BindingKind Kind, int Code)
 {
     private const int KindStride = 1000;
+    // Modifiers sit above kind and code, so a plain binding encodes as it always did.
+    private const int ModifierStride = 100_000;
+
+    /// <summary>Modifiers that must be held with the key (keys only; other kinds keep none).</summary>
+    public KeyModifiers Modifiers { get; init; }
 
     public static readonly InputBinding None = new(BindingKind.None, 0);
 
     public static InputBinding Of(Key key) => new(BindingKind.Key, (int)key);
     public static InputBinding Of(MouseButton b) => new(BindingKind.Mouse, (int)b);
     public static InputBinding Of(PadButton b) => new(BindingKind.PadButton, (int)b);
+    /// <summary>A key pressed with <paramref name="modifiers"/> held (Ctrl+Z).</summary>
+    public static InputBinding Chord(KeyModifiers modifiers, Key key) =>
+        new(BindingKind.Key, (int)key) { Modifiers = modifiers & KeyModifiers.All };
+
     public static InputBinding Plus(PadAxis a) => new(BindingKind.PadAxisPlus, (int)a);
     public static InputBinding Minus(PadAxis a) => new(BindingKind.PadAxisMinus, (int)a);
 
@@ -21,15 +33,24 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
     /// <summary>True for pad axes (analogue values).</summary>
     public bool IsAxis => Kind is BindingKind.PadAxisPlus or BindingKind.PadAxisMinus;
 
+    /// <summary>True for a key that needs modifiers held.</summary>
+    public bool IsChord => Kind == BindingKind.Key && Modifiers != KeyModifiers.None;
+
     /// <summary>One integer for the preferences store.</summary>
-    public int Encode() => (int)Kind * KindStride + Code;
+    public int Encode() => (IsChord ? (int)Modifiers * ModifierStride : 0) + (int)Kind * KindStride + Code;
 
     /// <summary>The binding an <see cref="Encode"/>d value stands for; anything out of range is <see cref="None"/>.</summary>
     public static InputBinding Decode(int value)
     {
         if (value <= 0) return None;
+        var modifiers = value / ModifierStride;
+        value %= ModifierStride;
         var kind = value / KindStride;
         var code = value % KindStride;
+        if (modifiers != 0)
+            return kind == (int)BindingKind.Key && modifiers <= (int)KeyModifiers.All && code > 0 && code < (int)Key.Count
+                ? Chord((KeyModifiers)modifiers, (Key)code)
+                : None;
         var ok = kind switch
         {
             (int)BindingKind.Key => code > 0 && code < (int)Key.Count,
@@ -44,6 +65,7 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
     /// <summary>A short name for settings screens and prompts.</summary>
     public string DisplayName => Kind switch
     {
+        BindingKind.Key when IsChord => ModifierNames(Modifiers) + KeyName((Key)Code),
         BindingKind.Key => KeyName((Key)Code),
         BindingKind.Mouse => (MouseButton)Code switch
         {
@@ -55,6 +77,17 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
         BindingKind.PadAxisPlus => AxisName((PadAxis)Code, true),
         BindingKind.PadAxisMinus => AxisName((PadAxis)Code, false),
         _ => "-",
+    };
+
+    private static string ModifierNames(KeyModifiers m) => m switch
+    {
+        KeyModifiers.Control => "Ctrl+",
+        KeyModifiers.Shift => "Shift+",
+        KeyModifiers.Alt => "Alt+",
+        KeyModifiers.Control | KeyModifiers.Shift => "Ctrl+Shift+",
+        KeyModifiers.Control | KeyModifiers.Alt => "Ctrl+Alt+",
+        KeyModifiers.Shift | KeyModifiers.Alt => "Shift+Alt+",
+        _ => "Ctrl+Shift+Alt+",
     };
 
     private static string KeyName(Key k) => k switch

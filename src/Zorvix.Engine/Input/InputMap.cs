@@ -7,7 +7,8 @@ namespace Zorvix.Engine.Input;
 /// two keyboard/mouse slots and two gamepad slots. Read once a frame by the world; components
 /// ask for actions, never for raw keys. An action used by one reader can be consumed so no other
 /// reader sees it until its inputs are let go (the back action of a panel on top, a key that
-/// closed an ad).
+/// closed an ad). A key may be bound with modifiers (Ctrl+Z); while a chord of actions read
+/// together is held, the same key bound with fewer modifiers stays up (Ctrl+Z is not also Z).
 /// </summary>
 public sealed class InputMap
 {
@@ -29,6 +30,10 @@ public sealed class InputMap
     private readonly bool[] _down = new bool[Count];
     private readonly bool[] _prevDown = new bool[Count];
     private readonly bool[] _latched = new bool[Count];
+    // Binding indices of the chords, rebuilt when a binding changes.
+    private readonly int[] _chords = new int[Count * Slots];
+    private int _chordCount;
+    private int _chordsVersion = -1;
     private InputState? _state;
 
     public InputMap()
@@ -144,7 +149,7 @@ public sealed class InputMap
         for (var s = 0; s < Slots; s++)
         {
             var b = _bindings[i * Slots + s];
-            if (b.IsNone || Strength(_state, b, 0f) < DownThreshold && !Tapped(_state, b)) continue;
+            if (b.IsNone || Strength(_state, b, i, 0f) < DownThreshold && !Tapped(_state, b, i)) continue;
             for (var a = 0; a < Count; a++)
                 for (var t = 0; t < Slots; t++)
                     if (_bindings[a * Slots + t] == b) Latch(a);
@@ -172,6 +177,7 @@ public sealed class InputMap
     public void Update(InputState state)
     {
         _state = state;
+        if (_chordsVersion != Version) FindChords();
         Array.Copy(_down, _prevDown, Count);
         var keyboardUsed = state.AnyKeyPressed || state.MouseDelta != System.Numerics.Vector2.Zero
             || state.WasPressed(MouseButton.Left) || state.WasPressed(MouseButton.Right);
@@ -186,10 +192,10 @@ public sealed class InputMap
             {
                 var b = _bindings[a * Slots + s];
                 if (b.IsNone) continue;
-                var v = Strength(state, b, a is (int)InputAction.SteerLeft or (int)InputAction.SteerRight ? PadSteerSensitivity : 1f);
+                var v = Strength(state, b, a, a is (int)InputAction.SteerLeft or (int)InputAction.SteerRight ? PadSteerSensitivity : 1f);
                 if (b.IsAxis) axis = MathF.Max(axis, v);
                 else if (v > 0f) digital = true;
-                if (Tapped(state, b)) tapped = true;
+                if (Tapped(state, b, a)) tapped = true;
                 value = MathF.Max(value, v);
                 if (b.IsGamepad && (v >= DownThreshold || tapped)) padUsed = true;
             }
@@ -211,11 +217,11 @@ public sealed class InputMap
         else if (keyboardUsed) LastDevice = InputDevice.Keyboard;
     }
 
-    private float Strength(InputState s, InputBinding b, float gain)
+    private float Strength(InputState s, InputBinding b, int action, float gain)
     {
         switch (b.Kind)
         {
-            case BindingKind.Key: return s.IsDown((Key)b.Code) ? 1f : 0f;
+            case BindingKind.Key: return s.IsDown((Key)b.Code) && ModifiersMatch(s, b, action) ? 1f : 0f;
             case BindingKind.Mouse: return s.IsDown((MouseButton)b.Code) ? 1f : 0f;
             case BindingKind.PadButton: return s.GamepadConnected && s.IsDown((PadButton)b.Code) ? 1f : 0f;
             case BindingKind.PadAxisPlus:
@@ -227,13 +233,42 @@ public sealed class InputMap
         }
     }
 
-    private static bool Tapped(InputState s, InputBinding b) => b.Kind switch
+    private bool Tapped(InputState s, InputBinding b, int action) => b.Kind switch
     {
-        BindingKind.Key => s.WasPressed((Key)b.Code) && !s.IsDown((Key)b.Code),
+        BindingKind.Key => s.WasPressed((Key)b.Code) && !s.IsDown((Key)b.Code) && ModifiersMatch(s, b, action),
         BindingKind.Mouse => s.WasPressed((MouseButton)b.Code) && !s.IsDown((MouseButton)b.Code),
         BindingKind.PadButton => s.GamepadConnected && s.WasPressed((PadButton)b.Code) && !s.IsDown((PadButton)b.Code),
         _ => false,
     };
+
+    private static KeyModifiers HeldModifiers(InputState s) =>
+        (s.IsDown(Key.LeftControl) || s.IsDown(Key.RightControl) ? KeyModifiers.Control : 0)
+        | (s.IsDown(Key.LeftShift) || s.IsDown(Key.RightShift) ? KeyModifiers.Shift : 0)
+        | (s.IsDown(Key.LeftAlt) || s.IsDown(Key.RightAlt) ? KeyModifiers.Alt : 0);
+
+    // The binding's modifiers are held, and no chord of an action read beside it adds more
+    // modifiers to the same key while those are held too (the most specific binding wins).
+    private bool ModifiersMatch(InputState s, InputBinding b, int action)
+    {
+        if (!b.IsChord && _chordCount == 0) return true;
+        var held = HeldModifiers(s);
+        if ((held & b.Modifiers) != b.Modifiers) return false;
+        for (var i = 0; i < _chordCount; i++)
+        {
+            var c = _bindings[_chords[i]];
+            if (c.Code != b.Code || (c.Modifiers & b.Modifiers) != b.Modifiers || c.Modifiers == b.Modifiers) continue;
+            if ((held & c.Modifiers) == c.Modifiers && SameGroup((InputAction)action, (InputAction)(_chords[i] / Slots))) return false;
+        }
+        return true;
+    }
+
+    private void FindChords()
+    {
+        _chordCount = 0;
+        for (var i = 0; i < _bindings.Length; i++)
+            if (_bindings[i].IsChord) _chords[_chordCount++] = i;
+        _chordsVersion = Version;
+    }
 
     // Dead zone, then the response curve, then the gain (full lock stays full lock).
     private float Shape(float raw, bool trigger, float gain)
@@ -304,17 +339,20 @@ public sealed class InputMap
     private const int DrivingGroup = 1;
     private const int MenuGroup = 2;
     private const int ScreenGroup = 4;
+    private const int EditorGroup = 8;
 
     // Actions read at the same time must not share an input: a screen's shortcuts are read beside
     // the menu moves, and the window's keys work everywhere.
     private static int Group(InputAction a) => a switch
     {
         InputAction.Pause => DrivingGroup | MenuGroup,
+        InputAction.Back => MenuGroup | ScreenGroup | EditorGroup,
         >= InputAction.SteerLeft and < InputAction.Pause => DrivingGroup,
         >= InputAction.MenuUp and <= InputAction.Back => MenuGroup | ScreenGroup,
         InputAction.CameraView or InputAction.LookBack => DrivingGroup,
-        InputAction.ToggleFullscreen or InputAction.Screenshot => DrivingGroup | MenuGroup | ScreenGroup,
+        InputAction.ToggleFullscreen or InputAction.Screenshot => DrivingGroup | MenuGroup | ScreenGroup | EditorGroup,
         >= InputAction.DebugWin and <= InputAction.DebugTimeUp => DrivingGroup,
+        >= InputAction.EditorUndo and <= InputAction.EditorZoomOut => EditorGroup,
         _ => ScreenGroup,
     };
 
@@ -366,5 +404,35 @@ public sealed class InputMap
         Bind(InputAction.DebugWin, InputBinding.Of(Key.F1), none, none, none);
         Bind(InputAction.DebugFail, InputBinding.Of(Key.F2), none, none, none);
         Bind(InputAction.DebugTimeUp, InputBinding.Of(Key.F3), none, none, none);
+
+        var ctrl = KeyModifiers.Control;
+        Bind(InputAction.EditorUndo, InputBinding.Chord(ctrl, Key.Z), none, InputBinding.Of(PadButton.X), none);
+        Bind(InputAction.EditorRedo, InputBinding.Chord(ctrl, Key.Y), InputBinding.Chord(ctrl | KeyModifiers.Shift, Key.Z), InputBinding.Of(PadButton.Y), none);
+        Bind(InputAction.EditorSave, InputBinding.Chord(ctrl, Key.S), none, none, none);
+        Bind(InputAction.EditorPreviousPiece, InputBinding.Of(Key.PageUp), InputBinding.Of(Key.Comma), InputBinding.Of(PadButton.LeftBumper), none);
+        Bind(InputAction.EditorNextPiece, InputBinding.Of(Key.PageDown), InputBinding.Of(Key.Period), InputBinding.Of(PadButton.RightBumper), none);
+        Bind(InputAction.EditorPreviousRow, InputBinding.Of(Key.Up), none, InputBinding.Of(PadButton.DpadUp), none);
+        Bind(InputAction.EditorNextRow, InputBinding.Of(Key.Down), none, InputBinding.Of(PadButton.DpadDown), none);
+        Bind(InputAction.EditorDecrease, InputBinding.Of(Key.Left), none, InputBinding.Of(PadButton.DpadLeft), none);
+        Bind(InputAction.EditorIncrease, InputBinding.Of(Key.Right), none, InputBinding.Of(PadButton.DpadRight), none);
+        Bind(InputAction.EditorDecreaseMore, InputBinding.Chord(KeyModifiers.Shift, Key.Left), none, none, none);
+        Bind(InputAction.EditorIncreaseMore, InputBinding.Chord(KeyModifiers.Shift, Key.Right), none, none, none);
+        Bind(InputAction.EditorRemove, InputBinding.Of(Key.Delete), InputBinding.Of(Key.Backspace), none, none);
+        Bind(InputAction.EditorNextZone, InputBinding.Of(Key.Tab), none, none, none);
+        Bind(InputAction.EditorRails, InputBinding.Of(Key.R), none, none, none);
+        Bind(InputAction.EditorTestDrive, InputBinding.Of(Key.F5), none, InputBinding.Of(PadButton.Start), none);
+        Bind(InputAction.EditorProve, InputBinding.Of(Key.F6), none, none, none);
+        for (var k = 0; k < 10; k++)
+            Bind(InputAction.EditorPlace1 + k, InputBinding.Of(k < 9 ? Key.D1 + k : Key.D0), none, k == 0 ? InputBinding.Of(PadButton.A) : none, none);
+        Bind(InputAction.EditorPick, InputBinding.Of(MouseButton.Left), none, none, none);
+        Bind(InputAction.EditorOrbit, InputBinding.Of(MouseButton.Right), none, none, none);
+        Bind(InputAction.EditorPanLeft, InputBinding.Of(Key.A), none, InputBinding.Minus(PadAxis.LeftX), none);
+        Bind(InputAction.EditorPanRight, InputBinding.Of(Key.D), none, InputBinding.Plus(PadAxis.LeftX), none);
+        Bind(InputAction.EditorPanForward, InputBinding.Of(Key.W), none, InputBinding.Minus(PadAxis.LeftY), none);
+        Bind(InputAction.EditorPanBack, InputBinding.Of(Key.S), none, InputBinding.Plus(PadAxis.LeftY), none);
+        Bind(InputAction.EditorTurnLeft, InputBinding.Of(Key.Q), none, InputBinding.Minus(PadAxis.RightX), none);
+        Bind(InputAction.EditorTurnRight, InputBinding.Of(Key.E), none, InputBinding.Plus(PadAxis.RightX), none);
+        Bind(InputAction.EditorZoomIn, InputBinding.Of(Key.Equal), none, InputBinding.Minus(PadAxis.RightY), none);
+        Bind(InputAction.EditorZoomOut, InputBinding.Of(Key.Minus), none, InputBinding.Plus(PadAxis.RightY), none);
     }
 }

@@ -44,18 +44,61 @@ internal sealed class BodyRecord
 
     public void SetVelocity(Vector3 v)
     {
-        if (Body.MotionType == MotionType.Dynamic) Body.Velocity = v;
+        if (Body.MotionType != MotionType.Dynamic) return;
+        if (!WritesVelocityDirectly)
+        {
+            Body.Velocity = v;
+            return;
+        }
+        JVector jv = v;
+        Body.Data.Velocity = jv;
+        _velocityWritten = true;
+        if (!MathHelper.CloseToZero(jv)) Body.SetActivationState(true);
     }
 
     public void SetAngularVelocity(Vector3 w)
     {
-        if (Body.MotionType == MotionType.Dynamic) Body.AngularVelocity = w;
+        if (Body.MotionType != MotionType.Dynamic) return;
+        if (!WritesVelocityDirectly)
+        {
+            Body.AngularVelocity = w;
+            return;
+        }
+        JVector jw = w;
+        Body.Data.AngularVelocity = jw;
+        _velocityWritten = true;
+        if (!MathHelper.CloseToZero(jw)) Body.SetActivationState(true);
+    }
+
+    /// <summary>
+    /// On a body with continuous collision, Jitter refits its swept box in the broad phase on
+    /// every velocity change (about 2 µs each), and a car changes its velocity a dozen times a
+    /// step. Here the changes go straight into the body's data, with Jitter's own arithmetic and
+    /// wake-up, and <see cref="RefitIfVelocityWritten"/> refits the box once before the step.
+    /// </summary>
+    private bool WritesVelocityDirectly => Body.EnableCcd && Body.AllowedMotion == MotionAxes.All;
+
+    private bool _velocityWritten;
+
+    /// <summary>Refits the swept box of a body whose velocity was written since the last step (the step's contacts depend on it).</summary>
+    public void RefitIfVelocityWritten(Jitter2.World world, float dt)
+    {
+        if (!_velocityWritten) return;
+        _velocityWritten = false;
+        if (!Body.IsValid) return;
+        var shapes = Body.Shapes;
+        for (var i = 0; i < shapes.Count; i++) world.DynamicTree.Update(shapes[i], dt);
     }
 
     public void ApplyImpulse(Vector3 j, Vector3? point)
     {
         if (Body.MotionType != MotionType.Dynamic) return;
         JVector jj = j;
+        if (WritesVelocityDirectly)
+        {
+            ApplyImpulseToVelocity(jj, point);
+            return;
+        }
         if (point is { } p)
         {
             JVector pp = p;
@@ -64,6 +107,27 @@ internal sealed class BodyRecord
         else
         {
             Body.ApplyImpulse(jj);
+        }
+    }
+
+    /// <summary>Jitter's impulse arithmetic (<c>RigidBody.ApplyImpulse</c>) without its broad-phase refit.</summary>
+    private void ApplyImpulseToVelocity(in JVector impulse, Vector3? point)
+    {
+        if (MathHelper.CloseToZero(impulse)) return;
+        Body.SetActivationState(true);
+        _velocityWritten = true;
+        ref var data = ref Body.Data;
+        if (point is { } p)
+        {
+            JVector pp = p;
+            JVector.Subtract(pp, data.Position, out var angular);
+            JVector.Cross(angular, impulse, out angular);
+            data.Velocity += JVector.Multiply(impulse, data.InverseMassVector);
+            data.AngularVelocity += JVector.Transform(angular, data.InverseInertiaWorld);
+        }
+        else
+        {
+            data.Velocity += JVector.Multiply(impulse, data.InverseMassVector);
         }
     }
 
@@ -78,9 +142,8 @@ internal sealed class BodyRecord
         u = Vector3.Normalize(u);
         var j = Vector3.Cross(l, u) * 0.5f;
         var c = (Vector3)Body.Position;
-        JVector j1 = j, j2 = -j, p1 = c + u, p2 = c - u;
-        Body.ApplyImpulse(j1, p1);
-        Body.ApplyImpulse(j2, p2);
+        ApplyImpulse(j, c + u);
+        ApplyImpulse(-j, c - u);
     }
 
     /// <summary>Object pose from the body's pose (the body sits at the centre of mass).</summary>

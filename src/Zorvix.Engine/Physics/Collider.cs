@@ -36,6 +36,12 @@ public abstract class Collider : Component
     internal Vector3 PrevCenter;
     internal Quaternion PrevRotation = Quaternion.Identity;
     internal bool HasPrevPose;
+    // The query shape's world box at the last pose it was worked out for: a trigger or a car's
+    // last-step pose asks for it again next step (a hull's box walks all its points).
+    internal JBoundingBox QueryBox;
+    internal Vector3 QueryBoxCenter;
+    internal Quaternion QueryBoxRotation;
+    internal RigidBodyShape? QueryBoxShape;
 
     internal void ResetQueryPose()
     {

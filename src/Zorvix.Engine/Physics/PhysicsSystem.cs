@@ -342,8 +342,8 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         _moving.Clear();
         foreach (var r in _records.Values)
             if (r.Moving) _moving.Add(r);
-        // Stable order keeps runs repeatable.
-        _moving.Sort(static (a, b) => a.Owner.Transform.GetHashCode().CompareTo(b.Owner.Transform.GetHashCode()));
+        // Creation order keeps runs repeatable (an object's hash code differs from run to run).
+        _moving.Sort(static (a, b) => a.Owner.Serial.CompareTo(b.Owner.Serial));
         RebuildTriggerLists();
         // Joints notice rebuilt records themselves (Sync compares them), so unrelated changes leave them be.
     }
@@ -382,6 +382,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         var moving = _moving;
         for (var i = 0; i < moving.Count; i++) PrepareBody(moving[i], dt);
         for (var i = 0; i < _joints.Count; i++) _joints[i].Sync(this, _world);
+        for (var i = 0; i < moving.Count; i++) moving[i].RefitIfVelocityWritten(_world, dt);
 
         _newContacts.Clear();
         _world.Step(dt, false);
@@ -435,8 +436,8 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         var l = rb.PendingTorque * dt + rb.PendingAngularImpulse;
         if (l != Vector3.Zero) r.ApplyAngularImpulse(l);
         rb.PendingForce = rb.PendingTorque = rb.PendingImpulse = rb.PendingAngularImpulse = Vector3.Zero;
-        if (rb.LinearDrag > 0f) body.Velocity *= MathF.Exp(-rb.LinearDrag * dt);
-        if (rb.AngularDrag > 0f) body.AngularVelocity *= MathF.Exp(-rb.AngularDrag * dt);
+        if (rb.LinearDrag > 0f) r.SetVelocity(r.GetVelocity() * MathF.Exp(-rb.LinearDrag * dt));
+        if (rb.AngularDrag > 0f) r.SetAngularVelocity(r.GetAngularVelocity() * MathF.Exp(-rb.AngularDrag * dt));
         if (!body.IsActive && (j != Vector3.Zero || l != Vector3.Zero)) body.SetActivationState(true);
     }
 

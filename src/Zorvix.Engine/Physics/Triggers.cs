@@ -73,6 +73,24 @@ public sealed partial class PhysicsSystem
 
     private static Vector3 WorldCenter(Collider c) => c.Owner.Transform.TransformPoint(c.Center);
 
+    /// <summary>The world box of a collider's query shape at a pose, worked out again only when the shape or pose changed.</summary>
+    private static void QueryBoxAt(Collider c, Vector3 center, Quaternion rotation, out JBoundingBox box)
+    {
+        var shape = c.QueryShape!;
+        if (c.QueryBoxShape == shape && c.QueryBoxCenter == center && c.QueryBoxRotation == rotation)
+        {
+            box = c.QueryBox;
+            return;
+        }
+        JQuaternion q = rotation;
+        JVector p = center;
+        shape.CalculateBoundingBox(q, p, out box);
+        c.QueryBox = box;
+        c.QueryBoxShape = shape;
+        c.QueryBoxCenter = center;
+        c.QueryBoxRotation = rotation;
+    }
+
     private void RunTriggers()
     {
         if (_triggers.Count == 0)
@@ -95,10 +113,8 @@ public sealed partial class PhysicsSystem
             mp.Q1 = mover.Owner.Transform.Rotation;
             mp.P0 = mover.HasPrevPose ? mover.PrevCenter : mp.P1;
             mp.Q0 = mover.HasPrevPose ? mover.PrevRotation : mp.Q1;
-            JQuaternion jq0 = mp.Q0, jq1 = mp.Q1;
-            JVector jp0 = mp.P0, jp1 = mp.P1;
-            mover.QueryShape!.CalculateBoundingBox(jq0, jp0, out var b0);
-            mover.QueryShape.CalculateBoundingBox(jq1, jp1, out var b1);
+            QueryBoxAt(mover, mp.P0, mp.Q0, out var b0);
+            QueryBoxAt(mover, mp.P1, mp.Q1, out var b1);
             mp.Min = Vector3.Min(b0.Min, b1.Min);
             mp.Max = Vector3.Max(b0.Max, b1.Max);
         }
@@ -109,9 +125,7 @@ public sealed partial class PhysicsSystem
             if (trig.QueryShape is null) continue;
             var tPos = WorldCenter(trig);
             var tRot = trig.Owner.Transform.Rotation;
-            JQuaternion jtRot = tRot;
-            JVector jtPos = tPos;
-            trig.QueryShape.CalculateBoundingBox(jtRot, jtPos, out var tBox);
+            QueryBoxAt(trig, tPos, tRot, out var tBox);
             var triggerMoves = trig.Record is { Moving: true };
             for (var mi = 0; mi < _movers.Count; mi++)
             {

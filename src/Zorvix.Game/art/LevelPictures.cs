@@ -23,7 +23,7 @@ public static class LevelPictures
     public const int Height = LevelArt.Height * 3 / 2;
 
     /// <summary>Bump when the pictures are framed or dressed differently.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>The cache folder inside the data folder.</summary>
     public static readonly string Folder = Path.Combine("cache", "level-cards");

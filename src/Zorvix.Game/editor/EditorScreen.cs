@@ -33,6 +33,9 @@ public sealed class EditorScreen : Component
     public UiButton? UndoButton;
     public UiButton? RedoButton;
 
+    /// <summary>The test drive button's label: it says where the drive starts.</summary>
+    public UiText? TestDriveText;
+
     /// <summary>The selected parameter row.</summary>
     public int Row { get; private set; }
 
@@ -246,7 +249,13 @@ public sealed class EditorScreen : Component
     private static bool IsOther(string path) =>
         File.Exists(path) && !string.Equals(Path.GetFullPath(path), EditorSession.FilePath is { } own ? Path.GetFullPath(own) : null, StringComparison.Ordinal);
 
-    /// <summary>Drives the track from the selected piece; the level's restart key comes back here.</summary>
+    /// <summary>
+    /// Where a test drive starts: the piece the player chose, or, while the selection is only
+    /// where the last piece placed left it, the track's start (a new author drives it all).
+    /// </summary>
+    public int TestDriveFrom => Editor.SelectionChosen ? Editor.Selected : Editor.Track.StartPiece;
+
+    /// <summary>Drives the track from <see cref="TestDriveFrom"/>; the level's restart key comes back here.</summary>
     public void TestDrive()
     {
         if (Editor.Check.Track is not { } track)
@@ -254,7 +263,7 @@ public sealed class EditorScreen : Component
             Say("Fix the track first: " + Editor.Check.Fault);
             return;
         }
-        var from = TestDriveTrack(track, Editor.Selected, out var why);
+        var from = TestDriveTrack(track, TestDriveFrom, out var why);
         if (from is null)
         {
             Say(why!);
@@ -413,6 +422,8 @@ public sealed class EditorScreen : Component
             ProofText.Text = EditorSession.Proof is not null ? "PROVING..." : e.IsProven ? $"PROVEN {t.Proof!.BotTime:0.0} s" : _failedProof >= 0 ? $"FAILED AT PIECE {_failedProof + 1}" : "NOT PROVEN (F6)";
             ProofText.Color = e.IsProven ? TrackBuilder.CheckpointGreen : _failedProof >= 0 ? Danger : UiTheme.Text;
         }
+        if (TestDriveText is not null)
+            TestDriveText.Text = TestDriveFrom == t.StartPiece ? "TEST DRIVE\nFROM START" : $"TEST DRIVE\nFROM PIECE {TestDriveFrom + 1}";
         if (UndoButton is not null) UndoButton.Interactable = e.CanUndo;
         if (RedoButton is not null) RedoButton.Interactable = e.CanRedo;
         if (rebuild) RebuildPreview();

@@ -29,6 +29,12 @@ public sealed class TrackEditor
     /// <summary>The piece the next one is placed after, whose parameters are shown.</summary>
     public int Selected { get; private set; }
 
+    /// <summary>
+    /// The selection was chosen (<see cref="Select"/>), not left where placing or removing a
+    /// piece put it; a test drive starts from a chosen piece, otherwise from the track's start.
+    /// </summary>
+    public bool SelectionChosen { get; private set; }
+
     /// <summary>The selected zone on the selected piece, or -1.</summary>
     public int SelectedZone { get; private set; } = -1;
 
@@ -49,6 +55,7 @@ public sealed class TrackEditor
     {
         if (piece < 0 || piece >= Track.Pieces.Count) return;
         Selected = piece;
+        SelectionChosen = true;
         SelectedZone = -1;
         _lastEdit = null;
     }
@@ -67,6 +74,7 @@ public sealed class TrackEditor
         var at = Track.Pieces.Count == 0 ? 0 : Selected + 1;
         var start = Track.StartPiece >= at && Track.Pieces.Count > 0 ? Track.StartPiece + 1 : Track.StartPiece;
         Apply(Track with { Pieces = Track.Pieces.Insert(at, EditorPiece.New(k)), StartPiece = start }, at, null);
+        SelectionChosen = false;
         return true;
     }
 
@@ -77,6 +85,7 @@ public sealed class TrackEditor
         var i = Selected;
         var start = Track.StartPiece > i ? Track.StartPiece - 1 : Math.Min(Track.StartPiece, Track.Pieces.Count - 2);
         Apply(Track with { Pieces = Track.Pieces.RemoveAt(i), StartPiece = start }, Math.Max(0, i - 1), null);
+        SelectionChosen = false;
         return true;
     }
 

@@ -64,6 +64,12 @@ public static class ControlsScreen
         InputAction.DebugWin => "debug: win",
         InputAction.DebugFail => "debug: fail",
         InputAction.DebugTimeUp => "debug: clock down",
+        InputAction.EditorUndo => "editor: undo",
+        InputAction.EditorRedo => "editor: redo",
+        InputAction.EditorSave => "editor: save",
+        InputAction.EditorTestDrive => "editor: test drive",
+        InputAction.EditorProve => "editor: prove",
+        >= InputAction.EditorPreviousPiece and <= InputAction.EditorZoomOut => "editor",
         _ => "back",
     };
 

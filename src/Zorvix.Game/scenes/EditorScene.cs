@@ -63,6 +63,10 @@ public static class EditorScene
             UiFactory.TopLeft(buttons[i], 440f + i * 112f + (i > 3 ? 36f : 0f), 9f);
         }
 
+        // Two short lines: the drive and where it starts.
+        var testDriveText = buttons[3].Owner.FindChild("EditorTestDriveButtonFace")?.FindChild("EditorTestDriveButtonLabel")?.GetComponent<UiText>();
+        if (testDriveText is not null) testDriveText.FontSize = 13f;
+
         // The palette: every piece kind, then every zone kind.
         var palette = UiFactory.Panel(root, "EditorPalette", new Vector2(0f, 0f), new Vector2(232, 592));
         palette.Rect!.Pivot = Vector2.Zero;
@@ -193,6 +197,7 @@ public static class EditorScene
             s.TrackText = trackText;
             s.Rows = rows;
             s.RowTexts = rowTexts;
+            s.TestDriveText = testDriveText;
             s.UndoButton = buttons[0];
             s.RedoButton = buttons[1];
         });

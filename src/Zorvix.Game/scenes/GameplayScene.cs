@@ -155,7 +155,7 @@ public static partial class GameplayScene
         // Objective: shown when the scene opens.
         gm.objectiveMenu = Overlay(canvas, "objectiveMenu", new Vector2(680, 400), out var card);
         gm.objectiveMenu.Show();
-        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? (custom.Name.Length > 22 ? custom.Name[..21] + "..." : custom.Name).ToUpperInvariant() : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
+        Label(card, "ObjectiveLevel", Editor.CustomTrackPlay.Active && TrackOverride is { } custom ? Editor.TrackTitle.For(custom.Name, 22) : (stunt ? "STUNT LEVEL " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 54f, new Vector2(0, -120), GameArt.Accent);
         Label(card, "ObjectiveCaption", "OBJECTIVE", 22f, new Vector2(0, -55), GameArt.TextSoft);
         // The track file's objective, wrapped onto up to two lines between the caption and the difficulty.
         gm.objText = Label(card, "objText", "", ObjectiveTextSize, new Vector2(0, 0), Color.White, ObjectiveWidth);
@@ -337,7 +337,9 @@ public static partial class GameplayScene
             p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
         });
 
-        var levelText = UiFactory.Text(hud, "LevelLabel", Editor.CustomTrackPlay.Active ? "MY TRACK" : (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 26f, new Vector2(0f, 0f), new Vector2(200, 40));
+        // A player's track shows its own name there; a long one in a smaller size so it keeps clear of the clock.
+        var hudName = Editor.CustomTrackPlay.Active && TrackOverride is { } played ? Editor.TrackTitle.For(played.Name, 18) : null;
+        var levelText = UiFactory.Text(hud, "LevelLabel", hudName ?? (stunt ? "STUNT " : "LEVEL ") + (level + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hudName is { Length: > 12 } ? 20f : 26f, new Vector2(0f, 0f), new Vector2(200, 40));
         levelText.Align = TextAlign.Left;
         var lr = levelText.Owner.GetComponent<UiRect>()!;
         lr.Pivot = new Vector2(0f, 0.5f);

@@ -82,6 +82,7 @@ public sealed class EditorSceneTests : IDisposable
         editor.Place("jumpGap");
         editor.Set("length", 40);
         editor.Set("drop", -5);
+        editor.SetName("Red loop");
         editor.Select(2);
         _host.Frame();
         var version = editor.Version;
@@ -89,6 +90,8 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(WaitFor(GameplayScene.Name));
         var track = GameplayScene.TrackOverride!;
         Assert.Equal(2, track.StartPiece);
+        // The HUD names the track where a shipped level shows its number.
+        Assert.Equal("RED LOOP", _host.World.FindIncludingHidden("LevelLabel")!.GetComponent<Engine.UI.UiText>()!.Text);
         var lives = StoreController.Instance!.TotalLives;
         // Falls cost nothing, however many: the car is always put back.
         _host.RunSeconds(0.5f);
@@ -112,6 +115,53 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Same(editor, EditorScreen.Current!.Editor);
         Assert.Equal(version, editor.Version);
         Assert.Null(GameplayScene.TrackOverride);
+    }
+
+    [Fact]
+    public void Right_after_building_a_test_drive_starts_from_the_start_and_a_chosen_piece_drives_from_there()
+    {
+        _host.LoadScene(EditorScene.Name);
+        _host.RunFrames(2);
+        var screen = EditorScreen.Current!;
+        var editor = screen.Editor;
+        string Label() => _host.World.FindIncludingHidden("EditorTestDriveButtonLabel")!.GetComponent<Engine.UI.UiText>()!.Text;
+        _host.PressKey(Key.D1);
+        _host.PressKey(Key.D8); // a loop: the last piece placed is the one selected
+        _host.PressKey(Key.D1);
+        _host.Frame();
+        Assert.Equal(3, editor.Selected);
+        Assert.Equal("TEST DRIVE\nFROM START", Label());
+        Click("EditorTestDriveButton");
+        Assert.True(WaitFor(GameplayScene.Name));
+        Assert.Equal((0, 0.1f), (GameplayScene.TrackOverride!.StartPiece, GameplayScene.TrackOverride.StartAt));
+        LeaveTestDrive();
+        _host.Frame();
+
+        // Choosing a piece (here the loop, one back) says so on the button, and the drive starts there.
+        _host.PressKey(Key.Comma);
+        _host.Frame();
+        Assert.Equal(2, editor.Selected);
+        Assert.Equal("TEST DRIVE\nFROM PIECE 3", Label());
+        _host.PressKey(Key.F5);
+        Assert.True(WaitFor(GameplayScene.Name));
+        Assert.Equal(2, GameplayScene.TrackOverride!.StartPiece);
+        LeaveTestDrive();
+
+        // Placing again gives the start back.
+        _host.Frame();
+        _host.PressKey(Key.D1);
+        _host.Frame();
+        Assert.Equal("TEST DRIVE\nFROM START", Label());
+    }
+
+    // Past the objective card (Enter starts), then the restart key goes back to the editor.
+    private void LeaveTestDrive()
+    {
+        Assert.True(_host.RunUntil(() => Engine.Core.SceneObject.FindFirst<GameplayHotkeys>()?.Objective is { ActiveSelf: true }, 10f));
+        _host.PressKey(Key.Enter);
+        _host.Frame();
+        _host.PressKey(Key.F5);
+        Assert.True(WaitFor(EditorScene.Name));
     }
 
     [Fact]
@@ -222,11 +272,17 @@ public sealed class EditorSceneTests : IDisposable
         var editor = screen.Editor;
         Click("EditorSaveButton");
         Assert.True(File.Exists(Path.Combine(folder, "my-track.json")));
+        Assert.True(editor.Place("straight"));
         var pieces = editor.Track.Pieces.Count;
 
         // Typing "R", digits, Backspace and Escape goes into the text, not to rails, pieces, delete or back.
         _host.ClickAt(Engine.Hosting.HeadlessHost.ScreenCenterOf(_host.World.FindIncludingHidden("EditorNameField")!));
         _host.TypeText("Red Loop 1/2: ../../etc");
+        // Nor do the chords: Ctrl+Z while typing leaves the track's history alone.
+        _host.Input.Hold(Key.LeftControl);
+        _host.PressKey(Key.Z);
+        _host.Input.Release(Key.LeftControl);
+        Assert.True(editor.CanUndo);
         _host.PressKey(Key.Enter);
         _host.Frame();
         Assert.Equal("Red Loop 1/2: ../../etc", editor.Track.Name);

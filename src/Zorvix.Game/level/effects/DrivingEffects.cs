@@ -43,7 +43,7 @@ public sealed class DrivingEffects : Component
     /// <summary>Metres of road between two skid-mark quads.</summary>
     public const float MarkStep = 0.6f;
 
-    private const float SmokePerSecond = 45f;
+    private const float SmokePerSecond = 70f;
     private const float SparksPerSecond = 160f;
     private const float WallReachExtra = 0.35f;
     private const float WindFrom = 18f;
@@ -108,10 +108,16 @@ public sealed class DrivingEffects : Component
 
     protected override void OnCreate()
     {
-        Smoke = Emitter("TyreSmoke", ParticlePreset.Smoke, new Color(0.82f, 0.82f, 0.85f));
+        // Over dark asphalt thin grey smoke hardly showed: near-white puffs, denser early in their
+        // life, fading in under the car so they do not cover it, and out as they spread behind.
+        Smoke = Emitter("TyreSmoke", ParticlePreset.Smoke, null);
+        Smoke.MaxParticles = 120;
+        Smoke.StartColorA = new Color(0.96f, 0.96f, 0.97f);
+        Smoke.StartColorB = new Color(0.84f, 0.85f, 0.88f);
+        Smoke.ColorOverLife = [Color.White.WithAlpha(0f), Color.White.WithAlpha(0.85f), Color.White.WithAlpha(0.7f), Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0f)];
         Smoke.Speed = new Vector2(0.5f, 1.4f);
-        Smoke.Lifetime = new Vector2(1.2f, 2.2f);
-        Smoke.SizeOverLife = new Vector2(0.5f, 3.2f);
+        Smoke.Lifetime = new Vector2(1.1f, 1.9f);
+        Smoke.SizeOverLife = new Vector2(0.5f, 3f);
         Sparks = Emitter("ScrapeSparks", ParticlePreset.Sparks, null);
         Sparks.Direction = new Vector3(0f, 0.5f, 1f);
         // Seen from the chase camera past the car's body, the preset's fine sparks hardly showed:
@@ -214,6 +220,9 @@ public sealed class DrivingEffects : Component
         if (smokeWheels > 0 && Smoke is not null)
         {
             Smoke.Transform.Position = smokeAt / smokeWheels + Vector3.UnitY * 0.2f;
+            // Fewer puffs at a lower quality level are made bigger, so the cloud stays as thick.
+            var grow = 1f / MathF.Sqrt(QualitySettings.ParticleScale);
+            Smoke.Size = new Vector2(0.9f * grow, 1.4f * grow);
             _smokeCarry += dt * SmokePerSecond * slide * QualitySettings.ParticleScale;
             var n = (int)_smokeCarry;
             _smokeCarry -= n;
