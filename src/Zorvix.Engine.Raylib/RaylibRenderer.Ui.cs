@@ -494,14 +494,14 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
+    // The text as raylib reads it (UTF-8, ending in a zero) in one buffer used by each call in
+    // turn: a copy kept per string would allocate for every new value of a clock or a counter.
     private byte[] Utf8(string s)
     {
-        if (_utf8.TryGetValue(s, out var b)) return b;
-        if (_utf8.Count > 4096) _utf8.Clear();
         var n = Encoding.UTF8.GetByteCount(s);
-        b = new byte[n + 1];
-        Encoding.UTF8.GetBytes(s, b);
-        _utf8[s] = b;
-        return b;
+        if (_utf8.Length < n + 1) _utf8 = new byte[Math.Max(n + 1, _utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(s, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
     }
 }
