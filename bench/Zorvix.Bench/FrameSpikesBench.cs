@@ -97,12 +97,15 @@ public sealed class FrameSpikesBench : IBenchmark
         // The last load goes on with the bot at the wheel.
         AutopilotDriver.Requested = false;
         if (AutopilotDriver.Current is null) throw new InvalidOperationException("no bot in the level");
-        var drive = new List<double>();
+        // Room for every frame up front, so the list's growth is not counted as the game's.
+        var drive = new List<double>((int)(driveSeconds * 2000));
         var bytes = GC.GetTotalAllocatedBytes(true);
+        var mainBytes = GC.GetAllocatedBytesForCurrentThread();
         var gen0 = GC.CollectionCount(0);
         var driveStart = clock.Seconds;
         while (clock.Seconds - driveStart < driveSeconds) drive.Add(Frame());
         var allocated = GC.GetTotalAllocatedBytes(true) - bytes;
+        var mainAllocated = GC.GetAllocatedBytesForCurrentThread() - mainBytes;
         gen0 = GC.CollectionCount(0) - gen0;
         if (world.ErrorCount != 0) throw new InvalidOperationException($"the scenes raised {world.ErrorCount} errors");
         world.Shutdown();
@@ -118,6 +121,7 @@ public sealed class FrameSpikesBench : IBenchmark
         Report(report, $"{Name}.drive", drive);
         report($"{Name}.drive.over_50ms", drive.Count(ms => ms > 50), "frames");
         report($"{Name}.drive.alloc_bytes_per_frame", (double)allocated / Math.Max(1, drive.Count), "bytes (all threads)");
+        report($"{Name}.drive.main_thread_alloc_bytes_per_frame", (double)mainAllocated / Math.Max(1, drive.Count), "bytes (the game thread)");
         report($"{Name}.drive.gen0", gen0, "collections");
     }
 

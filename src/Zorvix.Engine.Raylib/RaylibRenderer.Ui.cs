@@ -16,12 +16,22 @@ public sealed unsafe partial class RaylibRenderer
     // Text is drawn from the font atlas nearest above the pixel size, so type stays sharp at any window size.
     private static readonly int[] UiFontSizes = [20, 36, 64, 112];
     private Font[]? _uiFonts;
+    // Per UI font: a solid white texel of its atlas (raylib leaves one in the corner), or empty.
+    private Rectangle[]? _uiFontWhite;
     private bool _uiFontsTried;
     private RectF? _scissor;
 
     // ----- UI -----------------------------------------------------------------------------------
 
     private void DrawCanvases(Camera? active)
+    {
+        var shapes = RL.GetShapesTexture();
+        var shapesRect = RL.GetShapesTextureRectangle();
+        DrawCanvasList(active);
+        RL.SetShapesTexture(shapes, shapesRect);
+    }
+
+    private void DrawCanvasList(Camera? active)
     {
         var canvases = UiSystem.Canvases;
         for (var i = 0; i < canvases.Count; i++)
@@ -387,9 +397,39 @@ public sealed unsafe partial class RaylibRenderer
     {
         if (!_uiFontsTried) LoadUiFonts();
         if (_uiFonts is null) return _font;
+        var pick = UiFontSizes.Length - 1;
         for (var i = 0; i < UiFontSizes.Length; i++)
-            if (UiFontSizes[i] >= pixelSize * 0.95f) return _uiFonts[i];
-        return _uiFonts[^1];
+            if (UiFontSizes[i] >= pixelSize * 0.95f)
+            {
+                pick = i;
+                break;
+            }
+        // Panels and bars then sample the text's own atlas: text and shapes share one texture, so
+        // the batch is not split into a draw per switch (each costs the software rasteriser dearly).
+        if (_uiFontWhite is not null && _uiFontWhite[pick].Width > 0) RL.SetShapesTexture(_uiFonts[pick].Texture, _uiFontWhite[pick]);
+        return _uiFonts[pick];
+    }
+
+    // The white texel block raylib puts in the bottom-right corner of a generated atlas, checked on
+    // the texture itself; an empty rectangle when it is not there (shapes then keep their own texture).
+    private static Rectangle WhiteTexelOf(Texture2D texture)
+    {
+        var img = RL.LoadImageFromTexture(texture);
+        try
+        {
+            if (img.Width < 4 || img.Height < 4) return default;
+            for (var y = img.Height - 3; y < img.Height; y++)
+                for (var x = img.Width - 3; x < img.Width; x++)
+                {
+                    var c = RL.GetImageColor(img, x, y);
+                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return default;
+                }
+            return new Rectangle(img.Width - 2, img.Height - 2, 1, 1);
+        }
+        finally
+        {
+            RL.UnloadImage(img);
+        }
     }
 
     private void LoadUiFonts()
@@ -407,6 +447,8 @@ public sealed unsafe partial class RaylibRenderer
             RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         }
         _uiFonts = fonts;
+        _uiFontWhite = new Rectangle[fonts.Length];
+        for (var i = 0; i < fonts.Length; i++) _uiFontWhite[i] = WhiteTexelOf(fonts[i].Texture);
     }
 
     private void UnloadUiFonts()
@@ -414,6 +456,7 @@ public sealed unsafe partial class RaylibRenderer
         if (_uiFonts is null) return;
         foreach (var f in _uiFonts) RL.UnloadFont(f);
         _uiFonts = null;
+        _uiFontWhite = null;
     }
 
     private void DrawText(UiText text, Rectangle rect, EColor tint, float scale)
@@ -451,14 +494,14 @@ public sealed unsafe partial class RaylibRenderer
         }
     }
 
+    // The text as raylib reads it (UTF-8, ending in a zero) in one buffer used by each call in
+    // turn: a copy kept per string would allocate for every new value of a clock or a counter.
     private byte[] Utf8(string s)
     {
-        if (_utf8.TryGetValue(s, out var b)) return b;
-        if (_utf8.Count > 4096) _utf8.Clear();
         var n = Encoding.UTF8.GetByteCount(s);
-        b = new byte[n + 1];
-        Encoding.UTF8.GetBytes(s, b);
-        _utf8[s] = b;
-        return b;
+        if (_utf8.Length < n + 1) _utf8 = new byte[Math.Max(n + 1, _utf8.Length * 2)];
+        Encoding.UTF8.GetBytes(s, _utf8);
+        _utf8[n] = 0;
+        return _utf8;
     }
 }

@@ -142,7 +142,6 @@ public sealed unsafe partial class RaylibRenderer
         if (shadows) RenderShadowMap(look);
 
         var viewProj = view * proj;
-        if (look.DrawSky) DrawSky(v, look, w, h, viewProj);
 
         var c3 = new Camera3D(pos, pos + fwd, up, v.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(v.Near, far);
@@ -165,11 +164,21 @@ public sealed unsafe partial class RaylibRenderer
 
         // Opaque surfaces need no blending; on a software rasteriser it costs a read of every pixel.
         Rlgl.DisableColorBlend();
-        if (look.Backdrop != Backdrop.None) DrawBackdrop(look, pos, far);
-
         var opaque = _opaque.AsSpan(0, _opaqueCount);
         opaque.Sort(NearFirst);
         for (var i = 0; i < opaque.Length; i++) DrawRenderer(opaque[i].Renderer);
+
+        // Sky and silhouettes lie behind everything the scene draws (it ends at the draw distance),
+        // so they go after the opaque meshes with the depth test on: the rasteriser then shades only
+        // the pixels the scene left uncovered instead of painting the whole screen first.
+        if (look.DrawSky)
+        {
+            RL.EndMode3D();
+            DrawSky(v, look, w, h, viewProj);
+            RL.BeginMode3D(c3);
+            Rlgl.DisableColorBlend();
+        }
+        if (look.Backdrop != Backdrop.None) DrawBackdrop(look, pos, far);
         Rlgl.EnableColorBlend();
         if (_transparentCount > 0)
         {
@@ -356,6 +365,10 @@ public sealed unsafe partial class RaylibRenderer
     // rasteriser than a per-pixel sky.
     private static readonly float[] SkyElevations = [-90f, -12f, -4f, 0f, 3f, 8f, 16f, 28f, 45f, 65f, 90f];
 
+    // Screen-space depth of the sky (2D drawing maps z −1 to the far plane): just nearer than the
+    // cleared depth, so it passes only where no mesh was drawn, and behind the silhouettes.
+    private const float SkyZ = -0.9999999f;
+
     private static void DrawSky(in View v, RenderSettings look, int w, int h, in Matrix4x4 viewProj)
     {
         var camPos = v.Position;
@@ -367,6 +380,8 @@ public sealed unsafe partial class RaylibRenderer
         flat = Vector3.Normalize(flat);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         var prevY = (float)h;
         var prevColor = SkyColor(look, SkyElevations[0]);
         Rlgl.Begin((int)DrawMode.Quads);
@@ -406,12 +421,36 @@ public sealed unsafe partial class RaylibRenderer
             var pixelsPerRadian = h * 0.5f / tan;
             var r = MathF.Max(2f, look.SunDiscSize * MathF.PI / 180f * pixelsPerRadian);
             var c = ToR(look.SunDiscColor);
+            var centre = new Vector2((int)sp.X, (int)sp.Y);
             RL.BeginBlendMode(BlendMode.Additive);
-            RL.DrawCircleGradient((int)sp.X, (int)sp.Y, r * 9f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)60), new Raylib_cs.Color(c.R, c.G, c.B, (byte)0));
-            RL.DrawCircleGradient((int)sp.X, (int)sp.Y, r * 3f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)110), new Raylib_cs.Color(c.R, c.G, c.B, (byte)0));
+            SkyDisc(centre, r * 9f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)60), new Raylib_cs.Color(c.R, c.G, c.B, (byte)0));
+            SkyDisc(centre, r * 3f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)110), new Raylib_cs.Color(c.R, c.G, c.B, (byte)0));
             RL.EndBlendMode();
-            RL.DrawCircleV(sp, r, ToR(EColor.Lerp(look.SunDiscColor, EColor.White, 0.5f)));
+            var disc = ToR(EColor.Lerp(look.SunDiscColor, EColor.White, 0.5f));
+            SkyDisc(sp, r, disc, disc);
         }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    // A disc at the sky's depth, fading from the centre's colour to the rim's.
+    private static void SkyDisc(Vector2 c, float radius, Raylib_cs.Color inner, Raylib_cs.Color outer)
+    {
+        const int segments = 36;
+        Rlgl.CheckRenderBatchLimit(3 * segments);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = i * (2f * MathF.PI / segments);
+            var a1 = (i + 1) * (2f * MathF.PI / segments);
+            Rlgl.Color4ub(inner.R, inner.G, inner.B, inner.A);
+            Rlgl.Vertex3f(c.X, c.Y, SkyZ);
+            Rlgl.Color4ub(outer.R, outer.G, outer.B, outer.A);
+            Rlgl.Vertex3f(c.X + MathF.Cos(a1) * radius, c.Y + MathF.Sin(a1) * radius, SkyZ);
+            Rlgl.Vertex3f(c.X + MathF.Cos(a0) * radius, c.Y + MathF.Sin(a0) * radius, SkyZ);
+        }
+        Rlgl.End();
     }
 
     private static EColor SkyColor(RenderSettings look, float elevation)
@@ -429,12 +468,12 @@ public sealed unsafe partial class RaylibRenderer
         var (tr, tg, tb, _) = topColor.ToBytes();
         var (br, bg, bb, _) = bottomColor.ToBytes();
         Rlgl.Color4ub(tr, tg, tb, 255);
-        Rlgl.Vertex2f(0, top);
+        Rlgl.Vertex3f(0, top, SkyZ);
         Rlgl.Color4ub(br, bg, bb, 255);
-        Rlgl.Vertex2f(0, bottom);
-        Rlgl.Vertex2f(w, bottom);
+        Rlgl.Vertex3f(0, bottom, SkyZ);
+        Rlgl.Vertex3f(w, bottom, SkyZ);
         Rlgl.Color4ub(tr, tg, tb, 255);
-        Rlgl.Vertex2f(w, top);
+        Rlgl.Vertex3f(w, top, SkyZ);
     }
 
     private static bool ScreenY(Vector3 world, in Matrix4x4 viewProj, int h, out float y)
@@ -468,15 +507,10 @@ public sealed unsafe partial class RaylibRenderer
         var radius = far * BackdropDistanceShare;
         // Silhouettes sit at the horizon whatever the camera's height: they move with it.
         var origin = camPos;
-        Rlgl.DisableDepthMask();
         Use(Shaders.LitFeatures.Unlit);
         ApplyMaterial(null);
-        if (_backdropFar is not null)
-        {
-            RL.DrawMesh(Upload(_backdropFar).Mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(origin)));
-            DrawCalls++;
-            Triangles += _backdropFar.TriangleCount;
-        }
+        // Drawn after the scene, nearer layer first and writing depth: the far layer is shaded
+        // only where neither the scene nor the near layer covers it.
         if (_backdropNear is not null)
         {
             var m = Matrix4x4.CreateScale(radius * 0.82f) * Matrix4x4.CreateRotationY(1.3f) * Matrix4x4.CreateTranslation(origin);
@@ -484,7 +518,12 @@ public sealed unsafe partial class RaylibRenderer
             DrawCalls++;
             Triangles += _backdropNear.TriangleCount;
         }
-        Rlgl.EnableDepthMask();
+        if (_backdropFar is not null)
+        {
+            RL.DrawMesh(Upload(_backdropFar).Mesh, _material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(origin)));
+            DrawCalls++;
+            Triangles += _backdropFar.TriangleCount;
+        }
         _lastMaterial = null;
     }
 

@@ -20,7 +20,7 @@ namespace Zorvix.Engine.Raylib;
 public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
 {
     private readonly List<UiGraphic> _graphics = new(256);
-    private readonly Dictionary<string, byte[]> _utf8 = new(StringComparer.Ordinal);
+    private byte[] _utf8 = new byte[512];
     private readonly UploadTracker<GpuMesh> _meshes = new(ReleaseMesh);
     private readonly UploadTracker<GpuTexture> _textures = new(ReleaseTexture);
     private Shader _lit;
@@ -158,6 +158,10 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
+    // Nothing drawn, no buffers swapped: the last picture stays; events are still taken in, as
+    // EndDrawing would, so a wheel turn or a click is not read twice.
+    public void Hold(World world) => RL.PollInputEvents();
+
     private static void Fill(Raylib_cs.Mesh rm, Rendering.Mesh mesh)
     {
         var vc = mesh.Positions.Length;
@@ -203,11 +207,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             _meshes.Touch(same);
             return same;
         }
-        if (mesh.GpuHandle is GpuMesh old)
-        {
-            RL.UnloadMesh(old.Mesh);
-            _meshes.Remove(old);
-        }
         var rm = new Raylib_cs.Mesh(mesh.Positions.Length, mesh.Indices.Length / 3);
         rm.AllocVertices();
         rm.AllocNormals();
@@ -216,6 +215,16 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         rm.AllocIndices();
         Fill(rm, mesh);
         RL.UploadMesh(ref rm, false);
+        if (mesh.GpuHandle is GpuMesh resized)
+        {
+            // A mesh that grew or shrank (skid marks as they lengthen) gets new buffers in the
+            // handle it had: a new handle every time would allocate while driving.
+            RL.UnloadMesh(resized.Mesh);
+            resized.Mesh = rm;
+            resized.Version = mesh.Version;
+            _meshes.Touch(resized);
+            return resized;
+        }
         var gm = new GpuMesh { Source = mesh, Mesh = rm, Version = mesh.Version };
         mesh.GpuHandle = gm;
         _meshes.Add(gm);

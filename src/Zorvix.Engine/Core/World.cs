@@ -128,7 +128,7 @@ public sealed partial class World
         MainThread.Drain(this);
         FlushDestroyed();
 
-        SceneManager.FinishDueSwitch();
+        var builtBehindLoading = SceneManager.FinishDueSwitch();
         FlushDestroyed(); // objects a new scene destroyed at creation (duplicate singletons) go before their first frame
 
         Input.BeginFrame();
@@ -157,7 +157,10 @@ public sealed partial class World
 
         try
         {
-            Services.Renderer.Render(this);
+            // A scene built behind a loading screen is first drawn next frame: the loading screen
+            // stays up one frame longer and neither frame carries the build and the drawing both.
+            if (builtBehindLoading) Services.Renderer.Hold(this);
+            else Services.Renderer.Render(this);
         }
         catch (Exception ex)
         {
@@ -312,6 +315,14 @@ public sealed partial class World
         catch (Exception ex) { ReportError(ex, owner); }
     }
 
+    // A component's own call through a static lambda: a method group would be a new delegate on
+    // every show and hide.
+    private void Invoke(Action<Component> call, Component c)
+    {
+        try { call(c); }
+        catch (Exception ex) { ReportError(ex, c); }
+    }
+
     private void Guard(IEngineSystem system, Action<IEngineSystem, World> call)
     {
         try { call(system, this); }
@@ -386,7 +397,7 @@ public sealed partial class World
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Invoke(c.OnDisabled, c);
+                Invoke(static x => x.OnDisabled(), c);
             }
         }
         Routines.StopAllOf(obj);
@@ -399,13 +410,13 @@ public sealed partial class World
         if (!c.CreatedCalled)
         {
             c.CreatedCalled = true;
-            Invoke(c.OnCreate, c);
+            Invoke(static x => x.OnCreate(), c);
             if (c.Destroyed || !c.Owner.ActiveInHierarchy) return;
         }
         if (c.Enabled && !c.EnabledCalled)
         {
             c.EnabledCalled = true;
-            Invoke(c.OnEnabled, c);
+            Invoke(static x => x.OnEnabled(), c);
             if (!c.FirstFrameCalled) _firstFrameQueue.Add(c);
         }
     }
@@ -421,7 +432,7 @@ public sealed partial class World
         else if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c.OnDisabled, c);
+            Invoke(static x => x.OnDisabled(), c);
         }
     }
 
@@ -472,7 +483,7 @@ public sealed partial class World
             if (wasActive && c.EnabledCalled)
             {
                 c.EnabledCalled = false;
-                Invoke(c.OnDisabled, c);
+                Invoke(static x => x.OnDisabled(), c);
             }
         }
         foreach (var s in _systems) s.OnObjectDestroyed(this, obj);
@@ -482,7 +493,7 @@ public sealed partial class World
             var c = comps[i];
             if (c.Destroyed) continue;
             c.Destroyed = true;
-            if (c.CreatedCalled) Invoke(c.OnDestroyed, c);
+            if (c.CreatedCalled) Invoke(static x => x.OnDestroyed(), c);
         }
         obj.Destroyed = true;
         obj.DestroyPending = false;
@@ -497,12 +508,12 @@ public sealed partial class World
         if (c.EnabledCalled)
         {
             c.EnabledCalled = false;
-            Invoke(c.OnDisabled, c);
+            Invoke(static x => x.OnDisabled(), c);
         }
         c.Destroyed = true;
         c.DestroyPending = false;
         Routines.StopAll(c);
-        if (c.CreatedCalled) Invoke(c.OnDestroyed, c);
+        if (c.CreatedCalled) Invoke(static x => x.OnDestroyed(), c);
         c.Owner.ComponentList.Remove(c);
         _listsDirty = true;
     }

@@ -17,7 +17,8 @@ public static class DebugLog
 {
     private const int HistorySize = 2000;
     private static readonly object Gate = new();
-    private static readonly Queue<string> History = new();
+    // Full size from the start: growing it would allocate in the middle of a drive as lines come in.
+    private static readonly Queue<string> History = new(HistorySize + 1);
     private static TextWriter? _file;
     private static IClock? _clock;
 

@@ -18,9 +18,10 @@ public sealed partial class PhysicsSystem
 
     private readonly List<Collider> _triggers = new();
     private readonly List<Collider> _movers = new();
-    private HashSet<long> _inside = new();
-    private HashSet<long> _insideNext = new();
-    private readonly List<TriggerEvent> _events = new();
+    // Sized ahead: growing on the first zones a car drives through would allocate mid-drive.
+    private HashSet<long> _inside = new(64);
+    private HashSet<long> _insideNext = new(64);
+    private readonly List<TriggerEvent> _events = new(64);
     private MoverPose[] _moverPoses = [];
 
     /// <summary>A mover's pose at the last and this step and the box it swept, computed once per step.</summary>

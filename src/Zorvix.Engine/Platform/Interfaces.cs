@@ -10,6 +10,15 @@ public interface IRenderer
     void Render(World world);
 
     /// <summary>
+    /// A frame that draws nothing: the last picture stays on screen (a window still takes in its
+    /// input events). The frame that builds a scene behind a loading screen ends here, so the
+    /// build and the new scene's first drawing fall in two frames.
+    /// </summary>
+    void Hold(World world)
+    {
+    }
+
+    /// <summary>
     /// Changes whenever the renderer would draw the same picture differently (kept pictures made
     /// by an older renderer are then made again); empty when it draws no pictures.
     /// </summary>

@@ -105,10 +105,10 @@ public sealed class SceneManager
         return op;
     }
 
-    /// <summary>Advances loads and switches when one is ready and allowed.</summary>
-    internal void FinishDueSwitch()
+    /// <summary>Advances loads and switches when one is ready and allowed; true when an asynchronous load switched.</summary>
+    internal bool FinishDueSwitch()
     {
-        if (_loads.Count == 0) return;
+        if (_loads.Count == 0) return false;
         SceneLoadOperation? due = null;
         foreach (var op in _loads)
         {
@@ -129,11 +129,12 @@ public sealed class SceneManager
             op.Progress = ready ? 0.9f : Math.Min(0.85f, op.Progress + (op.Prepared ? 0.3f : 0.05f));
             if (ready && op.AllowActivation) due ??= op;
         }
-        if (due is null) return;
+        if (due is null) return false;
         _loads.Remove(due);
         Switch(due.Definition);
         due.Progress = 1f;
         due.IsDone = true;
+        return !due.Synchronous;
     }
 
     private void Switch(SceneDefinition def)

@@ -20,7 +20,7 @@ public class resetpoint : Component, ILevelRestart
     private TimedRoutine? _hold;
     private Vector3 _spawnPosition;
     private Quaternion _spawnRotation = Quaternion.Identity;
-    private readonly List<SceneObject> _taken = new();
+    private readonly List<SceneObject> _taken = new(16);
 
     public Transform? CloestTransform;
     public SceneObject? Playerholder;

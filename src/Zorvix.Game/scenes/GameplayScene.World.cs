@@ -60,9 +60,36 @@ public static partial class GameplayScene
     {
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
         TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level));
+        // Art every level's build asks for, drawn once per run: here rather than in the frame that switches.
+        for (var i = 0; i < Vehicles.VehicleCatalog.Count; i++)
+        {
+            var design = Vehicles.VehicleCatalog.Get(i);
+            Vehicles.VehicleModel.Prepare(design);
+            Vehicles.VehicleCatalog.LevelTextures(design);
+        }
+        VehiclePictures();
+        _ = GameArt.Star;
+        _ = GameArt.StarEmpty;
+        _ = GameArt.Coin;
+        // The level's sounds too: made on first use, the first checkpoint would allocate and build one mid-drive.
+        Engine.Audio.AudioClip[] sounds =
+        [
+            Audio.SynthSounds.GameTune, Audio.SynthSounds.Win, Audio.SynthSounds.Tick,
+            Audio.SynthSounds.Coin, Audio.SynthSounds.Fail, Audio.SynthSounds.Whoosh,
+            Audio.SynthSounds.Squeal, Audio.SynthSounds.Checkpoint, Audio.SynthSounds.Scrape,
+            Audio.SynthSounds.Thump, Audio.SynthSounds.Wind, Audio.SynthSounds.Fall,
+        ];
+        GC.KeepAlive(sounds);
         // The first level of a run would otherwise compile most of the game's code in the frame
         // that switches to it; on a loading screen's thread that time is free.
-        if (!MainThread.IsCurrent) CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
+        if (!MainThread.IsCurrent)
+        {
+            CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
+            // The last level's garbage is collected now, while the loading screen hides the pause:
+            // left for later, the collections fall in the frame that builds the new level (up to
+            // five of them there, 60-120 ms frames on a busy machine instead of 20-30).
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        }
     }
 
     private static LevelWorld BuildWorld(Scene scene, bool stunt, int level, out Camera mainCamera, out Camera vfxCamera, out SceneObject truck, out SceneObject starStart)

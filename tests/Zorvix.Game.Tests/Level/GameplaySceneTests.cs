@@ -97,7 +97,8 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1f, Time.Scale); // the loading screen runs in normal time
         Assert.True(_host.RunUntil(() => Shown("objectiveMenu"), 5f));
         Assert.Equal(9, KZ_PlayerPositions.currentLevel);
-        Assert.True(_host.Renderer.ShowsText(Clock(track.TimeLimit)));
+        // A scene built behind a loading screen is first drawn the frame after.
+        Assert.True(_host.RunUntil(() => _host.Renderer.ShowsText(Clock(track.TimeLimit)), 0.1f));
         Assert.Equal(0, _host.World.ErrorCount);
     }
 
