@@ -41,7 +41,7 @@ public sealed record CommandLine
     /// <summary>--replay FILE (with --headless): drive the recorded run again and compare.</summary>
     public string? ReplayFile { get; init; }
 
-    /// <summary>--hold SPEC: keys held over stretches of time since the start (a developer's staged moment).</summary>
+    /// <summary>--hold SPEC: keys and pad inputs held over stretches of time since the start (a developer's staged moment).</summary>
     public string? HeldKeys { get; init; }
 
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
@@ -68,7 +68,11 @@ public sealed record CommandLine
           --ads off|demo             switch the demo ads off or back on (remembered)
           --debug                    in a level: F1 finishes, F2 fails, F3 winds the clock down
           --hold KEY@FROM-TO,...     hold keys from FROM to TO seconds after the start (a
-                                     staged moment; KEY@T taps it once, F12@T takes a screenshot)
+                                     staged moment; KEY@T taps it once, F12@T takes a screenshot);
+                                     pad buttons and axes too, on a pad it plugs in: PadA PadB
+                                     PadX PadY PadLB PadRB PadBack PadStart PadLS PadRS PadUp
+                                     PadDown PadLeft PadRight, and (FROM-TO only) PadLX- PadLX+
+                                     PadLY- PadLY+ PadRX- PadRX+ PadRY- PadRY+ PadLT PadRT
           --track FILE               play the track file FILE (a dev track) in place of the level's
           --scene editor             open the track editor (also "CREATE" on the main menu)
           --edit FILE                open the track editor on the track file FILE

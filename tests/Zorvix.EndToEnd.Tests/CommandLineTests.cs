@@ -167,6 +167,11 @@ public class CommandLineTests
     [InlineData("--hold: unknown key 'Warp'", "--hold", "Up@1-2,Warp@1")]
     [InlineData("--hold: in 'Up@5-2' the end comes before the start", "--hold", "Up@5-2")]
     [InlineData("--hold: 'Up' is not KEY@FROM or KEY@FROM-TO", "--hold", "Up")]
+    [InlineData("--hold: unknown pad button or axis 'PadZ' (the pad's are PadA, PadB, PadX, PadY, PadLB, PadRB, PadBack, PadStart, PadLS, PadRS, PadUp, PadDown, PadLeft, PadRight, PadLX-, PadLX+, PadLY-, PadLY+, PadRX-, PadRX+, PadRY-, PadRY+, PadLT, PadRT)", "--hold", "PadA@1,PadZ@2")]
+    [InlineData("--hold: unknown pad button or axis 'PadLX' (the pad's are", "--hold", "PadLX@1-2")]
+    [InlineData("--hold: 'PadRT@2' pushes an axis, so it needs FROM-TO", "--hold", "PadRT@2")]
+    [InlineData("--hold: in 'PadLX-@6-5' the end comes before the start", "--hold", "PadLX-@6-5")]
+    [InlineData("--hold: 'PadStart@x' needs seconds after the @", "--hold", "PadStart@x")]
     public void Unusable_values_get_the_games_own_message_and_exit_2_before_anything_starts(string message, params string[] args)
     {
         var dir = GameProcess.TempDir();

@@ -13,7 +13,7 @@ namespace Zorvix.Game;
 /// active scene, whether a load is under way and how full the loading bar is, the full-screen ad
 /// up and the ad loads pending, the widgets a
 /// player could click and where, the keyboard focus, the keys and mouse button held (so a test
-/// knows a frame saw its press), the gameplay panels shown and the level clock.
+/// knows a frame saw its press), the device used last, the gameplay panels shown, the level clock and the car's speed.
 /// </summary>
 public static class GameReport
 {
@@ -47,6 +47,7 @@ public static class GameReport
         for (var k = Key.None + 1; k < Key.Count; k++)
             if (world.Input.IsDown(k)) line.Item(k.ToString());
 
+        line.Add("device", world.Actions.LastDevice == InputDevice.Gamepad ? "pad" : "keyboard");
         line.Add("focus", UiSystem.Focused is Component f ? f.Owner.Name : "");
         UiProbe.Clickable(Spots);
         line.List("click");
@@ -62,6 +63,8 @@ public static class GameReport
             foreach (var p in h.Blockers) Panel(line, p);
             Panel(line, h.Manager?.RevivePanel);
             if (KZ_Timer.instance is { } timer) line.Add("clock", (long)MathF.Ceiling(timer.timeCounter));
+            // In steps of 10 km/h: a car speeding up would otherwise write a line every frame.
+            if (KZ_PlayerManager.instance?.carController is { } car) line.Add("speed", (long)(MathF.Floor(car.Speed / 10f) * 10f));
         }
     }
 
