@@ -183,6 +183,7 @@ public sealed class PhysicsStepBench : IBenchmark
         {
             _world.SolverIterations = (8, 4);
             var game = physics.JitterWorld;
+            _world.SolveMode = game.SolveMode;
             JBody? bareCar = null;
             physics.EnsureBuilt();
             var carBody = car.Body?.Record?.Body;

@@ -45,6 +45,10 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             BroadPhaseFilter = this,
         };
         _world.SolverIterations = (8, 4);
+        // Jitter keeps its touching pairs in a hash set seeded per process (System.HashCode), so
+        // the regular solver meets the contacts in an order that changes from process to process
+        // and a recorded run drifts when it is played again. This mode solves them sorted by pair.
+        _world.SolveMode = SolveMode.Deterministic;
         _rayPre = FilterQuery;
         _sweepPre = FilterQuery;
         _onBeginCollide = OnBeginCollide;
@@ -529,6 +533,8 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     private void DispatchContacts()
     {
         if (_newContacts.Count == 0) return;
+        // New contacts come in the same per-process hash order: report them by pair.
+        if (_newContacts.Count > 1) _newContacts.Sort(ByPair);
         for (var i = 0; i < _newContacts.Count; i++)
         {
             var a = _newContacts[i];
@@ -551,6 +557,13 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         }
         _newContacts.Clear();
     }
+
+    private static readonly Comparison<Arbiter> ByPair = static (a, b) =>
+    {
+        var ka = a.Handle.Data.Key;
+        var kb = b.Handle.Data.Key;
+        return ka.Key1 != kb.Key1 ? ka.Key1.CompareTo(kb.Key1) : ka.Key2.CompareTo(kb.Key2);
+    };
 
     private void SendCollision(BodyRecord self, Collider other, Vector3 point, Vector3 normal, float speed)
     {
