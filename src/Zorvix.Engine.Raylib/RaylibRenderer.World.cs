@@ -207,6 +207,10 @@ public sealed unsafe partial class RaylibRenderer
             var r = all[i];
             var mesh = r.Mesh;
             if (!r.IsActiveAndEnabled || mesh is null || mesh.Indices.Length == 0) continue;
+            // Everything shown is uploaded when it first appears, seen or not: a piece of track
+            // coming into view later then costs no upload (and no allocation) while driving.
+            if (mesh.GpuHandle is null) Upload(mesh);
+            if (r.SharedMaterial?.MainTexture is { GpuHandle: null } texture) Upload(texture);
             r.GetWorldBounds(out var min, out var max);
             var dist = Bounds.Distance(camPos, min, max);
             if (!r.IgnoreDrawDistance && dist > drawDistance)

@@ -139,6 +139,7 @@ public static class GameLauncher
                 EditFile = cl.EditFile is null ? null : Path.GetFullPath(cl.EditFile),
                 ProofRunner = ProofProcess.Run,
                 DemoAds = cl.Ads is null ? null : cl.Ads == "demo",
+                Unseen = cl.Headless,
             };
 
             if (cl.Headless)

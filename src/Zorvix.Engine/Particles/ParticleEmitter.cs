@@ -261,6 +261,8 @@ public sealed class ParticleEmitter : ParticleSystem
     protected internal override void OnEnabled()
     {
         RenderRegistry.Add(this);
+        // The pool is made up front: an emitter's first burst (a landing's dust) then allocates nothing mid-drive.
+        EnsurePool();
         base.OnEnabled();
     }
 

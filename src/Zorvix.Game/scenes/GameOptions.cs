@@ -23,9 +23,16 @@ public sealed record GameOptions
     /// <summary>The demo ads switched on or off (remembered); null leaves the saved choice.</summary>
     public bool? DemoAds { get; init; }
 
+    /// <summary>
+    /// Nothing is drawn or heard (a command-line headless run): a level's art and sounds are made
+    /// only where the build asks for them, not ahead for the frames after it.
+    /// </summary>
+    public bool Unseen { get; init; }
+
     internal void Apply()
     {
         GameplayScene.DebugKeys = DebugKeys;
+        GameplayScene.Unseen = Unseen;
         GameplayScene.TrackOverride = Track;
         EditorSession.OpenRequest = EditFile;
         BackgroundProof.Runner = ProofRunner;

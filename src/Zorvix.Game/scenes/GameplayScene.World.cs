@@ -52,6 +52,9 @@ public static partial class GameplayScene
         throw new TrackContentException($"no track file can be played ({own?.Fault})");
     }
 
+    /// <summary>Nothing is drawn or heard: the art and sounds below are not made ahead (see <see cref="GameOptions.Unseen"/>).</summary>
+    public static bool Unseen { get; internal set; }
+
     /// <summary>A track played in place of the level's own in both modes (dev tracks and tests); null plays the level's.</summary>
     public static TrackDefinition? TrackOverride { get; internal set; }
 
@@ -60,6 +63,7 @@ public static partial class GameplayScene
     {
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
         TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level));
+        if (Unseen) return;
         // Art every level's build asks for, drawn once per run: here rather than in the frame that switches.
         for (var i = 0; i < Vehicles.VehicleCatalog.Count; i++)
         {
