@@ -163,6 +163,27 @@ public sealed class InputMap
             if (!IsWindowAction((InputAction)a)) Latch(a);
     }
 
+    // The window's own keys (fullscreen, screenshot, wherever they are bound) are not play: a
+    // screenshot taken with a pad in hand keeps the pad's prompts.
+    private bool KeyboardPlayed(InputState state)
+    {
+        if (!state.AnyKeyPressed) return false;
+        for (var k = 1; k < (int)Key.Count; k++)
+            if (state.WasPressed((Key)k) && !IsWindowKey((Key)k)) return true;
+        return false;
+    }
+
+    private bool IsWindowKey(Key key)
+    {
+        for (var s = 0; s < PadSlot; s++)
+        {
+            var f = _bindings[(int)InputAction.ToggleFullscreen * Slots + s];
+            var p = _bindings[(int)InputAction.Screenshot * Slots + s];
+            if ((f.Kind == BindingKind.Key && f.Code == (int)key) || (p.Kind == BindingKind.Key && p.Code == (int)key)) return true;
+        }
+        return false;
+    }
+
     // Only what is held now stays taken until let go; an idle action is free again next frame.
     private void Latch(int a)
     {
@@ -179,7 +200,7 @@ public sealed class InputMap
         _state = state;
         if (_chordsVersion != Version) FindChords();
         Array.Copy(_down, _prevDown, Count);
-        var keyboardUsed = state.AnyKeyPressed || state.MouseDelta != System.Numerics.Vector2.Zero
+        var keyboardUsed = KeyboardPlayed(state) || state.MouseDelta != System.Numerics.Vector2.Zero
             || state.WasPressed(MouseButton.Left) || state.WasPressed(MouseButton.Right);
         var padUsed = false;
         for (var a = 0; a < Count; a++)

@@ -99,17 +99,14 @@ public sealed class InputState
         if (_typedCount < _typed.Length) _typed[_typedCount++] = c;
     }
 
-    /// <summary>
-    /// Any key pressed this frame but the window's own (F11, F12): a screenshot taken while playing
-    /// with a pad is not keyboard play.
-    /// </summary>
+    /// <summary>Any key pressed this frame.</summary>
     public bool AnyKeyPressed
     {
         get
         {
             if (_suppressed) return false;
             for (var i = 1; i < _keys.Length; i++)
-                if (((_keys[i] && !_keysPrev[i]) || _keyTaps[i]) && (Key)i is not (Key.F11 or Key.F12)) return true;
+                if ((_keys[i] && !_keysPrev[i]) || _keyTaps[i]) return true;
             return false;
         }
     }

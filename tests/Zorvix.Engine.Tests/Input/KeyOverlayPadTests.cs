@@ -59,4 +59,22 @@ public class KeyOverlayPadTests
         host.Frame();
         Assert.Equal(InputDevice.Keyboard, map.LastDevice);
     }
+
+    [Fact]
+    public void A_rebound_screenshot_key_keeps_the_pad_s_prompts_and_its_old_key_is_play_again()
+    {
+        using var host = new HeadlessHost();
+        var map = host.World.Actions;
+        for (var s = 0; s < InputMap.PadSlot; s++) map.Set(InputAction.Screenshot, s, InputBinding.None);
+        map.Set(InputAction.Screenshot, 0, InputBinding.Of(Key.F9));
+        host.Input.GamepadConnected = true;
+        host.Input.Tap(PadButton.A);
+        host.Frame();
+        host.Input.Tap(Key.F9);
+        host.Frame();
+        Assert.Equal(InputDevice.Gamepad, map.LastDevice);
+        host.Input.Tap(Key.F12);
+        host.Frame();
+        Assert.Equal(InputDevice.Keyboard, map.LastDevice);
+    }
 }
