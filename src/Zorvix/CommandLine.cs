@@ -41,7 +41,7 @@ public sealed record CommandLine
     /// <summary>--replay FILE (with --headless): drive the recorded run again and compare.</summary>
     public string? ReplayFile { get; init; }
 
-    /// <summary>--hold SPEC: keys and pad inputs held over stretches of time since the start (a developer's staged moment).</summary>
+    /// <summary>--hold SCRIPT: keys and pad inputs held over stretches of time since the start (a developer's staged moment).</summary>
     public string? HeldKeys { get; init; }
 
     /// <summary>"off" or "demo" when --ads was given (the choice is then saved).</summary>
@@ -165,9 +165,9 @@ public sealed record CommandLine
                         cl = cl with { Debug = true };
                         break;
                     case "--hold":
-                        var spec = Next("KEY@FROM-TO,...");
-                        if (Zorvix.HeldKeys.Parse(spec).Error is { } holdError) return (null, holdError);
-                        cl = cl with { HeldKeys = spec };
+                        var script = Next("KEY@FROM-TO,...");
+                        if (Zorvix.HeldKeys.Parse(script).Error is { } holdError) return (null, holdError);
+                        cl = cl with { HeldKeys = script };
                         break;
                     case "--keep-open":
                         cl = cl with { KeepOpen = true };

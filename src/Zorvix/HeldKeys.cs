@@ -58,10 +58,10 @@ public sealed class HeldKeys : IEngineSystem
     }
 
     /// <summary>Reads "NAME@FROM[-TO],…"; null and a message when it cannot.</summary>
-    public static (HeldKeys? Keys, string? Error) Parse(string spec)
+    public static (HeldKeys? Keys, string? Error) Parse(string script)
     {
         var steps = new List<Step>();
-        foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        foreach (var part in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             var at = part.IndexOf('@', StringComparison.Ordinal);
             if (at <= 0) return (null, $"--hold: '{part}' is not KEY@FROM or KEY@FROM-TO");
