@@ -15,7 +15,7 @@ namespace Zorvix.Bench;
 /// selection loads a level behind its loading screen (the screen's frames and the frame that
 /// switches), the level's first second, and a 60 s drive by the bot after it, with bytes
 /// allocated on all threads and gen0 collections during the drive. The first of three loads of level 0
-/// (code not compiled yet) is reported on its own as `cold`.
+/// (code not compiled yet) is reported on its own as `cold`, split the same way.
 /// Needs a display (Xvfb will do). ZORVIX_BENCH_QUALITY picks the level (default 0), ZORVIX_BENCH_DRIVE_S the
 /// drive's length (default 60).
 /// </summary>
@@ -62,7 +62,9 @@ public sealed class FrameSpikesBench : IBenchmark
         var screen = new List<double>();
         var switches = new List<double>();
         var firstSecond = new List<double>();
-        var coldMax = 0.0;
+        var coldScreen = new List<double>();
+        var coldSwitch = new List<double>();
+        var coldFirstSecond = new List<double>();
         for (var round = 0; round < Rounds; round++)
         {
             world.SceneManager.LoadImmediately(LevelSelectScene.Name);
@@ -72,26 +74,21 @@ public sealed class FrameSpikesBench : IBenchmark
             AutopilotDriver.ExitRequested = false;
             manager.startLevel(0);
             var shown = clock.Seconds;
-            var roundMax = 0.0;
-            while (world.SceneManager.ActiveScene.Name != GameplayScene.Name)
+            var (roundScreen, roundSwitch, roundFirst) = round == 0 ? (coldScreen, coldSwitch, coldFirstSecond) : (screen, switches, firstSecond);
+            // The switch: the frame that builds the level and, when it is staged, the calls until
+            // the rest of that frame has run (the loading screen's picture stays up meanwhile).
+            while (world.SceneManager.ActiveScene.Name != GameplayScene.Name || world.SwitchInProgress)
             {
                 if (clock.Seconds - shown > MaxLoadSeconds) throw new InvalidOperationException("the level did not load");
                 var before = world.SceneManager.ActiveScene;
+                var staged = world.SwitchInProgress;
                 var ms = Frame();
-                roundMax = Math.Max(roundMax, ms);
-                if (round == 0) continue;
-                if (world.SceneManager.ActiveScene != before) switches.Add(ms);
-                else screen.Add(ms);
+                if (staged || world.SceneManager.ActiveScene != before) roundSwitch.Add(ms);
+                else roundScreen.Add(ms);
             }
             if (QualitySettings.Level != quality) throw new InvalidOperationException($"the level runs at quality {QualitySettings.Level}, not {quality}");
             var start = clock.Seconds;
-            while (clock.Seconds - start < 1.0)
-            {
-                var ms = Frame();
-                if (round == 0) roundMax = Math.Max(roundMax, ms);
-                else firstSecond.Add(ms);
-            }
-            if (round == 0) coldMax = roundMax;
+            while (clock.Seconds - start < 1.0) roundFirst.Add(Frame());
         }
 
         // The last load goes on with the bot at the wheel.
@@ -114,10 +111,14 @@ public sealed class FrameSpikesBench : IBenchmark
 
         var worst = Math.Max(screen.Concat(switches).Max(), drive.Max());
         report($"{Name}.max_ms", worst, "ms (loading screen, switch or drive; warm)");
-        report($"{Name}.cold_max_ms", coldMax, "ms (first load of the process and its first second)");
+        report($"{Name}.cold_max_ms", coldScreen.Concat(coldSwitch).Concat(coldFirstSecond).Max(), "ms (first load of the process and its first second)");
         Report(report, $"{Name}.screen", screen);
         Report(report, $"{Name}.switch", switches);
+        report($"{Name}.switch.frames", (double)switches.Count / (Rounds - 1), "calls a warm switch takes (mean)");
         Report(report, $"{Name}.first_second", firstSecond);
+        Report(report, $"{Name}.cold.screen", coldScreen);
+        Report(report, $"{Name}.cold.switch", coldSwitch);
+        Report(report, $"{Name}.cold.first_second", coldFirstSecond);
         Report(report, $"{Name}.drive", drive);
         report($"{Name}.drive.over_50ms", drive.Count(ms => ms > 50), "frames");
         report($"{Name}.drive.alloc_bytes_per_frame", (double)allocated / Math.Max(1, drive.Count), "bytes (all threads)");

@@ -21,6 +21,13 @@ public interface IEngineSystem
     /// <summary>After late calls, before drawing (audio follows the listener here).</summary>
     void OnAfterLate(World world) { }
 
+    /// <summary>
+    /// Between a staged scene build and the rest of its frame: work the build left to the system,
+    /// done in slices that end once the world's clock passes <paramref name="untilSeconds"/>;
+    /// true when none is left. Nothing else runs until it is.
+    /// </summary>
+    bool PrepareBuiltScene(World world, double untilSeconds) => true;
+
     /// <summary>After a scene switch finished.</summary>
     void OnSceneSwitched(World world) { }
 

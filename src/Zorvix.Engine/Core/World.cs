@@ -122,6 +122,11 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realSeconds"/> real time.</summary>
     public void RunFrame(float realSeconds)
     {
+        if (_switchStage != SwitchStage.None)
+        {
+            ContinueSwitch();
+            return;
+        }
         TimeHeld = PlayerAway();
         Time.BeginFrame(realSeconds, TimeHeld);
 
@@ -130,7 +135,66 @@ public sealed partial class World
 
         var builtBehindLoading = SceneManager.FinishDueSwitch();
         FlushDestroyed(); // objects a new scene destroyed at creation (duplicate singletons) go before their first frame
+        if (builtBehindLoading && SceneManager.StagedSwitch)
+        {
+            // The rest of this frame waits for the systems' share of the build (see ContinueSwitch).
+            _switchStage = SwitchStage.Systems;
+            Services.Renderer.Hold(this);
+            return;
+        }
+        FinishFrame(builtBehindLoading);
+    }
 
+    private enum SwitchStage
+    {
+        None,
+        Systems,
+        Resume,
+    }
+
+    /// <summary>Longest share of a staged switch's system work in one call (on the world's clock).</summary>
+    public const double SwitchSliceSeconds = 0.008;
+
+    private SwitchStage _switchStage;
+
+    /// <summary>
+    /// True from a staged switch's build until the frame it began has run: the calls in between
+    /// draw nothing and give the game no time.
+    /// </summary>
+    public bool SwitchInProgress => _switchStage != SwitchStage.None;
+
+    // A staged switch behind a loading screen: the call that built the scene ends after the build;
+    // the next calls do what the build left to the systems (physics bodies for every new
+    // collider) in slices; the last one runs the rest of the frame the build began, which sees
+    // the same time, frame number and order of calls as an unstaged switch. Those calls' real time
+    // is not the game's: the loading screen's picture stays up meanwhile.
+    private void ContinueSwitch()
+    {
+        if (_switchStage == SwitchStage.Systems)
+        {
+            var until = Services.Clock.Seconds + SwitchSliceSeconds;
+            var done = true;
+            foreach (var s in _systems)
+            {
+                try
+                {
+                    if (!s.PrepareBuiltScene(this, until)) done = false;
+                }
+                catch (Exception ex)
+                {
+                    ReportError(ex, null);
+                }
+            }
+            if (done) _switchStage = SwitchStage.Resume;
+            Services.Renderer.Hold(this);
+            return;
+        }
+        _switchStage = SwitchStage.None;
+        FinishFrame(true);
+    }
+
+    private void FinishFrame(bool builtBehindLoading)
+    {
         Input.BeginFrame();
         Services.Input.Read(Input);
         Input.EndRead();

@@ -159,17 +159,47 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     }
 
     /// <summary>Rebuilds what registration changes touched.</summary>
-    internal void EnsureBuilt()
+    internal void EnsureBuilt() => EnsureBuilt(null, 0);
+
+    // A pass rebuilds the objects dirty when it began (what it dirties waits for the next pass, at
+    // most eight). With a clock the work stops once it passes untilSeconds and goes on where it
+    // stopped next call, in the same order: false while some is left.
+    private bool EnsureBuilt(Platform.IClock? clock, double untilSeconds)
     {
-        var guard = 0;
-        while (_dirty.Count > 0 && guard++ < 8)
+        while (true)
         {
-            _dirtyWork.Clear();
-            foreach (var o in _dirty) _dirtyWork.Add(o);
-            _dirty.Clear();
-            foreach (var o in _dirtyWork) Rebuild(o);
+            if (_workNext >= _dirtyWork.Count)
+            {
+                if (_dirty.Count == 0 || _passes >= 8) break;
+                _passes++;
+                _dirtyWork.Clear();
+                foreach (var o in _dirty) _dirtyWork.Add(o);
+                _dirty.Clear();
+                _workNext = 0;
+            }
+            Rebuild(_dirtyWork[_workNext++]);
+            _listsStale = true;
+            if (clock is not null && clock.Seconds >= untilSeconds && (_workNext < _dirtyWork.Count || _dirty.Count > 0)) return false;
         }
-        if (guard > 0) RebuildLists();
+        _passes = 0;
+        _workNext = 0;
+        _dirtyWork.Clear();
+        if (_listsStale)
+        {
+            _listsStale = false;
+            RebuildLists();
+        }
+        return true;
+    }
+
+    private int _workNext;
+    private int _passes;
+    private bool _listsStale;
+
+    bool IEngineSystem.PrepareBuiltScene(World world, double untilSeconds)
+    {
+        _owner = world;
+        return EnsureBuilt(world.Services.Clock, untilSeconds);
     }
 
     private void Rebuild(SceneObject key)

@@ -58,14 +58,28 @@ public sealed class ManualClock : IClock
     /// <summary>Creates a clock starting at a given local time.</summary>
     public ManualClock(DateTime? start = null) => Now = start ?? new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
 
-    public double Seconds { get; set; }
+    public double Seconds
+    {
+        get
+        {
+            var now = _seconds;
+            _seconds += AdvancePerRead;
+            return now;
+        }
+        set => _seconds = value;
+    }
+
+    private double _seconds;
+
+    /// <summary>Seconds every read of <see cref="Seconds"/> moves the clock on (stands in for the time work takes); 0 by default.</summary>
+    public double AdvancePerRead { get; set; }
 
     public DateTime Now { get; set; }
 
     /// <summary>Moves the clock forward.</summary>
     public void Advance(double seconds)
     {
-        Seconds += seconds;
+        _seconds += seconds;
         Now = Now.AddSeconds(seconds);
     }
 }

@@ -29,6 +29,19 @@ public sealed class SceneManager
     /// <summary>Run preparation work inline instead of on the thread pool (headless runs stay repeatable).</summary>
     public bool PrepareInline { get; set; }
 
+    /// <summary>
+    /// A switch behind a loading screen is spread over several frame calls (the build, the
+    /// systems' share of it, the rest of the frame) instead of one; the game sees the same frame
+    /// either way. On unless preparation runs inline.
+    /// </summary>
+    public bool StagedSwitch
+    {
+        get => _stagedSwitch ?? !PrepareInline;
+        set => _stagedSwitch = value;
+    }
+
+    private bool? _stagedSwitch;
+
     /// <summary>Loads under way.</summary>
     public IReadOnlyList<SceneLoadOperation> PendingLoads => _loads;
 
