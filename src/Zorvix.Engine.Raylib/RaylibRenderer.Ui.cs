@@ -34,7 +34,7 @@ public sealed unsafe partial class RaylibRenderer
     private void DrawCanvasList(Camera? active)
     {
         var canvases = UiSystem.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
+        for (var i = Math.Max(0, Canvas.CoveringIndex()); i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsDrawn(active)) continue;

@@ -149,7 +149,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         var look = world.SceneManager.ActiveScene.Look;
         RL.ClearBackground(ToR(look.ClearColor));
         var cam = Camera.Active;
-        if (cam is not null && cam.Owner.World == world)
+        if (cam is not null && cam.Owner.World == world && Canvas.CoveringIndex() < 0)
         {
             Draw3D(cam, look);
         }

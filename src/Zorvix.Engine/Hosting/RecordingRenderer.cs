@@ -113,7 +113,9 @@ public sealed class RecordingRenderer : IRenderer
         CameraName = cam?.Owner.Name;
         // Index loops: a foreach over the read-only list interfaces would box an enumerator per frame.
         var objects = world.Objects;
-        for (var i = 0; i < objects.Count; i++)
+        // Behind a canvas that covers the screen the window draws no 3D view and no lower canvas.
+        var covering = Canvas.CoveringIndex();
+        for (var i = 0; i < objects.Count && covering < 0; i++)
         {
             var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
@@ -125,7 +127,7 @@ public sealed class RecordingRenderer : IRenderer
             if (r.SharedMaterial?.MainTexture is { } tex) Use(tex);
         }
         var canvases = UiSystem.Canvases;
-        for (var i = 0; i < canvases.Count; i++)
+        for (var i = Math.Max(0, covering); i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!canvas.IsDrawn(cam)) continue;

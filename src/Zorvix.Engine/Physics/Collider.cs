@@ -151,12 +151,35 @@ public sealed class MeshCollider : Collider
 
     internal override bool IsConvex => false;
 
+    private sealed record Prepared(int[] Indices, RigidBodyShape[] Shapes);
+
+    // Triangles worked out ahead for explicit vertex arrays, kept while the array lives; each set
+    // is handed out once (a shape belongs to one body).
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Vector3[], Prepared> Ahead = new();
+
+    /// <summary>
+    /// Works out the triangles of a collider that will be given these <paramref name="vertices"/>
+    /// and <paramref name="indices"/> at unit scale, so adding its body costs less in the frame
+    /// that does it. Safe off the game thread.
+    /// </summary>
+    public static void Prepare(Vector3[] vertices, int[] indices)
+    {
+        ArgumentNullException.ThrowIfNull(vertices);
+        ArgumentNullException.ThrowIfNull(indices);
+        if (vertices.Length == 0) return;
+        var verts = new JVector[vertices.Length];
+        for (var i = 0; i < verts.Length; i++) verts[i] = vertices[i];
+        Ahead.AddOrUpdate(vertices, new Prepared(indices, Triangles(verts, indices, false)));
+    }
+
     internal override RigidBodyShape[] BuildShapes(Vector3 scale)
     {
         JVector[] verts;
         int[] idx;
         if (Vertices.Length > 0)
         {
+            if (scale == Vector3.One && Ahead.TryGetValue(Vertices, out var ready) && ReferenceEquals(ready.Indices, Indices) && Ahead.Remove(Vertices))
+                return ready.Shapes;
             verts = new JVector[Vertices.Length];
             for (var i = 0; i < verts.Length; i++) verts[i] = Vertices[i] * scale;
             idx = Indices;
@@ -172,10 +195,14 @@ public sealed class MeshCollider : Collider
         {
             return [];
         }
+        // A negative scale mirrors the mesh; flip the winding so the driven side stays the front.
+        return Triangles(verts, idx, scale.X * scale.Y * scale.Z < 0f);
+    }
+
+    private static RigidBodyShape[] Triangles(JVector[] verts, int[] idx, bool mirrored)
+    {
         if (idx.Length < 3) return [];
         var count = idx.Length - idx.Length % 3;
-        // A negative scale mirrors the mesh; flip the winding so the driven side stays the front.
-        var mirrored = scale.X * scale.Y * scale.Z < 0f;
         var fixedIdx = new int[count];
         for (var i = 0; i < count; i += 3)
         {

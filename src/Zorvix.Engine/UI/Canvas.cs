@@ -90,4 +90,25 @@ public sealed class Canvas : Component
     /// <summary>Whether the canvas is drawn this frame.</summary>
     public bool IsDrawn(Camera? activeCamera) =>
         IsActiveAndEnabled && (Mode == CanvasMode.ScreenOverlay || (TargetCamera is not null && TargetCamera == activeCamera));
+
+    /// <summary>
+    /// The canvas fills the whole screen with opaque pixels (a loading screen): while it is drawn
+    /// neither the 3D view nor the canvases under it are, since none of them would be seen.
+    /// </summary>
+    public bool CoversScreen;
+
+    /// <summary>
+    /// Where drawing starts in <see cref="UiSystem.Canvases"/>: the topmost drawn canvas that
+    /// covers the screen, or -1 when none does (the 3D view and every canvas are drawn).
+    /// </summary>
+    public static int CoveringIndex()
+    {
+        var canvases = UiSystem.Canvases;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (c.CoversScreen && c.Mode == CanvasMode.ScreenOverlay && c.IsActiveAndEnabled) return i;
+        }
+        return -1;
+    }
 }

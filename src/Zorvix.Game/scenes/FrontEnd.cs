@@ -88,6 +88,8 @@ public static class FrontEnd
     public static SceneObject LoadingScreen(string name, int target, string destination)
     {
         var canvas = UiFactory.Canvas(name, 100);
+        // Its opaque backdrop hides the world: the loading screen's frames draw only themselves.
+        canvas.CoversScreen = true;
         var root = canvas.Owner;
         var bg = UiFactory.Image(root, name + "Background", Vector2.Zero, Vector2.Zero, Color.White);
         bg.Rect!.Fill();

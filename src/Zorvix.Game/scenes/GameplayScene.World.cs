@@ -62,7 +62,7 @@ public static partial class GameplayScene
     public static void Prepare()
     {
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
-        TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level));
+        TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level), colliders: true);
         if (Unseen) return;
         // Art every level's build asks for, drawn once per run: here rather than in the frame that switches.
         for (var i = 0; i < Vehicles.VehicleCatalog.Count; i++)
@@ -89,10 +89,11 @@ public static partial class GameplayScene
         if (!MainThread.IsCurrent)
         {
             CodeWarmup.RunWithEngine(typeof(GameplayScene).Assembly);
-            // The last level's garbage is collected now, while the loading screen hides the pause:
-            // left for later, the collections fall in the frame that builds the new level (up to
-            // five of them there, 60-120 ms frames on a busy machine instead of 20-30).
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+            // The last level's garbage is collected now, while the loading screen is up: left for
+            // later, the collections fall in the frame that builds the new level (up to five of
+            // them there, 60-120 ms frames on a busy machine instead of 20-30). In the background:
+            // a blocking one stops the game thread too, a loading-screen frame of 15-30 ms more.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
         }
     }
 

@@ -95,6 +95,25 @@ public sealed class LevelSelectionTests : IDisposable
         Assert.Equal(1, KZ_PlayerPositions.currentLevel);
     }
 
+    [Fact]
+    public void While_the_loading_screen_is_up_the_world_behind_it_is_not_drawn()
+    {
+        var m = Open();
+        _host.Frame();
+        Assert.NotEmpty(_host.Renderer.VisibleObjects); // the menu's fly-over
+        Assert.True(_host.Renderer.ShowsText("TO UNLOCK")); // the locked cards
+        m.startLevel(0);
+        _host.Frame();
+        Assert.True(m.loading!.ActiveInHierarchy);
+        Assert.True(_host.Renderer.ShowsText("LOADING"));
+        // Its opaque backdrop hides the 3D view and the cards' canvas: neither is drawn.
+        Assert.Empty(_host.Renderer.VisibleObjects);
+        Assert.False(_host.Renderer.ShowsText("TO UNLOCK"));
+        Assert.True(_host.RunUntil(() => _host.World.SceneManager.ActiveScene.Name == GameplayScene.Name, 8f));
+        _host.Frame();
+        Assert.NotEmpty(_host.Renderer.VisibleObjects);
+    }
+
     public void Dispose()
     {
         HandOff.Reset();

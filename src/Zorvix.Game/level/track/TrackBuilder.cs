@@ -132,13 +132,22 @@ public static partial class TrackBuilder
 
     /// <summary>
     /// Works out a track's layout and meshes ahead of <see cref="Build"/>; safe off the game thread
-    /// (no scene objects). Bad content is left for <see cref="Build"/> to report.
+    /// (no scene objects). Bad content is left for <see cref="Build"/> to report. With
+    /// <paramref name="colliders"/> the collision triangles are worked out too (a level's build).
     /// </summary>
-    public static void Prepare(TrackDefinition track)
+    public static void Prepare(TrackDefinition track, bool colliders = false)
     {
         try
         {
-            PreparedTracks[track] = Work(track);
+            var work = Work(track);
+            if (colliders)
+            {
+                var geometry = work.Item2;
+                MeshCollider.Prepare(geometry.CollisionVertices, geometry.CollisionIndices);
+                if (geometry.WallIndices.Length > 0) MeshCollider.Prepare(geometry.WallVertices, geometry.WallIndices);
+                if (geometry.HelixCollisionIndices.Length > 0) MeshCollider.Prepare(geometry.HelixCollisionVertices, geometry.HelixCollisionIndices);
+            }
+            PreparedTracks[track] = work;
         }
         catch (TrackContentException)
         {
