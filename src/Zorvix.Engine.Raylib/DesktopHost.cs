@@ -128,8 +128,10 @@ public sealed class DesktopHost : IDisposable
             var now = clock.Seconds;
             var dt = (float)(now - last);
             last = now;
-            if (World.Actions.WasPressed(InputAction.ToggleFullscreen)) _window.Fullscreen = !_window.Fullscreen;
-            if (World.Actions.WasPressed(InputAction.Screenshot)) _renderer.RequestScreenshot(ScreenshotPath(clock));
+            // The calls of a staged scene switch read no input: the last frame's presses are not new.
+            var inputRead = !World.SwitchInProgress;
+            if (inputRead && World.Actions.WasPressed(InputAction.ToggleFullscreen)) _window.Fullscreen = !_window.Fullscreen;
+            if (inputRead && World.Actions.WasPressed(InputAction.Screenshot)) _renderer.RequestScreenshot(ScreenshotPath(clock));
             if (_options.ScreenshotAfter is { } sa && !screenshotTaken && now - start >= sa.Seconds)
             {
                 screenshotTaken = true;
