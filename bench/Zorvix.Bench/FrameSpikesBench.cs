@@ -26,7 +26,6 @@ public sealed class FrameSpikesBench : IBenchmark
     private const int Rounds = 3;
 
     public string Name => "frame-spikes";
-    private static string Phase = "";
 
     private sealed class RealClock : IClock
     {
@@ -56,12 +55,8 @@ public sealed class FrameSpikesBench : IBenchmark
             var dt = (float)Math.Min(now - last, 0.1);
             last = now;
             var t0 = Stopwatch.GetTimestamp();
-            var g0 = GC.CollectionCount(0); var g1 = GC.CollectionCount(1); var g2 = GC.CollectionCount(2); var pause = GC.GetTotalPauseDuration();
             world.RunFrame(dt);
-            var el = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            if (Phase != "" && el > 25 && Environment.GetEnvironmentVariable("ZORVIX_PROF") == "1")
-                Console.Error.WriteLine($"PROF {Phase} {el:0.0} ms scene={world.SceneManager.ActiveScene.Name} staged={world.SwitchInProgress} gc={GC.CollectionCount(0)-g0}/{GC.CollectionCount(1)-g1}/{GC.CollectionCount(2)-g2} pause={(GC.GetTotalPauseDuration()-pause).TotalMilliseconds:0.0}");
-            return el;
+            return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
 
         var screen = new List<double>();
@@ -77,7 +72,6 @@ public sealed class FrameSpikesBench : IBenchmark
             var manager = SceneObject.FindFirst<KZ_LevelManager>() ?? throw new InvalidOperationException("no level list");
             AutopilotDriver.Requested = true;
             AutopilotDriver.ExitRequested = false;
-            Phase = $"r{round}.screen";
             manager.startLevel(0);
             var shown = clock.Seconds;
             var (roundScreen, roundSwitch, roundFirst) = round == 0 ? (coldScreen, coldSwitch, coldFirstSecond) : (screen, switches, firstSecond);
@@ -94,9 +88,7 @@ public sealed class FrameSpikesBench : IBenchmark
             }
             if (QualitySettings.Level != quality) throw new InvalidOperationException($"the level runs at quality {QualitySettings.Level}, not {quality}");
             var start = clock.Seconds;
-            Phase = $"r{round}.first";
             while (clock.Seconds - start < 1.0) roundFirst.Add(Frame());
-            Phase = "";
         }
 
         // The last load goes on with the bot at the wheel.

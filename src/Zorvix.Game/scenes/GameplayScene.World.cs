@@ -62,7 +62,7 @@ public static partial class GameplayScene
     public static void Prepare()
     {
         var level = Math.Clamp(KZ_PlayerPositions.currentLevel, 0, LevelCount - 1);
-        TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level), colliders: true);
+        TrackBuilder.Prepare(TrackFor(KZ_GameModes.IsStunt, level), level: true);
         if (Unseen) return;
         // Art every level's build asks for, drawn once per run: here rather than in the frame that switches.
         for (var i = 0; i < Vehicles.VehicleCatalog.Count; i++)

@@ -35,6 +35,28 @@ public static class SceneryBuilder
     public static List<SceneryItem> Add(BuiltTrack track, int quality)
     {
         var layout = track.Layout;
+        var made = Ahead.TryGetValue(layout, out var ready) && ready.Quality == quality && Ahead.Remove(layout) ? ready : Make(layout, quality);
+        var root = new SceneObject(RootName);
+        root.Transform.SetParent(track.Items.Transform, false);
+        foreach (var (solid, glow, pools) in made.Cells)
+        {
+            Renderers(root, solid, Solid);
+            Renderers(root, glow, Glow);
+            Renderers(root, pools, Pools);
+        }
+        return made.Items;
+    }
+
+    private sealed record Made(int Quality, List<SceneryItem> Items, List<(List<Mesh> Solid, List<Mesh> Glow, List<Mesh> Pools)> Cells);
+
+    // Meshes worked out ahead for a layout about to be built, kept while the layout lives.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<TrackLayout, Made> Ahead = new();
+
+    /// <summary>Works out the scenery meshes of <paramref name="layout"/> ahead of <see cref="Add(BuiltTrack, int)"/>; safe off the game thread (no scene objects).</summary>
+    public static void Prepare(TrackLayout layout, int quality) => Ahead.AddOrUpdate(layout, Make(layout, quality));
+
+    private static Made Make(TrackLayout layout, int quality)
+    {
         var theme = layout.Track.Theme;
         var items = SceneryScatter.Place(layout, quality);
         var cells = new Dictionary<(int, int), (TrackMeshWriter Solid, TrackMeshWriter Glow, TrackMeshWriter Pools)>();
@@ -58,15 +80,9 @@ public static class SceneryBuilder
         if (theme.Night) StreetLights(layout, Writers);
         Roadside(layout, theme, Writers);
 
-        var root = new SceneObject(RootName);
-        root.Transform.SetParent(track.Items.Transform, false);
-        foreach (var (solid, glow, pools) in cells.Values)
-        {
-            Renderers(root, solid.Finish(), Solid);
-            Renderers(root, glow.Finish(), Glow);
-            Renderers(root, pools.Finish(), Pools);
-        }
-        return items;
+        var meshes = new List<(List<Mesh>, List<Mesh>, List<Mesh>)>(cells.Count);
+        foreach (var (solid, glow, pools) in cells.Values) meshes.Add((solid.Finish(), glow.Finish(), pools.Finish()));
+        return new Made(quality, items, meshes);
     }
 
     private static void StreetLights(TrackLayout layout, Func<Vector3, (TrackMeshWriter, TrackMeshWriter, TrackMeshWriter)> writers)

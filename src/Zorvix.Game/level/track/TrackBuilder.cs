@@ -132,16 +132,17 @@ public static partial class TrackBuilder
 
     /// <summary>
     /// Works out a track's layout and meshes ahead of <see cref="Build"/>; safe off the game thread
-    /// (no scene objects). Bad content is left for <see cref="Build"/> to report. With
-    /// <paramref name="colliders"/> the collision triangles are worked out too (a level's build).
+    /// (no scene objects). Bad content is left for <see cref="Build"/> to report. For a
+    /// <paramref name="level"/> its scenery and collision triangles are worked out too.
     /// </summary>
-    public static void Prepare(TrackDefinition track, bool colliders = false)
+    public static void Prepare(TrackDefinition track, bool level = false)
     {
         try
         {
             var work = Work(track);
-            if (colliders)
+            if (level)
             {
+                Content.Art.SceneryBuilder.Prepare(work.Item1, QualitySettings.Level);
                 var geometry = work.Item2;
                 MeshCollider.Prepare(geometry.CollisionVertices, geometry.CollisionIndices);
                 if (geometry.WallIndices.Length > 0) MeshCollider.Prepare(geometry.WallVertices, geometry.WallIndices);
