@@ -3,7 +3,7 @@ using Zorvix.Game.Content;
 
 namespace Zorvix.Game.Tests.Level;
 
-/// <summary>A test driver lives as long as its scene: a later scene never sees it, and a person's run after it is a person's.</summary>
+/// <summary>A test driver lives as long as its scene: a later scene never sees it, a person's run after it is a person's, and its result line outlives it.</summary>
 public class DriverLifetimeTests
 {
     [Theory]
@@ -20,12 +20,17 @@ public class DriverLifetimeTests
             Assert.True(host.RunUntil(() => !level.Manager.objectiveMenu!.ActiveSelf, 5f), "the driver did not press START");
             Assert.NotNull(keyboard ? KeyboardDriver.Current : AutopilotDriver.Current);
             Assert.NotNull(AirTime.Current);
+            level.Manager.levelComplete();
+            Assert.True(host.RunUntil(() => (keyboard ? KeyboardDriver.Current!.Outcome : AutopilotDriver.Current!.Outcome) == LevelOutcome.Complete, 10f), "the driver did not see the level end");
 
             level.Manager.Home();
             Assert.True(host.RunUntil(() => host.World.SceneManager.ActiveScene.Name == StartMenuScene.Name, 10f), "the menu did not come up");
             Assert.Null(AutopilotDriver.Current);
             Assert.Null(KeyboardDriver.Current);
             Assert.Null(AirTime.Current);
+            // What the command line prints when the game stops is the driver's line, kept as it was.
+            Assert.StartsWith("result: complete level=0 mode=normal", LevelLaunch.ResultLine(0, false), StringComparison.Ordinal);
+            Assert.Equal(0, LevelLaunch.ExitCode);
 
             // Nobody asked for a driver this time: the player drives and finishes.
             host.LoadScene(GameplayScene.Name);
