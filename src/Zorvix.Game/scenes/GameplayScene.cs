@@ -340,8 +340,9 @@ public static partial class GameplayScene
         kr.Position = new Vector2(24, 90);
         keys.Align = TextAlign.Left;
         keys.VerticalAlign = 0f;
-        keys.Color = new Color(1f, 1f, 1f, 0.55f);
-        keys.Shadow = false;
+        // A soft white alone vanishes against snow and bright skies: a shadow keeps it readable.
+        keys.Color = new Color(1f, 1f, 1f, 0.85f);
+        keys.Shadow = true;
         keys.Owner.AddComponent<UiActionPrompt>(p =>
         {
             p.Text = keys;
