@@ -167,9 +167,9 @@ public sealed partial class World
     // A staged switch behind a loading screen: the call that built the scene ends after the build;
     // the next calls do what the build left to the systems (physics bodies for every new
     // collider), then upload what the scene shows, in slices; the last one runs the rest of the
-    // frame the build began, which sees
-    // the same time, frame number and order of calls as an unstaged switch. Those calls' real time
-    // is not the game's: the loading screen's picture stays up meanwhile.
+    // frame the build began, which sees the same time, frame number and order of calls as an
+    // unstaged switch. Those calls' real time is not the game's: the loading screen's picture
+    // stays up meanwhile.
     private void ContinueSwitch()
     {
         if (_switchStage == SwitchStage.Systems)
