@@ -158,25 +158,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
-    private int _preloadNext;
-
-    public bool Preload(World world, double untilSeconds)
-    {
-        RenderRegistry.KeepOnly(world);
-        var all = RenderRegistry.Renderers;
-        var clock = world.Services.Clock;
-        while (_preloadNext < all.Count)
-        {
-            var r = all[_preloadNext++];
-            if (!r.IsActiveAndEnabled || r.Mesh is not { } mesh || mesh.Indices.Length == 0) continue;
-            if (mesh.GpuHandle is null) Upload(mesh);
-            if (r.SharedMaterial?.MainTexture is { GpuHandle: null } texture) Upload(texture);
-            if (clock.Seconds >= untilSeconds && _preloadNext < all.Count) return false;
-        }
-        _preloadNext = 0;
-        return true;
-    }
-
     // Nothing drawn, no buffers swapped: the last picture stays; events are still taken in, as
     // EndDrawing would, so a wheel turn or a click is not read twice.
     public void Hold(World world) => RL.PollInputEvents();

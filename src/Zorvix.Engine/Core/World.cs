@@ -149,7 +149,6 @@ public sealed partial class World
     {
         None,
         Systems,
-        Uploads,
         Resume,
     }
 
@@ -166,10 +165,9 @@ public sealed partial class World
 
     // A staged switch behind a loading screen: the call that built the scene ends after the build;
     // the next calls do what the build left to the systems (physics bodies for every new
-    // collider), then upload what the scene shows, in slices; the last one runs the rest of the
-    // frame the build began, which sees the same time, frame number and order of calls as an
-    // unstaged switch. Those calls' real time is not the game's: the loading screen's picture
-    // stays up meanwhile.
+    // collider) in slices; the last one runs the rest of the frame the build began, which sees
+    // the same time, frame number and order of calls as an unstaged switch. Those calls' real time
+    // is not the game's: the loading screen's picture stays up meanwhile.
     private void ContinueSwitch()
     {
         if (_switchStage == SwitchStage.Systems)
@@ -187,21 +185,7 @@ public sealed partial class World
                     ReportError(ex, null);
                 }
             }
-            if (done) _switchStage = SwitchStage.Uploads;
-            Services.Renderer.Hold(this);
-            return;
-        }
-        if (_switchStage == SwitchStage.Uploads)
-        {
-            try
-            {
-                if (Services.Renderer.Preload(this, Services.Clock.Seconds + SwitchSliceSeconds)) _switchStage = SwitchStage.Resume;
-            }
-            catch (Exception ex)
-            {
-                _switchStage = SwitchStage.Resume;
-                ReportError(ex, null);
-            }
+            if (done) _switchStage = SwitchStage.Resume;
             Services.Renderer.Hold(this);
             return;
         }

@@ -19,13 +19,6 @@ public interface IRenderer
     }
 
     /// <summary>
-    /// Between a staged scene build and its first drawing: uploads what the new scene shows, in
-    /// slices that end once the world's clock passes <paramref name="untilSeconds"/>; true when
-    /// all of it is uploaded. Draws nothing.
-    /// </summary>
-    bool Preload(World world, double untilSeconds) => true;
-
-    /// <summary>
     /// Changes whenever the renderer would draw the same picture differently (kept pictures made
     /// by an older renderer are then made again); empty when it draws no pictures.
     /// </summary>

@@ -31,8 +31,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// A switch behind a loading screen is spread over several frame calls (the build, the
-    /// systems' share of it, the first uploads, the rest of the frame) instead of one; the game
-    /// sees the same frame either way. On unless preparation runs inline.
+    /// systems' share of it, the rest of the frame) instead of one; the game sees the same frame
+    /// either way. On unless preparation runs inline.
     /// </summary>
     public bool StagedSwitch
     {
