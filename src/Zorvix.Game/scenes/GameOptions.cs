@@ -33,6 +33,7 @@ public sealed record GameOptions
     {
         GameplayScene.DebugKeys = DebugKeys;
         GameplayScene.Unseen = Unseen;
+        Audio.SynthSounds.Unheard = Unseen;
         GameplayScene.TrackOverride = Track;
         EditorSession.OpenRequest = EditFile;
         BackgroundProof.Runner = ProofRunner;
