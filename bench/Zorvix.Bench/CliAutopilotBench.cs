@@ -26,8 +26,22 @@ public sealed class CliAutopilotBench : IBenchmark
             Console.Error.WriteLine("cli-autopilot: needs Linux (the linux-x64 release)");
             return;
         }
+        // Its own copy: a copy in the shared scratch folder may be unpacked again under a running game.
+        var unpacked = Directory.CreateTempSubdirectory("zorvix-bench-cli-game-").FullName;
+        try
+        {
+            Run(report, unpacked);
+        }
+        finally
+        {
+            Directory.Delete(unpacked, true);
+        }
+    }
+
+    private void Run(Action<string, double, string> report, string unpacked)
+    {
         // ZORVIX_BENCH_CLI_GAME names another unpacked build (to compare two, run each in turn).
-        var game = Environment.GetEnvironmentVariable("ZORVIX_BENCH_CLI_GAME") is { Length: > 0 } other ? other : ReleaseBuilds.LinuxGame();
+        var game = Environment.GetEnvironmentVariable("ZORVIX_BENCH_CLI_GAME") is { Length: > 0 } other ? other : ReleaseBuilds.LinuxGame(unpacked);
         if (game is null)
         {
             Console.Error.WriteLine("cli-autopilot: no linux-x64 archive in dist/; run ./release first");
