@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 using EColor = Zorvix.Engine.Rendering.Color;
@@ -442,11 +443,14 @@ public sealed unsafe partial class RaylibRenderer
             if (fonts[i].Texture.Id == 0)
             {
                 for (var j = 0; j < i; j++) RL.UnloadFont(fonts[j]);
+                _font = RL.GetFontDefault();
+                DebugLog.Info("font: raylib default");
                 return;
             }
             RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         }
         _uiFonts = fonts;
+        DebugLog.Info($"font: DejaVu Sans Bold (shipped), {UiGlyphs.Codepoints.Length} glyphs");
         _uiFontWhite = new Rectangle[fonts.Length];
         for (var i = 0; i < fonts.Length; i++) _uiFontWhite[i] = WhiteTexelOf(fonts[i].Texture);
     }
