@@ -92,13 +92,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // The game ships its own face (DejaVu Sans Bold, inside this assembly), so text looks the same
     // everywhere and no system font is needed; raylib's own font is only the last resort.
     private const string FontResource = "Zorvix.Engine.Raylib.fonts.DejaVuSans-Bold.ttf";
-    private static byte[]? _fontData;
-    private static bool _fontDataRead;
+    private static readonly Lazy<byte[]?> ShippedFace = new(ReadFace);
 
-    internal static byte[]? FontData()
+    /// <summary>The shipped face's file (null, logged, when the build lacks it); safe from any thread.</summary>
+    internal static byte[]? FontData() => ShippedFace.Value;
+
+    private static byte[]? ReadFace()
     {
-        if (_fontDataRead) return _fontData;
-        _fontDataRead = true;
         using var s = typeof(RaylibRenderer).Assembly.GetManifestResourceStream(FontResource);
         if (s is null)
         {
@@ -107,16 +107,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         var data = new byte[s.Length];
         s.ReadExactly(data);
-        _fontData = data;
         return data;
-    }
-
-    internal static Font LoadShippedFont(int size)
-    {
-        var data = FontData();
-        if (data is null) return default;
-        var cps = UiGlyphs.Codepoints;
-        return RL.LoadFontFromMemory(".ttf", data, size, cps, cps.Length);
     }
 
     public void Render(World world)

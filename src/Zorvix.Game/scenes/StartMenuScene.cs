@@ -17,9 +17,22 @@ public static class StartMenuScene
     public const string Name = SceneFlow.StartMenuName;
     public const int BuildIndex = SceneFlow.StartMenuIndex;
 
+    /// <summary>
+    /// At launch, before the window opens: the menu's sounds and its fly-over's track start being
+    /// made on workers, so building the menu finds them ready (or waits for them, never makes them twice).
+    /// </summary>
+    public static void PrepareAtLaunch()
+    {
+        Task.Run(Audio.SynthSounds.MakeMenuSounds);
+        Art.MenuFlyOver.PrepareEarly();
+    }
+
     public static void Build(Scene scene)
     {
-        Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0])));
+        var camera = FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0]));
+        // As the game's first screen in a window, the menu comes up before its fly-over (see MenuReveal).
+        if (Time.FrameCount == 0 && !World.Current.SceneManager.PrepareInline) MenuReveal.Add(scene, camera);
+        else Art.MenuFlyOver.Add(scene, camera);
         FrontEnd.Settings();
         FrontEnd.Music();
         var toGarage = FrontEnd.LoadingScreen("loading", SceneFlow.GarageIndex, "GARAGE");
