@@ -156,7 +156,7 @@ public static class FrontEnd
     private static Texture? _backdrop;
 
     /// <summary>The loading screens' background: deep blue to near black.</summary>
-    public static Texture Backdrop => _backdrop ??= TextureFactory.Gradient(8, 256, Color.FromHex("#1B2A4A"), Color.FromHex("#07080D"), true, "loading backdrop");
+    public static Texture Backdrop => LazyInitializer.EnsureInitialized(ref _backdrop, static () => TextureFactory.Gradient(8, 256, Color.FromHex("#1B2A4A"), Color.FromHex("#07080D"), true, "loading backdrop"));
 
     /// <summary>A sky, a ground far below and floating track pieces, seen by a slowly orbiting camera.</summary>
     public static Camera MenuWorld(Scene scene, Color body, float cameraHeight = 3.6f, float distance = 12f, float lookSide = -3.6f)

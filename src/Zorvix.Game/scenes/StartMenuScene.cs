@@ -18,13 +18,21 @@ public static class StartMenuScene
     public const int BuildIndex = SceneFlow.StartMenuIndex;
 
     /// <summary>
-    /// At launch, before the window opens: the menu's sounds and its fly-over's track start being
-    /// made on workers, so building the menu finds them ready (or waits for them, never makes them twice).
+    /// At launch, before the window opens: the menu's sounds, pictures and its fly-over's track start
+    /// being made on workers, so building the menu finds them ready (sounds and track it waits for, never making them twice).
     /// </summary>
     public static void PrepareAtLaunch()
     {
         Task.Run(Audio.SynthSounds.MakeMenuSounds);
         Art.MenuFlyOver.PrepareEarly();
+        // The pictures its pop-ups and its backdrop are drawn with.
+        Task.Run(static () =>
+        {
+            _ = GameArt.Coin;
+            _ = GameArt.Star;
+            _ = GameArt.StarEmpty;
+            _ = FrontEnd.Backdrop;
+        });
     }
 
     public static void Build(Scene scene)
