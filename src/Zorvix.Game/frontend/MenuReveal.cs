@@ -24,14 +24,21 @@ public sealed class MenuReveal : Component
     private UiImage? _cover;
     private int _frames;
     private float _fade = -1f;
+    private Color _body;
 
-    /// <summary>Covers the 3D view of <paramref name="scene"/> and puts the fly-over in the next frame.</summary>
-    public static MenuReveal Add(Scene scene, Camera camera)
+    /// <summary>The cover's colour: the loading screens' deep blue.</summary>
+    public static readonly Color Cover = Color.FromHex("#131D33");
+
+    /// <summary>
+    /// Covers the 3D view of <paramref name="scene"/> and puts the fly-over in the next frame; without a
+    /// playable track, the plain world's showpieces (their car painted <paramref name="body"/>) instead.
+    /// </summary>
+    public static MenuReveal Add(Scene scene, Camera camera, Color body)
     {
         var canvas = UiFactory.Canvas(CoverName, -10, keyboardNavigation: false);
-        var cover = UiFactory.Image(canvas.Owner, CoverName + "Image", Vector2.Zero, Vector2.Zero, Color.White);
+        // Plain colour: a picture would cost the first frame one more program compiled by a software GL driver.
+        var cover = UiFactory.Image(canvas.Owner, CoverName + "Image", Vector2.Zero, Vector2.Zero, Cover);
         cover.Rect!.Fill();
-        cover.Sprite = FrontEnd.Backdrop;
         cover.RaycastTarget = false;
         camera.Enabled = false;
         return canvas.Owner.AddComponent<MenuReveal>(r =>
@@ -39,6 +46,7 @@ public sealed class MenuReveal : Component
             r._scene = scene;
             r._camera = camera;
             r._cover = cover;
+            r._body = body;
         });
     }
 
@@ -52,14 +60,14 @@ public sealed class MenuReveal : Component
         if (!LevelShown)
         {
             LevelShown = true;
-            Art.MenuFlyOver.Add(_scene, _camera);
+            if (Art.MenuFlyOver.Add(_scene, _camera) is null) FrontEnd.MenuShowPieces(_body);
             _camera.Enabled = true;
             return;
         }
         // Timed from the frame after the build, so its own long frame does not skip the fade.
         _fade = _fade < 0f ? 0f : _fade + Time.RealDelta;
         var left = 1f - _fade / FadeSeconds;
-        if (_cover is not null) _cover.Color = new Color(1f, 1f, 1f, Math.Max(0f, left));
+        if (_cover is not null) _cover.Color = Cover with { A = Math.Max(0f, left) };
         if (left <= 0f) SceneObject.Destroy(Owner);
     }
 }

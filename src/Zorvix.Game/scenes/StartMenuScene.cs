@@ -37,10 +37,10 @@ public static class StartMenuScene
 
     public static void Build(Scene scene)
     {
-        var camera = FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0]));
+        var body = Color.FromHex(LevelCatalog.VehicleColours[0]);
         // As the game's first screen in a window, the menu comes up before its fly-over (see MenuReveal).
-        if (Time.FrameCount == 0 && !World.Current.SceneManager.PrepareInline) MenuReveal.Add(scene, camera);
-        else Art.MenuFlyOver.Add(scene, camera);
+        if (Time.FrameCount == 0 && !World.Current.SceneManager.PrepareInline) MenuReveal.Add(scene, FrontEnd.MenuWorld(scene, body, showPieces: false), body);
+        else Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, body));
         FrontEnd.Settings();
         FrontEnd.Music();
         var toGarage = FrontEnd.LoadingScreen("loading", SceneFlow.GarageIndex, "GARAGE");
