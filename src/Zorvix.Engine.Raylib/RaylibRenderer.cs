@@ -27,6 +27,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private Font _font;
+    // Textures first made (or rewritten) while a frame was being drawn: made again before the next
+    // frame begins. The software GL driver otherwise stops at every later frame's first use of one
+    // to draw all the frame has queued so far and wait for it (about 1.5 ms a frame on a busy machine).
+    private readonly List<GpuTexture> _remake = new(16);
+    private bool _drawing;
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
 
@@ -118,6 +123,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RenderRegistry.KeepOnly(world);
         _meshes.BeginFrame(world);
         _textures.BeginFrame(world);
+        _drawing = false;
+        RemakeTextures();
+        _drawing = true;
         RL.BeginDrawing();
         var look = world.SceneManager.ActiveScene.Look;
         RL.ClearBackground(ToR(look.ClearColor));
@@ -129,6 +137,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawCanvases(cam);
         if (_screenshotPath is not null) TakeScreenshot();
         RL.EndDrawing();
+        _drawing = false;
+    }
+
+    private void RemakeTextures()
+    {
+        for (var i = 0; i < _remake.Count; i++)
+        {
+            var g = _remake[i];
+            var tex = (Rendering.Texture)g.Source;
+            // Released since (a scene switch): nothing to make again.
+            if (!ReferenceEquals(tex.GpuHandle, g)) continue;
+            RL.UnloadTexture(g.Texture);
+            g.Texture = Create(tex);
+            g.Version = tex.Version;
+        }
+        _remake.Clear();
     }
 
     // Nothing drawn, no buffers swapped: the last picture stays; events are still taken in, as
@@ -218,8 +242,20 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             RL.UpdateTexture(old.Texture, (ReadOnlySpan<byte>)tex.Pixels);
             old.Version = tex.Version;
             if (old.Texture.Mipmaps > 1) RL.GenTextureMipmaps(ref old.Texture);
+            if (_drawing && !_remake.Contains(old)) _remake.Add(old);
             return old.Texture;
         }
+        var t = Create(tex);
+        var gt = new GpuTexture { Source = tex, Texture = t, Version = tex.Version, Pinned = pinned };
+        tex.GpuHandle = gt;
+        _textures.Add(gt);
+        if (!pinned) _pictureUploads?.Add(gt);
+        if (_drawing) _remake.Add(gt);
+        return t;
+    }
+
+    private static Texture2D Create(Rendering.Texture tex)
+    {
         Texture2D t;
         // Smooth textures go up with their mipmaps made here (see MipChain).
         var pixels = tex.Smooth ? MipChain.Build(tex.Pixels, tex.Width, tex.Height) : tex.Pixels;
@@ -230,10 +266,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(t, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        var gt = new GpuTexture { Source = tex, Texture = t, Version = tex.Version, Pinned = pinned };
-        tex.GpuHandle = gt;
-        _textures.Add(gt);
-        if (!pinned) _pictureUploads?.Add(gt);
         return t;
     }
 
