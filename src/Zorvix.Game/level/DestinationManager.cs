@@ -36,10 +36,15 @@ public class DestinationManager : Component
         DestinationCamra?.Hide();
     }
 
-    // Made once: method groups passed on would make new delegates at the gate.
+    // Made ahead: method groups passed on would make new delegates at the gate.
     private Action? _stop, _complete;
 
-    protected override void OnFirstFrame() => mGameManager = KZ_GAMEMANAGER.instance ?? SceneObject.FindFirst<KZ_GAMEMANAGER>();
+    protected override void OnFirstFrame()
+    {
+        mGameManager = KZ_GAMEMANAGER.instance ?? SceneObject.FindFirst<KZ_GAMEMANAGER>();
+        _stop ??= stopTheTruck;
+        _complete ??= gameComplete;
+    }
 
     protected override void OnCollision(Collision collision)
     {

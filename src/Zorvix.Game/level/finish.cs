@@ -18,7 +18,7 @@ public class finish : Component
     /// <summary>The win sound, played when no settings controller is in the scene to play it.</summary>
     public AudioSource? winSound;
 
-    // Made once: a method group passed on would make a new delegate at the gate.
+    // Made ahead: a method group passed on would make a new delegate at the gate.
     private Action? _complete;
 
     // The settings controller knows whether the player turned sound off.
@@ -30,6 +30,7 @@ public class finish : Component
 
     protected override void OnFirstFrame()
     {
+        _complete ??= complete;
         foreach (var f in fireworks) f?.Hide();
     }
 

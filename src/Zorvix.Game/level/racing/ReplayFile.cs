@@ -27,9 +27,14 @@ public static class ReplayFile
     private const int MaxPayload = 32 * 1024 * 1024;
     private const int MaxCount = 4_000_000;
 
-    public static byte[] ToBytes(RunReplay run)
+    public static byte[] ToBytes(RunReplay run) => Encode(run).ToArray();
+
+    /// <summary>The file's bytes, in a buffer of their own (written out as they are, not copied).</summary>
+    internal static ArraySegment<byte> Encode(RunReplay run)
     {
-        using var payload = new MemoryStream();
+        // Sized ahead from the run's lengths, so writing it does not grow (and copy) the buffers
+        // over and over at the finish.
+        using var payload = new MemoryStream(EstimatedPayload(run));
         using (var w = new BinaryWriter(payload, Encoding.UTF8, true))
         {
             w.Write(run.Level);
@@ -100,7 +105,8 @@ public static class ReplayFile
             w.Write(run.DebugKeys);
         }
         var raw = payload.GetBuffer().AsSpan(0, (int)payload.Length);
-        using var file = new MemoryStream();
+        // Deflate never grows data by more than a few bytes a block: the file fits as it is.
+        var file = new MemoryStream(raw.Length + raw.Length / 64 + 1024);
         file.Write(Magic);
         using (var w = new BinaryWriter(file, Encoding.UTF8, true))
         {
@@ -109,7 +115,16 @@ public static class ReplayFile
             w.Write(Hash(raw));
         }
         using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, true)) deflate.Write(raw);
-        return file.ToArray();
+        return new ArraySegment<byte>(file.GetBuffer(), 0, (int)file.Length);
+    }
+
+    private static int EstimatedPayload(RunReplay run)
+    {
+        long n = 512 + run.BuildVersion.Length * 3L + run.ResultLine.Length * 3L;
+        n += run.Splits.Length * 4L + run.Inputs.Length * 4L + run.Poses.Length * 32L;
+        foreach (var (name, _, _) in run.Settings) n += 16 + name.Length * 3L;
+        n += run.Frames.Length * 4L + run.Commands.Length * 9L + run.InputTape.Length;
+        return (int)Math.Min(n, MaxPayload);
     }
 
     /// <summary>Reads a replay; a damaged, truncated, foreign or newer file gives null and why.</summary>
