@@ -50,7 +50,7 @@ public sealed class ReplayLibrary
         var stem = Prefix(run.Track) + Stamp(run.Date);
         var path = Path.Combine(Folder, stem + ReplayFile.Extension);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(Folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension);
-        AtomicFile.Write(path, ReplayFile.Encode(run));
+        AtomicFile.Write(path, file => ReplayFile.Write(run, file));
         run.Path = path;
         // The file just written is the run in hand: it is not read back to be weighed.
         Prune(run.Track, Keep, run);
