@@ -54,8 +54,8 @@ public static class GameLauncher
 
         // --data-dir (and ZORVIX_DATA_DIR) keep everything in one folder; otherwise each kind of file goes
         // where the desktop's rules put it, and files of the old one-folder layout are moved there once.
-        var folders = cl.DataDir is not null ? GameFolders.InOne(cl.DataDir) : GameFolders.ForThisUser();
-        var moved = cl.DataDir is not null ? [] : OldLayoutMove.Run(GameFolders.OldSingleFolderForThisUser(), folders);
+        var folders = cl.DataDir is not null ? DataFolders.InOne(cl.DataDir) : Zorvix.Game.GameFolders.ForThisUser();
+        var moved = cl.DataDir is not null ? [] : Zorvix.Game.OldLayoutMove.Run(Zorvix.Game.GameFolders.OldSingleFolderForThisUser(), folders);
         var dataDir = folders.Saves;
         try
         {
@@ -67,7 +67,7 @@ public static class GameLauncher
             return 1;
         }
         DebugLog.Verbose = cl.Verbose;
-        DebugLog.OpenFile(Path.Combine(folders.Logs, "zorvix.log"), new SystemClock());
+        DebugLog.OpenFile(Path.Combine(folders.Logs, Zorvix.Game.GameFolders.LogName), new SystemClock());
         DebugLog.Info(AppInfo.Header(cl.Headless ? "none (headless)" : "raylib, OpenGL"));
         DebugLog.Info($"data folder: {dataDir}");
         if (folders.Logs != dataDir) DebugLog.Info($"log and analytics folder: {folders.Logs}");

@@ -79,6 +79,23 @@ public readonly record struct InputBinding(BindingKind Kind, int Code)
         _ => "-",
     };
 
+    /// <summary>
+    /// Two bindings named as one control (a left and a right): the two directions of one stick axis
+    /// read as the stick ("L-stick"), anything else as both names ("Left/Right").
+    /// </summary>
+    public static string PairName(InputBinding first, InputBinding second)
+    {
+        if (first.IsAxis && second.IsAxis && first.Kind != second.Kind && first.Code == second.Code)
+        {
+            switch ((PadAxis)first.Code)
+            {
+                case PadAxis.LeftX or PadAxis.LeftY: return "L-stick";
+                case PadAxis.RightX or PadAxis.RightY: return "R-stick";
+            }
+        }
+        return first.DisplayName + "/" + second.DisplayName;
+    }
+
     private static string ModifierNames(KeyModifiers m) => m switch
     {
         KeyModifiers.Control => "Ctrl+",

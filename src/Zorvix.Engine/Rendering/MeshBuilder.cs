@@ -14,24 +14,13 @@ public sealed class MeshBuilder
     public int VertexCount => _pos.Count;
 
     /// <summary>A triangle, counter-clockwise seen from its front, flat-shaded.</summary>
-    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default)
-    {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
-        var i = Add(a, n, uvA, color);
-        Add(b, n, uvB, color);
-        Add(c, n, uvC, color);
-        _idx.Add(i);
-        _idx.Add(i + 1);
-        _idx.Add(i + 2);
-        return this;
-    }
+    public MeshBuilder Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector2 uvA = default, Vector2 uvB = default, Vector2 uvC = default) =>
+        TriangleUv(a, b, c, uvA, uvB, uvC, color, color, color);
 
     /// <summary>A quad a-b-c-d, counter-clockwise seen from its front, flat-shaded, UVs 0..1.</summary>
     public MeshBuilder Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var n = FaceNormal(a, b, c);
         var i = Add(a, n, new Vector2(0, 1), color);
         Add(b, n, new Vector2(1, 1), color);
         Add(c, n, new Vector2(1, 0), color);
@@ -68,8 +57,7 @@ public sealed class MeshBuilder
     /// </summary>
     public MeshBuilder TriangleUv(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color ca, Color cb, Color cc)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var n = FaceNormal(a, b, c);
         var i = Add(a, n, uvA, ca);
         Add(b, n, uvB, cb);
         Add(c, n, uvC, cc);
@@ -89,7 +77,7 @@ public sealed class MeshBuilder
         {
             var n = mesh.Normals.Length > 0 ? Vector3.TransformNormal(mesh.Normals[i], normalMatrix) : Vector3.UnitY;
             var c = mesh.Colors.Length > 0 ? mesh.Colors[i] : Color.White;
-            Add(Vector3.Transform(mesh.Positions[i], transform), n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY,
+            Add(Vector3.Transform(mesh.Positions[i], transform), UnitOrUp(n),
                 mesh.Uvs.Length > 0 ? mesh.Uvs[i] : Vector2.Zero, tint is { } t ? c * t : c);
         }
         var idx = mesh.Indices;
@@ -176,6 +164,11 @@ public sealed class MeshBuilder
         Flush();
         return result;
     }
+
+    // A degenerate face or normal points up rather than nowhere.
+    private static Vector3 UnitOrUp(Vector3 n) => n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c) => UnitOrUp(Vector3.Cross(b - a, c - a));
 
     private int Add(Vector3 p, Vector3 n, Vector2 uv, Color c)
     {

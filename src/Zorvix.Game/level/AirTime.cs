@@ -19,14 +19,16 @@ public sealed class AirTime : Component
     /// <summary>Longest flight so far that ended on the ground, seconds of game time.</summary>
     public float Longest { get; private set; }
 
-    /// <summary>The one of the current scene, if any.</summary>
-    public static AirTime? Current { get; private set; }
+    private static AirTime? _current;
 
-    protected override void OnCreate() => Current = this;
+    /// <summary>The one of the running scene, if any.</summary>
+    public static AirTime? Current => Live.OrNull(_current);
+
+    protected override void OnCreate() => _current = this;
 
     protected override void OnDestroyed()
     {
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
     }
 
     protected override void OnPhysicsStep()

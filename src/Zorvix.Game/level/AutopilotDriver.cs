@@ -66,17 +66,25 @@ public sealed class AutopilotDriver : Component
     /// <summary>The last command given (tests look at it).</summary>
     public AutopilotCommand LastCommand { get; private set; }
 
-    /// <summary>The bot of the current scene, if any.</summary>
-    public static AutopilotDriver? Current { get; private set; }
+    private static AutopilotDriver? _current;
+
+    /// <summary>The bot of the running scene, if any: never one whose scene has gone, nor one of another world.</summary>
+    public static AutopilotDriver? Current => Live.OrNull(_current);
 
     /// <summary>Driving a recorded run: its commands ran out before the level ended.</summary>
     public bool ScriptRanOut { get; private set; }
 
     protected override void OnCreate()
     {
-        Current = this;
+        _current = this;
+        AutopilotResult.Forget();
         _script = Script;
         if (_script is null && Layout is not null) _brain = new AutopilotBrain(Layout, Platforms);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_current == this) _current = null;
     }
 
     protected override void OnFrame()
@@ -192,7 +200,7 @@ public sealed class AutopilotDriver : Component
     {
         Outcome = outcome;
         SetNitro(false);
-        ResultLine = AutopilotResult.Line(outcome);
+        ResultLine = AutopilotResult.Report(outcome);
         DebugLog.Info(ResultLine);
         if (QuitWhenDone) World.Current.RequestQuit();
     }

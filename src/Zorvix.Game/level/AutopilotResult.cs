@@ -23,6 +23,27 @@ public static class AutopilotResult
     /// </summary>
     public static double SimOffset;
 
+    /// <summary>The result line of the last driver that finished, kept after its scene has gone (the command line prints it once the game stops).</summary>
+    public static string? LastLine { get; private set; }
+
+    /// <summary>How the last driver's level ended (<see cref="LevelOutcome.None"/> while none has finished).</summary>
+    public static LevelOutcome LastOutcome { get; private set; }
+
+    /// <summary>A driver took the wheel: what an earlier one reported is not this run's result.</summary>
+    internal static void Forget()
+    {
+        LastLine = null;
+        LastOutcome = LevelOutcome.None;
+    }
+
+    /// <summary>The line for how the level ended, kept as the run's result.</summary>
+    internal static string Report(LevelOutcome outcome)
+    {
+        LastLine = Line(outcome);
+        LastOutcome = outcome;
+        return LastLine;
+    }
+
     /// <summary>"result: complete level=N mode=normal vehicle=V time-left=T stars=S sim-seconds=X air=A" (A: the longest flight, seconds).</summary>
     public static string Line(LevelOutcome outcome)
     {

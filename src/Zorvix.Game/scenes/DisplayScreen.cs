@@ -93,13 +93,6 @@ public static class DisplayScreen
 
     private static string Percent(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + " %";
 
-    private static void Row(SceneObject card, int index, string caption, Component control, float rightPad = 0f)
-    {
-        var y = FirstRow + index * RowHeight;
-        var label = UiFactory.Label(card, caption.Replace(' ', '_') + "_Label", caption, UiTheme.BodySize, Vector2.Zero, new Vector2(280, 40));
-        UiFactory.TopLeft(label, 40f, y - 20f);
-        var r = control.Owner.GetComponent<UiRect>()!;
-        r.Pivot = new Vector2(1f, 0.5f);
-        r.Position = new Vector2(-40f - rightPad, y);
-    }
+    private static void Row(SceneObject card, int index, string caption, Component control, float rightPad = 0f) =>
+        UiFactory.SettingsRow(card, FirstRow + index * RowHeight, caption, control, 280f, rightPad);
 }

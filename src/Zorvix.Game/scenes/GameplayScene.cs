@@ -30,6 +30,15 @@ public static partial class GameplayScene
     public const float ObjectiveWidth = 600f;
     public const int ObjectiveLines = 2;
 
+    /// <summary>The HUD's controls hint: what each device's bindings are for, a line a group.</summary>
+    public const string ControlsHintTemplate =
+        "{Throttle} accelerate   {Brake} brake/reverse\n{SteerLeft/SteerRight} steer   {Nitro} nitro\n{ResetToCheckpoint} checkpoint   {RestartLevel} restart   {Pause} pause";
+
+    public const float ControlsHintSize = 17f;
+
+    /// <summary>The hint's box: three lines, and narrow enough to keep clear of the split times in the middle.</summary>
+    public static readonly Vector2 ControlsHintBox = new(480, 60);
+
     /// <summary>F1 finishes and F2 fails the level, until the track's zones do it.</summary>
     public static bool DebugKeys { get; internal set; }
 
@@ -323,18 +332,22 @@ public static partial class GameplayScene
         // Escape pauses; the arrows drive the car and must not walk a focus ring onto this button.
         pause.KeyboardFocusable = false;
 
-        // The level's own keys, named for the device used last (under the level label).
-        var keys = UiFactory.Text(hud, "ControlsHint", "", 17f, new Vector2(0f, 0f), new Vector2(520, 26));
+        // How to drive and the level's own keys, named for the device used last (under the level
+        // label, clear of the split times in the middle): driving, then the aids, then the level.
+        var keys = UiFactory.Text(hud, "ControlsHint", "", ControlsHintSize, new Vector2(0f, 0f), ControlsHintBox);
         var kr = keys.Owner.GetComponent<UiRect>()!;
-        kr.Pivot = new Vector2(0f, 0.5f);
-        kr.Position = new Vector2(24, 96);
-        keys.Color = new Color(1f, 1f, 1f, 0.55f);
-        keys.Shadow = false;
+        kr.Pivot = Vector2.Zero;
+        kr.Position = new Vector2(24, 90);
+        keys.Align = TextAlign.Left;
+        keys.VerticalAlign = 0f;
+        // A soft white alone vanishes against snow and bright skies: a shadow keeps it readable.
+        keys.Color = new Color(1f, 1f, 1f, 0.85f);
+        keys.Shadow = true;
         keys.Owner.AddComponent<UiActionPrompt>(p =>
         {
             p.Text = keys;
-            p.KeyboardTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
-            p.GamepadTemplate = "{Pause} pause   {RestartLevel} restart   {ResetToCheckpoint} checkpoint   {Nitro} nitro";
+            p.KeyboardTemplate = ControlsHintTemplate;
+            p.GamepadTemplate = ControlsHintTemplate;
         });
 
         // A player's track shows its own name there; a long one in a smaller size so it keeps clear of the clock.

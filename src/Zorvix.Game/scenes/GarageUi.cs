@@ -104,34 +104,23 @@ internal static class GarageUi
     public static SceneObject LockIcon(SceneObject parent, string name, float x, float y, float size)
     {
         var o = At(parent, name, x, y, size, size);
-        var shackle = At(o, name + "Shackle", size * 0.2f, 0, size * 0.6f, size * 0.62f);
-        shackle.AddComponent<UiImage>(i =>
+        var metal = Color.FromHex("#E6EAF2");
+        var dark = Color.FromHex("#1B2130");
+        // Each part placed and sized as shares of the icon, its corners rounded by a share too.
+        void Part(string part, float px, float py, float w, float h, Color color, float radius)
         {
-            i.Color = Color.FromHex("#E6EAF2");
-            i.CornerRadius = size * 0.3f;
-            i.RaycastTarget = false;
-        });
-        var hole = At(o, name + "Hole", size * 0.33f, size * 0.13f, size * 0.34f, size * 0.5f);
-        hole.AddComponent<UiImage>(i =>
-        {
-            i.Color = Color.FromHex("#1B2130");
-            i.CornerRadius = size * 0.17f;
-            i.RaycastTarget = false;
-        });
-        var body = At(o, name + "Body", size * 0.08f, size * 0.4f, size * 0.84f, size * 0.6f);
-        body.AddComponent<UiImage>(i =>
-        {
-            i.Color = Color.FromHex("#E6EAF2");
-            i.CornerRadius = size * 0.12f;
-            i.RaycastTarget = false;
-        });
-        var key = At(o, name + "Key", size * 0.44f, size * 0.58f, size * 0.12f, size * 0.24f);
-        key.AddComponent<UiImage>(i =>
-        {
-            i.Color = Color.FromHex("#1B2130");
-            i.CornerRadius = size * 0.05f;
-            i.RaycastTarget = false;
-        });
+            var p = At(o, name + part, size * px, size * py, size * w, size * h);
+            p.AddComponent<UiImage>(i =>
+            {
+                i.Color = color;
+                i.CornerRadius = size * radius;
+                i.RaycastTarget = false;
+            });
+        }
+        Part("Shackle", 0.2f, 0f, 0.6f, 0.62f, metal, 0.3f);
+        Part("Hole", 0.33f, 0.13f, 0.34f, 0.5f, dark, 0.17f);
+        Part("Body", 0.08f, 0.4f, 0.84f, 0.6f, metal, 0.12f);
+        Part("Key", 0.44f, 0.58f, 0.12f, 0.24f, dark, 0.05f);
         return o;
     }
 

@@ -19,17 +19,17 @@ public static class LevelLaunch
         AutopilotDriver.ExitRequested = autopilot && !keyboard && exitWhenDone;
         KeyboardDriver.Requested = autopilot && keyboard;
         KeyboardDriver.ExitRequested = autopilot && keyboard && exitWhenDone;
+        AutopilotResult.Forget();
         return GameplayScene.Name;
     }
 
     /// <summary>The driver's result line, or a "failed" line when the run ended without one.</summary>
     public static string ResultLine(int level, bool stunt)
     {
-        var line = KeyboardDriver.Requested ? KeyboardDriver.Current?.ResultLine : AutopilotDriver.Current?.ResultLine;
-        if (line is not null) return line;
+        if (AutopilotResult.LastLine is { } line) return line;
         return $"result: failed level={level} mode={(stunt ? "stunt" : "normal")} vehicle={KZ_PlayerManager.SELECTED_TRUCK} time-left=0.0 stars=0 sim-seconds={Engine.Core.Time.SinceStart:0.0}";
     }
 
     /// <summary>Exit code of a driver's run: 0 for a completed level.</summary>
-    public static int ExitCode => (KeyboardDriver.Requested ? KeyboardDriver.Current?.Outcome : AutopilotDriver.Current?.Outcome) == LevelOutcome.Complete ? 0 : 1;
+    public static int ExitCode => AutopilotResult.LastOutcome == LevelOutcome.Complete ? 0 : 1;
 }

@@ -101,15 +101,8 @@ public static class SettingsScreen
         return settings;
     }
 
-    private static void Row(SceneObject panel, int index, string caption, Component control, float rightPad = 0f)
-    {
-        var y = FirstRow + index * RowHeight;
-        var label = UiFactory.Label(panel, caption.Replace(' ', '_') + "_Label", caption, UiTheme.BodySize, Vector2.Zero, new Vector2(300, 40));
-        UiFactory.TopLeft(label, 40f, y - 20f);
-        var r = control.Owner.GetComponent<UiRect>()!;
-        r.Pivot = new Vector2(1f, 0.5f);
-        r.Position = new Vector2(-40f - rightPad, y);
-    }
+    private static void Row(SceneObject panel, int index, string caption, Component control, float rightPad = 0f) =>
+        UiFactory.SettingsRow(panel, FirstRow + index * RowHeight, caption, control, 300f, rightPad);
 
     private static SceneObject QualityButtons(SceneObject panel, out QUALITYTAKER taker)
     {

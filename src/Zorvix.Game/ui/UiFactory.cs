@@ -238,6 +238,19 @@ public static class UiFactory
         return t;
     }
 
+    /// <summary>
+    /// A settings row centred at <paramref name="y"/> from the panel's top: its caption on the left
+    /// ("&lt;CAPTION&gt;_Label"), the control's right edge <paramref name="rightPad"/> in from the right margin.
+    /// </summary>
+    public static void SettingsRow(SceneObject panel, float y, string caption, Component control, float labelWidth, float rightPad = 0f)
+    {
+        var label = Label(panel, caption.Replace(' ', '_') + "_Label", caption, UiTheme.BodySize, Vector2.Zero, new Vector2(labelWidth, 40));
+        TopLeft(label, 40f, y - 20f);
+        var r = control.Owner.GetComponent<UiRect>()!;
+        r.Pivot = new Vector2(1f, 0.5f);
+        r.Position = new Vector2(-40f - rightPad, y);
+    }
+
     /// <summary>A one-line text field: a faint rounded box that lights up while typed in, its text left-aligned inside.</summary>
     public static UiTextField TextField(SceneObject parent, string name, Vector2 anchor, Vector2 size, float fontSize, int maxLength, string placeholder, Action<string>? onSubmit = null)
     {

@@ -123,13 +123,21 @@ public sealed class GamepadJourneyTests : IDisposable
         _host.LoadScene(GameplayScene.Name);
         _host.RunSeconds(0.3f);
         var hint = _host.World.FindIncludingHidden("ControlsHint")!.GetComponent<UiText>()!;
-        Assert.Equal("Menu pause   View restart   Y checkpoint   RB nitro", hint.Text);
+        Assert.Equal("RT accelerate   LT brake/reverse\nL-stick steer   RB nitro\nY checkpoint   View restart   Menu pause", hint.Text);
+        // A rebound button shows at once, and steering on the D-pad names both its ways.
+        _host.World.Actions.Set(InputAction.Nitro, InputMap.PadSlot, InputBinding.Of(PadButton.X));
+        _host.World.Actions.Set(InputAction.SteerLeft, InputMap.PadSlot, InputBinding.Of(PadButton.DpadLeft));
+        _host.World.Actions.Set(InputAction.SteerRight, InputMap.PadSlot, InputBinding.Of(PadButton.DpadRight));
+        _host.Frame();
+        Assert.Equal("D-pad left/D-pad right steer   X nitro", hint.Text.Split('\n')[1]);
+
         _host.PressKey(Key.Left);
-        Assert.Equal("Esc pause   Backspace restart   R checkpoint   Left Shift nitro", hint.Text);
-        // A rebound key shows at once.
+        Assert.Equal("Up accelerate   Down brake/reverse\nLeft/Right steer   Left Shift nitro\nR checkpoint   Backspace restart   Esc pause", hint.Text);
+        _host.World.Actions.Set(InputAction.Nitro, 0, InputBinding.Of(Key.N));
         _host.World.Actions.Set(InputAction.RestartLevel, 0, InputBinding.Of(Key.T));
         _host.Frame();
-        Assert.StartsWith("Esc pause   T restart", hint.Text, StringComparison.Ordinal);
+        Assert.Equal("Left/Right steer   N nitro", hint.Text.Split('\n')[1]);
+        Assert.Contains("   T restart   ", hint.Text, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, bool> Panels => new()

@@ -49,6 +49,60 @@ public class WindowFitTests
         Assert.True(checkedButtons > 0);
     }
 
+    public static TheoryData<int, int, bool> HintCases()
+    {
+        var data = new TheoryData<int, int, bool>();
+        foreach (var (w, h) in ((int, int)[])[(800, 600), (1280, 500), (1920, 1080)])
+            foreach (var pad in (bool[])[false, true])
+                data.Add(w, h, pad);
+        return data;
+    }
+
+    // On screen the hint's lines run about 0.5 of the font size a character (the widest letters
+    // about 0.6): counted at a little over the widest, a hint the renderer would shrink fails here.
+    private const float HintGlyphWidth = 0.62f;
+
+    // The level's controls hint: each line fits its box unshrunk, the box is on screen, and it lies
+    // on no other part of the HUD, those that show later (split times, practice badge) included.
+    [Theory]
+    [MemberData(nameof(HintCases))]
+    public void The_controls_hint_fits_its_box_and_lies_on_nothing_else_of_the_hud(int width, int height, bool pad)
+    {
+        using var host = new HeadlessHost(new HeadlessOptions { Width = width, Height = height });
+        GameScenes.RegisterAll(host.World.SceneManager);
+        Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        host.LoadScene(GameplayScene.Name);
+        host.RunSeconds(0.5f);
+        if (pad)
+        {
+            host.Input.GamepadConnected = true;
+            host.Input.Tap(Engine.Input.PadButton.DpadDown);
+            host.RunFrames(2);
+        }
+        var hint = host.World.FindIncludingHidden("ControlsHint")!;
+        var text = hint.GetComponent<UiText>()!;
+        Assert.StartsWith(pad ? "RT accelerate" : "Up accelerate", text.Text, StringComparison.Ordinal);
+        var box = hint.GetComponent<UiRect>()!.CanvasRect;
+        var lines = text.Text.Split('\n');
+        Assert.True(lines.Length * (text.FontSize + 2f) <= box.H, $"{lines.Length} lines do not fit a box {box.H} high");
+        foreach (var line in lines)
+            Assert.True(line.Length * text.FontSize * HintGlyphWidth <= box.W, $"'{line}' is too wide for a box {box.W} wide");
+
+        var hud = host.World.FindIncludingHidden("Hud")!;
+        var screen = hud.Transform.Parent!.Owner.GetComponent<Canvas>()!.Rect;
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.W <= screen.W && box.Y + box.H <= screen.H, $"the hint at {box} is cut by {screen.W}x{screen.H}");
+        var others = 0;
+        foreach (var t in hud.Transform.Descendants())
+        {
+            if (t.Owner == hint || t.Owner.GetComponent<UiGraphic>() is null || t.Owner.GetComponent<UiRect>() is not { } rect) continue;
+            if (t.Parent?.Owner != hud) continue; // a pill's own parts lie inside it
+            var r = rect.CanvasRect;
+            Assert.False(Overlaps(box, r), $"the hint {box} lies on {t.Owner.Name} {r} at {width}x{height}");
+            others++;
+        }
+        Assert.True(others > 5, $"only {others} other parts of the HUD were checked");
+    }
+
     private static bool Overlaps(RectF a, RectF b) => a.X < b.X + b.W && b.X < a.X + a.W && a.Y < b.Y + b.H && b.Y < a.Y + a.H;
 
     public static TheoryData<string, int, int> SettingsPanels()

@@ -66,12 +66,7 @@ public sealed class SynthKit
         double phase = 0;
         for (var i = 0; i < len; i++)
         {
-            var idx = n0 + i;
-            if (idx >= buf.Length)
-            {
-                if (!wrap) break;
-                idx %= buf.Length;
-            }
+            if (!Place(n0 + i, buf.Length, wrap, out var idx)) break;
             var t = i / (float)len;
             var env = (i < att ? i / (float)att : 1f) * MathF.Exp(-decay * t) * (1f - t * t * t);
             var f = freq + (f1 - freq) * t;
@@ -91,12 +86,7 @@ public sealed class SynthKit
         var lp2 = 0f;
         for (var i = 0; i < len; i++)
         {
-            var idx = n0 + i;
-            if (idx >= buf.Length)
-            {
-                if (!wrap) break;
-                idx %= buf.Length;
-            }
+            if (!Place(n0 + i, buf.Length, wrap, out var idx)) break;
             var t = i / (float)len;
             var cutoff = cutoffFrom + (cutoffTo - cutoffFrom) * t;
             var a = 1f - MathF.Exp(-MathF.Tau * cutoff / SampleRate);
@@ -105,6 +95,13 @@ public sealed class SynthKit
             var env = (i < att ? i / (float)att : 1f) * (1f - t) * (1f - t);
             buf[idx] += lp2 * amp * env;
         }
+    }
+
+    // Where a sample lands in the buffer: past its end a looping sound wraps round, another stops.
+    private static bool Place(int at, int length, bool wrap, out int idx)
+    {
+        idx = at < length || !wrap ? at : at % length;
+        return at < length || wrap;
     }
 
     /// <summary>Scales a buffer so its loudest sample is <paramref name="peak"/>.</summary>

@@ -106,11 +106,7 @@ internal sealed class PartBuilder
     public void Loft(float y0, Vector3 bottomCentre, Vector2 bottomSize, float y1, Vector3 topCentre, Vector2 topSize, Color sides, Color ends, Color top)
     {
         Span<Vector3> c = stackalloc Vector3[8];
-        Corners(c, y0, bottomCentre, bottomSize, 0);
-        Corners(c, y1, topCentre, topSize, 4);
-        var inside = Vector3.Zero;
-        foreach (var p in c) inside += p;
-        inside /= 8f;
+        var inside = LoftCorners(c, y0, bottomCentre, bottomSize, y1, topCentre, topSize);
         Span<Vector3> q = stackalloc Vector3[4];
         q[0] = c[0]; q[1] = c[1]; q[2] = c[2]; q[3] = c[3]; Polygon(q, inside, sides * 0.6f); // bottom
         q[0] = c[4]; q[1] = c[5]; q[2] = c[6]; q[3] = c[7]; Polygon(q, inside, top);
@@ -120,6 +116,16 @@ internal sealed class PartBuilder
         q[0] = c[1]; q[1] = c[2]; q[2] = c[6]; q[3] = c[5]; Polygon(q, inside, sides); // right
     }
 
+    // A loft's eight corners (bottom four, then top four) and the point in the middle of them.
+    private static Vector3 LoftCorners(Span<Vector3> c, float y0, Vector3 bottomCentre, Vector2 bottomSize, float y1, Vector3 topCentre, Vector2 topSize)
+    {
+        Corners(c, y0, bottomCentre, bottomSize, 0);
+        Corners(c, y1, topCentre, topSize, 4);
+        var inside = Vector3.Zero;
+        foreach (var p in c) inside += p;
+        return inside / 8f;
+    }
+
     /// <summary>
     /// Glass panes laid just outside the faces of a loft (same arguments), inset from its edges, so
     /// the pillars keep the body colour.
@@ -127,11 +133,7 @@ internal sealed class PartBuilder
     public void LoftWindows(float y0, Vector3 bottomCentre, Vector2 bottomSize, float y1, Vector3 topCentre, Vector2 topSize, Color glass, float inset = 0.16f, bool front = true, bool back = true)
     {
         Span<Vector3> c = stackalloc Vector3[8];
-        Corners(c, y0, bottomCentre, bottomSize, 0);
-        Corners(c, y1, topCentre, topSize, 4);
-        var inside = Vector3.Zero;
-        foreach (var p in c) inside += p;
-        inside /= 8f;
+        var inside = LoftCorners(c, y0, bottomCentre, bottomSize, y1, topCentre, topSize);
         if (front) Pane(c[0], c[1], c[5], c[4], inside, glass, inset);
         if (back) Pane(c[3], c[2], c[6], c[7], inside, glass, inset);
         Pane(c[0], c[3], c[7], c[4], inside, glass, inset);

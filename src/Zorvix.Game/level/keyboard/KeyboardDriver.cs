@@ -91,8 +91,10 @@ public sealed class KeyboardDriver : Component
 
     public KeyboardBrain Brain => _brain;
 
-    /// <summary>The driver of the current scene, if any.</summary>
-    public static KeyboardDriver? Current { get; private set; }
+    private static KeyboardDriver? _current;
+
+    /// <summary>The driver of the running scene, if any: never one whose scene has gone, nor one of another world.</summary>
+    public static KeyboardDriver? Current => Live.OrNull(_current);
 
     /// <summary>
     /// Set with <see cref="Requested"/> while a recorded run is driven again from its input: the
@@ -104,7 +106,8 @@ public sealed class KeyboardDriver : Component
 
     protected override void OnCreate()
     {
-        Current = this;
+        _current = this;
+        AutopilotResult.Forget();
         _passive = Passive;
         _keys = KeyOverlay.Install(World.Current.Services);
         if (Layout is not null) _view = new RoadView(Layout);
@@ -120,7 +123,7 @@ public sealed class KeyboardDriver : Component
     protected override void OnDestroyed()
     {
         _keys?.Uninstall(World.Current.Services);
-        if (Current == this) Current = null;
+        if (_current == this) _current = null;
     }
 
     protected override void OnFrame()
@@ -243,7 +246,7 @@ public sealed class KeyboardDriver : Component
         _nitro.Release(now);
         _reset.Release(now);
         _keys!.ReleaseAll();
-        ResultLine = AutopilotResult.Line(outcome);
+        ResultLine = AutopilotResult.Report(outcome);
         DebugLog.Info(ResultLine);
         DebugLog.Info($"keyboard driver: falls={Falls} stuck-resets={StuckResets} key-changes={KeyChanges}");
         if (QuitWhenDone) World.Current.RequestQuit();

@@ -273,7 +273,7 @@ public sealed class RunRecorder : Component
             Inputs = _inputs.AsSpan(0, _steps).ToArray(),
             Poses = _poses.AsSpan(0, _poseCount).ToArray(),
             Track = RaceKey.Current(KZ_GameModes.IsStunt, KZ_PlayerPositions.currentLevel) ?? "",
-            Driver = Live.OrNull(AutopilotDriver.Current) is not null ? RunDriver.Bot : Live.OrNull(KeyboardDriver.Current) is not null ? RunDriver.KeyboardBot : RunDriver.Person,
+            Driver = AutopilotDriver.Current is not null ? RunDriver.Bot : KeyboardDriver.Current is not null ? RunDriver.KeyboardBot : RunDriver.Person,
             RandomState = _levelRandom.State,
             RandomIncrement = _levelRandom.Increment,
             SceneStart = _levelStart,
@@ -299,7 +299,7 @@ public sealed class RunRecorder : Component
         if (timer is not null) Celebration = MathF.Max(0f, KZ_Timer.maxTime - timer.timeCounter - run.Time);
         Result = run;
         // A bot's line comes when it sees the end screen, which may be a frame later: the file keeps it.
-        if (DriverLine() is null && (Live.OrNull(AutopilotDriver.Current) is not null || Live.OrNull(KeyboardDriver.Current) is not null))
+        if (DriverLine() is null && (AutopilotDriver.Current is not null || KeyboardDriver.Current is not null))
         {
             _savePending = true;
             return;
@@ -307,7 +307,7 @@ public sealed class RunRecorder : Component
         Save(run, DriverLine() ?? AutopilotResult.Line(LevelOutcome.Complete));
     }
 
-    private static string? DriverLine() => Live.OrNull(AutopilotDriver.Current)?.ResultLine ?? Live.OrNull(KeyboardDriver.Current)?.ResultLine;
+    private static string? DriverLine() => AutopilotDriver.Current?.ResultLine ?? KeyboardDriver.Current?.ResultLine;
 
     private void WaitForResultLine()
     {

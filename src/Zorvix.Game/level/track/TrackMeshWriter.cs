@@ -27,8 +27,7 @@ internal sealed class TrackMeshWriter
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ca, Color cb, Color cc, Color cd)
     {
         if (_pos.Count + 4 > ChunkVertices) Cut();
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var n = FaceNormal(a, b, c);
         var i = (ushort)_pos.Count;
         Add(a, n, ca);
         Add(b, n, cb);
@@ -47,8 +46,7 @@ internal sealed class TrackMeshWriter
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
     {
         if (_pos.Count + 3 > ChunkVertices) Cut();
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var n = FaceNormal(a, b, c);
         var i = (ushort)_pos.Count;
         Add(a, n, ca);
         Add(b, n, cb);
@@ -96,6 +94,13 @@ internal sealed class TrackMeshWriter
         _nor.Clear();
         _col.Clear();
         _idx.Clear();
+    }
+
+    // A degenerate face points up rather than nowhere.
+    private static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
     private void Add(Vector3 p, Vector3 n, Color c)

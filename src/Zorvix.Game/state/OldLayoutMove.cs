@@ -1,4 +1,6 @@
-namespace Zorvix.Engine.Platform;
+using Zorvix.Engine.Platform;
+
+namespace Zorvix.Game;
 
 /// <summary>
 /// Moves the files of the old one-folder layout (saves, log, analytics and screenshots side by
@@ -8,14 +10,14 @@ namespace Zorvix.Engine.Platform;
 /// </summary>
 public static class OldLayoutMove
 {
-    private const string LogName = "zorvix.log";
+    private const string LogName = GameFolders.LogName;
     private const string PreviousLogName = "zorvix.previous.log";
     private const string AnalyticsName = "analytics.jsonl";
     private const string PrefsName = "prefs.json";
     private const string ScreenshotsName = "screenshots";
 
     /// <summary>Moves what belongs elsewhere; returns one line per file moved or left (for the log, once it is open).</summary>
-    public static List<string> Run(string oldFolder, GameFolders now)
+    public static List<string> Run(string oldFolder, DataFolders now)
     {
         var report = new List<string>();
         oldFolder = Path.GetFullPath(oldFolder);

@@ -1,6 +1,6 @@
 using Zorvix.Engine.Platform;
 
-namespace Zorvix.Engine.Tests.Folders;
+namespace Zorvix.Game.Tests.State;
 
 /// <summary>The old one-folder layout moved to the split folders: nothing lost, nothing overwritten, once.</summary>
 public sealed class OldLayoutMoveTests : IDisposable
@@ -35,7 +35,7 @@ public sealed class OldLayoutMoveTests : IDisposable
         // A newer run already wrote into the new places.
         Write(At("local", "analytics.jsonl"), "new event\n");
         Write(At("local", "screenshots", "a.png"), "newer shot a");
-        var now = new GameFolders(Old, At("local"), At("local"), At("local", "screenshots"));
+        var now = new DataFolders(Old, At("local"), At("local"), At("local", "screenshots"));
 
         var report = OldLayoutMove.Run(Old, now);
 
@@ -57,7 +57,7 @@ public sealed class OldLayoutMoveTests : IDisposable
     {
         OldLayout();
         var support = At("support");
-        var now = new GameFolders(support, At("logs"), support, Path.Combine(support, "screenshots"));
+        var now = new DataFolders(support, At("logs"), support, Path.Combine(support, "screenshots"));
 
         OldLayoutMove.Run(Old, now);
 
@@ -74,7 +74,7 @@ public sealed class OldLayoutMoveTests : IDisposable
     {
         OldLayout();
         var before = Directory.GetFiles(Old, "*", SearchOption.AllDirectories).Order().ToArray();
-        Assert.Empty(OldLayoutMove.Run(Old, GameFolders.InOne(Old)));
+        Assert.Empty(OldLayoutMove.Run(Old, DataFolders.InOne(Old)));
         Assert.Equal(before, Directory.GetFiles(Old, "*", SearchOption.AllDirectories).Order().ToArray());
     }
 

@@ -1,7 +1,8 @@
 using Zorvix.Engine.Platform;
 
-namespace Zorvix.Engine.Tests.Folders;
+namespace Zorvix.Game.Tests.State;
 
+/// <summary>The game's folders on each desktop, and where its old one-folder layout stood.</summary>
 public class GameFoldersTests
 {
     private const string Home = "/home/p";
@@ -22,10 +23,28 @@ public class GameFoldersTests
     [MemberData(nameof(Cases))]
     public void Each_platform_puts_each_kind_of_file_where_its_rules_say(FolderPlatform platform, string environment, string saves, string logs, string analytics, string screenshots)
     {
+        var env = Parse(environment);
+        var f = GameFolders.For(platform, name => env.GetValueOrDefault(name), Home);
+        Assert.Equal(new DataFolders(saves, logs, analytics, screenshots), f);
+    }
+
+    [Theory]
+    [InlineData(FolderPlatform.Linux, "", "/home/p/.local/share/zorvix")]
+    [InlineData(FolderPlatform.Linux, "XDG_DATA_HOME=/d", "/d/zorvix")]
+    [InlineData(FolderPlatform.Windows, "APPDATA=/w/Roaming", "/w/Roaming/Zorvix")]
+    [InlineData(FolderPlatform.Windows, "", "/home/p/AppData/Roaming/Zorvix")]
+    [InlineData(FolderPlatform.MacOS, "", "/home/p/.local/share/zorvix")] // earlier versions used the Linux folder there
+    public void The_old_single_folder_is_where_earlier_versions_kept_everything(FolderPlatform platform, string environment, string expected)
+    {
+        var env = Parse(environment);
+        Assert.Equal(expected, GameFolders.OldSingleFolder(platform, name => env.GetValueOrDefault(name), Home));
+    }
+
+    private static Dictionary<string, string> Parse(string environment)
+    {
         var env = new Dictionary<string, string>();
         foreach (var pair in environment.Split(';', StringSplitOptions.RemoveEmptyEntries))
             env[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
-        var f = GameFolders.For(platform, name => env.GetValueOrDefault(name), Home);
-        Assert.Equal(new GameFolders(saves, logs, analytics, screenshots), f);
+        return env;
     }
 }
