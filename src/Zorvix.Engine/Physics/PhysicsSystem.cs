@@ -59,14 +59,16 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     }
 
     private const int WarmBodies = 16;
-    private const int WarmShapesPerSide = 4;
+    private const int WarmFastBodies = 2;
+    private const int WarmShapesPerSide = 3;
 
     /// <summary>
     /// Jitter sizes its contact tables (pair maps, island sets, solver and continuous-collision
-    /// lists, the pool of pair records and islands) the first time that many contacts exist at
-    /// once: in a level that is the first hard landing, mid-drive. Fast boxes dropped on a slab
-    /// here, two of them joined as a joint would join them, before the level's bodies exist and
-    /// removed again, leave those tables sized and pooled.
+    /// lists, the pools of pair records and islands) the first time that many contacts exist at
+    /// once: in a level that is the first hard landing, mid-drive. Boxes set on a slab here (two
+    /// of them falling fast, as continuous collision sees a landing; two joined as a joint would
+    /// join them), before any of the game's bodies exist and removed again, leave those tables
+    /// sized and pooled. A couple of milliseconds, once per world.
     /// </summary>
     private static void WarmContactTables(JWorld world)
     {
@@ -80,18 +82,23 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
             var shapes = new List<RigidBodyShape>(WarmShapesPerSide * WarmShapesPerSide);
             for (var x = 0; x < WarmShapesPerSide; x++)
                 for (var z = 0; z < WarmShapesPerSide; z++)
-                    shapes.Add(new TransformedShape(new BoxShape(0.5f), new JVector(x - 1.5f, 0f, z - 1.5f)));
+                    shapes.Add(new TransformedShape(new BoxShape(0.5f), new JVector(x - 1f, 0f, z - 1f)));
             body.AddShapes(shapes);
-            body.Position = new JVector(b * 10f - 25f, 1f, 0f);
-            body.Velocity = new JVector(0f, -40f, 0f);
-            body.EnableCcd = true;
+            var fast = b < WarmFastBodies;
+            // The slow ones already touch the slab; the fast ones reach it within the first step.
+            body.Position = new JVector(b * 4.5f - 34f, fast ? 1f : 0.74f, 0f);
+            if (fast)
+            {
+                body.Velocity = new JVector(0f, -40f, 0f);
+                body.EnableCcd = true;
+            }
             bodies[b] = body;
         }
-        var socket = world.CreateConstraint<BallSocket>(bodies[0], bodies[1]);
-        socket.Initialize(new JVector(-20f, 1f, 0f));
-        var cone = world.CreateConstraint<ConeLimit>(bodies[0], bodies[1]);
+        var socket = world.CreateConstraint<BallSocket>(bodies[2], bodies[3]);
+        socket.Initialize(new JVector(-22.75f, 0.74f, 0f));
+        var cone = world.CreateConstraint<ConeLimit>(bodies[2], bodies[3]);
         cone.Initialize(JVector.UnitX, new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(30f)));
-        for (var i = 0; i < 4; i++) world.Step(0.01f, false);
+        for (var i = 0; i < 2; i++) world.Step(0.01f, false);
         foreach (var body in bodies) world.Remove(body);
         world.Remove(slab);
     }
