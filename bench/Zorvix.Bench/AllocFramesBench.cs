@@ -108,6 +108,7 @@ public sealed class AllocFramesBench : IBenchmark
     {
         // Figures are reported after the counted frames: writing one allocates.
         var bytes = new long[frames];
+        var gen2 = GC.CollectionCount(2);
         _marker = new byte[777_777];
         for (var i = 0; i < frames; i++)
         {
@@ -116,6 +117,10 @@ public sealed class AllocFramesBench : IBenchmark
             bytes[i] = GC.GetTotalAllocatedBytes(true) - before;
         }
         _marker = new byte[888_888];
+        // A full collection (after a level build's garbage) runs the runtime's own pool trimming on
+        // the finalizer thread, which allocates: such frames are the runtime's, not the game's.
+        gen2 = GC.CollectionCount(2) - gen2;
+        if (gen2 > 0) report($"{tag}.gen2_collections", gen2, "while counting");
         for (var i = 0; i < frames; i++)
         {
             if (bytes[i] == 0) continue;
