@@ -50,6 +50,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         // the regular solver meets the contacts in an order that changes from process to process
         // and a recorded run drifts when it is played again. This mode solves them sorted by pair.
         _world.SolveMode = SolveMode.Deterministic;
+        _world.DynamicTree.Filter = KeepPair;
         WarmContactTables(_world);
         _rayPre = FilterQuery;
         _sweepPre = FilterQuery;
@@ -568,6 +569,18 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     }
 
     // ----- contacts --------------------------------------------------------------------------
+
+    /// <summary>
+    /// Which overlapping proxies the tree keeps as a pair. Two static bodies never touch, yet a
+    /// level's track triangles overlap each other by the thousand: in the step that builds them
+    /// (still awake) the tree paired them all, and every step until they were pruned again (the
+    /// level's first two seconds) went through them in the narrow phase.
+    /// </summary>
+    private static bool KeepPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && proxyB is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) return false;
+        return JWorld.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
 
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

@@ -114,6 +114,8 @@ public static class GameArt
     // Averages several samples per pixel so edges come out smooth.
     private static void Paint(Texture t, Func<float, float, Color> shade)
     {
+        // A run nobody sees keeps the texture's size and leaves it blank.
+        if (GameplayScene.Unseen) return;
         for (var y = 0; y < t.Height; y++)
         {
             for (var x = 0; x < t.Width; x++)

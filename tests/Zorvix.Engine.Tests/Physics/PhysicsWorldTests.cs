@@ -24,6 +24,32 @@ public sealed class PhysicsWorldTests
         Assert.Same(ground, boxLog.LastCollision.Value.OtherObject);
     }
 
+    [Fact]
+    public void OverlappingStaticMeshesMakeNoPairsAndStillCarryADroppedBox()
+    {
+        using var host = Host();
+        // A road and a second mesh lying on it (kerbs, walls): thousands of overlapping static triangles.
+        GridMesh(30, 2f);
+        GridMesh(30, 2f, 0.01f);
+        var (box, _) = Box(new Vector3(0.3f, 2f, 0.3f), Vector3.One);
+        var tree = host.World.GetSystem<PhysicsSystem>()!.JitterWorld.DynamicTree;
+        var staticPairs = 0;
+        var pairs = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            host.Frame();
+            tree.EnumerateOverlaps((a, b) =>
+            {
+                pairs++;
+                if (a is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
+                    && b is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }) staticPairs++;
+            }, false);
+        }
+        Assert.Equal(0, staticPairs);
+        Assert.True(pairs > 0, "the box was never paired with the road");
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.56f);
+    }
+
     [Theory]
     [InlineData(40000f)]
     [InlineData(0.5f)]
