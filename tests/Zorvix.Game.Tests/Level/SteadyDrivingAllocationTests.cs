@@ -1,4 +1,5 @@
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Physics;
 
 namespace Zorvix.Game.Tests.Level;
@@ -55,13 +56,20 @@ public class SteadyDrivingAllocationTests
     [InlineData(true, 1, 2f, 10f)]  // the car scrapes a barrier: new contacts frame after frame
     public void New_contacts_allocate_nothing_beyond_the_first_contacts_own_sets(bool stunt, int levelNumber, float warmSeconds, float countSeconds)
     {
-        // A first drive of the same stretch sets up what the runtime makes once per process (the
-        // first landing of the process can be this one, whatever ran before).
-        using (var first = new GameplayLevel(stunt: stunt, level: levelNumber, autopilot: true, tutorialSeen: true))
+        // Earlier drives of the same stretch set up what the runtime makes once per process (the
+        // first landing of the process can be this one, whatever ran before); two, in case the
+        // first went another way after what earlier tests left behind.
+        for (var pass = 0; pass < 2; pass++)
         {
-            first.Host.Renderer.Record = false;
-            first.Host.RunSeconds(warmSeconds + countSeconds);
+            using var earlier = new GameplayLevel(stunt: stunt, level: levelNumber, autopilot: true, tutorialSeen: true);
+            earlier.Host.Renderer.Record = false;
+            earlier.Host.RunSeconds(warmSeconds + countSeconds);
         }
+        CountContacts(stunt, levelNumber, warmSeconds, countSeconds);
+    }
+
+    private static void CountContacts(bool stunt, int levelNumber, float warmSeconds, float countSeconds)
+    {
         using var level = new GameplayLevel(stunt: stunt, level: levelNumber, autopilot: true, tutorialSeen: true);
         var bot = AutopilotDriver.Current!;
         level.Host.Renderer.Record = false;
@@ -90,7 +98,7 @@ public class SteadyDrivingAllocationTests
         Assert.Equal(LevelOutcome.None, bot.Outcome);
         Assert.True(watch.Contacts >= 1, "the car's body touched something while counting");
         Assert.True(firstContactBytes <= FirstContactSets, $"{firstContactBytes} bytes in the frame of the first contact");
-        Assert.True(allocated == 0, $"{allocated} bytes allocated, {worst.Bytes} of them in frame {worst.Frame}");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated, {worst.Bytes} of them in frame {worst.Frame}; last log lines: {string.Join(" | ", DebugLog.Recent().TakeLast(4))}");
         Assert.Equal(0, level.World.ErrorCount);
     }
 
