@@ -27,7 +27,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private Font _font;
-    private bool _ownFont;
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
 
@@ -64,7 +63,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures held on the GPU now.</summary>
     public int UploadedTextures => _textures.Count;
 
-    /// <summary>Loads the shader and the font; needs an open window.</summary>
+    /// <summary>Loads the shaders; needs an open window. The fonts are made when text is first drawn.</summary>
     public RaylibRenderer()
     {
         _lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -72,7 +71,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _material.Shader = _lit;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Init3D();
-        LoadFont();
     }
 
     /// <summary>Draw calls issued in the last frame.</summary>
@@ -94,13 +92,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // The game ships its own face (DejaVu Sans Bold, inside this assembly), so text looks the same
     // everywhere and no system font is needed; raylib's own font is only the last resort.
     private const string FontResource = "Zorvix.Engine.Raylib.fonts.DejaVuSans-Bold.ttf";
-    private static byte[]? _fontData;
-    private static bool _fontDataRead;
+    private static readonly Lazy<byte[]?> ShippedFace = new(ReadFace);
 
-    internal static byte[]? FontData()
+    /// <summary>The shipped face's file (null, logged, when the build lacks it); safe from any thread.</summary>
+    internal static byte[]? FontData() => ShippedFace.Value;
+
+    private static byte[]? ReadFace()
     {
-        if (_fontDataRead) return _fontData;
-        _fontDataRead = true;
         using var s = typeof(RaylibRenderer).Assembly.GetManifestResourceStream(FontResource);
         if (s is null)
         {
@@ -109,32 +107,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         var data = new byte[s.Length];
         s.ReadExactly(data);
-        _fontData = data;
         return data;
-    }
-
-    internal static Font LoadShippedFont(int size)
-    {
-        var data = FontData();
-        if (data is null) return default;
-        var cps = UiGlyphs.Codepoints;
-        return RL.LoadFontFromMemory(".ttf", data, size, cps, cps.Length);
-    }
-
-    private void LoadFont()
-    {
-        var f = LoadShippedFont(64);
-        if (f.Texture.Id != 0)
-        {
-            RL.GenTextureMipmaps(ref f.Texture);
-            RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            _font = f;
-            _ownFont = true;
-            DebugLog.Info($"font: DejaVu Sans Bold (shipped), {UiGlyphs.Codepoints.Length} glyphs");
-            return;
-        }
-        _font = RL.GetFontDefault();
-        DebugLog.Info("font: raylib default");
     }
 
     public void Render(World world)
@@ -248,17 +221,14 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             return old.Texture;
         }
         Texture2D t;
-        fixed (byte* p = tex.Pixels)
+        // Smooth textures go up with their mipmaps made here (see MipChain).
+        var pixels = tex.Smooth ? MipChain.Build(tex.Pixels, tex.Width, tex.Height) : tex.Pixels;
+        fixed (byte* p = pixels)
         {
-            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = tex.Smooth ? MipChain.Levels(tex.Width, tex.Height) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             t = RL.LoadTextureFromImage(img);
         }
-        if (tex.Smooth)
-        {
-            RL.GenTextureMipmaps(ref t);
-            RL.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else RL.SetTextureFilter(t, TextureFilter.Point);
+        RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         RL.SetTextureWrap(t, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         var gt = new GpuTexture { Source = tex, Texture = t, Version = tex.Version, Pinned = pinned };
         tex.GpuHandle = gt;
@@ -304,7 +274,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         _meshes.ReleaseAll();
         _textures.ReleaseAll();
-        if (_ownFont) RL.UnloadFont(_font);
         UnloadUiFonts();
         Dispose3D();
         RL.UnloadShader(_lit);

@@ -9,19 +9,19 @@ public static partial class SynthSounds
     private static AudioClip? _scrape, _thump, _wind, _fall, _checkpoint;
 
     /// <summary>Metal grinding on a rail; loops without a seam, its volume set from the scrape speed.</summary>
-    public static AudioClip Scrape => _scrape ??= MakeScrape();
+    public static AudioClip Scrape => Once(ref _scrape, MakeScrape);
 
     /// <summary>The dull hit of a hard landing.</summary>
-    public static AudioClip Thump => _thump ??= MakeThump();
+    public static AudioClip Thump => Once(ref _thump, MakeThump);
 
     /// <summary>Air rushing past at speed; loops, its volume set from the speed.</summary>
-    public static AudioClip Wind => _wind ??= MakeWind();
+    public static AudioClip Wind => Once(ref _wind, MakeWind);
 
     /// <summary>A whistle that falls away as the car drops off the track.</summary>
-    public static AudioClip Fall => _fall ??= MakeFall();
+    public static AudioClip Fall => Once(ref _fall, MakeFall);
 
     /// <summary>Two bright rising notes when a checkpoint is passed.</summary>
-    public static AudioClip Checkpoint => _checkpoint ??= MakeCheckpoint();
+    public static AudioClip Checkpoint => Once(ref _checkpoint, MakeCheckpoint);
 
     private static AudioClip MakeScrape()
     {

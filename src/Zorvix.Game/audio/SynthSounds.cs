@@ -27,21 +27,41 @@ public static partial class SynthSounds
 
     private static AudioClip? _click, _tick, _coin, _win, _fail, _whoosh, _squeal, _menu, _game;
 
-    public static AudioClip Click => _click ??= MakeClick();
-    public static AudioClip Tick => _tick ??= MakeTick();
-    public static AudioClip Coin => _coin ??= MakeCoin();
-    public static AudioClip Win => _win ??= MakeWin();
-    public static AudioClip Fail => _fail ??= MakeFail();
-    public static AudioClip Whoosh => _whoosh ??= MakeWhoosh();
+    // Sounds are made on workers too (while the window opens, behind loading screens): one at a
+    // time, and every caller gets the same clip (a tune carried across scenes is told by it).
+    private static readonly Lock Gate = new();
+
+    private static AudioClip Once(ref AudioClip? slot, Func<AudioClip> make)
+    {
+        if (Volatile.Read(ref slot) is { } made) return made;
+        lock (Gate) return slot ??= make();
+    }
+
+    /// <summary>Makes the sounds the main menu starts with (safe off the game thread).</summary>
+    public static void MakeMenuSounds()
+    {
+        _ = Click;
+        _ = Coin;
+        _ = Win;
+        _ = Fail;
+        _ = MenuTune;
+    }
+
+    public static AudioClip Click => Once(ref _click, MakeClick);
+    public static AudioClip Tick => Once(ref _tick, MakeTick);
+    public static AudioClip Coin => Once(ref _coin, MakeCoin);
+    public static AudioClip Win => Once(ref _win, MakeWin);
+    public static AudioClip Fail => Once(ref _fail, MakeFail);
+    public static AudioClip Whoosh => Once(ref _whoosh, MakeWhoosh);
 
     /// <summary>Loops without a seam; set a source's volume from the tyres' slip.</summary>
-    public static AudioClip Squeal => _squeal ??= MakeSqueal();
+    public static AudioClip Squeal => Once(ref _squeal, MakeSqueal);
 
     /// <summary>A calm looping tune for the menus.</summary>
-    public static AudioClip MenuTune => _menu ??= MakeMenuTune();
+    public static AudioClip MenuTune => Once(ref _menu, MakeMenuTune);
 
     /// <summary>A livelier looping tune for driving.</summary>
-    public static AudioClip GameTune => _game ??= MakeGameTune();
+    public static AudioClip GameTune => Once(ref _game, MakeGameTune);
 
     private static AudioClip MakeClick()
     {
