@@ -80,7 +80,7 @@ public sealed class LevelFrameBench : IBenchmark
     }
 
     /// <summary>The level of a mode whose scene holds the most mesh triangles (headless build).</summary>
-    private static (int Level, long Triangles, bool Stunt) Heaviest(bool stunt)
+    internal static (int Level, long Triangles, bool Stunt) Heaviest(bool stunt)
     {
         var best = (Level: 0, Triangles: -1L);
         for (var level = 0; level < Levels; level++)

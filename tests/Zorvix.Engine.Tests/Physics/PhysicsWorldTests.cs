@@ -20,8 +20,8 @@ public sealed class PhysicsWorldTests
         Assert.True(rb.Velocity.Length() < 0.05f);
         Assert.Equal(1, log.Collisions);
         Assert.Equal(1, boxLog.Collisions);
-        Assert.True(boxLog.LastCollision!.Normal.Y > 0.9f, $"normal towards the box, got {boxLog.LastCollision.Normal}");
-        Assert.Same(ground, boxLog.LastCollision.OtherObject);
+        Assert.True(boxLog.LastCollision!.Value.Normal.Y > 0.9f, $"normal towards the box, got {boxLog.LastCollision.Value.Normal}");
+        Assert.Same(ground, boxLog.LastCollision.Value.OtherObject);
     }
 
     [Fact]
