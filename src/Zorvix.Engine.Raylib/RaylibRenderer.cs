@@ -254,11 +254,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         return t;
     }
 
-    private static Texture2D Create(Rendering.Texture tex)
+    // One buffer for every smooth texture's mip chain, grown to the largest seen: a texture first
+    // shown mid-drive (a stunt prop coming into view) then allocates nothing.
+    private byte[] _mipScratch = new byte[MipChain.ChainBytes(256, 256)];
+
+    private Texture2D Create(Rendering.Texture tex)
     {
         Texture2D t;
         // Smooth textures go up with their mipmaps made here (see MipChain).
-        var pixels = tex.Smooth ? MipChain.Build(tex.Pixels, tex.Width, tex.Height) : tex.Pixels;
+        ReadOnlySpan<byte> pixels = tex.Pixels;
+        if (tex.Smooth)
+        {
+            var bytes = MipChain.ChainBytes(tex.Width, tex.Height);
+            if (_mipScratch.Length < bytes) _mipScratch = new byte[bytes];
+            MipChain.Build(tex.Pixels, tex.Width, tex.Height, _mipScratch);
+            pixels = _mipScratch.AsSpan(0, bytes);
+        }
         fixed (byte* p = pixels)
         {
             var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = tex.Smooth ? MipChain.Levels(tex.Width, tex.Height) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };

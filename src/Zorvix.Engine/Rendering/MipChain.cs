@@ -29,8 +29,21 @@ public static class MipChain
     public static byte[] Build(ReadOnlySpan<byte> rgba, int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "image size must be positive");
-        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
         var chain = new byte[ChainBytes(width, height)];
+        Build(rgba, width, height, chain);
+        return chain;
+    }
+
+    /// <summary>
+    /// The chain of <paramref name="rgba"/> written into the start of <paramref name="chain"/>
+    /// (at least <see cref="ChainBytes"/> long), so a caller can reuse one buffer: a texture made
+    /// mid-drive then allocates nothing.
+    /// </summary>
+    public static void Build(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> chain)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "image size must be positive");
+        if (rgba.Length < width * height * 4) throw new ArgumentException("fewer pixels than the size says", nameof(rgba));
+        if (chain.Length < ChainBytes(width, height)) throw new ArgumentException("the buffer is smaller than the chain", nameof(chain));
         rgba[..(width * height * 4)].CopyTo(chain);
         var src = 0;
         var dst = width * height * 4;
@@ -63,6 +76,5 @@ public static class MipChain
             w = nw;
             h = nh;
         }
-        return chain;
     }
 }

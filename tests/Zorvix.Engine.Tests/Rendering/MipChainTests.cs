@@ -39,6 +39,18 @@ public sealed class MipChainTests
     }
 
     [Fact]
+    public void A_reused_buffer_holding_an_older_chain_gives_the_same_chain()
+    {
+        var px = new byte[5 * 3 * 4];
+        for (var i = 0; i < px.Length; i++) px[i] = (byte)(i * 37);
+        var scratch = new byte[MipChain.ChainBytes(16, 16)];
+        Array.Fill(scratch, (byte)0xEE);
+        MipChain.Build(px, 5, 3, scratch);
+        Assert.Equal(MipChain.Build(px, 5, 3), scratch[..MipChain.ChainBytes(5, 3)]);
+        Assert.Throws<ArgumentException>(() => MipChain.Build(px, 5, 3, new byte[MipChain.ChainBytes(5, 3) - 1]));
+    }
+
+    [Fact]
     public void Too_few_pixels_are_refused()
     {
         Assert.Throws<ArgumentException>(() => MipChain.Build(new byte[15], 2, 2));
