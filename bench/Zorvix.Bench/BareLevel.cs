@@ -9,26 +9,27 @@ using RL = Raylib_cs.Raylib;
 namespace Zorvix.Bench;
 
 /// <summary>
-/// The bare reference for a level's frame: the meshes of a scene, taken once, drawn by a plain
-/// Raylib-cs loop from a given camera. Lit, it uses the game's own shader source (the variant each
-/// material needs), the same sun, sky light, fog and shadow map size, a screen-wide sky gradient
-/// and the same view and draw-distance culling, so it draws the same triangles as the game and
-/// its time is the least this look can cost. Unlit, it draws the same meshes with raylib's default
-/// shader (the cost of the look is the difference). Needs an open window.
+/// The bare reference for a level's frame: the meshes a scene shows, drawn by a plain Raylib-cs
+/// loop from a given camera. <see cref="Take"/> copies what the scene shows now (which meshes,
+/// where, with which material) outside the timed frame; <see cref="Draw"/> then touches nothing of
+/// the game. Lit, it uses the game's own shader source (the variant each material needs), the same
+/// sun, sky light, fog and shadow map size, a screen-wide sky gradient and the same view and
+/// draw-distance culling, so it draws the same triangles as the game and its time is the least
+/// this look can cost. Unlit, it draws the same meshes with raylib's default shader (the cost of
+/// the look is the difference). Needs an open window.
 /// </summary>
 public sealed unsafe class BareLevel : IDisposable
 {
-    private struct Item(MeshRenderer source, Raylib_cs.Mesh mesh, Matrix4x4 world, Vector3 min, Vector3 max, int triangles, int variant, Vector4 color, Texture2D texture, bool castsShadow, bool transparent, bool ignoreDistance)
+    private struct Item
     {
-        public readonly MeshRenderer Source = source;
-        public readonly Raylib_cs.Mesh Mesh = mesh;
-        public Matrix4x4 World = world;
-        public Vector3 Min = min, Max = max;
-        public readonly int Triangles = triangles;
-        public readonly int Variant = variant;
-        public readonly Vector4 Color = color;
-        public readonly Texture2D Texture = texture;
-        public readonly bool CastsShadow = castsShadow, Transparent = transparent, IgnoreDistance = ignoreDistance;
+        public Raylib_cs.Mesh Mesh;
+        public Matrix4x4 World;
+        public Vector3 Min, Max;
+        public int Triangles;
+        public int Variant;
+        public Raylib_cs.Color Color;
+        public Texture2D Texture;
+        public bool CastsShadow, Transparent, IgnoreDistance;
     }
 
     private sealed class Variant
@@ -37,10 +38,10 @@ public sealed unsafe class BareLevel : IDisposable
         public int SunDir, SunColor, Ambient, Bounce, FogColor, FogRange, ViewPos, LightVP, Shadow;
     }
 
-    private Item[] _items = [];
-    private readonly List<Item> _taken = new();
-    private readonly Dictionary<EMesh, Raylib_cs.Mesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private Item[] _items = new Item[1024];
+    private int _count;
+    private readonly Dictionary<EMesh, (Raylib_cs.Mesh Mesh, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, (Texture2D Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Variant> _variants = new();
     private readonly List<(float Key, int Index)> _draw = new();
     private readonly List<int> _casters = new();
@@ -59,14 +60,28 @@ public sealed unsafe class BareLevel : IDisposable
         _plain = RL.LoadMaterialDefault();
         _depth = RL.LoadMaterialDefault();
         _depth.Shader = RL.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        Take();
+    }
+
+    /// <summary>
+    /// Copies what the scene shows now: the meshes of its shown renderers (uploaded once, again
+    /// when they change, as skid marks do), where they are and their materials. Call before each
+    /// timed <see cref="Draw"/>, so objects shown or hidden since the last frame count as they do in the game.
+    /// </summary>
+    public void Take()
+    {
+        _count = 0;
         var all = RenderRegistry.Renderers;
         for (var i = 0; i < all.Count; i++)
         {
             var r = all[i];
             var mesh = r.Mesh;
             if (!r.IsActiveAndEnabled || mesh is null || mesh.Indices.Length == 0) continue;
-            if (!_meshes.TryGetValue(mesh, out var rm)) _meshes[mesh] = rm = Upload(mesh);
-            r.GetWorldBounds(out var min, out var max);
+            if (!_meshes.TryGetValue(mesh, out var rm) || rm.Version != mesh.Version)
+            {
+                if (rm.Mesh.VaoId != 0) RL.UnloadMesh(rm.Mesh);
+                _meshes[mesh] = rm = (Upload(mesh), mesh.Version);
+            }
             var m = r.SharedMaterial;
             var features = Shaders.LitFeatures.None;
             var texture = _white;
@@ -76,15 +91,28 @@ public sealed unsafe class BareLevel : IDisposable
                 if (m.MainTexture is { } t)
                 {
                     features |= Shaders.LitFeatures.Textured;
-                    if (!_textures.TryGetValue(t, out texture)) _textures[t] = texture = Upload(t);
+                    if (!_textures.TryGetValue(t, out var rt) || rt.Version != t.Version)
+                    {
+                        if (rt.Texture.Id != 0) RL.UnloadTexture(rt.Texture);
+                        _textures[t] = rt = (Upload(t), t.Version);
+                    }
+                    texture = rt.Texture;
                 }
                 if (m.GetFloat(RaylibRenderer.GlossProperty) > 0f) features |= Shaders.LitFeatures.Gloss;
             }
-            var c = m?.Color ?? EColor.White;
-            _taken.Add(new Item(r, rm, Matrix4x4.Transpose(r.Transform.LocalToWorld), min, max, mesh.TriangleCount, (int)features,
-                new Vector4(c.R, c.G, c.B, c.A), texture, r.CastShadows, m?.Transparent == true, r.IgnoreDrawDistance));
+            if (_count == _items.Length) Array.Resize(ref _items, _count * 2);
+            ref var it = ref _items[_count++];
+            it.Mesh = rm.Mesh;
+            r.GetWorldBounds(out it.Min, out it.Max);
+            it.World = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            it.Triangles = mesh.TriangleCount;
+            it.Variant = (int)features;
+            it.Color = RaylibRenderer.ToR(m?.Color ?? EColor.White);
+            it.Texture = texture;
+            it.CastsShadow = r.CastShadows;
+            it.Transparent = m?.Transparent == true;
+            it.IgnoreDistance = r.IgnoreDrawDistance;
         }
-        _items = _taken.ToArray();
     }
 
     /// <summary>Triangles drawn by the last <see cref="Draw"/>.</summary>
@@ -101,13 +129,9 @@ public sealed unsafe class BareLevel : IDisposable
         var frustum = Frustum.FromMatrix(view * proj);
         _draw.Clear();
         _casters.Clear();
-        for (var i = 0; i < _items.Length; i++)
+        for (var i = 0; i < _count; i++)
         {
-            // The scene goes on moving (the car, its wheels): read where each mesh is now, as the game does.
-            ref var it = ref _items[i];
-            if (!it.Source.IsActiveAndEnabled) continue;
-            it.Source.GetWorldBounds(out it.Min, out it.Max);
-            it.World = Matrix4x4.Transpose(it.Source.Transform.LocalToWorld);
+            ref readonly var it = ref _items[i];
             var dist = Bounds.Distance(pos, it.Min, it.Max);
             if (!it.IgnoreDistance && dist > drawDistance) continue;
             if (it.CastsShadow && dist < drawDistance * 0.5f) _casters.Add(i);
@@ -133,7 +157,7 @@ public sealed unsafe class BareLevel : IDisposable
         long triangles = 0;
         foreach (var (_, index) in _draw)
         {
-            var it = _items[index];
+            ref readonly var it = ref _items[index];
             if (it.Transparent) Rlgl.EnableColorBlend();
             if (lit)
             {
@@ -144,7 +168,7 @@ public sealed unsafe class BareLevel : IDisposable
                 SetFrameUniforms(v, look, pos, fog, lightVP);
                 _material.Shader = v.Shader;
                 _material.Maps[0].Texture = it.Texture;
-                _material.Maps[0].Color = new Raylib_cs.Color((byte)(it.Color.X * 255), (byte)(it.Color.Y * 255), (byte)(it.Color.Z * 255), (byte)(it.Color.W * 255));
+                _material.Maps[0].Color = it.Color;
                 _material.Maps[1].Texture = shadows ? _shadowRt.Texture : _white;
                 RL.DrawMesh(it.Mesh, _material, it.World);
             }
@@ -276,8 +300,8 @@ public sealed unsafe class BareLevel : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in _meshes.Values) RL.UnloadMesh(m);
-        foreach (var t in _textures.Values) RL.UnloadTexture(t);
+        foreach (var m in _meshes.Values) RL.UnloadMesh(m.Mesh);
+        foreach (var t in _textures.Values) RL.UnloadTexture(t.Texture);
         foreach (var v in _variants.Values) RL.UnloadShader(v.Shader);
         RL.UnloadShader(_depth.Shader);
         if (_shadowSize > 0) RL.UnloadRenderTexture(_shadowRt);

@@ -122,6 +122,9 @@ public sealed class FrameSpikesBench : IBenchmark
         Report(report, $"{Name}.drive", drive);
         report($"{Name}.drive.over_50ms", drive.Count(ms => ms > 50), "frames");
         report($"{Name}.drive.alloc_bytes_per_frame", (double)allocated / Math.Max(1, drive.Count), "bytes (all threads)");
+        // The drive's one-off events (the finish) weigh per frame by the frame rate: the whole too.
+        report($"{Name}.drive.alloc_bytes", allocated, "bytes (all threads, the whole drive)");
+        report($"{Name}.drive.frames", drive.Count, "frames");
         report($"{Name}.drive.main_thread_alloc_bytes_per_frame", (double)mainAllocated / Math.Max(1, drive.Count), "bytes (the game thread)");
         report($"{Name}.drive.gen0", gen0, "collections");
     }

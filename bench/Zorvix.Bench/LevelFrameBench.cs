@@ -12,7 +12,7 @@ namespace Zorvix.Bench;
 /// <summary>
 /// Frame time of the heaviest level of each mode (most triangles, found headless) in a real
 /// 1280×720 window without vsync, the bot driving, at each quality level. Each game frame is
-/// followed by two bare frames from the same camera (<see cref="BareLevel"/>): the same meshes
+/// followed by two bare frames from the same camera (<see cref="BareLevel"/>): the meshes the game showed that frame,
 /// with the same shader, sky, fog and culling (the limit of this look), and the same meshes
 /// unlit (the cost of the look). Interleaving them frame by frame keeps a busy machine's load
 /// out of the ratio. Also counts bytes allocated on all threads and gen0 collections while the
@@ -54,7 +54,7 @@ public sealed class LevelFrameBench : IBenchmark
                 report(tag + ".look_cost", Stats.Median(run.Bare) / Stats.Median(run.Unlit), "x unlit (median)");
                 report(tag + ".fps", 1000.0 / Stats.Median(run.Game), "fps (median frame)");
                 report(tag + ".triangles", run.Triangles, "per frame (median)");
-                report(tag + ".triangle_mismatch_frames", run.Mismatches, "frames whose counts differ (objects shown or hidden since the bare copy was taken)");
+                report(tag + ".triangle_mismatch_frames", run.Mismatches, "frames whose counts differ (0: both draw the same meshes)");
                 report(tag + ".gen0", run.Gen0, "collections");
                 worstRatio = Math.Max(worstRatio, ratio);
                 worstFps = Math.Min(worstFps, 1000.0 / Stats.Median(run.Game));
@@ -80,7 +80,7 @@ public sealed class LevelFrameBench : IBenchmark
     }
 
     /// <summary>The level of a mode whose scene holds the most mesh triangles (headless build).</summary>
-    private static (int Level, long Triangles, bool Stunt) Heaviest(bool stunt)
+    internal static (int Level, long Triangles, bool Stunt) Heaviest(bool stunt)
     {
         var best = (Level: 0, Triangles: -1L);
         for (var level = 0; level < Levels; level++)
@@ -140,6 +140,8 @@ public sealed class LevelFrameBench : IBenchmark
                 var look = world.SceneManager.ActiveScene.Look;
                 var (pos, fwd, up) = (cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up);
                 var far = Math.Max(cam.Far, cam.Near + 1f);
+                // What the game showed this frame (skid marks grow, objects come and go), outside the timed part.
+                bare.Take();
                 t0 = Stopwatch.GetTimestamp();
                 bare.Draw(pos, fwd, up, cam.FieldOfView, cam.Near, far, look, lit: true);
                 bareMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

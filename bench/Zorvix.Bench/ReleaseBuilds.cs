@@ -23,12 +23,16 @@ internal static class ReleaseBuilds
         return all;
     }
 
-    /// <summary>The linux-x64 game binary, unpacked from its archive (null when there is none).</summary>
-    public static string? LinuxGame()
+    /// <summary>
+    /// The linux-x64 game binary, unpacked from its archive (null when there is none), into
+    /// <paramref name="into"/> (default: a shared scratch folder, unpacked afresh each time, so a
+    /// benchmark that runs the game while another unpacks it there should pass its own).
+    /// </summary>
+    public static string? LinuxGame(string? into = null)
     {
         var archive = Array.Find(Archives(), a => a.EndsWith("-linux-x64.tar.gz", StringComparison.Ordinal));
         if (archive is null) return null;
-        var into = Path.Combine(Scratch, "game");
+        into ??= Path.Combine(Scratch, "game");
         if (Directory.Exists(into)) Directory.Delete(into, true);
         Directory.CreateDirectory(into);
         Run("tar", ["-C", into, "-xzf", archive]);

@@ -41,8 +41,8 @@ public sealed record DesktopOptions
     /// <summary>Write a PNG after this many seconds and quit.</summary>
     public (double Seconds, string Path)? ScreenshotAfter { get; init; }
 
-    /// <summary>The window's icon (null: the window system's default).</summary>
-    public Rendering.Texture? Icon { get; init; }
+    /// <summary>Draws the window's icon, on a worker while the window opens (null: the window system's default).</summary>
+    public Func<Rendering.Texture?>? Icon { get; init; }
 
     /// <summary>Quit after this many frames (0: run until closed).</summary>
     public long MaxFrames { get; init; }
@@ -77,9 +77,13 @@ public sealed class DesktopHost : IDisposable
         // Before the window: raylib takes its base folder when the window opens.
         _captureScratch = MoveOutOfTheWay();
         RaylibWindow.PadMappingFolder = options.DataDirectory;
+        // Opening the window keeps this thread waiting on the window system and the GL driver for
+        // most of the start: the CPU-only work before the first frame is done meanwhile.
+        RaylibRenderer.BeginFonts();
+        var icon = options.Icon is { } drawIcon ? Task.Run(drawIcon) : null;
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1, mode: options.Mode);
         if (_window.MsaaSamples > 1) DebugLog.Info($"multisampling: {_window.MsaaSamples}x");
-        if (options.Icon is { } icon) _window.SetIcon(icon);
+        if (icon?.GetAwaiter().GetResult() is { } picture) _window.SetIcon(picture);
         _renderer = new RaylibRenderer();
         if (!chosen)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Raylib_cs;
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Rendering;
 using Zorvix.Engine.UI;
 using EColor = Zorvix.Engine.Rendering.Color;
@@ -411,44 +412,54 @@ public sealed unsafe partial class RaylibRenderer
     }
 
     // The white texel block raylib puts in the bottom-right corner of a generated atlas, checked on
-    // the texture itself; an empty rectangle when it is not there (shapes then keep their own texture).
-    private static Rectangle WhiteTexelOf(Texture2D texture)
+    // the atlas image; an empty rectangle when it is not there (shapes then keep their own texture).
+    private static Rectangle WhiteTexelOf(Image atlas)
     {
-        var img = RL.LoadImageFromTexture(texture);
-        try
-        {
-            if (img.Width < 4 || img.Height < 4) return default;
-            for (var y = img.Height - 3; y < img.Height; y++)
-                for (var x = img.Width - 3; x < img.Width; x++)
-                {
-                    var c = RL.GetImageColor(img, x, y);
-                    if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return default;
-                }
-            return new Rectangle(img.Width - 2, img.Height - 2, 1, 1);
-        }
-        finally
-        {
-            RL.UnloadImage(img);
-        }
+        if (atlas.Width < 4 || atlas.Height < 4) return default;
+        for (var y = atlas.Height - 3; y < atlas.Height; y++)
+            for (var x = atlas.Width - 3; x < atlas.Width; x++)
+            {
+                var c = RL.GetImageColor(atlas, x, y);
+                if (c.R != 255 || c.G != 255 || c.B != 255 || c.A != 255) return default;
+            }
+        return new Rectangle(atlas.Width - 2, atlas.Height - 2, 1, 1);
     }
+
+    /// <summary>Starts rasterising the UI's font sizes on a worker; call before the window opens.</summary>
+    internal static void BeginFonts() => FontAtlases.Begin(UiFontSizes);
 
     private void LoadUiFonts()
     {
         _uiFontsTried = true;
-        var fonts = new Font[UiFontSizes.Length];
-        for (var i = 0; i < fonts.Length; i++)
+        var packed = FontAtlases.Take(UiFontSizes);
+        if (packed is null)
         {
-            fonts[i] = LoadShippedFont(UiFontSizes[i]);
-            if (fonts[i].Texture.Id == 0)
+            _font = RL.GetFontDefault();
+            DebugLog.Info("font: raylib default");
+            return;
+        }
+        var count = UiGlyphs.Codepoints.Length;
+        var fonts = new Font[packed.Length];
+        var white = new Rectangle[packed.Length];
+        for (var i = 0; i < packed.Length; i++)
+        {
+            var p = packed[i];
+            fonts[i] = new Font
             {
-                for (var j = 0; j < i; j++) RL.UnloadFont(fonts[j]);
-                return;
-            }
+                BaseSize = p.Size,
+                GlyphCount = count,
+                GlyphPadding = FontAtlases.Padding,
+                Texture = RL.LoadTextureFromImage(p.Atlas),
+                Recs = p.Recs,
+                Glyphs = p.Glyphs,
+            };
+            white[i] = WhiteTexelOf(p.Atlas);
+            RL.UnloadImage(p.Atlas);
             RL.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
         }
         _uiFonts = fonts;
-        _uiFontWhite = new Rectangle[fonts.Length];
-        for (var i = 0; i < fonts.Length; i++) _uiFontWhite[i] = WhiteTexelOf(fonts[i].Texture);
+        _uiFontWhite = white;
+        DebugLog.Info($"font: DejaVu Sans Bold (shipped), {count} glyphs");
     }
 
     private void UnloadUiFonts()

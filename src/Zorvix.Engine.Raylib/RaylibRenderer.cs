@@ -27,7 +27,11 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material _material;
     private Texture2D _white;
     private Font _font;
-    private bool _ownFont;
+    // Textures first made (or rewritten) while a frame was being drawn: made again before the next
+    // frame begins. The software GL driver otherwise stops at every later frame's first use of one
+    // to draw all the frame has queued so far and wait for it (about 1.5 ms a frame on a busy machine).
+    private readonly List<GpuTexture> _remake = new(16);
+    private bool _drawing;
     private string? _screenshotPath;
     private Action<string, bool>? _screenshotDone;
 
@@ -64,7 +68,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Textures held on the GPU now.</summary>
     public int UploadedTextures => _textures.Count;
 
-    /// <summary>Loads the shader and the font; needs an open window.</summary>
+    /// <summary>Loads the shaders; needs an open window. The fonts are made when text is first drawn.</summary>
     public RaylibRenderer()
     {
         _lit = RL.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -72,7 +76,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         _material.Shader = _lit;
         _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Init3D();
-        LoadFont();
     }
 
     /// <summary>Draw calls issued in the last frame.</summary>
@@ -94,13 +97,13 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     // The game ships its own face (DejaVu Sans Bold, inside this assembly), so text looks the same
     // everywhere and no system font is needed; raylib's own font is only the last resort.
     private const string FontResource = "Zorvix.Engine.Raylib.fonts.DejaVuSans-Bold.ttf";
-    private static byte[]? _fontData;
-    private static bool _fontDataRead;
+    private static readonly Lazy<byte[]?> ShippedFace = new(ReadFace);
 
-    internal static byte[]? FontData()
+    /// <summary>The shipped face's file (null, logged, when the build lacks it); safe from any thread.</summary>
+    internal static byte[]? FontData() => ShippedFace.Value;
+
+    private static byte[]? ReadFace()
     {
-        if (_fontDataRead) return _fontData;
-        _fontDataRead = true;
         using var s = typeof(RaylibRenderer).Assembly.GetManifestResourceStream(FontResource);
         if (s is null)
         {
@@ -109,32 +112,7 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         }
         var data = new byte[s.Length];
         s.ReadExactly(data);
-        _fontData = data;
         return data;
-    }
-
-    internal static Font LoadShippedFont(int size)
-    {
-        var data = FontData();
-        if (data is null) return default;
-        var cps = UiGlyphs.Codepoints;
-        return RL.LoadFontFromMemory(".ttf", data, size, cps, cps.Length);
-    }
-
-    private void LoadFont()
-    {
-        var f = LoadShippedFont(64);
-        if (f.Texture.Id != 0)
-        {
-            RL.GenTextureMipmaps(ref f.Texture);
-            RL.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-            _font = f;
-            _ownFont = true;
-            DebugLog.Info($"font: DejaVu Sans Bold (shipped), {UiGlyphs.Codepoints.Length} glyphs");
-            return;
-        }
-        _font = RL.GetFontDefault();
-        DebugLog.Info("font: raylib default");
     }
 
     public void Render(World world)
@@ -145,6 +123,9 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         RenderRegistry.KeepOnly(world);
         _meshes.BeginFrame(world);
         _textures.BeginFrame(world);
+        _drawing = false;
+        RemakeTextures();
+        _drawing = true;
         RL.BeginDrawing();
         var look = world.SceneManager.ActiveScene.Look;
         RL.ClearBackground(ToR(look.ClearColor));
@@ -156,6 +137,22 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
         DrawCanvases(cam);
         if (_screenshotPath is not null) TakeScreenshot();
         RL.EndDrawing();
+        _drawing = false;
+    }
+
+    private void RemakeTextures()
+    {
+        for (var i = 0; i < _remake.Count; i++)
+        {
+            var g = _remake[i];
+            var tex = (Rendering.Texture)g.Source;
+            // Released since (a scene switch): nothing to make again.
+            if (!ReferenceEquals(tex.GpuHandle, g)) continue;
+            RL.UnloadTexture(g.Texture);
+            g.Texture = Create(tex);
+            g.Version = tex.Version;
+        }
+        _remake.Clear();
     }
 
     // Nothing drawn, no buffers swapped: the last picture stays; events are still taken in, as
@@ -245,25 +242,41 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
             RL.UpdateTexture(old.Texture, (ReadOnlySpan<byte>)tex.Pixels);
             old.Version = tex.Version;
             if (old.Texture.Mipmaps > 1) RL.GenTextureMipmaps(ref old.Texture);
+            if (_drawing && !_remake.Contains(old)) _remake.Add(old);
             return old.Texture;
         }
-        Texture2D t;
-        fixed (byte* p = tex.Pixels)
-        {
-            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            t = RL.LoadTextureFromImage(img);
-        }
-        if (tex.Smooth)
-        {
-            RL.GenTextureMipmaps(ref t);
-            RL.SetTextureFilter(t, TextureFilter.Trilinear);
-        }
-        else RL.SetTextureFilter(t, TextureFilter.Point);
-        RL.SetTextureWrap(t, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        var t = Create(tex);
         var gt = new GpuTexture { Source = tex, Texture = t, Version = tex.Version, Pinned = pinned };
         tex.GpuHandle = gt;
         _textures.Add(gt);
         if (!pinned) _pictureUploads?.Add(gt);
+        if (_drawing) _remake.Add(gt);
+        return t;
+    }
+
+    // One buffer for every smooth texture's mip chain, grown to the largest seen: a texture first
+    // shown mid-drive (a stunt prop coming into view) then allocates nothing.
+    private byte[] _mipScratch = new byte[MipChain.ChainBytes(256, 256)];
+
+    private Texture2D Create(Rendering.Texture tex)
+    {
+        Texture2D t;
+        // Smooth textures go up with their mipmaps made here (see MipChain).
+        ReadOnlySpan<byte> pixels = tex.Pixels;
+        if (tex.Smooth)
+        {
+            var bytes = MipChain.ChainBytes(tex.Width, tex.Height);
+            if (_mipScratch.Length < bytes) _mipScratch = new byte[bytes];
+            MipChain.Build(tex.Pixels, tex.Width, tex.Height, _mipScratch);
+            pixels = _mipScratch.AsSpan(0, bytes);
+        }
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = tex.Smooth ? MipChain.Levels(tex.Width, tex.Height) : 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            t = RL.LoadTextureFromImage(img);
+        }
+        RL.SetTextureFilter(t, tex.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
+        RL.SetTextureWrap(t, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return t;
     }
 
@@ -304,7 +317,6 @@ public sealed unsafe partial class RaylibRenderer : IRenderer, IDisposable
     {
         _meshes.ReleaseAll();
         _textures.ReleaseAll();
-        if (_ownFont) RL.UnloadFont(_font);
         UnloadUiFonts();
         Dispose3D();
         RL.UnloadShader(_lit);

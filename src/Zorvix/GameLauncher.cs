@@ -180,6 +180,8 @@ public static class GameLauncher
                 return host.World.ErrorCount == 0 ? 0 : 1;
             }
 
+            // The menu's sounds and its fly-over track are worked out on workers while the window opens.
+            if (firstScene is StartMenuScene.Name or SplashScene.Name) StartMenuScene.PrepareAtLaunch();
             DesktopHost desktop;
             try
             {
@@ -198,7 +200,7 @@ public static class GameLauncher
                     AnalyticsDirectory = folders.Analytics,
                     ScreenshotDirectory = folders.Screenshots,
                     Title = "Zorvix",
-                    Icon = GameIcon.Draw(128),
+                    Icon = static () => GameIcon.Draw(128),
                     Clock = clock,
                     MaxFrames = cl.Frames,
                     CrashAfterFrames = testCrash ? 5 : 0,

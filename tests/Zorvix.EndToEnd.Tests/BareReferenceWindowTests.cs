@@ -38,20 +38,21 @@ public class BareReferenceWindowTests
             LevelLaunch.Prepare(0, stunt, 0, autopilot: true, exitWhenDone: false);
             world.SceneManager.LoadImmediately(GameplayScene.Name);
             AutopilotDriver.Requested = false;
-            // Checked at the start, and again once the bot has driven on and the chase camera swung.
-            foreach (var frames in new[] { 5, 150 })
+            for (var i = 0; i < 5; i++) world.RunFrame(1f / 60f);
+            Assert.Equal(quality, QualitySettings.Level);
+            // One copy for the whole drive, taken again each frame as the benchmark does: skid marks
+            // grow and objects come and go while the bot drives on and the chase camera swings.
+            using var bare = new BareLevel();
+            for (var frame = 0; frame < 150; frame++)
             {
-                for (var i = 0; i < frames; i++) world.RunFrame(1f / 60f);
-                Assert.Equal(quality, QualitySettings.Level);
+                world.RunFrame(1f / 60f);
                 var cam = Camera.Active!;
-                using var bare = new BareLevel();
-                foreach (var lit in new[] { true, false })
-                {
-                    bare.Draw(cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, cam.Near, Math.Max(cam.Far, cam.Near + 1f),
-                        world.SceneManager.ActiveScene.Look, lit);
-                    Assert.True(renderer.SceneTriangles > 1000, $"the game drew only {renderer.SceneTriangles} triangles");
-                    Assert.True(renderer.SceneTriangles == bare.Triangles, $"{(stunt ? "stunt" : "normal")} q{quality} after {frames} frames, lit {lit}: game {renderer.SceneTriangles}, bare {bare.Triangles}");
-                }
+                bare.Take();
+                var lit = frame % 2 == 0;
+                bare.Draw(cam.Transform.Position, cam.Transform.Forward, cam.Transform.Up, cam.FieldOfView, cam.Near, Math.Max(cam.Far, cam.Near + 1f),
+                    world.SceneManager.ActiveScene.Look, lit);
+                Assert.True(renderer.SceneTriangles > 1000, $"the game drew only {renderer.SceneTriangles} triangles");
+                Assert.True(renderer.SceneTriangles == bare.Triangles, $"{(stunt ? "stunt" : "normal")} q{quality} frame {frame}, lit {lit}: game {renderer.SceneTriangles}, bare {bare.Triangles}");
             }
             Assert.Equal(0, world.ErrorCount);
         }

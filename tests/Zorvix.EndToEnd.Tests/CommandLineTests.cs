@@ -37,6 +37,22 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_headless_bot_run_made_without_art_or_sound_drives_again_the_same_with_them()
+    {
+        // The command-line run makes its pictures blank and its sounds silent; --replay drives the
+        // recorded inputs again in a process that makes them all. Any effect on the simulation
+        // (a sound's length, a random stream) shows as a different pose or result.
+        var data = GameProcess.TempDir();
+        var run = GameProcess.Run(Timeout, "--headless", "--autopilot", "--level", "4", "--mode", "stunt", "--data-dir", data);
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}; stderr: {run.Err}");
+        var result = run.Out.Split('\n').Single(l => l.StartsWith("result: complete", StringComparison.Ordinal)).TrimEnd('\r');
+        var file = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays")));
+        var again = GameProcess.Run(Timeout, "--replay", file, "--headless");
+        var lines = again.Out.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
+        Assert.Equal([result, "replay: the same as recorded"], lines[^2..]);
+    }
+
+    [Fact]
     public void Version_is_the_solution_version_and_heads_the_log()
     {
         var props = File.ReadAllText(Path.Combine(RepoRoot(), "Directory.Build.props"));

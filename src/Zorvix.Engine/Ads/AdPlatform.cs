@@ -62,7 +62,8 @@ public sealed class AdPlatform : IEngineSystem
 {
     private readonly object _gate = new();
     private readonly List<PendingLoad> _loads = new();
-    private readonly List<PendingLoad> _dueLoads = new();
+    // Sized ahead: a load that comes due mid-drive grows nothing.
+    private readonly List<PendingLoad> _dueLoads = new(4);
     private readonly List<Action> _outbox = new();
     private readonly List<BannerAd> _banners = new();
     private SeededRandom _random;

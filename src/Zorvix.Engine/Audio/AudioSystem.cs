@@ -68,7 +68,13 @@ public static class AudioSystem
     {
         if (!s.Registered) return;
         s.Registered = false;
-        SourceList.Remove(s);
+        // By reference: List.Remove would set up the type's equality comparer on the first call, mid-drive.
+        for (var i = 0; i < SourceList.Count; i++)
+        {
+            if (!ReferenceEquals(SourceList[i], s)) continue;
+            SourceList.RemoveAt(i);
+            break;
+        }
     }
 
     internal static void QueueOneShot(AudioSource s, AudioClip clip, float volume)

@@ -28,17 +28,20 @@ public sealed class Scheduler
         var wait = Math.Max(0f, delay);
         var call = new ScheduledCall { Owner = owner, Action = action, Due = Time.SinceStart + wait, Period = period };
         if (MainThread.IsCurrent) _added.Add(call);
-        else
-        {
-            // A plug-in callback on its own thread: the call joins the list on the frame thread,
-            // its delay counted from there.
-            MainThread.Post(() =>
-            {
-                call.Due = Time.SinceStart + wait;
-                _added.Add(call);
-            });
-        }
+        else AddFromOtherThread(call, wait);
         return call;
+    }
+
+    // Apart from Add: the lambda's closure would otherwise be made on every call, on any thread.
+    private void AddFromOtherThread(ScheduledCall call, float wait)
+    {
+        // A plug-in callback on its own thread: the call joins the list on the frame thread,
+        // its delay counted from there.
+        MainThread.Post(() =>
+        {
+            call.Due = Time.SinceStart + wait;
+            _added.Add(call);
+        });
     }
 
     internal void AddDestroy(SceneObject target, float delay)

@@ -58,8 +58,21 @@ public sealed class ParticleEmitter : ParticleSystem
     private bool _rngSeeded;
     internal int RegistryIndex = -1;
 
+    private int _maxParticles = 200;
+
     /// <summary>Particles alive at once at the high quality level; lower levels get a share of it.</summary>
-    public int MaxParticles = 200;
+    /// <remarks>A budget set after the emitter was enabled (as a builder does) re-sizes its pool at
+    /// once, not at its first burst mid-drive.</remarks>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            if (_maxParticles == value) return;
+            _maxParticles = value;
+            if (_pool is not null) EnsurePool();
+        }
+    }
 
     /// <summary>Particles per second while playing (at the high quality level; lower levels emit a share).</summary>
     public float Rate = 20f;

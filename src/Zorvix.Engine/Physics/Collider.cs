@@ -218,8 +218,8 @@ public sealed class MeshCollider : Collider
     }
 }
 
-/// <summary>What a solid contact reports.</summary>
-public sealed class Collision
+/// <summary>What a solid contact reports (a value: a contact allocates nothing).</summary>
+public readonly record struct Collision
 {
     /// <summary>The other collider.</summary>
     public required Collider Other { get; init; }

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Zorvix.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -31,7 +32,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly Action<Arbiter> _onBeginCollide;
-    private readonly List<Arbiter> _newContacts = new();
+    private readonly List<Arbiter> _newContacts = new(64);
     private World? _owner;
     private int _queryMask;
     private BodyRecord? _queryIgnore;
@@ -49,11 +50,58 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         // the regular solver meets the contacts in an order that changes from process to process
         // and a recorded run drifts when it is played again. This mode solves them sorted by pair.
         _world.SolveMode = SolveMode.Deterministic;
+        _world.DynamicTree.Filter = KeepPair;
+        WarmContactTables(_world);
         _rayPre = FilterQuery;
         _sweepPre = FilterQuery;
         _onBeginCollide = OnBeginCollide;
         Current = this;
         PhysicsWorld.ResetLayers();
+    }
+
+    private const int WarmBodies = 16;
+    private const int WarmFastBodies = 2;
+    private const int WarmShapesPerSide = 3;
+
+    /// <summary>
+    /// Jitter sizes its contact tables (pair maps, island sets, solver and continuous-collision
+    /// lists, the pools of pair records and islands) the first time that many contacts exist at
+    /// once: in a level that is the first hard landing, mid-drive. Boxes set on a slab here (two
+    /// of them falling fast, as continuous collision sees a landing; two joined as a joint would
+    /// join them), before any of the game's bodies exist and removed again, leave those tables
+    /// sized and pooled. A couple of milliseconds, once per world.
+    /// </summary>
+    private static void WarmContactTables(JWorld world)
+    {
+        var slab = world.CreateRigidBody();
+        slab.AddShape(new BoxShape(80f, 1f, 20f));
+        slab.MotionType = MotionType.Static;
+        var bodies = new JBody[WarmBodies];
+        for (var b = 0; b < bodies.Length; b++)
+        {
+            var body = world.CreateRigidBody();
+            var shapes = new List<RigidBodyShape>(WarmShapesPerSide * WarmShapesPerSide);
+            for (var x = 0; x < WarmShapesPerSide; x++)
+                for (var z = 0; z < WarmShapesPerSide; z++)
+                    shapes.Add(new TransformedShape(new BoxShape(0.5f), new JVector(x - 1f, 0f, z - 1f)));
+            body.AddShapes(shapes);
+            var fast = b < WarmFastBodies;
+            // The slow ones already touch the slab; the fast ones reach it within the first step.
+            body.Position = new JVector(b * 4.5f - 34f, fast ? 1f : 0.74f, 0f);
+            if (fast)
+            {
+                body.Velocity = new JVector(0f, -40f, 0f);
+                body.EnableCcd = true;
+            }
+            bodies[b] = body;
+        }
+        var socket = world.CreateConstraint<BallSocket>(bodies[2], bodies[3]);
+        socket.Initialize(new JVector(-22.75f, 0.74f, 0f));
+        var cone = world.CreateConstraint<ConeLimit>(bodies[2], bodies[3]);
+        cone.Initialize(JVector.UnitX, new AngularLimit(JAngle.FromDegree(0f), JAngle.FromDegree(30f)));
+        for (var i = 0; i < 2; i++) world.Step(0.01f, false);
+        foreach (var body in bodies) world.Remove(body);
+        world.Remove(slab);
     }
 
     /// <summary>The physics system of the world created last.</summary>
@@ -236,8 +284,9 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         else
         {
             // A static record holds the colliders of its own object (none of them under a body).
-            foreach (var comp in key.Components)
-                if (comp is Collider c && _colliders.Contains(c))
+            var comps = key.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider c && _colliders.Contains(c))
                 {
                     if (KeyFor(c) != key)
                     {
@@ -325,9 +374,12 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     {
         if (o != key && RegisteredBody(o) is not null) return;
         if (!o.ActiveInHierarchy) return;
-        foreach (var comp in o.Components)
-            if (comp is Collider c && _colliders.Contains(c)) into.Add(c);
-        foreach (var child in o.Transform.Children) CollectBodyColliders(child.Owner, key, into);
+        // Index loops: these lists are seen through interfaces, whose enumerators are boxed.
+        var comps = o.Components;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && _colliders.Contains(c)) into.Add(c);
+        var children = o.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectBodyColliders(children[i].Owner, key, into);
     }
 
     private static void ApplySettings(BodyRecord rec, bool force)
@@ -548,6 +600,18 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
 
     // ----- contacts --------------------------------------------------------------------------
 
+    /// <summary>
+    /// Which overlapping proxies the tree keeps as a pair. Two static bodies never touch, yet a
+    /// level's track triangles overlap each other by the thousand: in the step that builds them
+    /// (still awake) the tree paired them all, and every step until they were pruned again (the
+    /// level's first two seconds) went through them in the narrow phase.
+    /// </summary>
+    private static bool KeepPair(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is RigidBodyShape { RigidBody.MotionType: MotionType.Static } && proxyB is RigidBodyShape { RigidBody.MotionType: MotionType.Static }) return false;
+        return JWorld.DefaultDynamicTreeFilter(proxyA, proxyB);
+    }
+
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
@@ -598,8 +662,10 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     private void SendCollision(BodyRecord self, Collider other, Vector3 point, Vector3 normal, float speed)
     {
         var collision = new Collision { Other = other, Point = point, Normal = normal, RelativeSpeed = speed };
-        foreach (var comp in self.Owner.Components)
+        var comps = self.Owner.Components;
+        for (var i = 0; i < comps.Count; i++)
         {
+            var comp = comps[i];
             if ((comp.Calls & CallMask.Collision) == 0 || !comp.IsActiveAndEnabled || !comp.IsLive) continue;
             try { comp.OnCollision(collision); }
             catch (Exception ex) { _owner?.ReportError(ex, comp); }

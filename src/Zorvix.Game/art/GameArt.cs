@@ -24,16 +24,16 @@ public static class GameArt
     private static Texture? _dot;
 
     /// <summary>A gold five-pointed star with a darker rim.</summary>
-    public static Texture Star => _star ??= MakeStar("star", Color.FromHex("#FFD23F"), Color.FromHex("#E08E00"));
+    public static Texture Star => LazyInitializer.EnsureInitialized(ref _star, static () => MakeStar("star", Color.FromHex("#FFD23F"), Color.FromHex("#E08E00")));
 
     /// <summary>The empty star slot.</summary>
-    public static Texture StarEmpty => _starEmpty ??= MakeStar("star-empty", new Color(1f, 1f, 1f, 0.13f), new Color(1f, 1f, 1f, 0.22f));
+    public static Texture StarEmpty => LazyInitializer.EnsureInitialized(ref _starEmpty, static () => MakeStar("star-empty", new Color(1f, 1f, 1f, 0.13f), new Color(1f, 1f, 1f, 0.22f)));
 
     /// <summary>A coin: gold disc, darker rim, a light glint.</summary>
-    public static Texture Coin => _coin ??= MakeCoin();
+    public static Texture Coin => LazyInitializer.EnsureInitialized(ref _coin, static () => MakeCoin());
 
     /// <summary>A soft round dot (particles).</summary>
-    public static Texture Dot => _dot ??= MakeDot();
+    public static Texture Dot => LazyInitializer.EnsureInitialized(ref _dot, static () => MakeDot());
 
     private static Texture MakeStar(string name, Color fill, Color rim)
     {
@@ -114,6 +114,8 @@ public static class GameArt
     // Averages several samples per pixel so edges come out smooth.
     private static void Paint(Texture t, Func<float, float, Color> shade)
     {
+        // A run nobody sees keeps the texture's size and leaves it blank.
+        if (GameplayScene.Unseen) return;
         for (var y = 0; y < t.Height; y++)
         {
             for (var x = 0; x < t.Width; x++)

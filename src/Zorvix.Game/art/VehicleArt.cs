@@ -17,6 +17,8 @@ public static class VehicleArt
         const int w = 240;
         const int h = 120;
         var t = new Texture(name, w, h) { Repeat = false };
+        // A run nobody sees keeps the picture's size and leaves it blank.
+        if (GameplayScene.Unseen) return t;
         var top = Color.FromHex("#2B3A67");
         var bottom = Color.FromHex("#151A2E");
         var dark = Color.FromHex("#1B1B22");

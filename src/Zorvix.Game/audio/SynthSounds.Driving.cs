@@ -9,25 +9,25 @@ public static partial class SynthSounds
     private static AudioClip? _scrape, _thump, _wind, _fall, _checkpoint;
 
     /// <summary>Metal grinding on a rail; loops without a seam, its volume set from the scrape speed.</summary>
-    public static AudioClip Scrape => _scrape ??= MakeScrape();
+    public static AudioClip Scrape => Once(ref _scrape, MakeScrape);
 
     /// <summary>The dull hit of a hard landing.</summary>
-    public static AudioClip Thump => _thump ??= MakeThump();
+    public static AudioClip Thump => Once(ref _thump, MakeThump);
 
     /// <summary>Air rushing past at speed; loops, its volume set from the speed.</summary>
-    public static AudioClip Wind => _wind ??= MakeWind();
+    public static AudioClip Wind => Once(ref _wind, MakeWind);
 
     /// <summary>A whistle that falls away as the car drops off the track.</summary>
-    public static AudioClip Fall => _fall ??= MakeFall();
+    public static AudioClip Fall => Once(ref _fall, MakeFall);
 
     /// <summary>Two bright rising notes when a checkpoint is passed.</summary>
-    public static AudioClip Checkpoint => _checkpoint ??= MakeCheckpoint();
+    public static AudioClip Checkpoint => Once(ref _checkpoint, MakeCheckpoint);
 
     private static AudioClip MakeScrape()
     {
         // 0.4 s holds whole cycles of every partial, so the loop is seamless.
         const float len = 0.4f;
-        var k = new SynthKit(EffectRate, 21);
+        var k = Kit(EffectRate, 21);
         var b = new float[(int)(len * EffectRate)];
         var lp = 0f;
         for (var i = 0; i < b.Length; i++)
@@ -43,7 +43,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeThump()
     {
-        var k = new SynthKit(EffectRate, 22);
+        var k = Kit(EffectRate, 22);
         var b = k.Buffer(0.45f);
         k.AddNote(b, 0f, 0.4f, 95f, 0.8f, Wave.Sine, 0.002f, 42f, 5f);
         k.AddNoise(b, 0f, 0.18f, 0.6f, 1400f, 200f, 0.001f);
@@ -54,7 +54,7 @@ public static partial class SynthSounds
     private static AudioClip MakeWind()
     {
         const float len = 1.5f;
-        var k = new SynthKit(EffectRate, 23);
+        var k = Kit(EffectRate, 23);
         var b = new float[(int)(len * EffectRate)];
         var lp = 0f;
         var lp2 = 0f;
@@ -81,7 +81,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeFall()
     {
-        var k = new SynthKit(EffectRate, 24);
+        var k = Kit(EffectRate, 24);
         var b = k.Buffer(1.4f);
         k.AddNote(b, 0f, 1.35f, 1300f, 0.35f, Wave.Sine, 0.02f, 260f, 1.5f, vibrato: 0.01f);
         k.AddNoise(b, 0f, 1.35f, 0.35f, 3000f, 600f, 0.05f);
@@ -90,7 +90,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeCheckpoint()
     {
-        var k = new SynthKit(EffectRate, 25);
+        var k = Kit(EffectRate, 25);
         var b = k.Buffer(0.5f);
         k.AddNote(b, 0f, 0.16f, SynthKit.Note(10), 0.35f, Wave.Triangle, 0.003f, null, 3f); // G5
         k.AddNote(b, 0.1f, 0.38f, SynthKit.Note(15), 0.35f, Wave.Triangle, 0.003f, null, 4f); // C6

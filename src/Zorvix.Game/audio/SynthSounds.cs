@@ -16,27 +16,56 @@ public static partial class SynthSounds
     /// <summary>Sample rate of the tunes (soft, so half the memory).</summary>
     public const int TuneRate = 22050;
 
+    /// <summary>
+    /// A run nobody hears (headless from the command line): every sound keeps its length, which
+    /// is all its source's timing depends on, and stays silent (the level's tune and fanfare cost
+    /// such a run more than a tenth of its level build).
+    /// </summary>
+    internal static bool Unheard { get; set; }
+
+    private static SynthKit Kit(int sampleRate, uint seed) => new(sampleRate, seed) { Silent = Unheard };
+
     private static AudioClip? _click, _tick, _coin, _win, _fail, _whoosh, _squeal, _menu, _game;
 
-    public static AudioClip Click => _click ??= MakeClick();
-    public static AudioClip Tick => _tick ??= MakeTick();
-    public static AudioClip Coin => _coin ??= MakeCoin();
-    public static AudioClip Win => _win ??= MakeWin();
-    public static AudioClip Fail => _fail ??= MakeFail();
-    public static AudioClip Whoosh => _whoosh ??= MakeWhoosh();
+    // Sounds are made on workers too (while the window opens, behind loading screens): one at a
+    // time, and every caller gets the same clip (a tune carried across scenes is told by it).
+    private static readonly Lock Gate = new();
+
+    private static AudioClip Once(ref AudioClip? slot, Func<AudioClip> make)
+    {
+        if (Volatile.Read(ref slot) is { } made) return made;
+        lock (Gate) return slot ??= make();
+    }
+
+    /// <summary>Makes the sounds the main menu starts with (safe off the game thread).</summary>
+    public static void MakeMenuSounds()
+    {
+        _ = Click;
+        _ = Coin;
+        _ = Win;
+        _ = Fail;
+        _ = MenuTune;
+    }
+
+    public static AudioClip Click => Once(ref _click, MakeClick);
+    public static AudioClip Tick => Once(ref _tick, MakeTick);
+    public static AudioClip Coin => Once(ref _coin, MakeCoin);
+    public static AudioClip Win => Once(ref _win, MakeWin);
+    public static AudioClip Fail => Once(ref _fail, MakeFail);
+    public static AudioClip Whoosh => Once(ref _whoosh, MakeWhoosh);
 
     /// <summary>Loops without a seam; set a source's volume from the tyres' slip.</summary>
-    public static AudioClip Squeal => _squeal ??= MakeSqueal();
+    public static AudioClip Squeal => Once(ref _squeal, MakeSqueal);
 
     /// <summary>A calm looping tune for the menus.</summary>
-    public static AudioClip MenuTune => _menu ??= MakeMenuTune();
+    public static AudioClip MenuTune => Once(ref _menu, MakeMenuTune);
 
     /// <summary>A livelier looping tune for driving.</summary>
-    public static AudioClip GameTune => _game ??= MakeGameTune();
+    public static AudioClip GameTune => Once(ref _game, MakeGameTune);
 
     private static AudioClip MakeClick()
     {
-        var k = new SynthKit(EffectRate, 11);
+        var k = Kit(EffectRate, 11);
         var b = k.Buffer(0.06f);
         k.AddNoise(b, 0f, 0.012f, 0.5f, 6000f, 2500f, 0.0005f);
         k.AddNote(b, 0f, 0.05f, 1650f, 0.45f, Wave.Sine, 0.001f, 1400f, 6f);
@@ -45,7 +74,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeTick()
     {
-        var k = new SynthKit(EffectRate, 12);
+        var k = Kit(EffectRate, 12);
         var b = k.Buffer(0.03f);
         k.AddNote(b, 0f, 0.03f, 2200f, 0.5f, Wave.Triangle, 0.0008f, 1900f, 7f);
         return new AudioClip("tick", SynthKit.Normalize(b, 0.4f), EffectRate);
@@ -53,7 +82,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeCoin()
     {
-        var k = new SynthKit(EffectRate, 13);
+        var k = Kit(EffectRate, 13);
         var b = k.Buffer(0.45f);
         k.AddNote(b, 0f, 0.09f, SynthKit.Note(14), 0.35f, Wave.Square, 0.002f, null, 2f);   // B5
         k.AddNote(b, 0.07f, 0.38f, SynthKit.Note(19), 0.35f, Wave.Square, 0.002f, null, 5f); // E6
@@ -63,7 +92,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeWin()
     {
-        var k = new SynthKit(EffectRate, 14);
+        var k = Kit(EffectRate, 14);
         var b = k.Buffer(1.6f);
         int[] arp = [3, 7, 10, 15]; // C5 E5 G5 C6
         for (var i = 0; i < arp.Length; i++)
@@ -80,7 +109,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeFail()
     {
-        var k = new SynthKit(EffectRate, 15);
+        var k = Kit(EffectRate, 15);
         var b = k.Buffer(1.1f);
         k.AddNote(b, 0f, 1.05f, 392f, 0.4f, Wave.Saw, 0.01f, 98f, 1.5f, vibrato: 0.02f);
         k.AddNote(b, 0f, 1.05f, 196f, 0.3f, Wave.Triangle, 0.01f, 49f, 1.5f);
@@ -89,7 +118,7 @@ public static partial class SynthSounds
 
     private static AudioClip MakeWhoosh()
     {
-        var k = new SynthKit(EffectRate, 16);
+        var k = Kit(EffectRate, 16);
         var b = k.Buffer(0.9f);
         k.AddNoise(b, 0f, 0.9f, 1f, 300f, 4500f, 0.25f);
         k.AddNote(b, 0f, 0.9f, 90f, 0.25f, Wave.Sine, 0.2f, 160f, 2f);
@@ -101,7 +130,7 @@ public static partial class SynthSounds
         // 0.5 s holds whole cycles of the 1000 Hz carrier and the 12 Hz wobble, so the loop is seamless.
         const float len = 0.5f;
         var b = new float[(int)(len * EffectRate)];
-        var k = new SynthKit(EffectRate, 17);
+        var k = Kit(EffectRate, 17);
         for (var i = 0; i < b.Length; i++)
         {
             var t = i / (float)EffectRate;
@@ -117,7 +146,7 @@ public static partial class SynthSounds
     {
         // 96 bpm, four bars of C – Am – F – G with a plucked melody over soft pads.
         const float beat = 60f / 96f;
-        var k = new SynthKit(TuneRate, 21);
+        var k = Kit(TuneRate, 21);
         var b = new float[(int)(16 * beat * TuneRate)];
         int[][] chords = [[-9, -5, -2], [-12, -9, -5], [-16, -12, -9], [-14, -10, -7]];
         int[] roots = [-21, -24, -28, -26];
@@ -142,7 +171,7 @@ public static partial class SynthSounds
     {
         // 124 bpm, four bars of Am – F – C – G: pulsing bass, kick, hats and a short hook.
         const float beat = 60f / 124f;
-        var k = new SynthKit(TuneRate, 22);
+        var k = Kit(TuneRate, 22);
         var b = new float[(int)(16 * beat * TuneRate)];
         int[] roots = [-24, -28, -21, -26];
         int[][] chords = [[0, 3, 7], [-4, 0, 3], [3, 7, 10], [-2, 2, 5]];

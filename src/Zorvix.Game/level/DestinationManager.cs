@@ -36,7 +36,15 @@ public class DestinationManager : Component
         DestinationCamra?.Hide();
     }
 
-    protected override void OnFirstFrame() => mGameManager = KZ_GAMEMANAGER.instance ?? SceneObject.FindFirst<KZ_GAMEMANAGER>();
+    // Made ahead: method groups passed on would make new delegates at the gate.
+    private Action? _stop, _complete;
+
+    protected override void OnFirstFrame()
+    {
+        mGameManager = KZ_GAMEMANAGER.instance ?? SceneObject.FindFirst<KZ_GAMEMANAGER>();
+        _stop ??= stopTheTruck;
+        _complete ??= gameComplete;
+    }
 
     protected override void OnCollision(Collision collision)
     {
@@ -53,8 +61,8 @@ public class DestinationManager : Component
         RunRecorder.FinishReached();
         showFireWorks();
         playerRigidbody = vehicle.GetComponent<RigidBody>();
-        Schedule(stopTheTruck, StopDelay);
-        Schedule(gameComplete, CompleteDelay);
+        Schedule(_stop ??= stopTheTruck, StopDelay);
+        Schedule(_complete ??= gameComplete, CompleteDelay);
     }
 
     public void gameComplete() => LevelRefs.Need(mGameManager, nameof(mGameManager)).levelComplete();

@@ -18,6 +18,9 @@ public class finish : Component
     /// <summary>The win sound, played when no settings controller is in the scene to play it.</summary>
     public AudioSource? winSound;
 
+    // Made ahead: a method group passed on would make a new delegate at the gate.
+    private Action? _complete;
+
     // The settings controller knows whether the player turned sound off.
     private void PlayWin()
     {
@@ -27,6 +30,7 @@ public class finish : Component
 
     protected override void OnFirstFrame()
     {
+        _complete ??= complete;
         foreach (var f in fireworks) f?.Hide();
     }
 
@@ -37,7 +41,7 @@ public class finish : Component
     internal void Entered()
     {
         RunRecorder.FinishReached();
-        Schedule(complete, CompleteDelay);
+        Schedule(_complete ??= complete, CompleteDelay);
         LevelRefs.Need(vehicleCamera, nameof(vehicleCamera)).Enabled = false;
         LevelRefs.Need(lookatt, nameof(lookatt)).Enabled = true;
         LevelRefs.Need(VehicleController.ActivePlayer, "active player vehicle").BrakeInput = FinishBrake;

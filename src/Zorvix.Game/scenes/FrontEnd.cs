@@ -158,10 +158,13 @@ public static class FrontEnd
     private static Texture? _backdrop;
 
     /// <summary>The loading screens' background: deep blue to near black.</summary>
-    public static Texture Backdrop => _backdrop ??= TextureFactory.Gradient(8, 256, Color.FromHex("#1B2A4A"), Color.FromHex("#07080D"), true, "loading backdrop");
+    public static Texture Backdrop => LazyInitializer.EnsureInitialized(ref _backdrop, static () => TextureFactory.Gradient(8, 256, Color.FromHex("#1B2A4A"), Color.FromHex("#07080D"), true, "loading backdrop"));
 
-    /// <summary>A sky, a ground far below and floating track pieces, seen by a slowly orbiting camera.</summary>
-    public static Camera MenuWorld(Scene scene, Color body, float cameraHeight = 3.6f, float distance = 12f, float lookSide = -3.6f)
+    /// <summary>
+    /// A sky, a ground far below and floating track pieces (unless <paramref name="showPieces"/> is
+    /// false: <see cref="MenuShowPieces"/> adds them later), seen by a slowly orbiting camera.
+    /// </summary>
+    public static Camera MenuWorld(Scene scene, Color body, float cameraHeight = 3.6f, float distance = 12f, float lookSide = -3.6f, bool showPieces = true)
     {
         scene.Look.SkyTop = Color.FromHex("#1D4FA8");
         scene.Look.SkyHorizon = Color.FromHex("#F5B879");
@@ -179,7 +182,13 @@ public static class FrontEnd
         camObj.Transform.LocalPosition = new Vector3(0f, cameraHeight, distance);
         camObj.Transform.LookAt(new Vector3(lookSide, 1.1f, 0f));
         var cam = camObj.AddComponent<Camera>(c => c.FieldOfView = 50f);
+        if (showPieces) MenuShowPieces(body);
+        return cam;
+    }
 
+    /// <summary>The plain menu world's showpieces: the deck with the turning car, a ramp, a helix, a nitro pickup.</summary>
+    public static void MenuShowPieces(Color body)
+    {
         // Showpieces from the game's own track builder: the deck the car stands on, a ramp, a helix.
         MenuRoad("Deck", new Vector3(0f, -0.05f, 13f), 0f, [new Straight(26f), new BankedCurve(90f, 14f, 8f)]);
         MenuRoad("FarRamp", new Vector3(-30f, 4f, -20f), 35f, [new Ramp(20f, 6f)]);
@@ -244,7 +253,6 @@ public static class FrontEnd
             m.Lowerlimit = 1.3f;
             m.MoveSpeed = 0.5f;
         });
-        return cam;
     }
 
     // Road colours of the menu's showpieces (only the road is built, so the sky and ground entries go unused).

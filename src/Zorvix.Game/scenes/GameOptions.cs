@@ -25,7 +25,9 @@ public sealed record GameOptions
 
     /// <summary>
     /// Nothing is drawn or heard (a command-line headless run): a level's art and sounds are made
-    /// only where the build asks for them, not ahead for the frames after it.
+    /// only where the build asks for them, not ahead for the frames after it, and then as blank
+    /// pictures and silent sounds of the same sizes and lengths; the tyres' marks, smoke and sounds
+    /// are left out. What the simulation reads is the same as in the window.
     /// </summary>
     public bool Unseen { get; init; }
 
@@ -33,6 +35,7 @@ public sealed record GameOptions
     {
         GameplayScene.DebugKeys = DebugKeys;
         GameplayScene.Unseen = Unseen;
+        Audio.SynthSounds.Unheard = Unseen;
         GameplayScene.TrackOverride = Track;
         EditorSession.OpenRequest = EditFile;
         BackgroundProof.Runner = ProofRunner;

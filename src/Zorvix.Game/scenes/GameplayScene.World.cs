@@ -149,7 +149,9 @@ public static partial class GameplayScene
         });
         // The seven bodies; the chosen one is put on 0.1 s after the vehicle is placed.
         var bodies = Vehicles.VehicleBodies.Dress(controller);
-        Effects.DrivingEffects.Attach(controller, Effects.SkidMarks.Create(), chase, mine.Layout.Min.Y - FallMargin);
+        // Marks, smoke, sparks and the sounds of the tyres: nothing reads them back, and a run nobody
+        // sees or hears has none (they were a twentieth of such a run's frame).
+        if (!Unseen) Effects.DrivingEffects.Attach(controller, Effects.SkidMarks.Create(), chase, mine.Layout.Min.Y - FallMargin);
         Effects.CarLook.Attach(controller, bodies, current.Theme.Night);
 
         // The star screen looks at the vehicle from the side, wherever it stopped.

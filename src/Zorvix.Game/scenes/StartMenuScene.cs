@@ -17,9 +17,30 @@ public static class StartMenuScene
     public const string Name = SceneFlow.StartMenuName;
     public const int BuildIndex = SceneFlow.StartMenuIndex;
 
+    /// <summary>
+    /// At launch, before the window opens: the menu's sounds, pictures and its fly-over's track start
+    /// being made on workers, so building the menu finds them ready (sounds and track it waits for, never making them twice).
+    /// </summary>
+    public static void PrepareAtLaunch()
+    {
+        Task.Run(Audio.SynthSounds.MakeMenuSounds);
+        Art.MenuFlyOver.PrepareEarly();
+        // The pictures its pop-ups and its backdrop are drawn with.
+        Task.Run(static () =>
+        {
+            _ = GameArt.Coin;
+            _ = GameArt.Star;
+            _ = GameArt.StarEmpty;
+            _ = FrontEnd.Backdrop;
+        });
+    }
+
     public static void Build(Scene scene)
     {
-        Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, Color.FromHex(LevelCatalog.VehicleColours[0])));
+        var body = Color.FromHex(LevelCatalog.VehicleColours[0]);
+        // As the game's first screen in a window, the menu comes up before its fly-over (see MenuReveal).
+        if (Time.FrameCount == 0 && !World.Current.SceneManager.PrepareInline) MenuReveal.Add(scene, FrontEnd.MenuWorld(scene, body, showPieces: false), body);
+        else Art.MenuFlyOver.Add(scene, FrontEnd.MenuWorld(scene, body));
         FrontEnd.Settings();
         FrontEnd.Music();
         var toGarage = FrontEnd.LoadingScreen("loading", SceneFlow.GarageIndex, "GARAGE");

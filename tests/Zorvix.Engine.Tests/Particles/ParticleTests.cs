@@ -165,6 +165,21 @@ public sealed class ParticleTests : IDisposable
         Assert.True(e.AliveCount > 100);
     }
 
+    [Fact]
+    public void A_budget_set_after_the_emitter_is_enabled_sizes_its_pool_then_so_a_first_burst_allocates_nothing()
+    {
+        // As effect builders do: the emitter comes enabled with the default budget, which is then changed.
+        var e = Spawn(_ => { }, playOnAwake: false);
+        e.EmitNow(1); // the code runs once, so compiling it is not counted
+        e.Stop(clear: true);
+        e.MaxParticles = 90;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        e.EmitNow(40);
+        e.EmitNow(200);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(90, e.AliveCount);
+    }
+
     private static long Allocated(Action frame)
     {
         frame();

@@ -20,8 +20,34 @@ public sealed class PhysicsWorldTests
         Assert.True(rb.Velocity.Length() < 0.05f);
         Assert.Equal(1, log.Collisions);
         Assert.Equal(1, boxLog.Collisions);
-        Assert.True(boxLog.LastCollision!.Normal.Y > 0.9f, $"normal towards the box, got {boxLog.LastCollision.Normal}");
-        Assert.Same(ground, boxLog.LastCollision.OtherObject);
+        Assert.True(boxLog.LastCollision!.Value.Normal.Y > 0.9f, $"normal towards the box, got {boxLog.LastCollision.Value.Normal}");
+        Assert.Same(ground, boxLog.LastCollision.Value.OtherObject);
+    }
+
+    [Fact]
+    public void OverlappingStaticMeshesMakeNoPairsAndStillCarryADroppedBox()
+    {
+        using var host = Host();
+        // A road and a second mesh lying on it (kerbs, walls): thousands of overlapping static triangles.
+        GridMesh(30, 2f);
+        GridMesh(30, 2f, 0.01f);
+        var (box, _) = Box(new Vector3(0.3f, 2f, 0.3f), Vector3.One);
+        var tree = host.World.GetSystem<PhysicsSystem>()!.JitterWorld.DynamicTree;
+        var staticPairs = 0;
+        var pairs = 0;
+        for (var frame = 0; frame < 150; frame++)
+        {
+            host.Frame();
+            tree.EnumerateOverlaps((a, b) =>
+            {
+                pairs++;
+                if (a is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }
+                    && b is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody.MotionType: Jitter2.Dynamics.MotionType.Static }) staticPairs++;
+            }, false);
+        }
+        Assert.Equal(0, staticPairs);
+        Assert.True(pairs > 0, "the box was never paired with the road");
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.56f);
     }
 
     [Theory]

@@ -1,4 +1,6 @@
 using Zorvix.Engine.Core;
+using Zorvix.Engine.Diagnostics;
+using Zorvix.Engine.Physics;
 
 namespace Zorvix.Game.Tests.Level;
 
@@ -40,6 +42,74 @@ public class SteadyDrivingAllocationTests
         Assert.True(TakenCheckpoints(level) > checkpointsBefore, "checkpoints were driven through while counting");
         Assert.True(allocated == 0, $"{allocated} bytes allocated, {worstFrame.Bytes} of them in frame {worstFrame.Frame}");
         Assert.Equal(0, level.World.ErrorCount);
+    }
+
+    /// <summary>
+    /// New contacts (a hard landing, scraping along a barrier) allocate nothing either: the landing's
+    /// dust comes from a pool made when its budget was set, the physics library's contact tables
+    /// were sized before the level's bodies existed, and contacts are reported as values. What the
+    /// library still makes is each body's own set of contacts, once, at that body's first contact:
+    /// the frame of the car's first contact may hold that much, no more.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 9, 2f, 6f)]   // the first jump ends in a hard landing
+    [InlineData(true, 1, 2f, 10f)]  // the car scrapes a barrier: new contacts frame after frame
+    public void New_contacts_allocate_nothing_beyond_the_first_contacts_own_sets(bool stunt, int levelNumber, float warmSeconds, float countSeconds)
+    {
+        // Earlier drives of the same stretch set up what the runtime makes once per process (the
+        // first landing of the process can be this one, whatever ran before); two, in case the
+        // first went another way after what earlier tests left behind.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            using var earlier = new GameplayLevel(stunt: stunt, level: levelNumber, autopilot: true, tutorialSeen: true);
+            earlier.Host.Renderer.Record = false;
+            earlier.Host.RunSeconds(warmSeconds + countSeconds);
+        }
+        CountContacts(stunt, levelNumber, warmSeconds, countSeconds);
+    }
+
+    private static void CountContacts(bool stunt, int levelNumber, float warmSeconds, float countSeconds)
+    {
+        using var level = new GameplayLevel(stunt: stunt, level: levelNumber, autopilot: true, tutorialSeen: true);
+        var bot = AutopilotDriver.Current!;
+        level.Host.Renderer.Record = false;
+        var watch = level.Vehicle.AddComponent<ContactWatch>();
+        level.Host.RunSeconds(warmSeconds);
+        Assert.Equal(0, watch.Contacts); // the car has touched nothing with its body yet
+
+        long allocated = 0;
+        var worst = (Bytes: 0L, Frame: -1);
+        var firstContactBytes = -1L;
+        for (var f = 0; f < countSeconds * 60; f++)
+        {
+            var touchedBefore = watch.Contacts > 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            level.Host.Frame();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!touchedBefore && watch.Contacts > 0)
+            {
+                firstContactBytes = bytes;
+                continue;
+            }
+            allocated += bytes;
+            if (bytes > worst.Bytes) worst = (bytes, f);
+        }
+
+        Assert.Equal(LevelOutcome.None, bot.Outcome);
+        Assert.True(watch.Contacts >= 1, "the car's body touched something while counting");
+        Assert.True(firstContactBytes <= FirstContactSets, $"{firstContactBytes} bytes in the frame of the first contact");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated, {worst.Bytes} of them in frame {worst.Frame}; last log lines: {string.Join(" | ", DebugLog.Recent().TakeLast(4))}");
+        Assert.Equal(0, level.World.ErrorCount);
+    }
+
+    // Two small hash sets (the car's and the other body's contacts) with room to spare.
+    private const long FirstContactSets = 512;
+
+    private sealed class ContactWatch : Component
+    {
+        public int Contacts;
+
+        protected override void OnCollision(Collision collision) => Contacts++;
     }
 
     private static int TakenCheckpoints(GameplayLevel level) => level.AnnouncedCheckpoints().Count(c => !c.ActiveSelf);

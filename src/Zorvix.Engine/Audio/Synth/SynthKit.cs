@@ -28,6 +28,12 @@ public sealed class SynthKit
 
     public int SampleRate { get; }
 
+    /// <summary>
+    /// Notes and noise add nothing: the buffers keep their lengths (what a sound's timing depends
+    /// on) without the work of filling them, for a run that nobody hears.
+    /// </summary>
+    public bool Silent { get; init; }
+
     /// <summary>Frequency of a note, in semitones from A4 (440 Hz).</summary>
     public static float Note(int semitonesFromA4) => 440f * MathF.Pow(2f, semitonesFromA4 / 12f);
 
@@ -59,6 +65,7 @@ public sealed class SynthKit
     public void AddNote(float[] buf, float start, float length, float freq, float amp, Wave wave,
         float attack = 0.005f, float? freqEnd = null, float decay = 4f, bool wrap = false, float vibrato = 0f)
     {
+        if (Silent) return;
         var n0 = (int)(start * SampleRate);
         var len = (int)(length * SampleRate);
         var att = Math.Max(1, (int)(attack * SampleRate));
@@ -79,6 +86,7 @@ public sealed class SynthKit
     /// <summary>Adds a burst of noise through a low-pass whose cutoff sweeps (whooshes, hats, clicks).</summary>
     public void AddNoise(float[] buf, float start, float length, float amp, float cutoffFrom, float cutoffTo, float attack = 0.01f, bool wrap = false)
     {
+        if (Silent) return;
         var n0 = (int)(start * SampleRate);
         var len = (int)(length * SampleRate);
         var att = Math.Max(1, (int)(attack * SampleRate));

@@ -25,10 +25,24 @@ public static class MenuFlyOver
         return null;
     }
 
+    private static Task? _early;
+
     /// <summary>Off the game thread while a loading screen is up: the shown track's layout and meshes.</summary>
     public static void Prepare()
     {
-        if (Track() is { } track) TrackBuilder.Prepare(track);
+        // Work started at launch is waited for, not done twice.
+        if (Interlocked.Exchange(ref _early, null) is { } early) early.GetAwaiter().GetResult();
+        if (Track() is { } track && !TrackBuilder.IsPrepared(track)) TrackBuilder.Prepare(track);
+    }
+
+    /// <summary>Starts <see cref="Prepare"/>'s work on a worker at launch, while the window opens.</summary>
+    public static void PrepareEarly()
+    {
+        var task = new Task(static () =>
+        {
+            if (Track() is { } track) TrackBuilder.Prepare(track);
+        });
+        if (Interlocked.CompareExchange(ref _early, task, null) is null) task.Start(TaskScheduler.Default);
     }
 
     /// <summary>Puts the level under the menu and hands <paramref name="camera"/> to the fly-over; without a playable track the plain world stays.</summary>

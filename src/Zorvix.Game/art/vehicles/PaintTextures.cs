@@ -27,6 +27,15 @@ public static class PaintTextures
 
     private static Texture Make(PaintDesign paint)
     {
+        // Nothing draws a run nobody sees: a pixel of the base colour stands in (the seven cars'
+        // paints and level choices were a third of such a run's level build).
+        if (GameplayScene.Unseen)
+        {
+            var pixel = new Texture("paint " + paint.SwatchName, 1, 1) { Repeat = false };
+            pixel.SetPixel(0, 0, paint.Base with { A = 1f });
+            pixel.MarkChanged();
+            return pixel;
+        }
         var tex = new Texture("paint " + paint.SwatchName, Width, Height) { Repeat = false };
         for (var y = 0; y < Height; y++)
         {

@@ -14,4 +14,17 @@ public static class AtomicFile
         }
         File.Move(temp, path, true);
     }
+
+    /// <summary>The same, the bytes written by <paramref name="write"/> straight into the file.</summary>
+    public static void Write(string path, Action<Stream> write)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temp = path + ".tmp";
+        using (var f = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            write(f);
+            f.Flush(true);
+        }
+        File.Move(temp, path, true);
+    }
 }

@@ -29,87 +29,102 @@ public static class ReplayFile
 
     public static byte[] ToBytes(RunReplay run)
     {
-        using var payload = new MemoryStream();
-        using (var w = new BinaryWriter(payload, Encoding.UTF8, true))
-        {
-            w.Write(run.Level);
-            w.Write(run.Stunt);
-            w.Write(run.Vehicle);
-            w.Write(run.Handling);
-            w.Write(run.Acceleration);
-            w.Write(run.Power);
-            w.Write(run.Nitro);
-            w.Write(run.Difficulty);
-            w.Write(run.BuildVersion);
-            w.Write(run.Finished);
-            w.Write(run.Time);
-            w.Write(run.Stars);
-            w.Write(run.Date.Ticks);
-            w.Write(run.StepSeconds);
-            w.Write(run.Splits.Length);
-            foreach (var s in run.Splits) w.Write(s);
-            w.Write(run.Inputs.Length);
-            foreach (var i in run.Inputs)
-            {
-                w.Write(i.Steer);
-                w.Write(i.Throttle);
-                w.Write(i.AirPitch);
-                w.Write(i.Flags);
-            }
-            w.Write(run.Poses.Length);
-            foreach (var p in run.Poses)
-            {
-                w.Write(p.Time);
-                w.Write(p.Position.X);
-                w.Write(p.Position.Y);
-                w.Write(p.Position.Z);
-                w.Write(p.Rotation.X);
-                w.Write(p.Rotation.Y);
-                w.Write(p.Rotation.Z);
-                w.Write(p.Rotation.W);
-            }
-            w.Write(RaceKey.IsValid(run.Track) ? run.Track : RaceKey.Of(run.Stunt, run.Level));
-            w.Write((byte)run.Driver);
-            w.Write(run.RandomState);
-            w.Write(run.RandomIncrement);
-            w.Write(run.SceneStart);
-            w.Write(run.StepPhase);
-            w.Write(run.Settings.Length);
-            foreach (var (name, isFloat, value) in run.Settings)
-            {
-                w.Write(name);
-                w.Write(isFloat);
-                w.Write(value);
-            }
-            w.Write(run.Frames.Length);
-            foreach (var f in run.Frames) w.Write(f);
-            // The commands column by column, each value's bits XOR the one before: a steady
-            // pedal and a slowly turning wheel leave mostly zero bytes, which pack down well.
-            w.Write(run.Commands.Length);
-            var prev = 0u;
-            foreach (var c in run.Commands) w.Write(Xor(ref prev, c.Steer));
-            prev = 0u;
-            foreach (var c in run.Commands) w.Write(Xor(ref prev, c.Throttle));
-            foreach (var c in run.Commands) w.Write(c.Flags);
-            w.Write(run.StartFrame);
-            w.Write(run.ResultLine);
-            w.Write(run.WindowWidth);
-            w.Write(run.WindowHeight);
-            w.Write(run.InputTape.Length);
-            w.Write(run.InputTape);
-            w.Write(run.DebugKeys);
-        }
-        var raw = payload.GetBuffer().AsSpan(0, (int)payload.Length);
         using var file = new MemoryStream();
+        Write(run, file);
+        return file.ToArray();
+    }
+
+    /// <summary>
+    /// Writes the file to <paramref name="file"/>. The payload is written twice, once to learn its
+    /// length and hash (they come first) and once through the compressor, so no copy of it is
+    /// held: saving at the finish then makes no buffers the size of the run.
+    /// </summary>
+    public static void Write(RunReplay run, Stream file)
+    {
+        var measure = new HashingStream();
+        using (var w = new BinaryWriter(measure, Encoding.UTF8, true)) WritePayload(w, run);
         file.Write(Magic);
         using (var w = new BinaryWriter(file, Encoding.UTF8, true))
         {
             w.Write((ushort)Version);
-            w.Write(raw.Length);
-            w.Write(Hash(raw));
+            w.Write((int)measure.Length);
+            w.Write(measure.Hash);
         }
-        using (var deflate = new DeflateStream(file, CompressionLevel.Optimal, true)) deflate.Write(raw);
-        return file.ToArray();
+        using var deflate = new DeflateStream(file, CompressionLevel.Optimal, true);
+        // The payload comes a few bytes at a time: the compressor takes it in blocks.
+        using var blocks = new BufferedStream(deflate, 16 * 1024);
+        using (var w = new BinaryWriter(blocks, Encoding.UTF8, true)) WritePayload(w, run);
+        blocks.Flush();
+    }
+
+    private static void WritePayload(BinaryWriter w, RunReplay run)
+    {
+        w.Write(run.Level);
+        w.Write(run.Stunt);
+        w.Write(run.Vehicle);
+        w.Write(run.Handling);
+        w.Write(run.Acceleration);
+        w.Write(run.Power);
+        w.Write(run.Nitro);
+        w.Write(run.Difficulty);
+        w.Write(run.BuildVersion);
+        w.Write(run.Finished);
+        w.Write(run.Time);
+        w.Write(run.Stars);
+        w.Write(run.Date.Ticks);
+        w.Write(run.StepSeconds);
+        w.Write(run.Splits.Length);
+        foreach (var s in run.Splits) w.Write(s);
+        w.Write(run.Inputs.Length);
+        foreach (var i in run.Inputs)
+        {
+            w.Write(i.Steer);
+            w.Write(i.Throttle);
+            w.Write(i.AirPitch);
+            w.Write(i.Flags);
+        }
+        w.Write(run.Poses.Length);
+        foreach (var p in run.Poses)
+        {
+            w.Write(p.Time);
+            w.Write(p.Position.X);
+            w.Write(p.Position.Y);
+            w.Write(p.Position.Z);
+            w.Write(p.Rotation.X);
+            w.Write(p.Rotation.Y);
+            w.Write(p.Rotation.Z);
+            w.Write(p.Rotation.W);
+        }
+        w.Write(RaceKey.IsValid(run.Track) ? run.Track : RaceKey.Of(run.Stunt, run.Level));
+        w.Write((byte)run.Driver);
+        w.Write(run.RandomState);
+        w.Write(run.RandomIncrement);
+        w.Write(run.SceneStart);
+        w.Write(run.StepPhase);
+        w.Write(run.Settings.Length);
+        foreach (var (name, isFloat, value) in run.Settings)
+        {
+            w.Write(name);
+            w.Write(isFloat);
+            w.Write(value);
+        }
+        w.Write(run.Frames.Length);
+        foreach (var f in run.Frames) w.Write(f);
+        // The commands column by column, each value's bits XOR the one before: a steady
+        // pedal and a slowly turning wheel leave mostly zero bytes, which pack down well.
+        w.Write(run.Commands.Length);
+        var prev = 0u;
+        foreach (var c in run.Commands) w.Write(Xor(ref prev, c.Steer));
+        prev = 0u;
+        foreach (var c in run.Commands) w.Write(Xor(ref prev, c.Throttle));
+        foreach (var c in run.Commands) w.Write(c.Flags);
+        w.Write(run.StartFrame);
+        w.Write(run.ResultLine);
+        w.Write(run.WindowWidth);
+        w.Write(run.WindowHeight);
+        w.Write(run.InputTape.Length);
+        w.Write(run.InputTape);
+        w.Write(run.DebugKeys);
     }
 
     /// <summary>Reads a replay; a damaged, truncated, foreign or newer file gives null and why.</summary>

@@ -47,20 +47,47 @@ public sealed class ReplayLibrary
     {
         Directory.CreateDirectory(Folder);
         if (!RaceKey.IsValid(run.Track)) run.Track = RaceKey.Of(run.Stunt, run.Level);
-        var stem = Prefix(run.Track) + run.Date.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        var stem = Prefix(run.Track) + Stamp(run.Date);
         var path = Path.Combine(Folder, stem + ReplayFile.Extension);
         for (var n = 2; File.Exists(path); n++) path = Path.Combine(Folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension);
-        AtomicFile.Write(path, ReplayFile.ToBytes(run));
+        AtomicFile.Write(path, file => ReplayFile.Write(run, file));
         run.Path = path;
-        Prune(run.Track, Keep);
+        // The file just written is the run in hand: it is not read back to be weighed.
+        Prune(run.Track, Keep, run);
         return path;
+    }
+
+    /// <summary>"yyyyMMdd-HHmmss-fff", written digit by digit: the culture's date formatting sets up
+    /// tables of its own the first time (some 18 KB, at the finish).</summary>
+    internal static string Stamp(DateTime d) => string.Create(19, d, static (s, d) =>
+    {
+        Digits(s[..4], d.Year);
+        Digits(s.Slice(4, 2), d.Month);
+        Digits(s.Slice(6, 2), d.Day);
+        s[8] = '-';
+        Digits(s.Slice(9, 2), d.Hour);
+        Digits(s.Slice(11, 2), d.Minute);
+        Digits(s.Slice(13, 2), d.Second);
+        s[15] = '-';
+        Digits(s.Slice(16, 3), d.Millisecond);
+    });
+
+    private static void Digits(Span<char> into, int value)
+    {
+        for (var i = into.Length - 1; i >= 0; i--)
+        {
+            into[i] = (char)('0' + value % 10);
+            value /= 10;
+        }
     }
 
     /// <summary>Every readable replay of a level and mode, newest first.</summary>
     public List<RunReplay> Load(bool stunt, int level) => Load(RaceKey.Of(stunt, level));
 
     /// <summary>Every readable replay kept under <paramref name="key"/>, newest first.</summary>
-    public List<RunReplay> Load(string key)
+    public List<RunReplay> Load(string key) => Load(key, null);
+
+    private List<RunReplay> Load(string key, RunReplay? known)
     {
         var list = new List<RunReplay>();
         if (!Directory.Exists(Folder)) return list;
@@ -75,7 +102,14 @@ public sealed class ReplayLibrary
             return list;
         }
         foreach (var path in paths)
+        {
+            if (known is not null && string.Equals(path, known.Path, StringComparison.Ordinal))
+            {
+                if (known.Track == key) list.Add(known);
+                continue;
+            }
             if (Read(path) is { } run && run.Track == key) list.Add(run);
+        }
         list.Sort((a, b) => b.Date.CompareTo(a.Date));
         return list;
     }
@@ -98,9 +132,11 @@ public sealed class ReplayLibrary
     public void Prune(bool stunt, int level, int keep) => Prune(RaceKey.Of(stunt, level), keep);
 
     /// <summary>Keeps the best run and the newest <paramref name="keep"/> others kept under <paramref name="key"/>.</summary>
-    public void Prune(string key, int keep)
+    public void Prune(string key, int keep) => Prune(key, keep, null);
+
+    private void Prune(string key, int keep, RunReplay? known)
     {
-        var runs = Load(key);
+        var runs = Load(key, known);
         var best = BestOf(runs);
         var kept = 0;
         foreach (var r in runs)

@@ -124,6 +124,9 @@ public static partial class TrackBuilder
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<TrackDefinition, (TrackLayout, TrackGeometry)> PreparedTracks =
         new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>True when <paramref name="track"/>'s layout and meshes are worked out and waiting for <see cref="Build"/>.</summary>
+    public static bool IsPrepared(TrackDefinition track) => PreparedTracks.ContainsKey(track);
+
     private static (TrackLayout, TrackGeometry) Work(TrackDefinition track)
     {
         var layout = TrackLayout.Build(track);

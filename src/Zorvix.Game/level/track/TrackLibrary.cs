@@ -4,15 +4,17 @@ namespace Zorvix.Game;
 
 /// <summary>
 /// The shipped tracks: content/tracks/normal-N.json and stunt-N.json next to the executable,
-/// with the themes of content/themes.json, read and checked once on first use. A faulty file
-/// makes its level unplayable (and is logged); the rest of the game goes on.
+/// with the themes of content/themes.json, each read and checked once, when its level is first
+/// asked for (a run started on one level reads only what it touches). A faulty file makes its
+/// level unplayable (and is logged); the rest of the game goes on.
 /// </summary>
 public static class TrackLibrary
 {
     public const int LevelsPerMode = 10;
 
     private static readonly object Gate = new();
-    private static TrackLevel[]? _levels;
+    private static readonly TrackLevel?[] Slots = new TrackLevel?[2 * LevelsPerMode];
+    private static TrackLevel[]? _all;
     private static IReadOnlyDictionary<string, TrackTheme>? _themes;
     private static string? _themesFault;
     private static string? _folder;
@@ -29,7 +31,7 @@ public static class TrackLibrary
     public static TrackLevel? Level(bool stunt, int level)
     {
         if (level < 0 || level >= LevelsPerMode) return null;
-        return Levels()[(stunt ? LevelsPerMode : 0) + level];
+        lock (Gate) return Slot((stunt ? LevelsPerMode : 0) + level);
     }
 
     /// <summary>The sound track of a level, or null when its file is faulty or the number is out of range.</summary>
@@ -58,7 +60,8 @@ public static class TrackLibrary
         {
             _folder = folder;
             _themesFile = themesFile;
-            _levels = null;
+            Array.Clear(Slots);
+            _all = null;
             _themes = null;
             _themesFault = null;
         }
@@ -68,20 +71,24 @@ public static class TrackLibrary
     {
         lock (Gate)
         {
-            if (_levels is not null) return _levels;
-            LoadThemes();
-            var levels = new TrackLevel[2 * LevelsPerMode];
-            for (var i = 0; i < levels.Length; i++)
-            {
-                var stunt = i >= LevelsPerMode;
-                var number = i % LevelsPerMode;
-                var file = FileName(stunt, number);
-                levels[i] = Read(stunt, number, file);
-                if (levels[i].Fault is { } fault) DebugLog.Error($"track file {file} cannot be played: {fault}");
-            }
-            _levels = levels;
-            return levels;
+            if (_all is not null) return _all;
+            var levels = new TrackLevel[Slots.Length];
+            for (var i = 0; i < levels.Length; i++) levels[i] = Slot(i);
+            return _all = levels;
         }
+    }
+
+    // Under Gate.
+    private static TrackLevel Slot(int i)
+    {
+        if (Slots[i] is { } known) return known;
+        LoadThemes();
+        var stunt = i >= LevelsPerMode;
+        var number = i % LevelsPerMode;
+        var file = FileName(stunt, number);
+        var level = Read(stunt, number, file);
+        if (level.Fault is { } fault) DebugLog.Error($"track file {file} cannot be played: {fault}");
+        return Slots[i] = level;
     }
 
     private static TrackLevel Read(bool stunt, int number, string file)

@@ -137,6 +137,16 @@ public sealed class ReplayFilesTests : IDisposable
         Assert.Equal(ReplayLibrary.MaxKeep, ReplayLibrary.Keep);
     }
 
+    [Theory]
+    [InlineData(2026, 12, 25, 21, 7, 3, 45)]
+    [InlineData(999, 1, 2, 0, 0, 9, 5)]
+    [InlineData(9999, 12, 31, 23, 59, 59, 999)]
+    public void A_file_is_named_by_its_date_as_the_invariant_culture_writes_it(int y, int mo, int d, int h, int mi, int s, int ms)
+    {
+        var date = new DateTime(y, mo, d, h, mi, s, ms);
+        Assert.Equal(date.ToString("yyyyMMdd-HHmmss-fff", System.Globalization.CultureInfo.InvariantCulture), ReplayLibrary.Stamp(date));
+    }
+
     private static byte[] RandomBytes(Random r, int n)
     {
         var b = new byte[n];
