@@ -3,6 +3,7 @@ using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Input;
 using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.Platform;
 using Zorvix.Engine.Rendering;
 
@@ -81,6 +82,8 @@ public sealed class DesktopHost : IDisposable
         // most of the start: the CPU-only work before the first frame is done meanwhile.
         RaylibRenderer.BeginFonts();
         var icon = options.Icon is { } drawIcon ? Task.Run(drawIcon) : null;
+        // The physics world's warm-up is CPU work too (its first run compiles the collision code).
+        var physics = Task.Run(static () => new PhysicsSystem());
         _window = new RaylibWindow(options.Width, options.Height, options.Title, msaa: QualitySettings.MsaaSamples > 1, mode: options.Mode);
         if (_window.MsaaSamples > 1) DebugLog.Info($"multisampling: {_window.MsaaSamples}x");
         if (icon?.GetAwaiter().GetResult() is { } picture) _window.SetIcon(picture);
@@ -108,7 +111,7 @@ public sealed class DesktopHost : IDisposable
             DataDirectory = options.DataDirectory,
             AnalyticsDirectory = options.AnalyticsDirectory,
         });
-        EngineSetup.AddStandardSystems(World);
+        EngineSetup.AddStandardSystems(World, physics.GetAwaiter().GetResult());
     }
 
     public World World { get; }

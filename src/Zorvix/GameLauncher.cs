@@ -145,7 +145,8 @@ public static class GameLauncher
             if (cl.Headless)
             {
                 // The game clock starts at the real date, so replays and best times are dated as in the window.
-                using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics, StartTime = new SystemClock().Now });
+                // Nobody watches it either: the physics' warm-up against mid-drive allocation is skipped.
+                using var host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDir, AnalyticsDirectory = folders.Analytics, StartTime = new SystemClock().Now, WarmPhysics = false });
                 // Nobody looks at a command-line run's draw lists: not recording them is most of a headless frame.
                 host.Renderer.Record = false;
                 GameScenes.RegisterAll(host.World.SceneManager, options);

@@ -3,6 +3,7 @@ using Zorvix.Engine.Core;
 using Zorvix.Engine.Diagnostics;
 using Zorvix.Engine.Input;
 using Zorvix.Engine.Persistence;
+using Zorvix.Engine.Physics;
 using Zorvix.Engine.Platform;
 using Zorvix.Engine.Scenes;
 using Zorvix.Engine.UI;
@@ -29,6 +30,13 @@ public sealed record HeadlessOptions
 
     /// <summary>Whether the internet is reachable.</summary>
     public bool InternetReachable { get; init; } = true;
+
+    /// <summary>
+    /// Whether the physics world sizes its contact tables up front (see <see cref="PhysicsSystem"/>),
+    /// so a first hard landing allocates nothing. A run nobody watches can skip it: the results are
+    /// the same either way, and a command-line run starts sooner.
+    /// </summary>
+    public bool WarmPhysics { get; init; } = true;
 }
 
 /// <summary>
@@ -63,7 +71,7 @@ public sealed class HeadlessHost : IDisposable
             AnalyticsDirectory = Options.AnalyticsDirectory,
         });
         World.SceneManager.PrepareInline = true;
-        EngineSetup.AddStandardSystems(World);
+        EngineSetup.AddStandardSystems(World, new PhysicsSystem(Options.WarmPhysics));
     }
 
     public HeadlessOptions Options { get; }

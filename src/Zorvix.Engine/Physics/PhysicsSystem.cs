@@ -37,8 +37,12 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
     private int _queryMask;
     private BodyRecord? _queryIgnore;
 
-    /// <summary>Creates the physics world (gravity −9.81 m/s² along Y).</summary>
-    public PhysicsSystem()
+    /// <summary>
+    /// Creates the physics world (gravity −9.81 m/s² along Y), its contact tables sized ahead
+    /// unless <paramref name="warmContacts"/> is false. Safe to call off the game thread before the
+    /// world it joins runs (the window host makes it while the window opens).
+    /// </summary>
+    public PhysicsSystem(bool warmContacts = true)
     {
         _world = new JWorld
         {
@@ -51,7 +55,7 @@ public sealed partial class PhysicsSystem : IEngineSystem, IBroadPhaseFilter
         // and a recorded run drifts when it is played again. This mode solves them sorted by pair.
         _world.SolveMode = SolveMode.Deterministic;
         _world.DynamicTree.Filter = KeepPair;
-        WarmContactTables(_world);
+        if (warmContacts) WarmContactTables(_world);
         _rayPre = FilterQuery;
         _sweepPre = FilterQuery;
         _onBeginCollide = OnBeginCollide;

@@ -13,9 +13,9 @@ public sealed class GameplayLevel : IDisposable
 {
     public const float Frame = 1f / 60f;
 
-    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, Action<Zorvix.Engine.Persistence.PrefsStore>? seed = null, bool keyboardDriver = false, string? dataDirectory = null)
+    public GameplayLevel(bool stunt = false, int level = 0, bool autopilot = false, bool tutorialSeen = false, Action<Zorvix.Engine.Persistence.PrefsStore>? seed = null, bool keyboardDriver = false, string? dataDirectory = null, bool warmPhysics = true)
     {
-        Host = dataDirectory is null ? new HeadlessHost() : new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory });
+        Host = new HeadlessHost(new HeadlessOptions { DataDirectory = dataDirectory, WarmPhysics = warmPhysics });
         GameScenes.RegisterAll(Host.World.SceneManager);
         Prefs.SetInt("IMP", stunt ? 1 : 0);
         // medium: the clock is the level's own limit (easy and hard scale it)
