@@ -81,13 +81,7 @@ public sealed class AllocFramesBench : IBenchmark
                 var world = WindowWorld.Create(window, renderer, dataDirectory: dir);
                 try
                 {
-                    GameScenes.RegisterAll(world.SceneManager);
-                    Prefs.SetInt(SaveKeys.ShowHelp, 1);
-                    Prefs.SetInt(SaveKeys.Quality, q);
-                    QualitySettings.SetLevel(q);
-                    LevelLaunch.Prepare(level, stunt, 0, autopilot: true, exitWhenDone: false);
-                    world.SceneManager.LoadImmediately(GameplayScene.Name);
-                    AutopilotDriver.Requested = false;
+                    WindowWorld.StartBotLevel(world, q, level, stunt);
                     for (var i = 0; i < WindowWarmupFrames; i++) world.RunFrame(1f / 60f);
                     var tag = $"alloc-frames.window.q{q}.{(stunt ? "stunt" : "normal")}-{level}";
                     Count(tag, WindowFrames, () => world.RunFrame(1f / 60f), report, ref total, ref allocating);

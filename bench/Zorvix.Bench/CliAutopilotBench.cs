@@ -116,27 +116,8 @@ public sealed class CliAutopilotBench : IBenchmark
         var data = Directory.CreateTempSubdirectory("zorvix-bench-cli-").FullName;
         try
         {
-            var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in args) psi.ArgumentList.Add(a);
-            if (args[0] != "--help")
-            {
-                psi.ArgumentList.Add("--data-dir");
-                psi.ArgumentList.Add(data);
-            }
-            psi.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = extractDir;
-            var clock = Stopwatch.StartNew();
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var errors = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(Timeout))
-            {
-                p.Kill(true);
-                throw new TimeoutException($"{exe} {string.Join(' ', args)} did not exit within {Timeout.TotalSeconds} s");
-            }
-            p.WaitForExit();
-            var ms = clock.Elapsed.TotalMilliseconds;
-            if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result}{output.Result}");
-            return (ms, SimSeconds(output.Result));
+            var (ms, output) = ReleaseBuilds.Timed(exe, args[0] == "--help" ? args : [.. args, "--data-dir", data], extractDir, Timeout);
+            return (ms, SimSeconds(output));
         }
         finally
         {

@@ -81,25 +81,7 @@ public sealed class ColdStartBench : IBenchmark
         }
     }
 
-    private static double TimeOnce(string exe, string[] args, string extractDir)
-    {
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = extractDir;
-        var clock = Stopwatch.StartNew();
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(Timeout))
-        {
-            p.Kill(true);
-            throw new TimeoutException($"{exe} did not exit within {Timeout.TotalSeconds} s");
-        }
-        p.WaitForExit();
-        var ms = clock.Elapsed.TotalMilliseconds;
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result}{output.Result}");
-        return ms;
-    }
+    private static double TimeOnce(string exe, string[] args, string extractDir) => ReleaseBuilds.Timed(exe, args, extractDir, Timeout).Ms;
 
     private static double Percentile(List<double> values, double q)
     {

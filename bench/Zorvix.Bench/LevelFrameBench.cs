@@ -109,14 +109,7 @@ public sealed class LevelFrameBench : IBenchmark
         var world = WindowWorld.Create(window, renderer, dataDirectory: dir);
         try
         {
-            GameScenes.RegisterAll(world.SceneManager);
-            Prefs.SetInt(SaveKeys.ShowHelp, 1);
-            // The level applies the saved quality itself.
-            Prefs.SetInt(SaveKeys.Quality, quality);
-            QualitySettings.SetLevel(quality);
-            LevelLaunch.Prepare(level, stunt, 0, autopilot: true, exitWhenDone: false);
-            world.SceneManager.LoadImmediately(GameplayScene.Name);
-            AutopilotDriver.Requested = false;
+            WindowWorld.StartBotLevel(world, quality, level, stunt);
             for (var i = 0; i < WarmupFrames; i++) world.RunFrame(1f / 60f);
             if (QualitySettings.Level != quality) throw new InvalidOperationException($"the level runs at quality {QualitySettings.Level}, not {quality}");
             using var bare = new BareLevel();

@@ -61,6 +61,31 @@ internal static class ReleaseBuilds
         if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({p.ExitCode}): {err.Result}");
     }
 
+    /// <summary>
+    /// Starts a published executable with its single file unpacked under <paramref name="extractDir"/>
+    /// and waits for it: the wall milliseconds from start to exit and what it printed. A non-zero
+    /// exit or a run past <paramref name="timeout"/> throws.
+    /// </summary>
+    public static (double Ms, string Output) Timed(string exe, IReadOnlyList<string> args, string extractDir, TimeSpan timeout)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DOTNET_BUNDLE_EXTRACT_BASE_DIR"] = extractDir;
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout))
+        {
+            p.Kill(true);
+            throw new TimeoutException($"{exe} {string.Join(' ', args)} did not exit within {timeout.TotalSeconds} s");
+        }
+        p.WaitForExit();
+        var ms = clock.Elapsed.TotalMilliseconds;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{exe} {string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result}{output.Result}");
+        return (ms, output.Result);
+    }
+
     private static string FindRoot()
     {
         var d = new DirectoryInfo(AppContext.BaseDirectory);

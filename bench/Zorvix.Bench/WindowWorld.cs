@@ -3,6 +3,9 @@ using Zorvix.Engine.Hosting;
 using Zorvix.Engine.Persistence;
 using Zorvix.Engine.Platform;
 using Zorvix.Engine.Raylib;
+using Zorvix.Engine.Rendering;
+using Zorvix.Game;
+using Zorvix.Game.Content;
 
 namespace Zorvix.Bench;
 
@@ -25,5 +28,18 @@ public static class WindowWorld
         });
         EngineSetup.AddStandardSystems(world);
         return world;
+    }
+
+    /// <summary>The game's scenes in <paramref name="world"/>, and a level started there at <paramref name="quality"/> with the bot driving.</summary>
+    public static void StartBotLevel(World world, int quality, int level, bool stunt)
+    {
+        GameScenes.RegisterAll(world.SceneManager);
+        Prefs.SetInt(SaveKeys.ShowHelp, 1);
+        // The level applies the saved quality itself.
+        Prefs.SetInt(SaveKeys.Quality, quality);
+        QualitySettings.SetLevel(quality);
+        LevelLaunch.Prepare(level, stunt, 0, autopilot: true, exitWhenDone: false);
+        world.SceneManager.LoadImmediately(GameplayScene.Name);
+        AutopilotDriver.Requested = false;
     }
 }
