@@ -329,8 +329,6 @@ public static partial class GameplayScene
         pause.KeyboardFocusable = false;
         pause.Owner.GetComponent<UiRect>()!.Position = new Vector2(56, 48);
         pause.Owner.GetComponent<UiImage>()!.CornerRadius = 33f;
-        // Escape pauses; the arrows drive the car and must not walk a focus ring onto this button.
-        pause.KeyboardFocusable = false;
 
         // How to drive and the level's own keys, named for the device used last (under the level
         // label, clear of the split times in the middle): driving, then the aids, then the level.
